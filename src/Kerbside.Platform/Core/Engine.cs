@@ -1,0 +1,92 @@
+namespace Kerbside.Platform;
+
+/// <summary>
+/// The engine: services the game calls, the active scene and the frame loop. Desktop and headless hosts
+/// run the very same Frame; only the host decides the frame length and whether anything is drawn.
+/// The order of a frame is documented at the top of Hooks.cs.
+/// </summary>
+public sealed class Engine
+{
+    float physicsAccumulator;
+
+    public Engine(SaveStore store, int seed = 1)
+    {
+        Clock = new Clock();
+        Log = new GameLog(() => Clock.GameTime);
+        Store = store;
+        Scenes = new SceneCatalog(this);
+        Audio = new AudioSystem(this);
+        Random = new GameRandom(seed);
+    }
+
+    public Clock Clock { get; }
+    public GameLog Log { get; }
+    public SaveStore Store { get; }
+    public SceneCatalog Scenes { get; }
+    public AudioSystem Audio { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public DeviceSettings Device { get; } = new();
+
+    /// <summary>The advert service; none is available unless the host installs one.</summary>
+    public IAdService Ads { get; set; } = NoAds.Instance;
+
+    /// <summary>Opens outside links; the default refuses them all.</summary>
+    public ILinkOpener Links { get; set; } = NoLinks.Instance;
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Set when the game asked to quit; the host ends the loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called once after each scene replacement, before the new scene's first frame (the desktop merges static meshes here).</summary>
+    public event Action<Scene>? SceneStarted;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Loads the first scene at once, outside a frame.</summary>
+    public void Boot(int index)
+    {
+        Scenes.Load(index);
+        if (!Scenes.ApplyPending()) throw new InvalidOperationException($"no scene with build index {index}");
+    }
+
+    internal void ReplaceScene(Scene next)
+    {
+        var old = ActiveScene;
+        old?.End();
+        Audio.StopAll();
+        ActiveScene = next;
+        next.Begin();
+        SceneStarted?.Invoke(next);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds. See Hooks.cs for the order.</summary>
+    public void Frame(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        var scene = ActiveScene ?? throw new InvalidOperationException("no scene is loaded; call Boot first");
+
+        scene.RunFirstFrameHooks();
+        scene.Ui.ProcessInput(Input);
+
+        physicsAccumulator += Clock.DeltaTime;
+        while (physicsAccumulator >= Clock.FixedStep - 1e-6f)
+        {
+            physicsAccumulator -= Clock.FixedStep;
+            scene.RunPhysicsHooks();
+            scene.Physics.Step(Clock.FixedStep);
+            scene.Physics.DispatchEvents();
+            if (Scenes.LoadPending) break;
+        }
+        if (Scenes.LoadPending) physicsAccumulator = 0;
+
+        scene.RunFrameHooks();
+        scene.Sequences.Resume();
+        scene.RunLateHooks();
+        Audio.Update();
+
+        if (Scenes.ApplyPending()) physicsAccumulator = 0;
+        Store.SaveIfDue(Clock.RealTime);
+    }
+}

@@ -1,0 +1,78 @@
+namespace Kerbside.Platform;
+
+/// <summary>
+/// The scenes of the build, by index and by name, and the one pending load. A requested load takes effect
+/// at the end of the frame, after the operation that asked for it has returned.
+/// </summary>
+public sealed class SceneCatalog
+{
+    public delegate void Builder(Scene scene);
+
+    readonly record struct Entry(int Index, string Name, Builder Build);
+
+    readonly List<Entry> entries = new();
+    readonly Engine engine;
+    int? pending;
+
+    internal SceneCatalog(Engine engine) => this.engine = engine;
+
+    public void Register(int index, string name, Builder build)
+    {
+        if (entries.Exists(e => e.Index == index || e.Name == name))
+            throw new ArgumentException($"a scene with index {index} or name \"{name}\" is already registered");
+        entries.Add(new Entry(index, name, build));
+    }
+
+    public int Count => entries.Count;
+
+    /// <summary>Build index of the active scene, or -1 before the first load.</summary>
+    public int ActiveIndex => engine.ActiveScene?.BuildIndex ?? -1;
+
+    public bool Exists(int index) => entries.Exists(e => e.Index == index);
+
+    public int? IndexOf(string name)
+    {
+        foreach (var e in entries) if (e.Name == name) return e.Index;
+        return null;
+    }
+
+    public void Load(int index)
+    {
+        if (!Exists(index))
+        {
+            engine.Log.Write($"scene load refused: no scene with build index {index}");
+            return;
+        }
+        pending = index;
+    }
+
+    public void Load(string name)
+    {
+        if (IndexOf(name) is int index) pending = index;
+        else engine.Log.Write($"scene load refused: no scene named \"{name}\"");
+    }
+
+    /// <summary>Loads in the background; our scenes build in one frame, so this is a load at the end of the frame.</summary>
+    public void LoadInBackground(string name) => Load(name);
+
+    public bool LoadPending => pending is not null;
+
+    /// <summary>Builds and validates a scene without starting it; used by the load and by the wiring check.</summary>
+    public Scene Build(int index)
+    {
+        var entry = entries.Find(e => e.Index == index);
+        if (entry.Build is null) throw new ArgumentOutOfRangeException(nameof(index), $"no scene with build index {index}");
+        var scene = new Scene(engine, entry.Index, entry.Name);
+        entry.Build(scene);
+        SceneValidation.ThrowIfInvalid(scene);
+        return scene;
+    }
+
+    internal bool ApplyPending()
+    {
+        if (pending is not int index) return false;
+        pending = null;
+        engine.ReplaceScene(Build(index));
+        return true;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>Keys the game and the UI read. The desktop maps its keyboard onto these.</summary>
+public enum Key
+{
+    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C,
+    Count
+}
+
+/// <summary>
+/// The input of the current frame, filled by the host before Engine.Frame. Headless hosts leave it empty
+/// (or let a test script it). Pointer coordinates are window pixels.
+/// </summary>
+public sealed class InputState
+{
+    readonly bool[] held = new bool[(int)Key.Count];
+    readonly bool[] pressed = new bool[(int)Key.Count];
+    readonly char[] typed = new char[32];
+    int typedCount;
+
+    public Vector2 Pointer { get; set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Window size in pixels; the UI lays itself out in it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Gamepad left stick x (steer) and the triggers mapped to -1..1 (brake..throttle).</summary>
+    public float PadSteer { get; set; }
+    public float PadThrottle { get; set; }
+    public bool PadHandbrake { get; set; }
+
+    /// <summary>Tilt of the device, -1..1 (left..right); the desktop has none.</summary>
+    public float Tilt { get; set; }
+
+    public bool Held(Key k) => held[(int)k];
+    public bool Pressed(Key k) => pressed[(int)k];
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>Starts a new frame of input: presses and typed characters belong to one frame only.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(pressed);
+        typedCount = 0;
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+
+    public void SetKey(Key k, bool down)
+    {
+        if (down && !held[(int)k]) pressed[(int)k] = true;
+        held[(int)k] = down;
+    }
+
+    public void SetPointer(Vector2 at, bool down)
+    {
+        Pointer = at;
+        if (down && !PointerHeld) PointerPressed = true;
+        if (!down && PointerHeld) PointerReleased = true;
+        PointerHeld = down;
+    }
+
+    public void Type(char c)
+    {
+        if (typedCount < typed.Length) typed[typedCount++] = c;
+    }
+
+    public void ReleaseAll()
+    {
+        Array.Clear(held);
+        SetPointer(Pointer, false);
+        PadSteer = PadThrottle = 0;
+        PadHandbrake = false;
+    }
+}

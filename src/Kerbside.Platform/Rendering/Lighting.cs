@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>How a scene is lit and fogged; the desktop's shader reads these.</summary>
+public sealed class Lighting
+{
+    /// <summary>Direction the sunlight travels, in world space.</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    public Colour SunColour { get; set; } = new(255, 246, 230);
+    public Colour Ambient { get; set; } = new(120, 130, 150);
+    public Colour Sky { get; set; } = new(150, 190, 230);
+    public Colour Fog { get; set; } = new(190, 205, 225);
+
+    /// <summary>Distance in metres at which fog starts and at which it is complete.</summary>
+    public float FogStart { get; set; } = 120;
+    public float FogEnd { get; set; } = 420;
+}

@@ -1,0 +1,15 @@
+namespace Kerbside.Platform;
+
+/// <summary>One frame of driving commands: throttle -1..1 (negative brakes, then reverses), steer -1..1 (right positive), hand brake.</summary>
+public struct DriveInput
+{
+    public float Throttle;
+    public float Steer;
+    public bool Handbrake;
+}
+
+/// <summary>A driver other than the player (the autopilot). It drives only while the on-screen controls are shown.</summary>
+public interface IDriver
+{
+    DriveInput Drive(VehicleController vehicle);
+}
