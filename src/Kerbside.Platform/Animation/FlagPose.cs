@@ -3,71 +3,89 @@ using System.Numerics;
 namespace Kerbside.Platform;
 
 /// <summary>
-/// Moves its object to a local pose when a flag of an animator turns true: door panels on "open"/"close",
-/// camera moves on "Back"/"Front". The latest flag to turn true wins, so a door closes on "close" even while
-/// "open" is still true. With ResetOnEnable the object returns to its first pose and the animator's flags
-/// are cleared whenever it becomes live, so a cut-scene camera always starts from the same place.
+/// Moves its object between local poses driven by an animator's flags: door panels on "open"/"close",
+/// camera moves on "Back"/"Front". The pose shown is that of the most recently raised flag that is still
+/// true, or the starting pose when none is: so a door closes on "close" while "open" is still true, and
+/// opens again when "close" is cleared. With ResetOnEnable the object returns to its starting pose and the
+/// animator's flags are cleared whenever it becomes live, so a cut-scene camera always starts the same way.
 /// </summary>
 public sealed class FlagPose : Component, IFrame, IEnabledHook
 {
-    public readonly record struct Pose(string Flag, Vector3 Position, Quaternion Rotation, float Seconds);
+    sealed class Pose(string flag, Vector3 position, Quaternion rotation, float seconds)
+    {
+        public readonly string Flag = flag;
+        public readonly Vector3 Position = position;
+        public readonly Quaternion Rotation = rotation;
+        public readonly float Seconds = seconds;
+        public bool Raised;
+        public long RaisedOrder;
+    }
 
     readonly List<Pose> poses = new();
+    Animator? animator;
     Vector3 startPosition, fromPosition, toPosition;
     Quaternion startRotation, fromRotation, toRotation;
+    Pose? shown;
+    long order;
     float elapsed, duration;
-    bool moving, captured;
+    bool moving;
 
-    /// <summary>The animator whose flags drive this object; its own object's when left unset.</summary>
+    /// <summary>The animator whose flags drive this object; the object's own when left unset.</summary>
     [Optional] public Animator? Source;
 
-    /// <summary>Return to the initial pose and clear the flags each time the object becomes live.</summary>
+    /// <summary>Return to the starting pose and clear the flags each time the object becomes live.</summary>
     public bool ResetOnEnable { get; set; }
 
+    /// <summary>Adds the pose shown while <paramref name="flag"/> is the latest raised flag; reached in <paramref name="seconds"/>.</summary>
     public FlagPose On(string flag, Vector3 localPosition, Quaternion localRotation, float seconds)
     {
         poses.Add(new Pose(flag, localPosition, localRotation, seconds));
         return this;
     }
 
+    /// <summary>How long the return to the starting pose takes, seconds.</summary>
+    public float ReturnSeconds { get; set; } = 0.8f;
+
     protected internal override void OnAttachedToLiveObject()
     {
-        Capture();
-        (Source ?? Object.Get<Animator>())!.FlagChanged += OnFlag;
-    }
-
-    void Capture()
-    {
-        if (captured) return;
-        captured = true;
         startPosition = Object.LocalPosition;
         startRotation = Object.LocalRotation;
+        animator = Source ?? Object.Get<Animator>()
+            ?? throw new SceneWiringException($"{Object}: FlagPose needs an Animator on its object or in Source");
+        animator.FlagChanged += OnFlag;
     }
 
     public void OnEnabled()
     {
         if (!ResetOnEnable) return;
         moving = false;
+        shown = null;
+        foreach (var p in poses) p.Raised = false;
         Object.LocalPosition = startPosition;
         Object.LocalRotation = startRotation;
-        (Source ?? Object.Get<Animator>())?.ClearAll();
+        animator?.ClearAll();
     }
 
     void OnFlag(string flag, bool value)
     {
-        if (!value) return;
         foreach (var p in poses)
         {
             if (p.Flag != flag) continue;
-            fromPosition = Object.LocalPosition;
-            fromRotation = Object.LocalRotation;
-            toPosition = p.Position;
-            toRotation = p.Rotation;
-            duration = Math.Max(0.0001f, p.Seconds);
-            elapsed = 0;
-            moving = true;
-            return;
+            p.Raised = value;
+            if (value) p.RaisedOrder = ++order;
         }
+        Pose? latest = null;
+        foreach (var p in poses)
+            if (p.Raised && (latest is null || p.RaisedOrder > latest.RaisedOrder)) latest = p;
+        if (latest == shown) return;
+        shown = latest;
+        fromPosition = Object.LocalPosition;
+        fromRotation = Object.LocalRotation;
+        toPosition = latest?.Position ?? startPosition;
+        toRotation = latest?.Rotation ?? startRotation;
+        duration = Math.Max(0.0001f, latest?.Seconds ?? ReturnSeconds);
+        elapsed = 0;
+        moving = true;
     }
 
     public void Frame()

@@ -1,0 +1,155 @@
+using Kerbside.Game.Frontend;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Route;
+
+/// <summary>
+/// The manager of the level scene: starts the run of the level the menu chose, and owns the pause,
+/// resume, restart, home and next buttons. The outcome flows are in GamePlay.Outcomes.cs.
+/// </summary>
+public sealed partial class GamePlay : Component, IFirstFrame
+{
+    /// <summary>Level indices the scene knows: 0 to 9 route levels, 10 to 14 parking levels.</summary>
+    public const int LevelCount = 15;
+    public const int FirstParkingLevel = 10;
+
+    /// <summary>The player's bus.</summary>
+    public SceneObject Player = null!;
+    /// <summary>Start button, shown when the level starts.</summary>
+    public SceneObject StartBtn = null!;
+    /// <summary>Level-won panel.</summary>
+    public SceneObject complete_Panel = null!;
+    /// <summary>Level-failed panel.</summary>
+    public SceneObject Fail_Panel = null!;
+    /// <summary>On-screen driving controls.</summary>
+    public SceneObject controls = null!;
+    /// <summary>Showcase camera of a finished parking level.</summary>
+    public SceneObject playerCam = null!;
+    /// <summary>The vehicle's chase camera.</summary>
+    public SceneObject driveCam = null!;
+    /// <summary>Parking-finished panel.</summary>
+    public SceneObject ParkingendPanel = null!;
+    /// <summary>Hit reaction picture.</summary>
+    public SceneObject emoji = null!;
+    /// <summary>Shown when the last parking level starts.</summary>
+    public SceneObject Next = null!;
+    /// <summary>Held for the scene; not read here.</summary>
+    public SceneObject[] ConverText = [];
+    /// <summary>Start point (position and rotation) per level index.</summary>
+    [MinLength(LevelCount)] public SceneObject[] StartPos = [];
+    /// <summary>Level object per level index, inactive until its level starts.</summary>
+    [MinLength(LevelCount)] public SceneObject[] Levels = [];
+    /// <summary>Held for the scene; not written here.</summary>
+    public Label Coins = null!;
+    /// <summary>Level label.</summary>
+    public Label Levelno = null!;
+    /// <summary>Level number shown in Levelno.</summary>
+    public int i;
+    /// <summary>Chances display, shown in parking levels.</summary>
+    public SceneObject chanceBox = null!;
+    /// <summary>Sound of a finished parking level.</summary>
+    public AudioSource VSound = null!;
+    /// <summary>Sound of the hit reaction.</summary>
+    public AudioSource hitSound = null!;
+
+    /// <summary>Chase distance and height in parking levels, metres: further back to see the bay.</summary>
+    public const float ParkingChaseDistance = 16, ParkingChaseHeight = 3;
+
+    public void BeforeFirstFrame()
+    {
+        int n = MenuBus.LevelNo;
+        // An index without a start point or a level object cannot be played (next after the last parking
+        // level asks for one); the menu is the sensible place to land.
+        if (n < 0 || n >= StartPos.Length || n >= Levels.Length)
+        {
+            Log.Write($"level index {n} has no start point or level object; loading the main menu");
+            Engine.Scenes.Load(0);
+            return;
+        }
+
+        StartBtn.SetActive(true);
+        Clock.TimeScale = 1;
+        Engine.Audio.Volume = 1;
+        Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
+
+        Player.SetActive(true);
+        Player.Position = StartPos[n].Position;
+        Player.Rotation = StartPos[n].Rotation;
+
+        Levels[n].SetActive(true);
+
+        if (n >= 10 && n <= 14)
+        {
+            i = n - 9;
+            Levelno.Text = i.ToString();
+            if (n == 14) Next.SetActive(true);
+        }
+
+        if (n < 10)
+        {
+            i = n + 1;
+            Levelno.Text = i.ToString();
+        }
+        else
+        {
+            chanceBox.SetActive(true);
+            if (driveCam.Get<ChaseCamera>() is { } chase)
+            {
+                chase.Distance = ParkingChaseDistance;
+                chase.Height = ParkingChaseHeight;
+            }
+        }
+
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+    }
+
+    public void PauseBtn()
+    {
+        Engine.Audio.Volume = 0;
+        Clock.TimeScale = 0;
+        Engine.Ads.ShowFullScreen();
+        Engine.Ads.ShowBanner(BannerPlace.TopLeft);
+        Engine.Ads.ShowBanner(BannerPlace.BottomLeftRectangle);
+    }
+
+    public void Resume()
+    {
+        Clock.TimeScale = 1;
+        Engine.Audio.Volume = 1;
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
+    }
+
+    public void restart()
+    {
+        Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
+    }
+
+    public void home()
+    {
+        Engine.Audio.Volume = 1;
+        Engine.Scenes.Load(0);
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        Engine.Ads.HideBanner(BannerPlace.TopRight);
+        Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
+    }
+
+    public void next()
+    {
+        // The last parking level has no level after it: the menu follows it instead of a level scene
+        // started with an index it cannot play.
+        if (MenuBus.LevelNo < LevelCount - 1)
+        {
+            MenuBus.LevelNo++;
+            Engine.Scenes.Load(1);
+        }
+        else
+        {
+            Engine.Scenes.Load(0);
+        }
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
+    }
+}

@@ -1,0 +1,162 @@
+using Kerbside.Game.BusMode;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Route;
+
+/// <summary>
+/// The game's component on the route bus: recognises zones by tag and starts what they stand for,
+/// and turns contacts into chatter, lost chances and outcomes. The boarding and alighting cut-scenes
+/// are operations of this component (Player.Boarding.cs, Player.Alighting.cs) and run on it.
+/// </summary>
+public sealed partial class Player : Component, ICreated, ITriggerHook, IContactHook
+{
+    /// <summary>Chances per level run.</summary>
+    public const int Chances = 3;
+
+    /// <summary>Stop markers: entry 2K - 2 marks the pick-up of stop K, 2K - 1 its drop-off.</summary>
+    [MinLength(20)] public SceneObject[] Stop_paking = [];
+    /// <summary>Route hint arrows; entry K - 1 is shown when boarding at stop K ends.</summary>
+    [MinLength(10)] public SceneObject[] Arrows = [];
+    /// <summary>Passengers who board at stop K, for K = 1 to 10.</summary>
+    [MinLength(2)] public SceneObject[] lvl1Char = [], lvl2Char = [], lvl3Char = [];
+    [MinLength(3)] public SceneObject[] lvl4Char = [];
+    [MinLength(2)] public SceneObject[] lvl5Char = [];
+    [MinLength(3)] public SceneObject[] lvl6Char = [];
+    [MinLength(2)] public SceneObject[] lvl7Char = [], lvl8Char = [];
+    [MinLength(9)] public SceneObject[] lvl9Char = [];
+    [MinLength(2)] public SceneObject[] lvl10Char = [];
+    /// <summary>Passengers who leave the bus at drop-off K, for K = 1 to 10.</summary>
+    [MinLength(2)] public SceneObject[] lvl1CharDrop = [], lvl2CharDrop = [], lvl3CharDrop = [], lvl4CharDrop = [], lvl5CharDrop = [],
+        lvl6CharDrop = [], lvl7CharDrop = [], lvl8CharDrop = [], lvl9CharDrop = [], lvl10CharDrop = [];
+    /// <summary>Where the bus is set down at the stops: 2K - 2 pick-up and 2K - 1 drop-off of level K.</summary>
+    [MinLength(19)] public SceneObject[] Stop_Pos = [];
+    /// <summary>On-screen driving controls, hidden while a cut-scene runs.</summary>
+    public SceneObject Controls = null!;
+    /// <summary>The vehicle's chase camera.</summary>
+    public SceneObject driveCam = null!;
+    /// <summary>Cut-scene camera with the flags "Back" and "Front".</summary>
+    public SceneObject Player_Cam = null!;
+    /// <summary>Second cut-scene camera, used at stop 9.</summary>
+    public SceneObject L9Cam = null!;
+    /// <summary>Door sound.</summary>
+    public AudioSource Door_sound = null!;
+    /// <summary>Played when boarding ends.</summary>
+    public AudioSource Attention_Sound = null!;
+    /// <summary>The bus door, with the flags "open" and "close".</summary>
+    public Animator Door = null!;
+    /// <summary>Owner of the outcome flows.</summary>
+    public GamePlay Manager = null!;
+    /// <summary>Remaining chances; 3 at creation, lowered by 1 per hit and never clamped.</summary>
+    public int daamge;
+    /// <summary>Shows daamge after each hit.</summary>
+    public Label Chance = null!;
+
+    RigidBody body = null!;
+
+    public void Created()
+    {
+        daamge = Chances;
+        body = Object.Get<RigidBody>() ?? throw new SceneWiringException($"{Object}: Player needs a RigidBody on the bus");
+    }
+
+    /// <summary>Called from the scene; does nothing.</summary>
+    public void Destroy() { }
+
+    public void TriggerEntered(Collider zone)
+    {
+        var o = zone.Object;
+        switch (o.Tag)
+        {
+            case "Stop1": EnterStop(zone, Stop1(), 0); break;
+            case "Drop1": EnterStop(zone, Drop1(), 1); break;
+            case "Stop2": EnterStop(zone, Stop2(), 2); break;
+            case "Drop2": EnterStop(zone, Drop2(), 3); break;
+            case "Stop3": EnterStop(zone, Stop3(), 4); break;
+            case "Drop3": EnterStop(zone, Drop3(), 5); break;
+            case "Stop4": EnterStop(zone, Stop4(), 6); break;
+            case "Drop4": EnterStop(zone, Drop4(), 7); break;
+            case "Stop5": EnterStop(zone, Stop5(), 8); break;
+            case "Drop5": EnterStop(zone, Drop5(), 9); break;
+            case "Stop6": EnterStop(zone, Stop6(), 10); break;
+            case "Drop6": EnterStop(zone, Drop6(), 11); break;
+            case "Stop7": EnterStop(zone, Stop7(), 12); break;
+            case "Drop7": EnterStop(zone, Drop7(), 13); break;
+            case "Stop8": EnterStop(zone, Stop8(), 14); break;
+            case "Drop8": EnterStop(zone, Drop8(), 15); break;
+            case "Stop9": EnterStop(zone, Stop9(), 16); break;
+            case "Drop9": EnterStop(zone, Drop9(), 17); break;
+            case "Stop10": EnterStop(zone, Stop10(), 18); break;
+            case "Drop10": EnterStop(zone, Drop10(), 19); break;
+            case "Sound":
+                o.Get<AudioSource>()?.SwitchOn();
+                zone.Enabled = false;
+                break;
+            case "People":
+                o.Get<PathFollower>()?.Pause();
+                o.Get<Animator>()?.SetBool("Stop", true);
+                break;
+            case "Complete":
+                body.Drag = 4;
+                o.SetActive(false);
+                StartSequence(Manager.LeveComplete());
+                break;
+        }
+    }
+
+    /// <summary>The sequence's first step runs before the zone goes off, so the bus is placed in the same physics step.</summary>
+    void EnterStop(Collider zone, Sequence sequence, int marker)
+    {
+        StartSequence(sequence);
+        zone.Enabled = false;
+        Stop_paking[marker].SetActive(false);
+    }
+
+    public void TriggerLeft(Collider zone)
+    {
+        var o = zone.Object;
+        if (o.Tag != "People") return;
+        o.Get<PathFollower>()?.Resume();
+        o.Get<Animator>()?.SetBool("Stop", false);
+    }
+
+    public void ContactBegan(Collider other)
+    {
+        var o = other.Object;
+        if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus && bus.ConverText.Length > 0)
+        {
+            var texts = bus.ConverText;
+            for (int t = 0; t < texts.Length; t++) texts[t].SetActive(false);
+            texts[Engine.Random.Range(0, texts.Length)].SetActive(true);
+        }
+
+        if (o.Tag == "failed")
+        {
+            StartSequence(Manager.Emoji());
+            daamge--;
+            Chance.Text = daamge.ToString();
+            if (daamge == 0) StartSequence(Manager.levelfailed());
+        }
+    }
+
+    public void ContactEnded(Collider other)
+    {
+        var o = other.Object;
+        if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus)
+        {
+            var texts = bus.ConverText;
+            for (int t = 0; t < texts.Length; t++) texts[t].SetActive(false);
+        }
+
+        if (o.Tag == "People")
+        {
+            o.Get<AudioSource>()?.Play();
+            if (o.Children.Count > 1) o.Child(1).SetActive(false);
+        }
+
+        if (o.Tag == "Complete")
+        {
+            if (o.Get<RigidBody>() is { } rb) rb.Drag = 5;
+            StartSequence(Manager.GameComplete());
+        }
+    }
+}

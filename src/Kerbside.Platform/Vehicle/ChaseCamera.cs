@@ -1,0 +1,8 @@
+namespace Kerbside.Platform;
+
+/// <summary>Placeholder until the chase camera lands.</summary>
+public sealed class ChaseCamera : Component
+{
+    public float Distance { get; set; } = 11;
+    public float Height { get; set; } = 4.5f;
+}
