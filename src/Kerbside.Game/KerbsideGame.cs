@@ -21,7 +21,7 @@ public sealed class KerbsideGame
     public void Register()
     {
         // Placeholder scenes until the menu and level scenes land: a lit box to look at.
-        Engine.Scenes.Register(0, "menu", BuildPlaceholder);
+        Engine.Scenes.Register(0, "menu", s => Scenes.MainMenuScene.Build(s, Options));
         Engine.Scenes.Register(1, "level", BuildPlaceholder);
     }
 

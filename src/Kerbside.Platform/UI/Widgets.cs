@@ -12,6 +12,8 @@ public sealed class Image : Component
     /// <summary>Outline width in reference pixels; 0 draws none.</summary>
     public float Outline { get; set; }
     public Colour OutlineColour { get; set; } = Colour.Black;
+    /// <summary>Panels set this so clicks do not reach what lies under them.</summary>
+    public bool BlocksPointer { get; set; }
 }
 
 /// <summary>A text label inside its UiRect.</summary>

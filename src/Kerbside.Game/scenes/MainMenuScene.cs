@@ -1,0 +1,147 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Scene 0, the main menu: the two level tracks, sound and music switches, control modes, links, quit,
+/// the avatar and the loading overlay, over a view of the city.
+/// </summary>
+public static class MainMenuScene
+{
+    public const int RouteButtons = 10;
+    public const int ParkingButtons = 5;
+
+    public static void Build(Scene s, GameOptions options)
+    {
+        MenuBackdrop.Build(s);
+
+        var canvas = FullScreen(s, null, "Canvas");
+        var menuObject = s.Create("Menu");
+        var menu = menuObject.Add(new MenuBus());
+
+        var click = menuObject.Add(new AudioSource { Clip = SoundBank.Click });
+        var music = s.Create("Music", menuObject).Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.5f });
+        menu.ButtonSound = click;
+        menu.MusicClip = music;
+
+        // Title
+        Text(s, canvas, "Title", new(0.5f, 0), new(0, 64), new(800, 90), "KERBSIDE", 76, Palette.Accent, shadow: true);
+        Text(s, canvas, "Subtitle", new(0.5f, 0), new(0, 120), new(800, 34), "city bus driver", 26, Palette.Text, shadow: true);
+
+        // Avatar and balance in the top corners
+        var avatarFrame = Panel(s, canvas, "AvatarFrame", new(0, 0), new(76, 76), new(104, 104), Palette.Panel, 0.5f);
+        menu.profileImage = new SceneObject[6];
+        for (int k = 1; k <= 6; k++)
+        {
+            var pic = Picture(s, avatarFrame, $"Avatar{k}", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Pictures.Avatar(k));
+            pic.SetActive(false);
+            menu.profileImage[k - 1] = pic;
+        }
+        menu.userNames = Text(s, canvas, "UserName", new(0, 0), new(250, 76), new(260, 40), "", 26, Palette.Text, TextAlign.Left, shadow: true);
+        var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 60), new(200, 56), Palette.Panel, 0.5f);
+        Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Pictures.Coin);
+        menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
+
+        // Tracks
+        var routes = Panel(s, canvas, "RouteTrack", new(0.5f, 0.5f), new(-250, 10), new(600, 300), Palette.Panel);
+        Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), "Routes", 32, Palette.Accent);
+        menu.LevelButton = new SceneObject[RouteButtons];
+        for (int i = 0; i < RouteButtons; i++)
+        {
+            int index = i;
+            var at = new Vector2(-220 + (i % 5) * 110, -30 + (i / 5) * 110);
+            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, (i + 1).ToString(), () => menu.Level(index), unlocked: i == 0);
+        }
+
+        var parking = Panel(s, canvas, "ParkingTrack", new(0.5f, 0.5f), new(330, 10), new(380, 300), Palette.Panel);
+        Text(s, parking, "Heading", new(0.5f, 0), new(0, 34), new(340, 40), "Parking", 32, Palette.Accent);
+        // The parking track counts in level indices (progress 11 opens the second parking button), so it is
+        // laid out with index 10 as parking level 1 and hidden entries before it.
+        menu.LevelButtonA = new SceneObject[10 + ParkingButtons];
+        var spacers = s.Create("Spacers", parking);
+        spacers.SetActive(false);
+        for (int i = 0; i < 10; i++) menu.LevelButtonA[i] = LevelButton(s, spacers, $"Spacer{i}", Vector2.Zero, "", static () => { }, unlocked: false);
+        for (int i = 0; i < ParkingButtons; i++)
+        {
+            int index = 10 + i;
+            var at = new Vector2(-110 + (i % 3) * 110, -30 + (i / 3) * 110);
+            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, (i + 1).ToString(), () => menu.Levels(index), unlocked: i == 0);
+        }
+
+        // Bottom bar: switches, control modes, links, quit
+        var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1220, 84), Palette.Panel, 0.4f);
+        menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.Go, menu.SoundOn, icon: Pictures.SoundOn);
+        menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.Stop, menu.SoundOff, icon: Pictures.SoundOff);
+        menu.SoundOffBtn.SetActive(false);
+        menu.MusicOnBtn = Button(s, bar, "MusicOnBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.Go, menu.MusicOn, icon: Pictures.MusicOn);
+        menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.Stop, menu.MusicOff, icon: Pictures.MusicOff);
+        menu.MusicOffBtn.SetActive(false);
+
+        Text(s, bar, "ControlsCaption", new(0, 0.5f), new(250, 0), new(90, 30), "Steer:", 22, Palette.TextDim);
+        var modes = bar.Add(new ControlModeHighlight());
+        modes.Buttons = new[]
+        {
+            Button(s, bar, "ControlButtons", new(0, 0.5f), new(345, 0), new(100, 56), "Buttons", Palette.Neutral, menu.ChangeControlbtnz, 20),
+            Button(s, bar, "ControlTilt", new(0, 0.5f), new(455, 0), new(100, 56), "Tilt", Palette.Neutral, menu.ChangeControlTilt, 20),
+            Button(s, bar, "ControlSteering", new(0, 0.5f), new(565, 0), new(100, 56), "Wheel", Palette.Neutral, menu.ChangeControlSteering, 20),
+        };
+        modes.Modes = new[] { 0, -1, 2 };
+
+        string[] linkCaptions = ["Coach Trip", "Haulage", "Haulage 2", "More", "Rate", "Privacy"];
+        string[] linkCommands = ["BusGame", "Truckgamelink", "Truckgamelink1", "more", "rateus", "policy"];
+        for (int i = 0; i < linkCommands.Length; i++)
+        {
+            string command = linkCommands[i];
+            Button(s, bar, $"Link_{command}", new(0, 0.5f), new(680 + i * 82, 0), new(76, 50), linkCaptions[i], Palette.PanelLight, () => menu.MenuSelection(command), 15);
+        }
+        menu.BusGameLink = options.Links.GetValueOrDefault("BusGame", "");
+        menu.Truckgamelink = options.Links.GetValueOrDefault("Truckgamelink", "");
+        menu.Truckgamelink1 = options.Links.GetValueOrDefault("Truckgamelink1", "");
+        menu.MoreLink = options.Links.GetValueOrDefault("more", "");
+        menu.RateUsLink = options.Links.GetValueOrDefault("rateus", "");
+        menu.PolicyLink = options.Links.GetValueOrDefault("policy", "");
+
+        // Quit with a confirmation
+        var confirm = FullScreen(s, canvas, "QuitConfirm", Palette.Shade);
+        var box = Panel(s, confirm, "Box", new(0.5f, 0.5f), Vector2.Zero, new(460, 230), Palette.PanelLight);
+        Text(s, box, "Question", new(0.5f, 0), new(0, 70), new(420, 50), "Leave Kerbside?", 34);
+        Button(s, box, "Yes", new(0.5f, 1), new(-90, -60), new(150, 64), "Yes", Palette.Stop, () => menu.MenuSelection("yes"), 28);
+        Button(s, box, "No", new(0.5f, 1), new(90, -60), new(150, 64), "No", Palette.Go, () => { menu.MenuSelection(null); confirm.SetActive(false); }, 28);
+        confirm.SetActive(false);
+        Button(s, bar, "Quit", new(1, 0.5f), new(-54, 0), new(80, 56), "Quit", Palette.Stop, () => { click.Play(); confirm.SetActive(true); }, 20);
+
+        // Loading overlay, shown by the loading step
+        var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));
+        Text(s, loading, "Caption", new(0.5f, 0.5f), new(0, -20), new(600, 70), "Loading", 52, Palette.Accent);
+        var bar2 = Panel(s, loading, "Track", new(0.5f, 0.5f), new(0, 50), new(420, 18), Palette.PanelLight, 0.5f);
+        var fill = Panel(s, bar2, "Fill", new(0, 0.5f), new(0, 0), new(0, 18), Palette.Accent, 0.5f);
+        fill.Add(new LoadingBar { Seconds = MenuBus.LoadingSeconds, Width = 420 });
+        loading.SetActive(false);
+        menu.LoadingPanel = loading;
+
+        menu.levellock = [];
+        menu.levelActive = [];
+    }
+
+    /// <summary>A level button: child 0 is its lock overlay, child 1 its number.</summary>
+    static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, string number, Action onClick, bool unlocked)
+    {
+        var o = Node(s, parent, name, new(0.5f, 0.5f), offset, new(92, 92));
+        o.Add(new Image { Colour = Palette.Accent, Roundness = 0.3f });
+        o.Add(new Platform.Button { OnClick = onClick, Interactable = unlocked });
+        var lockOverlay = s.Create("Lock", o);
+        lockOverlay.Add(new UiRect().Fill());
+        lockOverlay.Add(new Image { Colour = Palette.Locked, Roundness = 0.3f, Picture = Pictures.Lock });
+        lockOverlay.SetActive(!unlocked);
+        var label = s.Create("Number", o);
+        label.Add(new UiRect().Fill());
+        label.Add(new Label { Text = number, FontSize = 40, Colour = Palette.Panel });
+        return o;
+    }
+}

@@ -1,0 +1,48 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Tests;
+
+/// <summary>A headless engine with one scene built inline, advanced in fixed frames.</summary>
+sealed class TestEngine
+{
+    public const float Frame = 1 / 60f;
+
+    public Engine Engine { get; }
+
+    public TestEngine(Action<Scene> build, SaveStore? store = null)
+    {
+        Engine = new Engine(store ?? SaveStore.InMemory());
+        Engine.Scenes.Register(0, "test", s => build(s));
+        Engine.Boot(0);
+    }
+
+    public TestEngine(Engine engine) => Engine = engine;
+
+    public Scene Scene => Engine.ActiveScene!;
+    public double GameTime => Engine.Clock.GameTime;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Frame(Frame);
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Runs until the condition holds; fails after <paramref name="maxSeconds"/> of real time.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Engine.Frame(Frame);
+        }
+        Assert.Fail($"{what} did not happen within {maxSeconds} s");
+    }
+}
+
+/// <summary>A component whose hooks a test fills in.</summary>
+sealed class Probe : Component
+{
+}
