@@ -14,6 +14,7 @@ public sealed class Engine
         Clock = new Clock();
         Log = new GameLog(() => Clock.GameTime);
         Store = store;
+        store.AttachLog(Log.Write);
         Scenes = new SceneCatalog(this);
         Audio = new AudioSystem(this);
         Random = new GameRandom(seed);
