@@ -1,11 +1,16 @@
-using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Scenes;
 using Kerbside.Platform;
 
 namespace Kerbside.Game;
 
-/// <summary>The composition root of the game: registers its scenes with the engine.</summary>
+/// <summary>The composition root of the game: registers its scenes and applies the command line's wishes.</summary>
 public sealed class KerbsideGame
 {
+    public const int MenuScene = 0, LevelScene = 1;
+
+    bool booted;
+
     public KerbsideGame(Engine engine, GameOptions options)
     {
         Engine = engine;
@@ -20,26 +25,16 @@ public sealed class KerbsideGame
 
     public void Register()
     {
-        // Placeholder scenes until the menu and level scenes land: a lit box to look at.
-        Engine.Scenes.Register(0, "menu", s => Scenes.MainMenuScene.Build(s, Options));
-        Engine.Scenes.Register(1, "level", BuildPlaceholder);
+        Engine.Scenes.Register(MenuScene, "menu", s => MainMenuScene.Build(s, Options));
+        Engine.Scenes.Register(LevelScene, "level", s => Scenes.LevelScene.Build(s, this));
+        if (Options.Level is int level) MenuBus.LevelNo = level;
+        Engine.SceneStarted += OnSceneStarted;
     }
 
-    static void BuildPlaceholder(Scene scene)
+    void OnSceneStarted(Scene scene)
     {
-        var ground = scene.Create("Ground");
-        ground.Scale = new Vector3(200, 1, 200);
-        ground.Add(new MeshRenderer { Shape = Shape.Plane, Colour = new Colour(90, 140, 80), Static = true });
-        var box = scene.Create("Box");
-        box.LocalPosition = new Vector3(0, 1.5f, 0);
-        box.Scale = new Vector3(12, 3, 2.5f);
-        box.Add(new MeshRenderer { Shape = Shape.Box, Colour = new Colour(230, 180, 40) });
-        var cam = scene.Create("Camera");
-        cam.LocalPosition = new Vector3(14, 8, -14);
-        cam.LookAt(box.Position);
-        cam.Add(new Camera());
-        var hud = scene.Create("Hud");
-        hud.Add(new UiRect().At(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600, 60)));
-        hud.Add(new Label { Text = "Kerbside", FontSize = 48, Shadow = true });
+        // The first scene is where the run starts, not a return to the menu.
+        if (booted && Options.Until == "menu" && scene.BuildIndex == MenuScene) GoalReached = true;
+        booted = true;
     }
 }

@@ -6,8 +6,10 @@ namespace Kerbside.Game.Presentation;
 /// <summary>Circles a point and looks at it; the menu's view of the city.</summary>
 public sealed class OrbitCamera : Component, ILateFrame
 {
-    /// <summary>The point circled and looked at, world metres.</summary>
+    /// <summary>The point circled and looked at, world metres; ignored while Target is set.</summary>
     public Vector3 Centre;
+    /// <summary>An object to circle instead of a fixed point.</summary>
+    [Optional] public SceneObject? Target;
     /// <summary>Distance from the centre in the ground plane, metres.</summary>
     public float Radius = 150;
     /// <summary>Height above the centre, metres.</summary>
@@ -19,7 +21,8 @@ public sealed class OrbitCamera : Component, ILateFrame
     public void LateFrame()
     {
         angle += DegreesPerSecond * Maths.Deg2Rad * Clock.RealDeltaTime;
-        Object.Position = Centre + new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
-        Object.LookAt(Centre);
+        var centre = Target?.Position ?? Centre;
+        Object.Position = centre + new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
+        Object.LookAt(centre + new Vector3(0, 1.5f, 0));
     }
 }

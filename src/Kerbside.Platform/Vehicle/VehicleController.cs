@@ -15,6 +15,8 @@ public sealed class VehicleController : Component
     /// <summary>Engine sound runs only while this gate answers true.</summary>
     public Func<bool> EngineSoundGate { get; set; } = static () => true;
 
+    public AudioSource? EngineSound { get; set; }
+
     /// <summary>Forward speed, metres per second (negative when reversing).</summary>
     public float Speed { get; internal set; }
 }

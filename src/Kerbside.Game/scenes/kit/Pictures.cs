@@ -18,6 +18,7 @@ public static class Pictures
     public static readonly TextureData Coin = Disc("coin", new Colour(255, 200, 40));
     public static readonly TextureData SoundOn = Disc("sound-on", Colour.White);
     public static readonly TextureData SoundOff = Disc("sound-off", new Colour(255, 255, 255, 120));
+    public static readonly TextureData Ouch = Disc("ouch", new Colour(255, 210, 60));
     public static readonly TextureData MusicOn = Disc("music-on", Colour.White);
     public static readonly TextureData MusicOff = Disc("music-off", new Colour(255, 255, 255, 120));
 

@@ -1,0 +1,31 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Presentation;
+
+/// <summary>Shows the bus's speed in km/h; the texts are made once, so the read-out never allocates.</summary>
+public sealed class Speedometer : Component, IFrame
+{
+    const int MaxShown = 199;
+    static readonly string[] texts = MakeTexts();
+
+    /// <summary>The label that shows the number.</summary>
+    public Label Label = null!;
+    /// <summary>The vehicle whose speed is shown.</summary>
+    public VehicleController Vehicle = null!;
+    int shown = -1;
+
+    static string[] MakeTexts()
+    {
+        var t = new string[MaxShown + 1];
+        for (int i = 0; i <= MaxShown; i++) t[i] = i.ToString();
+        return t;
+    }
+
+    public void Frame()
+    {
+        int kmh = Math.Min(MaxShown, (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f));
+        if (kmh == shown) return;
+        shown = kmh;
+        Label.Text = texts[kmh];
+    }
+}

@@ -1,0 +1,58 @@
+using Kerbside.Game.Frontend;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Route;
+
+/// <summary>
+/// The line at the top of the screen that says what to do now and how far it is. It reads the run's state
+/// from the zones (a stop's zone goes off when the bus reaches it) and the controls (hidden during cut-scenes).
+/// </summary>
+public sealed class RouteHud : Component, IFrame
+{
+    const int Step = 10, MaxMetres = 3000;
+    const string PickUpText = "Pick up the passengers at the stop";
+    const string DropOffText = "Drive to the drop-off stop";
+    static readonly string[] pickUpTexts = Texts(PickUpText), dropOffTexts = Texts(DropOffText);
+
+    /// <summary>The line's label.</summary>
+    public Label Label = null!;
+    /// <summary>The route bus.</summary>
+    public Player Bus = null!;
+    /// <summary>Pick-up zone per route level index.</summary>
+    [MinLength(10)] public Collider[] PickUpZones = [];
+    /// <summary>Drop-off zone per route level index.</summary>
+    [MinLength(10)] public Collider[] DropOffZones = [];
+    /// <summary>The panel behind the line, hidden when there is nothing to say.</summary>
+    [Optional] public SceneObject? Panel;
+
+    static string[] Texts(string what)
+    {
+        var t = new string[MaxMetres / Step + 1];
+        for (int i = 0; i < t.Length; i++) t[i] = $"{what}  ·  {i * Step} m";
+        return t;
+    }
+
+    public void Frame()
+    {
+        int n = MenuBus.LevelNo;
+        string text = "";
+        if (n >= 0 && n < PickUpZones.Length && Bus.Controls.ActiveInHierarchy)
+        {
+            if (PickUpZones[n].Enabled) text = Line(pickUpTexts, PickUpZones[n]);
+            else if (DropOffZones[n].Enabled) text = Line(dropOffTexts, DropOffZones[n]);
+        }
+        else if (n >= GamePlay.FirstParkingLevel && Bus.Controls.ActiveInHierarchy)
+        {
+            text = "Park the bus in the marked bay";
+        }
+        if (!ReferenceEquals(Label.Text, text)) Label.Text = text;
+        Panel?.SetActive(text.Length > 0);
+    }
+
+    string Line(string[] texts, Collider zone)
+    {
+        float metres = System.Numerics.Vector3.Distance(Bus.Object.Position, zone.Object.Position);
+        int i = Math.Clamp((int)MathF.Round(metres / Step), 0, texts.Length - 1);
+        return texts[i];
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>The on-screen driving controls: one set per control mode, the vehicle reads the live one.</summary>
+static class DrivingControls
+{
+    public static void Build(Scene s, SceneObject controls)
+    {
+        var buttons = Set(s, controls, "ButtonSet");
+        Hold(s, buttons, "Left", new(0, 1), new(90, -90), new(120, 120), "<", Palette.Panel);
+        Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), ">", Palette.Panel);
+        Pedals(s, buttons);
+
+        // A desktop has no tilt sensor, so the tilt mode steers with the stick like the joystick mode.
+        var tilt = Set(s, controls, "TiltSet");
+        Pad(s, tilt, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
+
+        var wheel = Set(s, controls, "WheelSet");
+        Pad(s, wheel, "Wheel", new(0, 1), new(160, -160), 240, DragPadKind.Wheel);
+        Pedals(s, wheel);
+
+        var stick = Set(s, controls, "StickSet");
+        Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
+
+        controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
+    }
+
+    static SceneObject Set(Scene s, SceneObject controls, string name)
+    {
+        var o = s.Create(name, controls);
+        o.Add(new UiRect().Fill());
+        return o;
+    }
+
+    static void Pedals(Scene s, SceneObject set)
+    {
+        Hold(s, set, "Accelerate", new(1, 1), new(-90, -110), new(110, 160), "GO", Palette.Go);
+        Hold(s, set, "Brake", new(1, 1), new(-220, -90), new(120, 120), "STOP", Palette.Stop);
+        Hold(s, set, "Handbrake", new(1, 1), new(-340, -70), new(90, 80), "P", Palette.Neutral);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kerbside.Game.BusMode;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>The route bus and its cameras: body, vehicle, the game's Player component, the chase camera and the two cut-scene cameras.</summary>
+static class LevelBus
+{
+    /// <summary>Bus body in metres: width, height, length. The collider matches what is drawn.</summary>
+    public static readonly Vector3 Size = new(2.55f, 3.2f, 12f);
+    public const float Mass = 12000;
+
+    public static (BusRig rig, Player player, VehicleController vehicle) Build(Scene s)
+    {
+        var rig = Props.Bus(s, null);
+        var bus = rig.Root;
+        bus.Tag = "Player";
+        bus.Add(new RigidBody { Mass = Mass, AngularDrag = 0.5f });
+        bus.Add(new BoxCollider { Size = Size, Center = new Vector3(0, Size.Y / 2, 0) });
+        var engine = bus.Add(new AudioSource { Clip = SoundBank.EngineHum, Loop = true, Volume = 0.35f });
+        var vehicle = bus.Add(new VehicleController { EngineSoundGate = static () => GameplayBus.enginetrucksound, EngineSound = engine });
+        var player = bus.Add(new Player());
+
+        player.Door = rig.Door.Get<Animator>()!;
+        player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
+        player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
+
+        // Chase camera: the view while driving.
+        var driveCam = s.Create("DriveCam");
+        driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
+        driveCam.Add(new ChaseCamera { Target = bus, Distance = 13, Height = 5 });
+        player.driveCam = driveCam;
+
+        // Cut-scene camera beside the door, looking back along the kerb side; "Back" swings it out to watch the
+        // passengers come, "Front" moves it ahead of the bus to see it pull away. It starts from this pose each time.
+        var cutCam = s.Create("Player_Cam", bus);
+        cutCam.LocalPosition = new Vector3(7, 2.4f, 12);
+        cutCam.LocalRotation = Maths.LookRotation(new Vector3(1.5f, 1.2f, 4.6f) - cutCam.LocalPosition);
+        cutCam.Add(new Camera { FieldOfView = 50, Depth = 10 });
+        cutCam.Add(new Animator());
+        var back = new Vector3(9, 3.2f, 9);
+        var front = new Vector3(3, 4.5f, 22);
+        cutCam.Add(new FlagPose { ResetOnEnable = true })
+            .On("Back", back, Maths.LookRotation(new Vector3(2, 1.2f, 3) - back), 3.5f)
+            .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
+        cutCam.SetActive(false);
+        player.Player_Cam = cutCam;
+
+        // Stop 9's crowd needs a wider view: a high camera over the kerb.
+        var l9Cam = s.Create("L9Cam", bus);
+        l9Cam.LocalPosition = new Vector3(14, 7, 16);
+        l9Cam.LocalRotation = Maths.LookRotation(new Vector3(3, 0.5f, 3) - l9Cam.LocalPosition);
+        l9Cam.Add(new Camera { FieldOfView = 55, Depth = 11 });
+        l9Cam.SetActive(false);
+        player.L9Cam = l9Cam;
+
+        return (rig, player, vehicle);
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Builds each level object of the level scene from its data: zones, markers, stopping places, shelters,
+/// passengers, the hint arrow, obstacles, crossings and sound zones. Level objects start inactive.
+/// </summary>
+static class LevelContent
+{
+    /// <summary>Walking speed of passengers and pedestrians, metres per second.</summary>
+    const float WalkSpeed = 1.35f;
+    /// <summary>Where the door is on the bus, in the bus's frame (right side, near the front).</summary>
+    static readonly Vector3 DoorOffset = new(2.2f, 0, 4.6f);
+    const float ArrowSpacing = 14;
+
+    public static Quaternion Facing(float headingDegrees) => Maths.Yaw(headingDegrees);
+
+    public static SceneObject Place(Scene s, SceneObject? parent, string name, Pose pose)
+    {
+        var o = s.Create(name, parent);
+        o.Position = pose.Position;
+        o.Rotation = Facing(pose.Heading);
+        return o;
+    }
+
+    /// <summary>The pavement point beside the door of a bus standing on <paramref name="place"/>.</summary>
+    public static Vector3 DoorOf(Pose place) => place.Position + Vector3.Transform(DoorOffset, Facing(place.Heading));
+
+    public static SceneObject Zone(Scene s, SceneObject parent, string tag, Vector3 centre, Vector2 size, float heading)
+    {
+        var z = s.Create($"Zone_{tag}", parent);
+        z.Tag = tag;
+        z.Position = centre;
+        z.Rotation = Facing(heading);
+        z.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 3, size.Y), Center = new Vector3(0, 1.5f, 0) });
+        return z;
+    }
+
+    public static void Route(Scene s, RouteLevel level, SceneObject root, Player player, BusRig bus, RouteHud hud)
+    {
+        int k = level.Index + 1;
+        hud.PickUpZones[level.Index] = Zone(s, root, $"Stop{k}", level.PickUp.ZoneCentre, level.PickUp.ZoneSize, level.PickUp.ZoneHeading).Get<Collider>()!;
+        hud.DropOffZones[level.Index] = Zone(s, root, $"Drop{k}", level.DropOff.ZoneCentre, level.DropOff.ZoneSize, level.DropOff.ZoneHeading).Get<Collider>()!;
+
+        player.Stop_paking[2 * k - 2] = Marker(s, root, level.PickUp.Place);
+        player.Stop_paking[2 * k - 1] = Marker(s, root, level.DropOff.Place);
+        Shelter(s, root, level.PickUp.Shelter);
+        if (level.DropOff.Shelter != level.PickUp.Shelter) Shelter(s, root, level.DropOff.Shelter);
+
+        var boarding = new SceneObject[level.PickUp.Waiting.Count];
+        var door = DoorOf(level.PickUp.Place);
+        for (int i = 0; i < boarding.Length; i++)
+            boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: level.Index * 7 + i);
+        SetBoarding(player, k, boarding);
+
+        var alighting = new SceneObject[2];
+        var dropDoor = DoorOf(level.DropOff.Place);
+        for (int i = 0; i < 2; i++)
+            alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], look: level.Index * 5 + 40 + i);
+        SetAlighting(player, k, alighting);
+
+        player.Arrows[level.Index] = HintArrows(s, root, level.ToDropOff);
+
+        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
+        for (int i = 0; i < level.Crossings.Count; i++) Pedestrian(s, root, level.Crossings[i], level.Index * 3 + i);
+        foreach (var sound in level.Sounds) SoundZone(s, root, sound);
+    }
+
+    public static void Parking(Scene s, ParkingLevel level, SceneObject root)
+    {
+        var bay = Place(s, root, "Bay", level.Bay);
+        Props.StopMarker(s, bay);
+        // A small zone in the middle of the bay: the bus overlaps it only once it is well inside the lines.
+        Zone(s, root, "Complete", level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
+        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
+    }
+
+    static SceneObject Marker(Scene s, SceneObject root, Pose place)
+    {
+        var marker = Props.StopMarker(s, root);
+        marker.Position = place.Position;
+        marker.Rotation = Facing(place.Heading);
+        return marker;
+    }
+
+    static void Shelter(Scene s, SceneObject root, Pose pose)
+    {
+        var shelter = Props.Shelter(s, root);
+        shelter.Position = pose.Position;
+        shelter.Rotation = Facing(pose.Heading);
+    }
+
+    /// <summary>A waiting passenger: walks to the door when sent, then steps into the bus and vanishes.</summary>
+    static SceneObject Boarder(Scene s, SceneObject root, Vector3 waiting, Vector3 door, Vector3 facing, SceneObject inside, int look)
+    {
+        var person = Props.Person(s, root, look);
+        person.Position = waiting;
+        person.Rotation = Maths.LookRotation(new Vector3(facing.X - waiting.X, 0, facing.Z - waiting.Z));
+        var walk = person.Add(new PathFollower { Speed = WalkSpeed, Enabled = false });
+        walk.Points.Add(waiting);
+        walk.Points.Add(Vector3.Lerp(waiting, door, 0.5f));
+        walk.Points.Add(door);
+        var board = person.Add(new PassengerAI { MoveToPoint = inside, Speed = WalkSpeed, BusDistance = 0.35f, Passenger = person });
+        walk.Arrived = board.MoveToward;
+        return person;
+    }
+
+    /// <summary>An alighting passenger: appears at the door and walks to the pavement, then stands.</summary>
+    static SceneObject Alighter(Scene s, SceneObject root, Vector3 door, Vector3 to, int look)
+    {
+        var person = Props.Person(s, root, look);
+        person.Position = door;
+        person.Rotation = Maths.LookRotation(new Vector3(to.X - door.X, 0, to.Z - door.Z));
+        var animator = person.Get<Animator>()!;
+        animator.SetBool("walk", true);
+        var walk = person.Add(new PathFollower { Speed = WalkSpeed });
+        walk.Points.Add(door);
+        walk.Points.Add(to);
+        walk.Arrived = () => animator.SetBool("walk", false);
+        person.SetActive(false);
+        return person;
+    }
+
+    /// <summary>Chevrons along the way to the drop-off, shown once the passengers are aboard.</summary>
+    static SceneObject HintArrows(Scene s, SceneObject root, IReadOnlyList<Vector3> route)
+    {
+        var arrows = s.Create("HintArrows", root);
+        float carried = ArrowSpacing * 0.7f;
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = route[i - 1];
+            var b = route[i];
+            float length = Vector3.Distance(a, b);
+            if (length < 1e-3f) continue;
+            var dir = (b - a) / length;
+            float at = carried;
+            while (at < length)
+            {
+                var chevron = Props.HintArrow(s, arrows);
+                chevron.Position = a + dir * at;
+                chevron.Rotation = Maths.LookRotation(dir);
+                at += ArrowSpacing;
+            }
+            carried = at - length;
+        }
+        arrows.SetActive(false);
+        return arrows;
+    }
+
+    static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
+    {
+        var o = Props.Obstacle(s, root, obstacle.Kind, look);
+        o.Tag = "failed";
+        o.Position = obstacle.Pose.Position;
+        o.Rotation = Facing(obstacle.Pose.Heading);
+        var size = Props.ObstacleSize(obstacle.Kind);
+        o.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+    }
+
+    /// <summary>A pedestrian on a zebra crossing, walking over and back; the zone around them stops them while the bus is near.</summary>
+    static void Pedestrian(Scene s, SceneObject root, Crossing crossing, int look)
+    {
+        var p = s.Create("Pedestrian", root);
+        p.Tag = "People";
+        p.Position = crossing.A;
+        var model = Props.Person(s, p, look);
+        var bubble = Props.Bubble(s, p);
+        bubble.LocalPosition = new Vector3(0, 2.3f, 0);
+        p.Add(new Animator()).SetBool("walk", true);
+        if (model.Get<WalkCycle>() is { } cycle) cycle.Source = p.Get<Animator>();
+        p.Add(new AudioSource { Clip = SoundBank.Hey });
+        p.Add(new BoxCollider { IsTrigger = true, Moving = true, Size = new Vector3(3.5f, 2, 3.5f), Center = new Vector3(0, 1, 0) });
+        p.Add(new BoxCollider { Moving = true, Size = new Vector3(0.6f, 1.8f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
+        var across = crossing.B - crossing.A;
+        var side = Vector3.Normalize(new Vector3(-across.Z, 0, across.X)) * 1.6f;
+        var walk = p.Add(new PathFollower { Speed = WalkSpeed * 0.85f, Loop = true });
+        walk.Points.Add(crossing.A);
+        walk.Points.Add(crossing.B);
+        walk.Points.Add(crossing.B + side);
+        walk.Points.Add(crossing.A + side);
+    }
+
+    static void SoundZone(Scene s, SceneObject root, SoundZone zone)
+    {
+        var z = Zone(s, root, "Sound", zone.Centre, zone.Size, 0);
+        z.Add(new AudioSource { Clip = Sounds.Named(zone.Sound), PlayWhenSwitchedOn = true, Enabled = false });
+    }
+
+    static void SetBoarding(Player p, int k, SceneObject[] a)
+    {
+        switch (k)
+        {
+            case 1: p.lvl1Char = a; break;
+            case 2: p.lvl2Char = a; break;
+            case 3: p.lvl3Char = a; break;
+            case 4: p.lvl4Char = a; break;
+            case 5: p.lvl5Char = a; break;
+            case 6: p.lvl6Char = a; break;
+            case 7: p.lvl7Char = a; break;
+            case 8: p.lvl8Char = a; break;
+            case 9: p.lvl9Char = a; break;
+            case 10: p.lvl10Char = a; break;
+        }
+    }
+
+    static void SetAlighting(Player p, int k, SceneObject[] a)
+    {
+        switch (k)
+        {
+            case 1: p.lvl1CharDrop = a; break;
+            case 2: p.lvl2CharDrop = a; break;
+            case 3: p.lvl3CharDrop = a; break;
+            case 4: p.lvl4CharDrop = a; break;
+            case 5: p.lvl5CharDrop = a; break;
+            case 6: p.lvl6CharDrop = a; break;
+            case 7: p.lvl7CharDrop = a; break;
+            case 8: p.lvl8CharDrop = a; break;
+            case 9: p.lvl9CharDrop = a; break;
+            case 10: p.lvl10CharDrop = a; break;
+        }
+    }
+}

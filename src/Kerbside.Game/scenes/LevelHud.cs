@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>The level scene's screen: driving controls, read-outs, the pause menu and the outcome panels.</summary>
+static class LevelHud
+{
+    public static void Build(Scene s, GamePlay manager, Player player, VehicleController vehicle)
+    {
+        var canvas = FullScreen(s, null, "Canvas");
+
+        // Read-outs along the top
+        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, 46), new(180, 60), Palette.Panel, 0.5f);
+        Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "LEVEL", 22, Palette.TextDim);
+        manager.Levelno = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
+
+        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
+        Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Pictures.Coin);
+        manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        coinsBox.Add(new CoinsDisplay { Label = manager.Coins });
+
+        var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(460, 46), new(150, 60), Palette.Panel, 0.5f);
+        Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
+        player.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40), Player.Chances.ToString(), 32, Palette.Stop);
+        chances.SetActive(false);
+        manager.chanceBox = chances;
+
+        var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(0, 46), new(520, 60), Palette.Panel, 0.5f);
+        var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
+        hint.Add(new RouteHud { Label = hintText, Bus = player });
+
+        var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
+        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(150, 50), "0", 44, Palette.Text);
+        Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
+        speedo.Add(new Speedometer { Label = speedText, Vehicle = vehicle });
+
+        // Hit reaction
+        var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.3f), Vector2.Zero, new(200, 200));
+        emoji.Add(new Image { Picture = Pictures.Ouch });
+        Text(s, emoji, "Text", new(0.5f, 1), new(0, 20), new(300, 50), "Ouch!", 40, Palette.Stop, shadow: true);
+        emoji.SetActive(false);
+        manager.emoji = emoji;
+
+        // Driving controls, one layout per control mode
+        var controls = s.Create("Controls", canvas);
+        controls.Add(new UiRect().Fill());
+        DrivingControls.Build(s, controls);
+        manager.controls = controls;
+        player.Controls = controls;
+        vehicle.Controls = controls;
+        controls.SetActive(false);
+
+        // Start, pause and outcomes
+        var startBtn = Button(s, canvas, "StartBtn", new(0.5f, 0.62f), Vector2.Zero, new(300, 96), "Drive!", Palette.Go, () => { }, 44);
+        startBtn.Get<Platform.Button>()!.OnClick = () => { startBtn.SetActive(false); controls.SetActive(true); };
+        startBtn.SetActive(false);
+        manager.StartBtn = startBtn;
+
+        var next = Panel(s, canvas, "Next", new(0.5f, 0.2f), Vector2.Zero, new(520, 60), Palette.AccentDark, 0.5f);
+        Text(s, next, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "Final parking level!", 28, Palette.Text);
+        next.SetActive(false);
+        manager.Next = next;
+
+        var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 380), Palette.PanelLight);
+        Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
+        Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); manager.Resume(); }, 30);
+        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
+        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
+        pausePanel.SetActive(false);
+        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
+            () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);
+        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel });
+
+        manager.complete_Panel = OutcomePanel(s, canvas, "CompletePanel", "Level complete!", "+200 coins", Palette.Go, manager, withNext: true);
+        manager.Fail_Panel = OutcomePanel(s, canvas, "FailPanel", "Out of chances", "Mind the obstacles", Palette.Stop, manager, withNext: false);
+
+        var parked = FullScreen(s, canvas, "ParkingendPanel", new Colour(0, 0, 0, 90));
+        var parkedBox = Panel(s, parked, "Box", new(0.5f, 0.35f), Vector2.Zero, new(520, 140), Palette.Go);
+        Text(s, parkedBox, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 80), "Parked!", 64, Palette.Text, shadow: true);
+        parked.SetActive(false);
+        manager.ParkingendPanel = parked;
+    }
+
+    static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)
+    {
+        var panel = FullScreen(s, canvas, name, Palette.Shade);
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 360), Palette.PanelLight);
+        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
+        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
+        Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), line, 28, Palette.Accent);
+        float x = withNext ? -170 : -90;
+        Button(s, box, "Home", new(0.5f, 1), new(x, -70), new(150, 70), "Menu", Palette.Neutral, manager.home, 26);
+        Button(s, box, "Restart", new(0.5f, 1), new(x + 170, -70), new(150, 70), "Retry", Palette.Neutral, manager.restart, 26);
+        if (withNext) Button(s, box, "Next", new(0.5f, 1), new(x + 340, -70), new(150, 70), "Next", Palette.Go, manager.next, 28);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Scene 1, the level scene: the city, the bus, fifteen level objects (ten routes, five parking levels),
+/// the level run manager and the screen. Every level object is built; the manager switches on the one
+/// the menu chose.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(Scene s, KerbsideGame game)
+    {
+        Sky(s);
+        CityBuilder.Build(s, s.Create("City"));
+
+        var managerObject = s.Create("GamePlay");
+        var manager = managerObject.Add(new GamePlay());
+        var (rig, player, vehicle) = LevelBus.Build(s);
+        player.Manager = manager;
+        manager.Player = rig.Root;
+        manager.driveCam = player.driveCam;
+        manager.VSound = managerObject.Add(new AudioSource { Clip = SoundBank.Win });
+        manager.hitSound = managerObject.Add(new AudioSource { Clip = SoundBank.Hit });
+
+        var showcase = s.Create("PlayerCam");
+        showcase.Add(new Camera { FieldOfView = 50, Depth = 5 });
+        showcase.Add(new Presentation.OrbitCamera { Target = rig.Root, Radius = 18, Height = 8, DegreesPerSecond = 12 });
+        showcase.SetActive(false);
+        manager.playerCam = showcase;
+
+        LevelHud.Build(s, manager, player, vehicle);
+        var hud = s.First<RouteHud>()!;
+        hud.PickUpZones = new Collider[RouteLevels.All.Count];
+        hud.DropOffZones = new Collider[RouteLevels.All.Count];
+
+        player.Stop_paking = new SceneObject[20];
+        player.Arrows = new SceneObject[10];
+        player.Stop_Pos = new SceneObject[20];
+        var places = s.Create("StopPlaces");
+        var starts = s.Create("StartPoints");
+        manager.StartPos = new SceneObject[GamePlay.LevelCount];
+        manager.Levels = new SceneObject[GamePlay.LevelCount];
+
+        foreach (var level in RouteLevels.All)
+        {
+            int k = level.Index + 1;
+            player.Stop_Pos[2 * k - 2] = LevelContent.Place(s, places, $"Stop_Pos{2 * k - 2}", level.PickUp.Place);
+            player.Stop_Pos[2 * k - 1] = LevelContent.Place(s, places, $"Stop_Pos{2 * k - 1}", level.DropOff.Place);
+            manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
+            var root = s.Create($"Level{level.Index}");
+            LevelContent.Route(s, level, root, player, rig, hud);
+            root.SetActive(false);
+            manager.Levels[level.Index] = root;
+        }
+        foreach (var level in ParkingLevels.All)
+        {
+            manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
+            var root = s.Create($"Level{level.Index}");
+            LevelContent.Parking(s, level, root);
+            root.SetActive(false);
+            manager.Levels[level.Index] = root;
+        }
+        manager.ConverText = [];
+
+        if (game.Options.Autoplay) AutoDriver.Attach(s, rig.Root, vehicle, manager);
+        managerObject.Add(new GoalWatcher { Game = game, Manager = manager });
+    }
+
+    static void Sky(Scene s)
+    {
+        var light = s.Lighting;
+        light.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        light.Sky = new Colour(142, 192, 236);
+        light.Fog = new Colour(186, 210, 232);
+        light.FogStart = 140;
+        light.FogEnd = 520;
+    }
+}

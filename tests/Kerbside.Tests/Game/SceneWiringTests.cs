@@ -1,0 +1,34 @@
+using Kerbside.Game;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+public class SceneWiringTests
+{
+    [Fact]
+    public void Every_scene_builds_with_every_wired_field_and_array_length_in_place()
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        new KerbsideGame(engine, new GameOptions()).Register();
+        foreach (int index in new[] { KerbsideGame.MenuScene, KerbsideGame.LevelScene })
+        {
+            var scene = engine.Scenes.Build(index);
+            Assert.Empty(SceneValidation.Problems(scene));
+        }
+    }
+
+    [Fact]
+    public void A_missing_reference_or_short_array_is_reported_with_scene_object_and_field()
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        engine.Scenes.Register(5, "broken", s =>
+        {
+            var menu = s.Create("Menu").Add(new Kerbside.Game.Frontend.MenuBus());
+            menu.profileImage = new SceneObject[2];
+        });
+        var error = Assert.Throws<SceneWiringException>(() => engine.Scenes.Build(5));
+        Assert.Contains("scene 5 \"broken\": Menu MenuBus.LoadingPanel is not set", error.Message);
+        Assert.Contains("Menu MenuBus.profileImage has 2 entries, needs at least 6", error.Message);
+        Assert.Contains("Menu MenuBus.profileImage[1] is not set", error.Message);
+    }
+}
