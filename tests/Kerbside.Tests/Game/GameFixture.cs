@@ -1,0 +1,38 @@
+using Kerbside.Game;
+using Kerbside.Game.Frontend;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+/// <summary>Tests that drive the real scenes share the game's statics, so they never run side by side.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStatics
+{
+    public const string Name = "game statics";
+}
+
+/// <summary>Records every advert request.</summary>
+sealed class RecordingAds : IAdService
+{
+    public List<string> Requests { get; } = new();
+    public bool Available { get; set; } = true;
+    public void ShowFullScreen() => Requests.Add("full");
+    public void ShowBanner(BannerPlace place) => Requests.Add($"show {place}");
+    public void HideBanner(BannerPlace place) => Requests.Add($"hide {place}");
+}
+
+static class GameFixture
+{
+    /// <summary>The real game on a headless engine, booted into <paramref name="scene"/> with the given level index.</summary>
+    public static (TestEngine t, KerbsideGame game) Boot(int scene, int level = 0, SaveStore? store = null, GameOptions? options = null)
+    {
+        var engine = new Engine(store ?? SaveStore.InMemory());
+        var game = new KerbsideGame(engine, options ?? new GameOptions());
+        game.Register();
+        MenuBus.LevelNo = level;
+        engine.Boot(scene);
+        var t = new TestEngine(engine);
+        t.Step();
+        return (t, game);
+    }
+}

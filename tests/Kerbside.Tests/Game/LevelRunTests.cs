@@ -1,0 +1,113 @@
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Route;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+[Collection(GameStatics.Name)]
+public class LevelRunTests
+{
+    [Theory]
+    [InlineData(0, "1", false)]
+    [InlineData(9, "10", false)]
+    [InlineData(12, "3", true)]
+    [InlineData(14, "5", true)]
+    public void The_level_starts_at_its_own_start_point_with_its_own_level_object(int n, string label, bool parking)
+    {
+        var (t, _) = GameFixture.Boot(1, level: n);
+        var m = t.Scene.First<GamePlay>()!;
+        Assert.Equal(m.StartPos[n].Position, m.Player.Position);
+        for (int i = 0; i < m.Levels.Length; i++) Assert.Equal(i == n, m.Levels[i].ActiveSelf);
+        Assert.Equal(label, m.Levelno.Text);
+        Assert.Equal(parking, m.chanceBox.ActiveSelf);
+        Assert.Equal(n == 14, m.Next.ActiveSelf);
+        Assert.True(m.StartBtn.ActiveSelf);
+        var chase = m.driveCam.Get<ChaseCamera>()!;
+        Assert.Equal(parking ? GamePlay.ParkingChaseDistance : 13, chase.Distance);
+        Assert.Equal(parking ? GamePlay.ParkingChaseHeight : 5, chase.Height);
+    }
+
+    [Theory]
+    [InlineData(9, 10, 1)]
+    [InlineData(13, 14, 1)]
+    [InlineData(14, 14, 0)]
+    public void Next_moves_to_the_following_level_and_the_last_one_leads_to_the_menu(int from, int to, int scene)
+    {
+        var (t, _) = GameFixture.Boot(1, level: from);
+        t.Scene.First<GamePlay>()!.next();
+        t.Step();
+        Assert.Equal(to, MenuBus.LevelNo);
+        Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void An_index_the_scene_cannot_play_lands_on_the_menu_with_a_log_line()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 15);
+        t.Step();
+        Assert.Equal(0, t.Engine.Scenes.ActiveIndex);
+        Assert.Contains(t.Engine.Log.Lines, l => l.Text.Contains("level index 15"));
+    }
+
+    [Fact]
+    public void Restart_reloads_the_same_level_and_home_the_menu_with_the_banners_hidden()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 3);
+        var ads = new RecordingAds();
+        t.Engine.Ads = ads;
+        var first = t.Scene;
+        t.Scene.First<GamePlay>()!.restart();
+        Assert.Same(first, t.Scene);
+        t.Step();
+        Assert.NotSame(first, t.Scene);
+        Assert.Equal(1, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(3, MenuBus.LevelNo);
+        Assert.Equal(["hide TopLeft", "hide BottomLeftRectangle"], ads.Requests.Take(2));
+
+        ads.Requests.Clear();
+        t.Engine.Audio.Volume = 0;
+        t.Scene.First<GamePlay>()!.home();
+        t.Step();
+        Assert.Equal(0, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(1, t.Engine.Audio.Volume);
+        Assert.Equal(["hide TopLeft", "hide TopRight", "hide BottomLeftRectangle"], ads.Requests.Take(3));
+    }
+
+    [Fact]
+    public void Pause_freezes_time_and_mutes_and_resume_undoes_both()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        var ads = new RecordingAds();
+        t.Engine.Ads = ads;
+        var m = t.Scene.First<GamePlay>()!;
+        m.PauseBtn();
+        Assert.Equal(0, t.Engine.Clock.TimeScale);
+        Assert.Equal(0, t.Engine.Audio.Volume);
+        double at = t.GameTime;
+        t.Run(1);
+        Assert.Equal(at, t.GameTime);
+        m.Resume();
+        Assert.Equal(1, t.Engine.Clock.TimeScale);
+        Assert.Equal(1, t.Engine.Audio.Volume);
+        Assert.Equal(["full", "show TopLeft", "show BottomLeftRectangle", "hide TopLeft", "hide BottomLeftRectangle"], ads.Requests);
+    }
+
+    [Fact]
+    public void Scene_replacement_keeps_the_store_and_statics_and_ends_the_old_scene()
+    {
+        var store = SaveStore.InMemory();
+        var (t, _) = GameFixture.Boot(0, store: store);
+        var menuScene = t.Scene;
+        var menu = menuScene.First<MenuBus>()!;
+        store.SetInt("coins", 77);
+        menu.Level(6);
+        var loading = menuScene.Sequences.Count;
+        Assert.Equal(1, loading);
+        t.RunUntil(() => t.Engine.Scenes.ActiveIndex == 1, 4, "the level scene");
+        Assert.True(menuScene.Unloaded);
+        Assert.Equal(0, menuScene.Sequences.Count);
+        Assert.False(menu.Object.ActiveInHierarchy);
+        Assert.Equal(77, t.Engine.Store.GetInt("coins"));
+        Assert.Equal(6, MenuBus.LevelNo);
+    }
+}
