@@ -27,6 +27,7 @@ public class OutcomeTests
     {
         var (t, m, p) = Level(0);
         var barrier = Thing(t, "failed");
+        bool controlsBefore = p.Controls.ActiveSelf;
         var texts = new List<string>();
         for (int hit = 0; hit < 4; hit++)
         {
@@ -40,7 +41,7 @@ public class OutcomeTests
         t.Run(3);
         Assert.True(m.Fail_Panel.ActiveSelf);
         Assert.Single(t.Engine.Log.TimesOf("level failed"));
-        Assert.True(p.Controls.ActiveSelf || !p.Controls.ActiveSelf); // the failed flow leaves the controls alone
+        Assert.Equal(controlsBefore, p.Controls.ActiveSelf);
     }
 
     [Fact]
