@@ -5,6 +5,11 @@ namespace Kerbside.Tests.Physics;
 
 public class RigidBodyTests
 {
+    sealed class Cruise : IDriver
+    {
+        public DriveInput Drive(VehicleController vehicle) => new() { Throttle = vehicle.Speed < 1 ? 0.3f : 0, Steer = 0.2f };
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
@@ -97,7 +102,9 @@ public class RigidBodyTests
             walker.Get<BoxCollider>()!.Moving = true;
             var bus = s.Create("bus");
             bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
-            bus.Add(new RigidBody { Mass = 12000, Velocity = new Vector3(0, 0, 1) }).Object.Add(new HookLog());
+            bus.Add(new RigidBody { Mass = 12000, Velocity = new Vector3(0, 0, 1) });
+            bus.Add(new HookLog());
+            bus.Add(new VehicleController { Driver = new Cruise() });
         });
         f.Steps(100);
 
