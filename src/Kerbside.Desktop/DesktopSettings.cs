@@ -33,6 +33,8 @@ internal sealed class DesktopSettings
     public bool Fullscreen { get; private set; }
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool Vsync { get; private set; } = true;
+    /// <summary>Smooth the edges of the 3D view (4x multisampling); costly on software rendering.</summary>
+    public bool Antialiasing { get; private set; } = true;
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
     public Dictionary<string, string> Links { get; } = new(DefaultLinks, StringComparer.Ordinal);
 
@@ -100,6 +102,7 @@ internal sealed class DesktopSettings
                 case "height": s.Height = Size(p); break;
                 case "fullscreen": s.Fullscreen = Flag(p); break;
                 case "vsync": s.Vsync = Flag(p); break;
+                case "antialiasing": s.Antialiasing = Flag(p); break;
                 case "links":
                     if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"links\" must be an object of command to link");
                     foreach (var link in p.Value.EnumerateObject())
@@ -138,6 +141,7 @@ internal sealed class DesktopSettings
             w.WriteNumber("height", Height);
             w.WriteBoolean("fullscreen", Fullscreen);
             w.WriteBoolean("vsync", Vsync);
+            w.WriteBoolean("antialiasing", Antialiasing);
             w.WriteStartObject("links");
             foreach (var command in LinkCommands) w.WriteString(command, Links[command]);
             foreach (var (command, link) in Links)

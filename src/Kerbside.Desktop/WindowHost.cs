@@ -32,8 +32,9 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
         // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
         if (!Raylib.IsWindowReady())
