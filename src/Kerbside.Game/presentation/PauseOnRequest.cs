@@ -4,7 +4,7 @@ namespace Kerbside.Game.Presentation;
 
 /// <summary>
 /// Pauses the level when the window asks (Esc, or the window losing focus) by pressing the level's own
-/// pause button, so the pause looks and behaves exactly as a click would. Esc on an open pause menu resumes.
+/// pause button, so the pause looks and behaves exactly as a click would.
 /// </summary>
 public sealed class PauseOnRequest : Component
 {

@@ -11,6 +11,7 @@ public sealed class Scene
     readonly List<IFrame> frameHooks = new();
     readonly List<IPhysicsStep> physicsHooks = new();
     readonly List<ILateFrame> lateHooks = new();
+    readonly List<Camera> cameras = new();
     readonly List<Component> firstFrameQueue = new();
     readonly List<Component> firstFrameRunning = new();
 
@@ -40,6 +41,7 @@ public sealed class Scene
     public Lighting Lighting { get; } = new();
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Camera> Cameras => cameras;
 
     public SceneObject Create(string name, SceneObject? parent = null)
     {
@@ -89,6 +91,7 @@ public sealed class Scene
         if (c is IFrame f) frameHooks.Add(f);
         if (c is IPhysicsStep p) physicsHooks.Add(p);
         if (c is ILateFrame l) lateHooks.Add(l);
+        if (c is Camera cam) cameras.Add(cam);
     }
 
     internal void Forget(SceneObject o)
@@ -100,6 +103,7 @@ public sealed class Scene
             if (c is IFrame f) frameHooks.Remove(f);
             if (c is IPhysicsStep p) physicsHooks.Remove(p);
             if (c is ILateFrame l) lateHooks.Remove(l);
+            if (c is Camera cam) cameras.Remove(cam);
         }
     }
 

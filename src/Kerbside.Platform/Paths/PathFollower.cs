@@ -9,6 +9,7 @@ public sealed class PathFollower : Component
     public float Speed { get; set; } = 1;
     public bool Loop { get; set; }
     public Action? Arrived { get; set; }
-    public void Pause() { }
-    public void Resume() { }
+    public bool Paused { get; private set; }
+    public void Pause() => Paused = true;
+    public void Resume() => Paused = false;
 }

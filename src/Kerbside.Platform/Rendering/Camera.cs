@@ -14,9 +14,9 @@ public sealed class Camera : Component
     public static Camera? Active(Scene scene)
     {
         Camera? best = null;
-        var all = scene.Components;
+        var all = scene.Cameras;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is Camera cam && cam.Live && (best is null || cam.Depth > best.Depth)) best = cam;
+            if (all[i] is { } cam && cam.Live && (best is null || cam.Depth > best.Depth)) best = cam;
         return best;
     }
 }

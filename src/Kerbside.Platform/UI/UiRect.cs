@@ -11,12 +11,14 @@ public sealed class UiRect : Component
 {
     public const float ReferenceWidth = 1280, ReferenceHeight = 720;
 
-    /// <summary>Top-left and bottom-right corners of the anchor box, as fractions of the parent rectangle.</summary>
+    /// <summary>Top-left corner of the anchor box, as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Bottom-right corner of the anchor box, as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
-    /// <summary>Offsets of the top-left and bottom-right corners from the anchor box, reference pixels.</summary>
+    /// <summary>Offset of the top-left corner from the anchor box's top-left, reference pixels.</summary>
     public Vector2 OffsetMin { get; set; }
+    /// <summary>Offset of the bottom-right corner from the anchor box's bottom-right, reference pixels.</summary>
     public Vector2 OffsetMax { get; set; }
 
     /// <summary>The laid-out rectangle in window pixels (x, y, width, height); valid after the frame's layout.</summary>

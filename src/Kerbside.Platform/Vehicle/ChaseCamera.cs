@@ -1,9 +1,48 @@
+using System.Numerics;
+
 namespace Kerbside.Platform;
 
-/// <summary>Placeholder until the chase camera lands.</summary>
-public sealed class ChaseCamera : Component
+/// <summary>
+/// Follows a target from behind and above, turning after its heading with a frame-rate independent lag,
+/// and looks at it. It jumps straight into place on its first frame and whenever it becomes live again,
+/// so a camera switched back on never sweeps across the town.
+/// </summary>
+public sealed class ChaseCamera : Component, ILateFrame
 {
+    bool snap = true;
+    float heading;
+
+    /// <summary>What the camera follows (the bus).</summary>
     public SceneObject? Target { get; set; }
-    public float Distance { get; set; } = 11;
+
+    /// <summary>How far behind the target the camera stays, metres.</summary>
+    public float Distance { get; set; } = 11f;
+
+    /// <summary>Camera height above the target, metres.</summary>
     public float Height { get; set; } = 4.5f;
+
+    /// <summary>Height above the target's origin the camera looks at, metres.</summary>
+    public float LookHeight { get; set; } = 1.5f;
+
+    /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
+    public float Sharpness { get; set; } = 5f;
+
+    /// <summary>Puts the camera straight into place at the next frame.</summary>
+    public void Snap() => snap = true;
+
+    public void LateFrame()
+    {
+        if (Target is not { } target) return;
+        float targetHeading = Maths.HeadingOf(target.Rotation);
+        float follow = Maths.Damp(Sharpness, Clock.DeltaTime);
+        heading = snap ? targetHeading : heading + Maths.WrapAngle(targetHeading - heading) * follow;
+
+        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -Distance;
+        var wanted = target.Position + behind + new Vector3(0, Height, 0);
+        Object.Position = snap ? wanted : Vector3.Lerp(Object.Position, wanted, follow);
+        Object.LookAt(target.Position + new Vector3(0, LookHeight, 0));
+        snap = false;
+    }
+
+    protected internal override void OnBecameLive() => snap = true;
 }

@@ -1,8 +1,21 @@
+using System.Numerics;
+
 namespace Kerbside.Platform;
 
-/// <summary>Drives a bus on its RigidBody. Filled in by the vehicle work.</summary>
-public sealed class VehicleController : Component
+/// <summary>
+/// Drives a bus on the RigidBody of its object, once per physics step. Input, first match wins: while the
+/// on-screen controls are hidden the bus is out of the driver's hands (it coasts; the game raises the drag
+/// to stop it); else the Driver (the autopilot) if set; else the player's keyboard, gamepad and on-screen widgets.
+/// Throttle against the motion brakes, and once stopped the same pedal reverses.
+/// </summary>
+public sealed class VehicleController : Component, IPhysicsStep
 {
+    /// <summary>Below this speed the brake pedal turns into reverse (and the throttle out of it), metres per second.</summary>
+    const float StopSpeed = 0.5f;
+
+    readonly OnScreenControls widgets = new();
+    RigidBody? body;
+
     /// <summary>Mobile control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick. Kept for the rest of the run.</summary>
     public static int ControlMode { get; set; }
 
@@ -15,8 +28,97 @@ public sealed class VehicleController : Component
     /// <summary>Engine sound runs only while this gate answers true.</summary>
     public Func<bool> EngineSoundGate { get; set; } = static () => true;
 
+    /// <summary>Looping engine hum whose pitch and volume follow speed and throttle; optional.</summary>
     public AudioSource? EngineSound { get; set; }
 
-    /// <summary>Forward speed, metres per second (negative when reversing).</summary>
+    /// <summary>Loudest engine volume, 0..1, reached at full throttle and top speed.</summary>
+    public float EngineVolume { get; set; } = 0.8f;
+
+    /// <summary>Engine, brakes, steering and grip.</summary>
+    public DriveTuning Tuning { get; set; } = DriveTuning.CityBus;
+
+    /// <summary>How fast the wheel turns towards the steering input, full lock per second.</summary>
+    public float SteerRate { get; set; } = 1.6f;
+
+    /// <summary>How fast the wheel returns to centre (or swings through it), full lock per second.</summary>
+    public float SteerReturnRate { get; set; } = 2.5f;
+
+    /// <summary>Forward speed, metres per second (negative when reversing), as of the last physics step.</summary>
     public float Speed { get; internal set; }
+
+    /// <summary>Where the wheel is, -1..1 of the lock allowed at the current speed (right positive).</summary>
+    public float SteerAmount { get; private set; }
+
+    /// <summary>Engine pull applied in the last step, -1..1 (negative in reverse).</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>Foot brake applied in the last step, 0..1; the brake lights show it.</summary>
+    public float Brake { get; private set; }
+
+    /// <summary>Hand brake applied in the last step.</summary>
+    public bool Handbrake { get; private set; }
+
+    /// <summary>Moving or pulling backwards; the reversing lights show it.</summary>
+    public bool Reversing => Throttle < 0 || Speed < -0.1f;
+
+    /// <summary>The input used in the last step, from whichever source won.</summary>
+    public DriveInput LastInput { get; private set; }
+
+    /// <summary>The wheel angle in the last step, degrees (right positive).</summary>
+    public float WheelAngle { get; private set; }
+
+    public void PhysicsStep()
+    {
+        body ??= Object.Get<RigidBody>();
+        if (body is null) return;
+        const float dt = Clock.FixedStep;
+        var tuning = Tuning;
+
+        var input = ReadInput();
+        LastInput = input;
+        float throttle = Math.Clamp(input.Throttle, -1, 1);
+        float steer = Math.Clamp(input.Steer, -1, 1);
+        float along = Vector3.Dot(body.Velocity, Object.Forward);
+
+        float drive = 0, brake = 0;
+        if (throttle > 0) { if (along < -StopSpeed) brake = throttle; else drive = throttle; }
+        else if (throttle < 0) { if (along > StopSpeed) brake = -throttle; else drive = throttle; }
+        Throttle = drive;
+        Brake = brake;
+        Handbrake = input.Handbrake;
+
+        // The wheel eases towards the input: it comes back to centre faster than it winds on.
+        bool returning = steer == 0 || MathF.Sign(steer) != MathF.Sign(SteerAmount);
+        SteerAmount = Maths.MoveTowards(SteerAmount, steer, (returning ? SteerReturnRate : SteerRate) * dt);
+        WheelAngle = SteerAmount * tuning.SteerLimit(along);
+
+        Speed = WheelPhysics.Step(body, drive, brake, input.Handbrake ? 1 : 0, WheelAngle * Maths.Deg2Rad, tuning, dt);
+        UpdateEngineSound(tuning);
+    }
+
+    DriveInput ReadInput()
+    {
+        if (Controls is { ActiveInHierarchy: false }) return default;
+        if (Driver is { } driver) return driver.Drive(this);
+
+        var keys = Engine.Input;
+        float throttle = keys.PadThrottle, steer = keys.PadSteer;
+        bool hand = keys.PadHandbrake || keys.Held(Key.Space);
+        if (keys.Held(Key.Up) || keys.Held(Key.W)) throttle += 1;
+        if (keys.Held(Key.Down) || keys.Held(Key.S)) throttle -= 1;
+        if (keys.Held(Key.Left) || keys.Held(Key.A)) steer -= 1;
+        if (keys.Held(Key.Right) || keys.Held(Key.D)) steer += 1;
+        if (Controls is { } controls) widgets.Read(controls, ControlMode, keys, ref throttle, ref steer, ref hand);
+        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Math.Clamp(steer, -1, 1), Handbrake = hand };
+    }
+
+    void UpdateEngineSound(in DriveTuning tuning)
+    {
+        if (EngineSound is not { } sound || !EngineSoundGate()) return;
+        float pace = Math.Clamp(MathF.Abs(Speed) / MathF.Max(0.1f, tuning.TopSpeed), 0, 1);
+        float load = MathF.Abs(Throttle);
+        float pitch = 0.75f + 0.75f * pace + 0.15f * load;
+        float volume = EngineVolume * (0.45f + 0.3f * load + 0.25f * pace);
+        sound.Adjust(volume, pitch);
+    }
 }

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>
+/// Reads the driving widgets under the on-screen controls object. Widgets are looked up by name once per
+/// controls object and mode (and again now and then while one is missing), never every step.
+/// Mode 0: hold buttons "Accelerate", "Brake", "Left", "Right", "Handbrake". Mode 2: the "Wheel" drag pad
+/// steers and the pedal buttons drive. Modes 1 and 3: the "Stick" drag pad, x steers and y drives
+/// (mode 1 also adds the device tilt). The hand brake button is read in every mode where it exists.
+/// </summary>
+internal sealed class OnScreenControls
+{
+    const int RetrySteps = 50;
+
+    SceneObject? resolvedFor;
+    int resolvedMode = -1;
+    int retryIn;
+    HoldButton? accelerate, brake, left, right, handbrake;
+    DragPad? wheel, stick;
+
+    public void Read(SceneObject controls, int mode, InputState input, ref float throttle, ref float steer, ref bool hand)
+    {
+        if (controls != resolvedFor || mode != resolvedMode || (Missing(mode) && --retryIn <= 0)) Resolve(controls, mode);
+
+        hand |= Held(handbrake);
+        switch (mode)
+        {
+            case 0:
+                throttle += Pedals();
+                if (Held(left)) steer -= 1;
+                if (Held(right)) steer += 1;
+                break;
+            case 2:
+                throttle += Pedals();
+                steer += Pad(wheel).X;
+                break;
+            case 1:
+            case 3:
+                var s = Pad(stick);
+                steer += s.X;
+                throttle += s.Y;
+                if (mode == 1) steer += input.Tilt;
+                break;
+        }
+    }
+
+    float Pedals() => (Held(accelerate) ? 1 : 0) - (Held(brake) ? 1 : 0);
+
+    static bool Held(HoldButton? b) => b is { Live: true, Held: true };
+
+    static Vector2 Pad(DragPad? p) => p is { Live: true } ? p.Value : Vector2.Zero;
+
+    bool Missing(int mode) => mode switch
+    {
+        0 => accelerate is null || brake is null || left is null || right is null,
+        2 => wheel is null || accelerate is null || brake is null,
+        _ => stick is null,
+    };
+
+    void Resolve(SceneObject controls, int mode)
+    {
+        resolvedFor = controls;
+        resolvedMode = mode;
+        retryIn = RetrySteps;
+        accelerate = controls.Find("Accelerate")?.Get<HoldButton>();
+        brake = controls.Find("Brake")?.Get<HoldButton>();
+        left = controls.Find("Left")?.Get<HoldButton>();
+        right = controls.Find("Right")?.Get<HoldButton>();
+        handbrake = controls.Find("Handbrake")?.Get<HoldButton>();
+        wheel = controls.Find("Wheel")?.Get<DragPad>();
+        stick = controls.Find("Stick")?.Get<DragPad>();
+    }
+}

@@ -1,0 +1,91 @@
+using Kerbside.Game.Route;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+/// <summary>Zone entry to hand-back and to the won flow, measured in game time from the log.</summary>
+[Collection(GameStatics.Name)]
+public class CutSceneTimingTests
+{
+    static (TestEngine t, Player p, GamePlay m) Level(int n)
+    {
+        var (t, _) = GameFixture.Boot(1, level: n);
+        return (t, t.Scene.First<Player>()!, t.Scene.First<GamePlay>()!);
+    }
+
+    static Collider ZoneTagged(TestEngine t, string tag) =>
+        t.Scene.All<Collider>().Single(c => c.Object.Tag == tag && c.Object.ActiveInHierarchy);
+
+    static double Single(TestEngine t, string line) => Assert.Single(t.Engine.Log.TimesOf(line));
+
+    [Theory]
+    [InlineData(0, 24, 16)]
+    [InlineData(1, 24, 16)]
+    [InlineData(2, 24, 18)]
+    [InlineData(3, 26, 18)]
+    [InlineData(5, 26, 18)]
+    [InlineData(8, 52, 18)]
+    [InlineData(9, 24, 18)]
+    public void Boarding_hands_back_and_alighting_wins_on_time(int n, double handBack, double won)
+    {
+        var (t, p, m) = Level(n);
+        int k = n + 1;
+        var stop = ZoneTagged(t, $"Stop{k}");
+        p.TriggerEntered(stop);
+        Assert.False(stop.Enabled);
+        Assert.False(p.Stop_paking[2 * k - 2].ActiveSelf);
+        Assert.Equal(p.Stop_Pos[2 * k - 2].Position, p.Object.Position);
+        Assert.Equal(6, p.Object.Get<RigidBody>()!.Drag);
+        Assert.False(p.Controls.ActiveSelf);
+
+        t.RunUntil(() => p.Arrows[n].ActiveSelf, handBack + 1, "the hand-back");
+        Assert.InRange(Single(t, "handed back") - Single(t, "pos"), handBack - 0.02, handBack + 0.05);
+        Assert.Single(t.Engine.Log.TimesOf("PathManager get2"));
+        Assert.Equal(0, p.Object.Get<RigidBody>()!.Drag);
+        Assert.True(p.Controls.ActiveSelf && p.driveCam.ActiveSelf && !p.Player_Cam.ActiveSelf);
+        Assert.True(p.Door.GetBool("open") && p.Door.GetBool("close"));
+
+        var drop = ZoneTagged(t, $"Drop{k}");
+        double dropAt = t.GameTime;
+        p.TriggerEntered(drop);
+        Assert.False(p.Stop_paking[2 * k - 1].ActiveSelf);
+        Assert.Equal(p.Stop_Pos[n == 9 ? 17 : 2 * k - 1].Position, p.Object.Position);
+        t.RunUntil(() => m.complete_Panel.ActiveSelf, won + 1, "the won panel");
+        // The won flow shows its panel one frame after it starts.
+        Assert.InRange(Single(t, "level won") - dropAt, won, won + 0.05);
+        Assert.True(p.Door.GetBool("open") && !p.Door.GetBool("close"));
+        Assert.False(p.Controls.ActiveSelf);
+        Assert.True(p.Player_Cam.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_zone_fires_once_and_pausing_holds_the_cut_scene_where_it_is()
+    {
+        var (t, p, m) = Level(2);
+        var stop = ZoneTagged(t, "Stop3");
+        p.TriggerEntered(stop);
+        t.Run(5);
+        m.PauseBtn();
+        t.Run(30);
+        Assert.False(p.Arrows[2].ActiveSelf);
+        m.Resume();
+        t.RunUntil(() => p.Arrows[2].ActiveSelf, 20, "the hand-back");
+        Assert.InRange(t.GameTime - Single(t, "pos"), 23.98, 24.05);
+    }
+
+    [Fact]
+    public void Stop9_uses_its_own_camera_and_sends_nine_passengers()
+    {
+        var (t, p, _) = Level(8);
+        p.TriggerEntered(ZoneTagged(t, "Stop9"));
+        t.Run(6.1);
+        Assert.True(p.L9Cam.ActiveSelf);
+        Assert.False(p.Player_Cam.ActiveSelf);
+        t.Run(16.5);
+        Assert.All(p.lvl9Char, c => Assert.True(c.Get<Animator>()!.GetBool("walk")));
+        t.RunUntil(() => p.Arrows[8].ActiveSelf, 31, "the hand-back");
+        Assert.All(p.lvl9Char, c => Assert.False(c.ActiveSelf));
+        Assert.False(p.L9Cam.ActiveSelf);
+        Assert.False(p.Player_Cam.Get<Animator>()!.GetBool("Front"));
+    }
+}
