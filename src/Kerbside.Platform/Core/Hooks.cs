@@ -54,3 +54,9 @@ public interface IContactHook
     void ContactBegan(Collider other);
     void ContactEnded(Collider other);
 }
+
+/// <summary>
+/// The host asks the game to pause: the player pressed Esc or the window lost focus during play.
+/// The desktop calls the first live component implementing it in the active scene, before the frame runs.
+/// </summary>
+public interface IPauseRequest { void PauseRequested(); }

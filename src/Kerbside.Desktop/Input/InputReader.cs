@@ -1,0 +1,111 @@
+using System.Numerics;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// Fills the engine's input from the window before each frame: keys, the mouse as the pointer, typed
+/// characters and gamepad 0. Esc, the gamepad's start button and the window losing focus ask the game to
+/// pause. While a full-screen placeholder advert is up the game gets no input at all.
+/// </summary>
+internal sealed class InputReader
+{
+    const float StickDeadZone = 0.12f;
+    const int Pad = 0;
+
+    // Indexed by Platform Key.
+    static readonly KeyboardKey[] Keys =
+    [
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
+        KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
+        KeyboardKey.P, KeyboardKey.R, KeyboardKey.C,
+    ];
+
+    bool wasFocused;
+
+    public InputReader()
+    {
+        if (Keys.Length != (int)Key.Count) throw new InvalidOperationException("every Platform key needs a keyboard key");
+    }
+
+    public void Read(Engine engine, AdOverlay? ads)
+    {
+        var input = engine.Input;
+        input.BeginFrame();
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var window = new Vector2(rw, rh);
+        input.ScreenSize = window;
+
+        // Mouse positions are in screen units; on a scaled display the render size differs.
+        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition() * new Vector2(rw / (float)sw, rh / (float)sh);
+
+        bool focused = Raylib.IsWindowFocused();
+        bool lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+
+        if (ads is { Blocking: true })
+        {
+            ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            input.ReleaseAll();
+            return;
+        }
+        if (lostFocus)
+        {
+            // Keys released while another window has focus never reach us; let go of everything.
+            input.ReleaseAll();
+            RequestPause(engine.ActiveScene);
+            return;
+        }
+
+        for (int k = 0; k < Keys.Length; k++) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            // A held Backspace keeps deleting: each repeat reads as a fresh press.
+            input.SetKey(Key.Backspace, false);
+            input.SetKey(Key.Backspace, true);
+        }
+        input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0xFFFF && c != 127 && !char.IsSurrogate((char)c)) input.Type((char)c);
+
+        bool padPause = false;
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            float steer = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+            input.PadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1);
+            input.PadThrottle = Math.Clamp(Trigger(GamepadAxis.RightTrigger) - Trigger(GamepadAxis.LeftTrigger), -1, 1);
+            input.PadHandbrake = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
+            padPause = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
+        }
+        else
+        {
+            input.PadSteer = input.PadThrottle = 0;
+            input.PadHandbrake = false;
+        }
+
+        if (input.Pressed(Key.Escape) || padPause) RequestPause(engine.ActiveScene);
+    }
+
+    // Triggers rest at -1 and read 1 fully pulled.
+    static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, axis) + 1) / 2, 0, 1);
+
+    /// <summary>Tells the first live pause-aware component of the scene that the player wants to pause.</summary>
+    internal static void RequestPause(Scene? scene)
+    {
+        if (scene is null) return;
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPauseRequest p && components[i].Live)
+            {
+                p.PauseRequested();
+                return;
+            }
+        }
+    }
+}

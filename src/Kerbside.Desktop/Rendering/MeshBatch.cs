@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// Gathers triangles from many meshes, moved into place and with their colour baked into the vertices, and
+/// uploads them as as few GPU meshes as the 16-bit indices of Raylib's meshes allow. Used when a scene starts
+/// (static geometry) and when a mesh is first drawn; never per frame.
+/// </summary>
+internal sealed class MeshBatch
+{
+    /// <summary>Most vertices one GPU mesh may hold: its indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    readonly List<Mesh> done = new();
+    float[] positions = new float[3 * 1024];
+    float[] normals = new float[3 * 1024];
+    float[] uvs = new float[2 * 1024];
+    byte[] colours = new byte[4 * 1024];
+    ushort[] indices = new ushort[3 * 1024];
+    int[] remap = [];
+    int vertexCount, indexCount;
+
+    public bool IsEmpty => vertexCount == 0 && done.Count == 0;
+
+    /// <summary>
+    /// Adds <paramref name="source"/> transformed by <paramref name="transform"/> (row-vector convention), its vertex
+    /// colours multiplied by <paramref name="tint"/> and its texture coordinates scaled, then offset.
+    /// </summary>
+    public void Add(MeshData source, Matrix4x4 transform, Colour tint, Vector2 uvScale, Vector2 uvOffset)
+    {
+        int n = source.VertexCount;
+        if (n == 0 || source.Indices.Count < 3) return;
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        if (remap.Length < n) remap = new int[Math.Max(n, remap.Length * 2)];
+        Array.Fill(remap, -1, 0, n);
+
+        var src = source.Indices;
+        for (int t = 0; t + 2 < src.Count; t += 3)
+        {
+            if (vertexCount + 3 > MaxVertices)
+            {
+                Flush();
+                Array.Fill(remap, -1, 0, n);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int i = src[t + k];
+                if ((uint)i >= (uint)n) throw new InvalidOperationException($"mesh {source.Name} has index {i} beyond its {n} vertices");
+                if (remap[i] < 0) remap[i] = AddVertex(source, i, transform, normalMatrix, tint, uvScale, uvOffset);
+                Push(ref indices, indexCount++, (ushort)remap[i]);
+            }
+        }
+    }
+
+    int AddVertex(MeshData s, int i, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Colour tint, Vector2 uvScale, Vector2 uvOffset)
+    {
+        var p = Vector3.Transform(s.Positions[i], transform);
+        var nrm = i < s.Normals.Count ? Vector3.TransformNormal(s.Normals[i], normalMatrix) : Vector3.UnitY;
+        float len = nrm.Length();
+        nrm = len > 1e-8f ? nrm / len : Vector3.UnitY;
+        var uv = (i < s.Uvs.Count ? s.Uvs[i] : Vector2.Zero) * uvScale + uvOffset;
+        var c = i < s.Colours.Count ? s.Colours[i] : Colour.White;
+
+        int v = vertexCount++;
+        Grow(v);
+        positions[v * 3] = p.X; positions[v * 3 + 1] = p.Y; positions[v * 3 + 2] = p.Z;
+        normals[v * 3] = nrm.X; normals[v * 3 + 1] = nrm.Y; normals[v * 3 + 2] = nrm.Z;
+        uvs[v * 2] = uv.X; uvs[v * 2 + 1] = uv.Y;
+        colours[v * 4] = Mul(c.R, tint.R); colours[v * 4 + 1] = Mul(c.G, tint.G);
+        colours[v * 4 + 2] = Mul(c.B, tint.B); colours[v * 4 + 3] = Mul(c.A, tint.A);
+        return v;
+    }
+
+    static byte Mul(byte a, byte b) => (byte)((a * b + 127) / 255);
+
+    void Grow(int v)
+    {
+        if (v * 3 + 3 <= positions.Length) return;
+        int size = positions.Length / 3 * 2;
+        Array.Resize(ref positions, size * 3);
+        Array.Resize(ref normals, size * 3);
+        Array.Resize(ref uvs, size * 2);
+        Array.Resize(ref colours, size * 4);
+    }
+
+    static void Push(ref ushort[] array, int at, ushort value)
+    {
+        if (at >= array.Length) Array.Resize(ref array, array.Length * 2);
+        array[at] = value;
+    }
+
+    /// <summary>Uploads what is gathered and returns every GPU mesh made since the last call; the caller owns them.</summary>
+    public Mesh[] Finish()
+    {
+        Flush();
+        var result = done.ToArray();
+        done.Clear();
+        return result;
+    }
+
+    unsafe void Flush()
+    {
+        if (vertexCount == 0) return;
+        var mesh = new Mesh(vertexCount, indexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        positions.AsSpan(0, vertexCount * 3).CopyTo(mesh.VerticesAs<float>());
+        normals.AsSpan(0, vertexCount * 3).CopyTo(mesh.NormalsAs<float>());
+        uvs.AsSpan(0, vertexCount * 2).CopyTo(mesh.TexCoordsAs<float>());
+        colours.AsSpan(0, vertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
+        indices.AsSpan(0, indexCount).CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        done.Add(mesh);
+        vertexCount = 0;
+        indexCount = 0;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// Draws the scene's MeshRenderers from the active camera.
+///
+/// Things to be aware of:
+/// - Static renderers are merged when the scene starts, one batch per (switch, texture, lit, see-through), where
+///   the switch is the nearest object at or above the renderer that was switched off at the start, or else its
+///   root. A batch is drawn while its switch is active, so a level's content switched on later still shows; a
+///   static object switched off on its own after the start is not hidden.
+/// - A static renderer that is disabled at the start is never merged; it is drawn like a moving one.
+/// - Everything else is drawn each frame, one draw per live renderer, with shared unit meshes and the
+///   renderer's colour as a tint. See-through colours are drawn after the solid ones.
+/// - Static geometry bakes TextureScale and TextureOffset in; a scrolling texture needs a renderer that is not static.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly record struct Batch(SceneObject Switch, Texture2D Texture, bool Lit, bool SeeThrough, Mesh Mesh);
+    readonly record struct BatchKey(SceneObject Switch, TextureData? Texture, bool Lit, bool SeeThrough);
+
+    static readonly Vector4 PlainUv = new(1, 1, 0, 0);
+
+    readonly WorldShader shader;
+    readonly TextureCache textures;
+    readonly Material material;
+    readonly MeshData[] unitShapes = new MeshData[4];
+    readonly Mesh[] unitMeshes = new Mesh[4];
+    readonly List<Batch> batches = new();
+    readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshData, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshData> meshesStale = new();
+    readonly List<MeshRenderer> seeThrough = new();
+    readonly MeshBatch builder = new();
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        shader = new WorldShader();
+        if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        for (int i = 0; i < unitShapes.Length; i++)
+        {
+            unitShapes[i] = ShapeMeshes.Build((Shape)i);
+            builder.Add(unitShapes[i], Matrix4x4.Identity, Colour.White, Vector2.One, Vector2.Zero);
+            unitMeshes[i] = builder.Finish()[0];
+        }
+    }
+
+    /// <summary>Number of merged static meshes of the current scene; the log reports it.</summary>
+    public int BatchCount => batches.Count;
+
+    /// <summary>Merges the new scene's static geometry; the previous scene's is freed first.</summary>
+    public void SceneStarted(Scene scene)
+    {
+        foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
+        batches.Clear();
+        merged.Clear();
+        textures.Sweep();
+        SweepMeshes();
+
+        var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { Static: true, Enabled: true } r) continue;
+            var source = Source(r);
+            if (source is null) continue;
+            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255);
+            if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<MeshRenderer>());
+            list.Add(r);
+        }
+
+        foreach (var (key, list) in groups)
+        {
+            foreach (var r in list)
+            {
+                builder.Add(Source(r)!, ViewMatrices.Model(r), r.Colour, r.TextureScale, r.TextureOffset);
+                merged.Add(r);
+            }
+            var texture = textures.Get(key.Texture);
+            foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh));
+        }
+        scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes");
+    }
+
+    // The nearest object at or above o that is switched off now; the root when every one is on.
+    static SceneObject SwitchOf(SceneObject o)
+    {
+        SceneObject? off = null;
+        var at = o;
+        for (; ; at = at.Parent)
+        {
+            if (off is null && !at.ActiveSelf) off = at;
+            if (at.Parent is null) break;
+        }
+        return off ?? at;
+    }
+
+    MeshData? Source(MeshRenderer r) => r.Shape == Shape.Mesh ? r.Mesh : unitShapes[(int)r.Shape];
+
+    /// <summary>Draws the 3D view into the current frame.</summary>
+    public void Draw(Scene scene, Camera camera, Vector2 screen)
+    {
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        var eye = camera.Object;
+
+        // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
+        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far));
+        Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
+        Rlgl.DisableBackfaceCulling();
+        shader.BeginFrame(scene.Lighting, eye.Position);
+
+        DrawBatches(seeThrough: false);
+        seeThrough.Clear();
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { Live: true } r || merged.Contains(r)) continue;
+            if (r.Colour.A < 255) seeThrough.Add(r);
+            else DrawRenderer(r);
+        }
+        DrawBatches(seeThrough: true);
+        for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i]);
+        seeThrough.Clear();
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    void DrawBatches(bool seeThrough)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy) continue;
+            DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
+        }
+    }
+
+    void DrawRenderer(MeshRenderer r)
+    {
+        var texture = textures.Get(r.Texture);
+        var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);
+        var model = Matrix4x4.Transpose(ViewMatrices.Model(r));
+        if (r.Shape != Shape.Mesh)
+        {
+            DrawMesh(unitMeshes[(int)r.Shape], texture, r.Colour, r.Lit, uv, model);
+            return;
+        }
+        if (r.Mesh is null) return;
+        var parts = MeshesOf(r.Mesh);
+        for (int p = 0; p < parts.Length; p++) DrawMesh(parts[p], texture, r.Colour, r.Lit, uv, model);
+    }
+
+    void DrawMesh(Mesh mesh, Texture2D texture, Colour tint, bool lit, Vector4 uv, Matrix4x4 model)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
+        shader.SetSurface(lit, uv);
+        Raylib.DrawMesh(mesh, material, model);
+    }
+
+    // A game mesh drawn as it moves: uploaded once with its own vertex colours, tinted per draw.
+    Mesh[] MeshesOf(MeshData data)
+    {
+        meshesUsed.Add(data);
+        if (meshes.TryGetValue(data, out var parts)) return parts;
+        builder.Add(data, Matrix4x4.Identity, Colour.White, Vector2.One, Vector2.Zero);
+        parts = builder.Finish();
+        meshes.Add(data, parts);
+        return parts;
+    }
+
+    void SweepMeshes()
+    {
+        foreach (var data in meshes.Keys)
+            if (!meshesUsed.Contains(data)) meshesStale.Add(data);
+        foreach (var data in meshesStale)
+        {
+            foreach (var m in meshes[data]) Raylib.UnloadMesh(m);
+            meshes.Remove(data);
+        }
+        meshesStale.Clear();
+        meshesUsed.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
+        batches.Clear();
+        foreach (var parts in meshes.Values)
+            foreach (var m in parts) Raylib.UnloadMesh(m);
+        meshes.Clear();
+        foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
+        // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
+        Raylib.MemFree(material.Maps);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Kerbside.Platform;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// GPU copies of the game's textures, uploaded on first use and kept by reference. When a scene starts,
+/// textures nobody drew during the scene before are let go, so rebuilding scenes does not pile them up.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    sealed class Entry(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+        public bool Used = true;
+    }
+
+    readonly Dictionary<TextureData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<TextureData> stale = new();
+
+    public TextureCache()
+    {
+        var white = Raylib.GenImageColor(1, 1, Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+    }
+
+    /// <summary>A 1 x 1 white texture for untextured surfaces, so one shader serves both.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D Get(TextureData? data)
+    {
+        if (data is null) return White;
+        if (entries.TryGetValue(data, out var entry))
+        {
+            entry.Used = true;
+            return entry.Texture;
+        }
+        entry = new Entry(Upload(data));
+        entries.Add(data, entry);
+        return entry.Texture;
+    }
+
+    static Texture2D Upload(TextureData data)
+    {
+        // Colour is four bytes in RGBA order, exactly the layout of an uncompressed RGBA8 image.
+        if (Unsafe.SizeOf<Colour>() != 4) throw new InvalidOperationException("Colour is expected to be four bytes");
+        var bytes = MemoryMarshal.AsBytes(data.Pixels.AsSpan());
+        Texture2D texture;
+        fixed (byte* pixels = bytes)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (data.Repeat)
+        {
+            Raylib.GenTextureMipmaps(&texture);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic8X);
+        }
+        else
+        {
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        return texture;
+    }
+
+    /// <summary>Frees what went unused since the last sweep and starts counting use afresh.</summary>
+    public void Sweep()
+    {
+        foreach (var (data, entry) in entries)
+        {
+            if (entry.Used) entry.Used = false;
+            else stale.Add(data);
+        }
+        foreach (var data in stale)
+        {
+            Raylib.UnloadTexture(entries[data].Texture);
+            entries.Remove(data);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Raylib.UnloadTexture(entry.Texture);
+        entries.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// The one shader of the 3D view: vertex colour times texture times the draw's tint, a directional sun over
+/// an ambient term, and linear fog by distance from the camera. Unlit surfaces skip the sun but still fog.
+/// Uniforms are only sent when they change.
+/// </summary>
+internal sealed class WorldShader : IDisposable
+{
+    // The attribute and uniform names are the ones Raylib binds by itself (mvp, matModel, matNormal, colDiffuse, texture0).
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragUv;
+        out vec4 fragColour;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColour = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambient;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColour * colDiffuse;
+            vec3 colour = base.rgb;
+            if (lit > 0.5)
+            {
+                float sun = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                colour *= ambient + sunColour * sun;
+            }
+            float distance = length(fragWorld - cameraPosition);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(colour, fogColour, fog), base.a);
+        }
+        """;
+
+    readonly int sunDirection, sunColour, ambient, fogColour, fogRange, cameraPosition, lit, uvTransform;
+    float lastLit = -1;
+    Vector4 lastUv = new(float.NaN);
+
+    public WorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColour = Raylib.GetShaderLocation(Shader, "sunColour");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
+        lit = Raylib.GetShaderLocation(Shader, "lit");
+        uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused the shader; Raylib then draws with its plain one.</summary>
+    public bool Valid { get; }
+
+    /// <summary>Sends the scene's light and fog and the camera position; once per frame.</summary>
+    public void BeginFrame(Lighting lighting, Vector3 camera)
+    {
+        var sun = lighting.SunDirection;
+        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        Set(sunDirection, sun);
+        Set(sunColour, Rgb(lighting.SunColour));
+        Set(ambient, Rgb(lighting.Ambient));
+        Set(fogColour, Rgb(lighting.Fog));
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Set(cameraPosition, camera);
+        lastLit = -1;
+        lastUv = new(float.NaN);
+    }
+
+    /// <summary>Sets whether the next draws are lit and how their texture coordinates are scaled (xy) and moved (zw).</summary>
+    public void SetSurface(bool isLit, Vector4 uv)
+    {
+        float l = isLit ? 1 : 0;
+        if (l != lastLit)
+        {
+            lastLit = l;
+            Raylib.SetShaderValue(Shader, lit, l, ShaderUniformDataType.Float);
+        }
+        if (uv != lastUv)
+        {
+            lastUv = uv;
+            Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Kerbside.Game;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: read input, run the engine's frame with the real frame time, then draw
+/// the 3D view from the active camera, the UI and any placeholder adverts.
+/// </summary>
+internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettings settings, CommandLine cli, RunLimits limits, FrameStats stats, Action afterFrame)
+{
+    public const string NoDisplay =
+        "kerbside: no display to open a window on. Run it in a desktop session, under a virtual display " +
+        "(xvfb-run -a kerbside ...), or without a window (kerbside --headless ...).";
+
+    TextureCache? textures;
+    SceneRenderer? renderer;
+    UiRenderer? ui;
+    AdOverlay? ads;
+    RaylibSoundOutput? sound;
+    bool screenshotFailed;
+
+    public int Run(int scene)
+    {
+        if (!DisplayCheck.WindowPossible())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+
+        // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(640, 360);
+            if (cli.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            StartSound();
+
+            textures = new TextureCache();
+            renderer = new SceneRenderer(textures);
+            ui = new UiRenderer(textures);
+            if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
+            engine.SceneStarted += SceneStarted;
+            engine.Boot(scene);
+            Loop();
+        }
+        finally
+        {
+            engine.SceneStarted -= SceneStarted;
+            engine.Audio.Output = SilentOutput.Instance;
+            sound?.Dispose();
+            if (sound is not null) Raylib.CloseAudioDevice();
+            ui?.Dispose();
+            renderer?.Dispose();
+            textures?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return limits.ExitCode != 0 ? limits.ExitCode : screenshotFailed ? 1 : 0;
+    }
+
+    void StartSound()
+    {
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            engine.Log.Write("audio: no sound device, running silent");
+            return;
+        }
+        sound = new RaylibSoundOutput();
+        engine.Audio.Output = sound;
+        // The output starts at full volume; bring it to whatever the game has already set.
+        sound.SetMasterVolume(engine.Audio.Volume);
+    }
+
+    void SceneStarted(Scene scene)
+    {
+        renderer!.SceneStarted(scene);
+        ui!.SceneStarted(scene);
+        if (sound is null) return;
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource { Clip: { } clip }) sound.Preload(clip);
+    }
+
+    void Loop()
+    {
+        var input = new InputReader();
+        int targetFps = int.MinValue;
+        stats.Start();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                limits.WindowClosed();
+                DrawFrame(capture: cli.Screenshot is not null);
+                return;
+            }
+            if (engine.Device.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.Device.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            input.Read(engine, ads);
+            engine.Frame(Raylib.GetFrameTime());
+            stats.FrameDone();
+            bool last = limits.AfterFrame(engine, game);
+            DrawFrame(capture: last && cli.Screenshot is not null);
+            afterFrame();
+            if (last) return;
+        }
+    }
+
+    void DrawFrame(bool capture)
+    {
+        var scene = engine.ActiveScene!;
+        var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(UiRenderer.ToColor(scene.Lighting.Sky));
+        if (Camera.Active(scene) is { } camera) renderer!.Draw(scene, camera, window);
+        ui!.Draw(scene, window, engine.Clock.RealTime);
+        ads?.Draw(ui, window);
+        if (capture) SaveScreenshot(cli.Screenshot!);
+        Raylib.EndDrawing();
+    }
+
+    // Raylib's own screenshot call only writes into the working folder, so the frame is read back and exported here.
+    void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            ok = Raylib.ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            screenshotFailed = true;
+            Console.Error.WriteLine($"kerbside: could not write the screenshot to {path}");
+        }
+    }
+}
