@@ -138,8 +138,11 @@ static class Sdf
 
     public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), -b(p));
 
-    /// <summary>The half of the picture where the given coordinate passes a line: x &gt; at, y &lt; at and so on.</summary>
-    public static Func<Vector2, float> Beyond(Vector2 normal, float at) => p => at - Vector2.Dot(p, normal);
+    /// <summary>The part of the picture above a height (y is down, so smaller y).</summary>
+    public static Func<Vector2, float> Above(float y) => p => p.Y - y;
+
+    /// <summary>The part of the picture below a height.</summary>
+    public static Func<Vector2, float> Below(float y) => p => y - p.Y;
 
     /// <summary>A shape stretched about a centre: an ellipse from a circle, for example.</summary>
     public static Func<Vector2, float> Stretch(Func<Vector2, float> shape, Vector2 centre, Vector2 scale)

@@ -63,7 +63,7 @@ public static class Icons
 
     static TextureData MakeLock()
     {
-        var shackle = Intersect(Ring(P(0.5f, 0.4f), 0.19f, 0.075f), Beyond(-Vector2.UnitY, -0.5f));
+        var shackle = Intersect(Ring(P(0.5f, 0.4f), 0.19f, 0.075f), Above(0.5f));
         var body = Box(P(0.5f, 0.64f), P(0.28f, 0.2f), 0.05f);
         var rim = Subtract(body, Box(P(0.5f, 0.62f), P(0.25f, 0.17f), 0.04f));
         var keyhole = Union(Circle(P(0.5f, 0.6f), 0.055f), Box(P(0.5f, 0.69f), P(0.025f, 0.06f)));
@@ -208,25 +208,25 @@ public static class Icons
         canvas.Paint(Circle(face, 0.25f), avatarSkin[i]);
         switch (i)
         {
-            case 0: canvas.Paint(Intersect(Circle(face, 0.26f), Beyond(-Vector2.UnitY, -0.47f)), hair); break;
-            case 1: canvas.Paint(Intersect(Circle(face, 0.26f), Beyond(-Vector2.UnitY, -0.44f)), hair); break;
+            case 0: canvas.Paint(Intersect(Circle(face, 0.26f), Above(0.47f)), hair); break;
+            case 1: canvas.Paint(Intersect(Circle(face, 0.26f), Above(0.44f)), hair); break;
             case 2:
-                canvas.Paint(Intersect(Circle(face, 0.27f), Beyond(-Vector2.UnitY, -0.45f)), new Colour(220, 60, 60))
+                canvas.Paint(Intersect(Circle(face, 0.27f), Above(0.45f)), new Colour(220, 60, 60))
                       .Paint(Box(P(0.62f, 0.43f), P(0.16f, 0.03f), 0.02f), new Colour(190, 40, 40));
                 break;
             case 3:
                 for (int c = 0; c < 5; c++) canvas.Paint(Circle(P(0.3f + c * 0.1f, 0.34f + (c % 2) * 0.02f), 0.08f), hair);
                 break;
-            case 4: canvas.Paint(Intersect(Circle(face, 0.26f), Beyond(-Vector2.UnitY, -0.45f)), hair); break;
+            case 4: canvas.Paint(Intersect(Circle(face, 0.26f), Above(0.45f)), hair); break;
             default:
                 canvas.Paint(Union(Polygon(P(0.26f, 0.46f), P(0.34f, 0.26f), P(0.44f, 0.42f)), Polygon(P(0.4f, 0.42f), P(0.5f, 0.22f), P(0.6f, 0.42f)),
-                    Polygon(P(0.56f, 0.42f), P(0.66f, 0.26f), P(0.74f, 0.46f)), Intersect(Circle(face, 0.26f), Beyond(-Vector2.UnitY, -0.44f))), hair);
+                    Polygon(P(0.56f, 0.42f), P(0.66f, 0.26f), P(0.74f, 0.46f)), Intersect(Circle(face, 0.26f), Above(0.44f))), hair);
                 break;
         }
         return canvas
             .Paint(Circle(P(0.41f, 0.56f), 0.035f), Ink).Paint(Circle(P(0.59f, 0.56f), 0.035f), Ink)
             .Paint(Circle(P(0.34f, 0.65f), 0.045f), new Colour(255, 120, 120, 90)).Paint(Circle(P(0.66f, 0.65f), 0.045f), new Colour(255, 120, 120, 90))
-            .Paint(Intersect(Ring(P(0.5f, 0.6f), 0.11f, 0.03f), Beyond(Vector2.UnitY, 0.64f)), Ink)
+            .Paint(Intersect(Ring(P(0.5f, 0.6f), 0.11f, 0.03f), Below(0.64f)), Ink)
             .Done($"avatar-{k}");
     }
 }

@@ -12,6 +12,8 @@ namespace Kerbside.Game.Scenes.Art;
 // - Vertex colours are white unless a builder bands its colours; the renderer's Colour tints the rest.
 static class MeshKit
 {
+    static readonly Vector3 Up = new(0, 1, 0);
+
     /// <summary>Adds a flat convex polygon (3 or 4 corners in order round its edge) facing <paramref name="normal"/>.</summary>
     public static void Face(MeshData m, Vector3 normal, Colour c, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs = default)
     {
@@ -38,7 +40,7 @@ static class MeshKit
         foreach (var outline in outlines)
         {
             for (int i = 0; i < outline.Length; i++) corners[i] = new Vector3(outline[i].X, 0, outline[i].Y);
-            Face(m, Vector3.UnitY, Colour.White, corners[..outline.Length]);
+            Face(m, Up, Colour.White, corners[..outline.Length]);
         }
         return m;
     }
@@ -82,10 +84,10 @@ static class MeshKit
         Quad(m, slope, bevelColour, new(x, shoulder, -z), new(x, shoulder, z), new(inner, top, z), new(inner, top, -z));
         var slopeL = new Vector3(-slope.X, slope.Y, 0);
         Quad(m, slopeL, bevelColour, new(-x, shoulder, -z), new(-x, shoulder, z), new(-inner, top, z), new(-inner, top, -z));
-        Quad(m, Vector3.UnitY, roofColour, new(-inner, top, -z), new(inner, top, -z), new(inner, top, z), new(-inner, top, z));
+        Quad(m, Up, roofColour, new(-inner, top, -z), new(inner, top, -z), new(inner, top, z), new(-inner, top, z));
         Quad(m, Vector3.UnitZ, bevelColour, new(-x, shoulder, z), new(x, shoulder, z), new(inner, top, z), new(-inner, top, z));
         Quad(m, -Vector3.UnitZ, bevelColour, new(-x, shoulder, -z), new(x, shoulder, -z), new(inner, top, -z), new(-inner, top, -z));
-        Quad(m, -Vector3.UnitY, Colour.Black, new(-x, bottom, -z), new(x, bottom, -z), new(x, bottom, z), new(-x, bottom, z));
+        Quad(m, -Up, Colour.Black, new(-x, bottom, -z), new(x, bottom, -z), new(x, bottom, z), new(-x, bottom, z));
         return m;
     }
 
@@ -120,7 +122,7 @@ static class MeshKit
                 cap[0] = new Vector3(0, yt, 0);
                 cap[1] = new Vector3(MathF.Sin(a0) * rt, yt, MathF.Cos(a0) * rt);
                 cap[2] = new Vector3(MathF.Sin(a1) * rt, yt, MathF.Cos(a1) * rt);
-                Face(m, Vector3.UnitY, rings[^2].Colour, cap);
+                Face(m, Up, rings[^2].Colour, cap);
             }
         }
         return m;

@@ -6,6 +6,7 @@ namespace Kerbside.Game.Scenes.Art;
 public static partial class Prefabs
 {
     static readonly Colour[] leaves = [new(86, 160, 70), new(108, 178, 78), new(74, 146, 64), new(128, 186, 84), new(96, 170, 90)];
+    static readonly Colour[] kioskPaints = [new(212, 56, 50), new(46, 112, 204), new(30, 162, 150), new(242, 142, 42), new(76, 164, 84), new(132, 84, 172)];
     static readonly Colour Bark = new(112, 80, 56), Stone = new(214, 208, 196), Water = new(90, 172, 224);
 
     /// <summary>
@@ -53,7 +54,7 @@ public static partial class Prefabs
     public static SceneObject Kiosk(Scene s, SceneObject? parent, int look = 0, bool isStatic = true)
     {
         var root = s.Create("Kiosk", parent);
-        var wall = Pick(paints, look, 8);
+        var wall = Pick(kioskPaints, look, 8);
         const float w = 2.4f, d = 2f, h = 2.5f;
         Box(s, root, "Hut", new(0, h / 2, 0), new(w, h, d), wall, isStatic);
         Box(s, root, "Roof", new(0, h + 0.08f, 0), new(w + 0.3f, 0.16f, d + 0.3f), new Colour(246, 244, 238), isStatic);
