@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
@@ -10,14 +10,14 @@ namespace Kerbside.Game.Scenes;
 static class LevelBus
 {
     /// <summary>Bus body in metres: width, height, length. The collider matches what is drawn.</summary>
-    public static readonly Vector3 Size = new(2.55f, 3.2f, 12f);
+    public static readonly Vector3 Size = BusParts.Size;
     public const float Mass = 12000;
     /// <summary>Chase camera distance behind and height above the bus on route levels, metres.</summary>
     public const float ChaseDistance = 15, ChaseHeight = 6;
 
-    public static (BusRig rig, Player player, VehicleController vehicle) Build(Scene s)
+    public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)
     {
-        var rig = Props.Bus(s, null);
+        var rig = Prefabs.Bus(s, null);
         var bus = rig.Root;
         bus.Tag = "Player";
         bus.Add(new RigidBody { Mass = Mass, AngularDrag = 0.5f });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 
