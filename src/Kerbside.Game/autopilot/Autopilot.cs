@@ -142,7 +142,7 @@ public sealed class Autopilot : Component, IDriver
         var bus = vehicle.Object;
         var position = Maths.Ground(bus.Position);
         var forward = Maths.Ground(bus.Forward);
-        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : new Vector2(0, 1);
         float speed = vehicle.Speed;
 
         bool jumped = haveLast && Vector2.DistanceSquared(position, lastPosition) > JumpDistance * JumpDistance;

@@ -71,8 +71,8 @@ internal static class CityBuildings
         }
         // Sides: between the corner squares, one or two buildings deep from the pavement.
         foreach (var (from, to, inward) in ((Vector2, Vector2, Vector2)[])
-                 [(new(x0 + s, z0), new(x1 - s, z0), Vector2.UnitY), (new(x0 + s, z1), new(x1 - s, z1), -Vector2.UnitY),
-                  (new(x0, z0 + s), new(x0, z1 - s), Vector2.UnitX), (new(x1, z0 + s), new(x1, z1 - s), -Vector2.UnitX)])
+                 [(new(x0 + s, z0), new(x1 - s, z0), CityMap.North), (new(x0 + s, z1), new(x1 - s, z1), -CityMap.North),
+                  (new(x0, z0 + s), new(x0, z1 - s), CityMap.East), (new(x1, z0 + s), new(x1, z1 - s), -CityMap.East)])
             foreach (var f in Row(from, to, inward, 12, s, rng)) yield return f;
     }
 
