@@ -54,9 +54,9 @@ public sealed class Autopilot : Component, IDriver
     /// <summary>People within this distance of the path are in the way, metres.</summary>
     public float PeopleCorridor = 2.4f;
     /// <summary>People are looked for up to this far ahead of the bumper, metres.</summary>
-    public float PeopleLookAhead = 18;
+    public float PeopleLookAhead = 40;
     /// <summary>Gap the bus keeps to a person in its way, metres.</summary>
-    public float PeopleStopGap = 4;
+    public float PeopleStopGap = 5;
     /// <summary>A move larger than this between two steps is the game setting the bus down elsewhere, metres.</summary>
     public float JumpDistance = 3;
     /// <summary>Within this distance of a leg's end, a bus that stood still StationarySeconds goes on to the next leg, metres.</summary>
@@ -293,8 +293,11 @@ public sealed class Autopilot : Component, IDriver
             float s = path.Project(Maths.Ground(person.Position), at, bumper + PeopleLookAhead, out float offset);
             if (MathF.Abs(offset) > PeopleCorridor) continue;
             float gap = s - bumper;
-            if (gap > PeopleLookAhead) continue;
-            limit = MathF.Min(limit, MathF.Max(0, gap - PeopleStopGap) * 0.7f);
+            // Someone beside the bus (stopped there because the bus came near) is not in its way.
+            if (gap < 0 || gap > PeopleLookAhead) continue;
+            // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
+            // they are, and one stopped in the road would wait for the bus for ever.
+            limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - PeopleStopGap)));
         }
         return limit;
     }

@@ -15,6 +15,8 @@ static class LevelContent
     /// <summary>Walking speed of passengers and pedestrians, metres per second.</summary>
     const float WalkSpeed = 1.35f;
     const float ArrowSpacing = 14;
+    /// <summary>Side of the square zone around a pedestrian in which the bus makes them stop, metres.</summary>
+    const float PersonalSpace = 3;
 
     public static Quaternion Facing(float headingDegrees) => Maths.Yaw(headingDegrees);
 
@@ -169,7 +171,7 @@ static class LevelContent
         p.Add(new Animator()).SetBool("walk", true);
         if (model.Get<WalkCycle>() is { } cycle) cycle.Source = p.Get<Animator>();
         p.Add(new AudioSource { Clip = SoundBank.Hey });
-        p.Add(new BoxCollider { IsTrigger = true, Moving = true, Size = new Vector3(3.5f, 2, 3.5f), Center = new Vector3(0, 1, 0) });
+        p.Add(new BoxCollider { IsTrigger = true, Moving = true, Size = new Vector3(PersonalSpace, 2, PersonalSpace), Center = new Vector3(0, 1, 0) });
         p.Add(new BoxCollider { Moving = true, Size = new Vector3(0.6f, 1.8f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
         var across = crossing.B - crossing.A;
         var side = Vector3.Normalize(new Vector3(-across.Z, 0, across.X)) * 1.6f;
