@@ -17,7 +17,7 @@ internal static class ViewMatrices
         var rotation = eye.Rotation;
         var p = eye.Position;
         var r = Vector3.Transform(Vector3.UnitX, rotation);
-        var u = Vector3.Transform(Vector3.UnitY, rotation);
+        var u = Vector3.Transform(Maths.Up, rotation);
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         return new Matrix4x4(
             r.X, r.Y, r.Z, -Vector3.Dot(r, p),
