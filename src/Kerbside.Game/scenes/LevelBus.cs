@@ -41,11 +41,11 @@ static class LevelBus
         // watch the passengers come; "Front" swings out over the road ahead to see the bus pull away.
         var door = new Vector3(Size.X / 2, 1.2f, 4.75f);
         var cutCam = s.Create("Player_Cam", bus);
-        cutCam.LocalPosition = new Vector3(5.2f, 4.2f, 15);
+        cutCam.LocalPosition = new Vector3(4.4f, 4.2f, 15);
         cutCam.LocalRotation = Maths.LookRotation(door - cutCam.LocalPosition);
         cutCam.Add(new Camera { FieldOfView = 55, Depth = 10 });
         cutCam.Add(new Animator());
-        var back = new Vector3(5, 2.8f, 11);
+        var back = new Vector3(4.2f, 2.8f, 11);
         var front = new Vector3(-3.5f, 4.5f, 21);
         cutCam.Add(new FlagPose { ResetOnEnable = true })
             .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
