@@ -6,7 +6,7 @@ namespace Kerbside.Game.Presentation;
 /// Pauses the level when the window asks (Esc, or the window losing focus) by pressing the level's own
 /// pause button, so the pause looks and behaves exactly as a click would.
 /// </summary>
-public sealed class PauseOnRequest : Component
+public sealed class PauseOnRequest : Component, IPauseRequest
 {
     /// <summary>The level's pause button.</summary>
     public SceneObject PauseButton = null!;

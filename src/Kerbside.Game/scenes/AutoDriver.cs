@@ -1,13 +1,20 @@
+using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>Hands the bus to the autopilot and presses the start button for it.</summary>
+/// <summary>Hands the bus to the autopilot for the level about to start, and presses the start button for it.</summary>
 static class AutoDriver
 {
-    public static void Attach(Scene s, SceneObject bus, VehicleController vehicle, GamePlay manager)
+    public static void Attach(SceneObject bus, VehicleController vehicle, GamePlay manager)
     {
+        int n = MenuBus.LevelNo;
+        var pilot = bus.Add(new Autopilot.Autopilot());
+        if (n >= 0 && n < RouteLevels.All.Count) pilot.SetLegs(RouteLevels.All[n].ToPickUp, RouteLevels.All[n].ToDropOff);
+        else if (ParkingLevels.All.FirstOrDefault(p => p.Index == n) is { } parking) pilot.SetLegs(parking.ToBay);
+        vehicle.Driver = pilot;
         bus.Add(new AutoStart { Manager = manager });
     }
 }

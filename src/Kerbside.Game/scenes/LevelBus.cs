@@ -12,6 +12,8 @@ static class LevelBus
     /// <summary>Bus body in metres: width, height, length. The collider matches what is drawn.</summary>
     public static readonly Vector3 Size = new(2.55f, 3.2f, 12f);
     public const float Mass = 12000;
+    /// <summary>Chase camera distance behind and height above the bus on route levels, metres.</summary>
+    public const float ChaseDistance = 15, ChaseHeight = 6;
 
     public static (BusRig rig, Player player, VehicleController vehicle) Build(Scene s)
     {
@@ -31,7 +33,7 @@ static class LevelBus
         // Chase camera: the view while driving.
         var driveCam = s.Create("DriveCam");
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
-        driveCam.Add(new ChaseCamera { Target = bus, Distance = 13, Height = 5 });
+        driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight });
         player.driveCam = driveCam;
 
         // Cut-scene camera beside the door, looking back along the kerb side; "Back" swings it out to watch the

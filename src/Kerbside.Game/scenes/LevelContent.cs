@@ -101,9 +101,7 @@ static class LevelContent
         person.Position = waiting;
         person.Rotation = Maths.LookRotation(new Vector3(facing.X - waiting.X, 0, facing.Z - waiting.Z));
         var walk = person.Add(new PathFollower { Speed = WalkSpeed, Enabled = false });
-        walk.Points.Add(waiting);
-        walk.Points.Add(Vector3.Lerp(waiting, door, 0.5f));
-        walk.Points.Add(door);
+        walk.Points = [waiting, Vector3.Lerp(waiting, door, 0.5f), door];
         var board = person.Add(new PassengerAI { MoveToPoint = inside, Speed = WalkSpeed, BusDistance = 0.35f, Passenger = person });
         walk.Arrived = board.MoveToward;
         return person;
@@ -118,8 +116,7 @@ static class LevelContent
         var animator = person.Get<Animator>()!;
         animator.SetBool("walk", true);
         var walk = person.Add(new PathFollower { Speed = WalkSpeed });
-        walk.Points.Add(door);
-        walk.Points.Add(to);
+        walk.Points = [door, to];
         walk.Arrived = () => animator.SetBool("walk", false);
         person.SetActive(false);
         return person;
@@ -178,10 +175,7 @@ static class LevelContent
         var across = crossing.B - crossing.A;
         var side = Vector3.Normalize(new Vector3(-across.Z, 0, across.X)) * 1.6f;
         var walk = p.Add(new PathFollower { Speed = WalkSpeed * 0.85f, Loop = true });
-        walk.Points.Add(crossing.A);
-        walk.Points.Add(crossing.B);
-        walk.Points.Add(crossing.B + side);
-        walk.Points.Add(crossing.A + side);
+        walk.Points = [crossing.A, crossing.B, crossing.B + side, crossing.A + side, crossing.A];
     }
 
     static void SoundZone(Scene s, SceneObject root, SoundZone zone)

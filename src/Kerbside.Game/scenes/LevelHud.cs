@@ -33,7 +33,7 @@ static class LevelHud
 
         var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(0, 46), new(520, 60), Palette.Panel, 0.5f);
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
-        hint.Add(new RouteHud { Label = hintText, Bus = player });
+        canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
 
         var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
         var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(150, 50), "0", 44, Palette.Text);

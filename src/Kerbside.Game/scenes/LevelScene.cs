@@ -67,7 +67,7 @@ public static class LevelScene
         }
         manager.ConverText = [];
 
-        if (game.Options.Autoplay) AutoDriver.Attach(s, rig.Root, vehicle, manager);
+        if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         managerObject.Add(new GoalWatcher { Game = game, Manager = manager });
     }
 

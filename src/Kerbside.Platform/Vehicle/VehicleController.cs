@@ -10,9 +10,6 @@ namespace Kerbside.Platform;
 /// </summary>
 public sealed class VehicleController : Component, IPhysicsStep
 {
-    /// <summary>Below this speed the brake pedal turns into reverse (and the throttle out of it), metres per second.</summary>
-    const float StopSpeed = 0.5f;
-
     readonly OnScreenControls widgets = new();
     RigidBody? body;
 
@@ -80,9 +77,7 @@ public sealed class VehicleController : Component, IPhysicsStep
         float steer = Math.Clamp(input.Steer, -1, 1);
         float along = Vector3.Dot(body.Velocity, Object.Forward);
 
-        float drive = 0, brake = 0;
-        if (throttle > 0) { if (along < -StopSpeed) brake = throttle; else drive = throttle; }
-        else if (throttle < 0) { if (along > StopSpeed) brake = -throttle; else drive = throttle; }
+        WheelPhysics.SplitPedal(throttle, along, out float drive, out float brake);
         Throttle = drive;
         Brake = brake;
         Handbrake = input.Handbrake;

@@ -9,6 +9,21 @@ namespace Kerbside.Platform;
 /// </summary>
 internal static class WheelPhysics
 {
+    /// <summary>Below this speed the brake pedal turns into reverse (and the throttle out of it), metres per second.</summary>
+    public const float StopSpeed = 0.5f;
+
+    /// <summary>
+    /// One pedal, -1..1, read against the motion: pressed the way the vehicle moves it drives; pressed the other
+    /// way it brakes until the vehicle has all but stopped, then drives that way.
+    /// </summary>
+    public static void SplitPedal(float throttle, float along, out float drive, out float brake)
+    {
+        drive = 0;
+        brake = 0;
+        if (throttle > 0) { if (along < -StopSpeed) brake = throttle; else drive = throttle; }
+        else if (throttle < 0) { if (along > StopSpeed) brake = -throttle; else drive = throttle; }
+    }
+
     /// <summary>Drives the body for one step; returns the new forward speed in metres per second.</summary>
     /// <param name="drive">-1..1: engine pull, negative backwards.</param>
     /// <param name="brake">0..1 foot brake.</param>

@@ -23,8 +23,8 @@ public class LevelRunTests
         Assert.Equal(n == 14, m.Next.ActiveSelf);
         Assert.True(m.StartBtn.ActiveSelf);
         var chase = m.driveCam.Get<ChaseCamera>()!;
-        Assert.Equal(parking ? GamePlay.ParkingChaseDistance : 13, chase.Distance);
-        Assert.Equal(parking ? GamePlay.ParkingChaseHeight : 5, chase.Height);
+        Assert.Equal(parking ? GamePlay.ParkingChaseDistance : 15, chase.Distance);
+        Assert.Equal(parking ? GamePlay.ParkingChaseHeight : 6, chase.Height);
     }
 
     [Theory]

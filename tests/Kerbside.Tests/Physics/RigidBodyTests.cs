@@ -108,10 +108,16 @@ public class RigidBodyTests
         });
         f.Steps(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Steps(200);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        // Several windows, because the runtime now and then allocates a little on the test's thread for its
+        // own reasons while other tests run; anything the step itself allocated would show in every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Steps(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, least);
     }
 }

@@ -2,10 +2,77 @@ using System.Numerics;
 
 namespace Kerbside.Game.Scenes.City;
 
-/// <summary>Placeholder until the city lands.</summary>
+/// <summary>
+/// The five parking levels, all in the car park. They get harder in order: a nose-in bay straight ahead, a
+/// nose-in bay between parked cars entered from the street, a reverse into a free bay, a reverse between
+/// parked cars from the street, and a reverse between parked cars after a left turn in with cones about.
+/// A bay's heading is the way the parked bus faces, so a reversed-in bus faces out of its bay.
+/// </summary>
 public static class ParkingLevels
 {
-    public static readonly IReadOnlyList<ParkingLevel> All = Enumerable.Range(10, 5).Select(i =>
-        new ParkingLevel(i, new Pose(new Vector3(-40, 0, 0), 0), new Pose(new Vector3(-40, 0, 50), 0), [],
-            [new(-40, 0, 0), new(-40, 0, 50)])).ToArray();
+    /// <summary>The radius of turns inside the car park, metres.</summary>
+    const float Turn = 11;
+    /// <summary>The east-west line buses drive along before backing into a north-row bay; far enough south that the last 12 m into the bay are straight.</summary>
+    const float AisleZ = -120;
+
+    static readonly ParkingLevel[] all = Make();
+
+    /// <summary>Parking levels in order; their Index runs 10 to 14.</summary>
+    public static IReadOnlyList<ParkingLevel> All => all;
+
+    static ParkingLevel[] Make()
+    {
+        float entryLine = CarPark.EntranceX;
+        // The westbound lane of the street in front of the car park, and the eastbound one.
+        float westbound = CityMap.StreetZ(CarPark.EntranceWest.J) + CityMap.LaneOffset(CarPark.EntranceEast, CarPark.EntranceWest);
+        float eastbound = CityMap.StreetZ(CarPark.EntranceWest.J) - CityMap.LaneOffset(CarPark.EntranceWest, CarPark.EntranceEast);
+        var fromEast = new Pose(new Vector3(191, 0, westbound), 270);
+
+        // 1: inside the lot, a gentle S into a bay ahead.
+        var start0 = new Pose(new Vector3(entryLine, 0, -140), 0);
+        var bay0 = CarPark.NorthBay(4);
+        var path0 = new PathSketch(start0.Position, start0.Heading).Straight(6)
+            .Shift(bay0.Position.X - entryLine, 24).StraightTo(bay0.Position.Z);
+
+        // 2: in from the street, then left into a west-row bay between two parked cars.
+        var bay1 = CarPark.WestBay(4);
+        var path1 = new PathSketch(fromEast.Position, fromEast.Heading).StraightTo(entryLine + Turn).Arc(Turn, 90)
+            .StraightTo(bay1.Position.Z - Turn).Arc(Turn, -90).StraightTo(bay1.Position.X);
+
+        // 3: past a north-row bay, then back into it.
+        var start2 = new Pose(new Vector3(146, 0, AisleZ), 90);
+        var bay2 = CarPark.NorthBay(3) with { Heading = 180 };
+        var path2 = new PathSketch(start2.Position, start2.Heading).StraightTo(181).Cusp()
+            .StraightTo(bay2.Position.X + Turn).Arc(Turn, 90).StraightTo(bay2.Position.Z);
+
+        // 4: in from the street, up past the west row, then back into a bay between two parked cars.
+        var bay3 = CarPark.WestBay(6) with { Heading = 90 };
+        var path3 = new PathSketch(fromEast.Position, fromEast.Heading).StraightTo(entryLine + Turn).Arc(Turn, 90)
+            .StraightTo(-99).Cusp().StraightTo(bay3.Position.Z + Turn).Arc(Turn, 90).StraightTo(bay3.Position.X);
+
+        // 5: a left turn in across the street, round to the east, then back into a tight north-row bay.
+        var start4 = new Pose(new Vector3(144, 0, eastbound), 90);
+        var bay4 = CarPark.NorthBay(1) with { Heading = 180 };
+        var path4 = new PathSketch(start4.Position, start4.Heading).StraightTo(entryLine + 2 - CityMap.TurnRadius).Arc(CityMap.TurnRadius, -90)
+            .StraightTo(AisleZ - Turn).Arc(Turn, 90).StraightTo(181).Cusp()
+            .StraightTo(bay4.Position.X + Turn).Arc(Turn, 90).StraightTo(bay4.Position.Z);
+
+        return
+        [
+            new ParkingLevel(10, start0, bay0,
+                [Car(CarPark.NorthBay(6)), Cones(184, -140), Cones(184, -146)], path0.Points),
+            new ParkingLevel(11, fromEast, bay1,
+                [Car(CarPark.WestBay(3)), Car(CarPark.WestBay(5)), Cones(186, -128)], path1.Points),
+            new ParkingLevel(12, start2, bay2,
+                [Car(CarPark.NorthBay(5)), Car(CarPark.NorthBay(0)), Cones(186, -138), Cones(150, -140)], path2.Points),
+            new ParkingLevel(13, fromEast, bay3,
+                [Car(CarPark.WestBay(5)), Car(CarPark.WestBay(7)), Car(CarPark.WestBay(2)), Cones(180, -140)], path3.Points),
+            new ParkingLevel(14, start4, bay4,
+                [Car(CarPark.NorthBay(0)), Car(CarPark.NorthBay(2)), Car(CarPark.NorthBay(4)), Cones(170, -140), Cones(146, -104), Cones(188, -108)], path4.Points),
+        ];
+    }
+
+    static Obstacle Car(Pose bay) => new(ObstacleKind.ParkedCar, bay);
+
+    static Obstacle Cones(float x, float z) => new(ObstacleKind.Cones, new Pose(new Vector3(x, 0, z), 0));
 }

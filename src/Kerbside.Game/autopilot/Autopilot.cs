@@ -1,0 +1,316 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Autopilot;
+
+// Things to be aware of when changing the autopilot:
+// - Drive runs inside every physics step; it must not allocate (no LINQ, no closures, no foreach over
+//   interfaces). Legs are prepared in SetLegs, which is the only place that allocates.
+// - Steering is pure pursuit about the rear axle, the point of a bus that follows its wheels' path; progress
+//   and stopping use the bus's centre, which is where a leg ends (a stop's zone, a bay's centre).
+// - A leg is only ever driven forwards unless it doubles back on itself (a parking manoeuvre); the throttle
+//   never asks for the opposite direction, it holds the hand brake instead.
+
+/// <summary>
+/// Drives the bus along a list of legs (the way to the pick-up stop, then on to the drop-off stop, or into a
+/// parking bay). It cruises on straights, slows for corners it sees ahead, rolls slowly into the end of a leg
+/// and stops for people standing in its way. The next leg starts when the game hands the bus back after a
+/// stop (noticed as a jump of the bus, or told by NextLeg), or when the bus has stood still near a leg's end.
+/// Wiring: add it to any object, call SetLegs, and set the bus's VehicleController.Driver to it.
+/// </summary>
+public sealed class Autopilot : Component, IDriver
+{
+    /// <summary>Speed on straights, metres per second.</summary>
+    public float CruiseSpeed = 10;
+    /// <summary>Lowest corner speed, metres per second, taken at the tightest corners.</summary>
+    public float CornerSpeed = 4;
+    /// <summary>Sideways acceleration allowed in corners, m/s²; sets the corner speed for wider radii.</summary>
+    public float LateralAcceleration = 1.4f;
+    /// <summary>Planned braking for corners, leg ends and people, m/s².</summary>
+    public float Deceleration = 1.5f;
+    /// <summary>Speed over the last ApproachDistance of a leg, metres per second.</summary>
+    public float ApproachSpeed = 3;
+    /// <summary>Length of the slow roll at the end of a leg, metres.</summary>
+    public float ApproachDistance = 25;
+    /// <summary>Speed when driving backwards, metres per second.</summary>
+    public float ReverseSpeed = 2;
+    /// <summary>Shortest and longest look-ahead of the steering, metres.</summary>
+    public float LookAheadMin = 6, LookAheadMax = 10;
+    /// <summary>Look-ahead added per metre per second of speed, seconds.</summary>
+    public float LookAheadPerSpeed = 0.4f;
+    /// <summary>Distance between the axles, metres.</summary>
+    public float Wheelbase = 6.5f;
+    /// <summary>Rear axle behind the bus's centre, metres.</summary>
+    public float RearAxleBehindCentre = 3.2f;
+    /// <summary>Front wheel angle at full steer, degrees.</summary>
+    public float MaxSteerAngle = 35;
+    /// <summary>Bus centre to bumper, metres.</summary>
+    public float HalfLength = 6;
+    /// <summary>People within this distance of the path are in the way, metres.</summary>
+    public float PeopleCorridor = 2.4f;
+    /// <summary>People are looked for up to this far ahead of the bumper, metres.</summary>
+    public float PeopleLookAhead = 18;
+    /// <summary>Gap the bus keeps to a person in its way, metres.</summary>
+    public float PeopleStopGap = 4;
+    /// <summary>A move larger than this between two steps is the game setting the bus down elsewhere, metres.</summary>
+    public float JumpDistance = 3;
+    /// <summary>Within this distance of a leg's end, a bus that stood still StationarySeconds goes on to the next leg, metres.</summary>
+    public float ArriveDistance = 8;
+    /// <summary>Seconds of standing still (below 0.3 m/s) that count as stopped.</summary>
+    public float StationarySeconds = 1;
+
+    /// <summary>Tag of the objects the bus stops for.</summary>
+    public const string PeopleTag = "People";
+
+    /// <summary>The people to watch; when left empty the autopilot finds objects tagged People itself.</summary>
+    [Optional] public IReadOnlyList<SceneObject>? People;
+
+    sealed class Piece(PathTracker path, bool reverse)
+    {
+        public readonly PathTracker Path = path;
+        public readonly bool Reverse = reverse;
+    }
+
+    const float StillSpeed = 0.3f;
+    const float PeopleRescanSeconds = 0.25f;
+
+    Piece[][] legs = [];
+    int leg, piece;
+    float progress;
+    bool relocate;
+    bool haveLast;
+    Vector2 lastPosition;
+    float stillFor;
+    float peopleRescanIn;
+    readonly List<SceneObject> found = new();
+
+    /// <summary>Index of the leg being driven.</summary>
+    public int Leg => leg;
+    /// <summary>Number of legs given to SetLegs.</summary>
+    public int LegCount => legs.Length;
+    /// <summary>True once the last leg has been driven to its end.</summary>
+    public bool Finished { get; private set; }
+    /// <summary>True while the current leg has been driven to its end and the autopilot waits for the next.</summary>
+    public bool AtLegEnd { get; private set; }
+    /// <summary>Progress of the bus's centre along the current piece of the current leg, metres.</summary>
+    public float Progress => progress;
+    /// <summary>The speed the last Drive aimed for, metres per second in the direction of travel.</summary>
+    public float TargetSpeed { get; private set; }
+
+    /// <summary>The legs to drive, in order; each a polyline of world points. Starts at the first leg.</summary>
+    public void SetLegs(params IReadOnlyList<Vector3>[] paths)
+    {
+        legs = new Piece[paths.Length][];
+        for (int k = 0; k < paths.Length; k++)
+        {
+            var split = PathTracker.SplitAtCusps(paths[k]);
+            legs[k] = new Piece[split.Count];
+            for (int p = 0; p < split.Count; p++) legs[k][p] = new Piece(new PathTracker(split[p].Points), split[p].Reverse);
+        }
+        leg = 0;
+        piece = 0;
+        progress = 0;
+        Finished = legs.Length == 0;
+        AtLegEnd = false;
+        relocate = true;
+        stillFor = 0;
+    }
+
+    /// <summary>Goes on to the next leg now (the game gave the bus back after a stop); after the last, Finished.</summary>
+    public void NextLeg()
+    {
+        if (leg + 1 >= legs.Length)
+        {
+            Finished = true;
+            return;
+        }
+        leg++;
+        piece = 0;
+        progress = 0;
+        AtLegEnd = false;
+        relocate = true;
+        stillFor = 0;
+    }
+
+    public DriveInput Drive(VehicleController vehicle)
+    {
+        var bus = vehicle.Object;
+        var position = Maths.Ground(bus.Position);
+        var forward = Maths.Ground(bus.Forward);
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        float speed = vehicle.Speed;
+
+        bool jumped = haveLast && Vector2.DistanceSquared(position, lastPosition) > JumpDistance * JumpDistance;
+        lastPosition = position;
+        haveLast = true;
+        stillFor = MathF.Abs(speed) < StillSpeed ? stillFor + Clock.FixedStep : 0;
+        if (Finished) return Hold();
+
+        if (jumped) AfterJump(position);
+        var current = legs[leg][piece];
+        var path = current.Path;
+        if (relocate)
+        {
+            progress = path.Project(position, 0, NextLegSearch(path), out _);
+            relocate = false;
+        }
+
+        if (AtLegEnd)
+        {
+            if (stillFor >= StationarySeconds) NextLeg();
+            return Hold();
+        }
+
+        float dir = current.Reverse ? -1 : 1;
+        float travelSpeed = speed * dir;
+        progress = path.Project(position, progress - 3, progress + 25, out _);
+        float remaining = path.Length - progress;
+
+        // The end of a piece (or standing still just short of it): stop, then go on with the next piece
+        // after a cusp, or wait at the leg's end.
+        if (remaining < 0.6f || (remaining < ArriveDistance && stillFor >= StationarySeconds))
+        {
+            if (MathF.Abs(speed) < StillSpeed)
+            {
+                if (piece + 1 < legs[leg].Length)
+                {
+                    piece++;
+                    relocate = true;
+                    stillFor = 0;
+                }
+                else
+                {
+                    AtLegEnd = true;
+                    Finished = leg + 1 >= legs.Length;
+                }
+            }
+            TargetSpeed = 0;
+            return Throttle(0, travelSpeed, dir, 0);
+        }
+
+        float steer = Steer(path, position, forward, dir, MathF.Abs(speed));
+        float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
+        target = MathF.Min(target, CornerLimit(path, progress));
+        target = MathF.Min(target, EndLimit(remaining));
+        target = MathF.Min(target, PeopleLimit(path, progress, bus.Scene));
+        TargetSpeed = target;
+        return Throttle(target, travelSpeed, dir, steer);
+    }
+
+    // After the game set the bus down: at the start of the next leg it has been handed back after a stop;
+    // anywhere else it was put back on its way (a restart), so find it again on the current leg.
+    void AfterJump(Vector2 position)
+    {
+        if (leg + 1 < legs.Length && Vector2.Distance(position, legs[leg + 1][0].Path.Start) < 10)
+            NextLeg();
+        else
+            relocate = true;
+        AtLegEnd = false;
+    }
+
+    // Right after a new leg or piece the bus is near its start, so only its first stretch is searched; that
+    // keeps a leg that passes its own start again from being picked up half-way.
+    static float NextLegSearch(PathTracker path) => MathF.Min(path.Length, 40);
+
+    float Steer(PathTracker path, Vector2 position, Vector2 forward, float dir, float speed)
+    {
+        var rear = position - forward * RearAxleBehindCentre;
+        float rearProgress = path.Project(rear, progress - RearAxleBehindCentre - 10, progress + 5, out _);
+        float lookAhead = Math.Clamp(LookAheadMin + LookAheadPerSpeed * speed, LookAheadMin, LookAheadMax);
+        var goal = path.PointAt(rearProgress + lookAhead);
+        var travel = forward * dir;
+        var right = new Vector2(travel.Y, -travel.X);
+        var toGoal = goal - rear;
+        float distance = MathF.Max(toGoal.Length(), 0.5f);
+        float alpha = MathF.Atan2(Vector2.Dot(toGoal, right), Vector2.Dot(toGoal, travel));
+        float curvature = 2 * MathF.Sin(alpha) / distance;
+        float wheel = MathF.Atan(Wheelbase * curvature);
+        // Backwards, the steered wheels trail, so the same bend needs the opposite lock.
+        return Math.Clamp(wheel / (MaxSteerAngle * Maths.Deg2Rad), -1, 1) * dir;
+    }
+
+    // The slowest speed any corner ahead asks for, allowing for braking to it from here.
+    float CornerLimit(PathTracker path, float at)
+    {
+        float limit = float.MaxValue;
+        float horizon = (CruiseSpeed * CruiseSpeed - CornerSpeed * CornerSpeed) / (2 * Deceleration) + HalfLength;
+        for (int i = path.SegmentAt(at) + 1; i < path.Count - 1 && path.DistanceAt(i) <= at + horizon; i++)
+        {
+            float k = MathF.Abs(path.CurvatureAt(i));
+            if (k < 1e-3f) continue;
+            float corner = Math.Clamp(MathF.Sqrt(LateralAcceleration / k), CornerSpeed, CruiseSpeed);
+            float ahead = MathF.Max(0, path.DistanceAt(i) - at - HalfLength);
+            limit = MathF.Min(limit, MathF.Sqrt(corner * corner + 2 * Deceleration * ahead));
+        }
+        return limit;
+    }
+
+    // A slow roll over the last ApproachDistance, coming to a stop right at the end.
+    float EndLimit(float remaining)
+    {
+        float approach = remaining <= ApproachDistance
+            ? ApproachSpeed
+            : MathF.Sqrt(ApproachSpeed * ApproachSpeed + 2 * Deceleration * (remaining - ApproachDistance));
+        float stop = MathF.Sqrt(2 * Deceleration * MathF.Max(0, remaining - 0.3f)) + 0.3f;
+        return MathF.Min(approach, stop);
+    }
+
+    float PeopleLimit(PathTracker path, float at, Scene scene)
+    {
+        var people = People;
+        if (people is null)
+        {
+            peopleRescanIn -= Clock.FixedStep;
+            if (peopleRescanIn <= 0)
+            {
+                peopleRescanIn = PeopleRescanSeconds;
+                found.Clear();
+                var roots = scene.Roots;
+                for (int i = 0; i < roots.Count; i++) FindPeople(roots[i]);
+            }
+            people = found;
+        }
+        float limit = float.MaxValue;
+        float bumper = at + HalfLength;
+        for (int i = 0; i < people.Count; i++)
+        {
+            var person = people[i];
+            if (!person.ActiveInHierarchy) continue;
+            float s = path.Project(Maths.Ground(person.Position), at, bumper + PeopleLookAhead, out float offset);
+            if (MathF.Abs(offset) > PeopleCorridor) continue;
+            float gap = s - bumper;
+            if (gap > PeopleLookAhead) continue;
+            limit = MathF.Min(limit, MathF.Max(0, gap - PeopleStopGap) * 0.7f);
+        }
+        return limit;
+    }
+
+    void FindPeople(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == PeopleTag) found.Add(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) FindPeople(children[i]);
+    }
+
+    static DriveInput Hold() => new() { Throttle = 0, Steer = 0, Handbrake = true };
+
+    // Throttle in the direction of travel; braking only while still moving that way, so the bus never sets
+    // off backwards on a forward leg (or forwards on a reversing one): standing, it holds the hand brake.
+    static DriveInput Throttle(float target, float travelSpeed, float dir, float steer)
+    {
+        float push;
+        if (target < 0.05f)
+            push = travelSpeed > StillSpeed ? -Math.Clamp(0.3f + 0.2f * travelSpeed, 0.3f, 1) : 0;
+        else
+        {
+            float error = target - travelSpeed;
+            if (error > 0) push = Math.Clamp(0.2f + 0.35f * error, 0, 1);
+            else if (error > -0.8f) push = 0;
+            else push = -Math.Clamp(0.15f + 0.25f * (-error - 0.8f), 0, 1);
+            if (push < 0 && travelSpeed <= StillSpeed) push = 0;
+        }
+        bool hold = target < 0.05f && travelSpeed <= StillSpeed;
+        return new DriveInput { Throttle = push * dir, Steer = steer, Handbrake = hold };
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.Art;
+
+/// <summary>
+/// The city's light: a bright late morning, one warm sun and a soft blue ambient so shadows never go black.
+/// Sun and ambient add up to a little over white on a lawn, so bright paint stays bright without washing out.
+/// </summary>
+public static class Daylight
+{
+    /// <summary>Sets a scene's sun, ambient, sky and fog to the city's daylight.</summary>
+    public static void Apply(Lighting l)
+    {
+        l.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+        l.SunColour = new Colour(214, 206, 190);
+        l.Ambient = new Colour(118, 126, 146);
+        l.Sky = new Colour(132, 196, 246);
+        l.Fog = new Colour(200, 222, 244);
+        l.FogStart = 160;
+        l.FogEnd = 520;
+    }
+}

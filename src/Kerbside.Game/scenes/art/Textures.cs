@@ -1,0 +1,248 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.Art;
+
+/// <summary>
+/// The surface textures of the city, made once and shared so the desktop uploads each a single time.
+/// Every tiling texture wraps seamlessly: its noise is laid on a lattice that repeats with the tile.
+/// UV (0, 0) is the top-left pixel.
+/// </summary>
+public static class Textures
+{
+    /// <summary>How many facade looks BuildingWindows and ShopFront have.</summary>
+    public const int FacadeLooks = 6;
+
+    static readonly Lazy<TextureData> asphalt = new(MakeAsphalt), pavement = new(MakePavement), grass = new(MakeGrass),
+        stripes = new(MakeStripes), destination = new(MakeDestination), poster = new(MakePoster);
+    static readonly Lazy<TextureData>[] windows = Looks(MakeWindows, FacadeLooks), shops = Looks(MakeShop, FacadeLooks),
+        awnings = Looks(MakeAwning, FacadeLooks);
+
+    /// <summary>Road surface: fine grey grain with flecks of stone, 256 px, tiles.</summary>
+    public static TextureData Asphalt => asphalt.Value;
+    /// <summary>Pavement: four paving slabs to a tile with dark joints, 128 px, tiles (one tile is about 1.2 m).</summary>
+    public static TextureData Pavement => pavement.Value;
+    /// <summary>Lawn, 128 px, tiles.</summary>
+    public static TextureData Grass => grass.Value;
+    /// <summary>Red and white diagonal hazard stripes, 64 px, tiles.</summary>
+    public static TextureData Stripes => stripes.Value;
+    /// <summary>The bus's destination display: amber dots on black, clamped.</summary>
+    public static TextureData DestinationDisplay => destination.Value;
+    /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
+    public static TextureData Poster => poster.Value;
+
+    /// <summary>One window bay of one floor of a facade (0 .. FacadeLooks-1, wraps): tile it bays across and floors up.</summary>
+    public static TextureData BuildingWindows(int look) => windows[Wrap(look)].Value;
+    /// <summary>One bay of a ground-floor shop front for the same look: fascia, display window, kick plate.</summary>
+    public static TextureData ShopFront(int look) => shops[Wrap(look)].Value;
+    /// <summary>Vertical awning stripes in the shop's colours.</summary>
+    public static TextureData AwningStripes(int look) => awnings[Wrap(look)].Value;
+
+    static int Wrap(int look) => ((look % FacadeLooks) + FacadeLooks) % FacadeLooks;
+
+    static Lazy<TextureData>[] Looks(Func<int, TextureData> make, int count)
+    {
+        var all = new Lazy<TextureData>[count];
+        for (int i = 0; i < count; i++)
+        {
+            int look = i;
+            all[i] = new Lazy<TextureData>(() => make(look));
+        }
+        return all;
+    }
+
+    // ---- surfaces ---------------------------------------------------------------------------------------
+
+    static TextureData MakeAsphalt() => TextureData.Make("asphalt", 256, 256, (x, y) =>
+    {
+        float v = 78 + 14 * (Noise.Value(x, y, 256, 16, 1) - 0.5f) + 8 * (Noise.Value(x, y, 256, 64, 2) - 0.5f)
+                + 14 * (Noise.Hash(x, y, 3) - 0.5f);
+        float fleck = Noise.Hash(x, y, 4);
+        if (fleck > 0.985f) v += 30;
+        else if (fleck < 0.012f) v -= 18;
+        return Grey(v, 2, 5);
+    });
+
+    static TextureData MakePavement() => TextureData.Make("pavement", 128, 128, (x, y) =>
+    {
+        const int slab = 64;
+        int sx = x / slab, sy = y / slab, lx = x % slab, ly = y % slab;
+        bool joint = lx < 2 || ly < 2;
+        float v = joint ? 140 : 186 + 12 * (Noise.Hash(sx, sy, 11) - 0.5f);
+        v += 8 * (Noise.Value(x, y, 128, 16, 12) - 0.5f) + 8 * (Noise.Hash(x, y, 13) - 0.5f);
+        // A slab's edges are worn a little brighter than its middle.
+        if (!joint && (lx < 4 || ly < 4 || lx > slab - 3 || ly > slab - 3)) v += 6;
+        return Grey(v, 0, -4);
+    });
+
+    static TextureData MakeGrass() => TextureData.Make("grass", 128, 128, (x, y) =>
+    {
+        float n = Noise.Value(x, y, 128, 16, 21) * 0.6f + Noise.Value(x, y, 128, 64, 22) * 0.4f;
+        // Short upright blades: a streak brighter than its neighbours.
+        float blade = Noise.Hash(x, y / 3, 23) > 0.8f ? 14 : 0;
+        float k = (n - 0.5f) * 30 + blade + 8 * (Noise.Hash(x, y, 24) - 0.5f);
+        return new Colour(B(92 + k * 0.6f), B(168 + k), B(72 + k * 0.4f));
+    });
+
+    static TextureData MakeStripes() => TextureData.Make("stripes", 64, 64, (x, y) =>
+        ((x + y) / 16) % 2 == 0 ? new Colour(214, 44, 40) : new Colour(246, 246, 242));
+
+    static TextureData MakeDestination()
+    {
+        const string text = "12 CENTRE";
+        const int w = 128, h = 16, dot = 2;
+        // Every LED is the top-left pixel of a 2 x 2 cell; the text's cells are lit, the rest glow faintly.
+        int left = ((w - PixelFont.Measure(text) * dot) / 2) & ~1, top = ((h - PixelFont.Height * dot) / 2) & ~1;
+        return TextureData.Make("destination", w, h, (x, y) =>
+        {
+            if (x % dot != 0 || y % dot != 0) return new Colour(18, 16, 14);
+            int gx = (x - left) / dot, gy = (y - top) / dot;
+            int ch = gx / (PixelFont.Width + 1), col = gx % (PixelFont.Width + 1);
+            bool lit = x >= left && y >= top && gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width
+                       && PixelFont.Dot(text[ch], col, gy);
+            return lit ? new Colour(255, 176, 40) : new Colour(48, 30, 14);
+        }, repeat: false);
+    }
+
+    static TextureData MakePoster() => TextureData.Make("poster", 64, 96, (x, y) =>
+    {
+        // Sky-blue to sunny-yellow, a big sun and a green hill: cheerful at any distance.
+        float u = x / 63f, v = y / 95f;
+        var c = Colour.Lerp(new Colour(70, 170, 240), new Colour(255, 214, 90), v);
+        float dx = u - 0.62f, dy = v - 0.3f;
+        if (dx * dx + dy * dy < 0.035f) c = new Colour(255, 240, 120);
+        if (v > 0.7f + 0.08f * MathF.Sin(u * 5)) c = new Colour(80, 180, 90);
+        if (x < 3 || y < 3 || x > 60 || y > 92) c = new Colour(245, 245, 245);
+        return c;
+    }, repeat: false);
+
+    // ---- facades ----------------------------------------------------------------------------------------
+
+    /// <summary>How one facade look is drawn: wall, window frame and a window layout in a 64 px bay.</summary>
+    readonly record struct Facade(Colour Wall, Colour Frame, Colour Sign, bool Brick, int Kind);
+
+    static readonly Facade[] facades =
+    [
+        new(new Colour(238, 226, 200), new Colour(250, 250, 248), new Colour(214, 62, 58), false, 0),  // cream render
+        new(new Colour(176, 88, 66), new Colour(246, 244, 238), new Colour(40, 120, 200), true, 1),    // red brick
+        new(new Colour(212, 216, 222), new Colour(120, 128, 140), new Colour(250, 170, 30), false, 2), // glass office
+        new(new Colour(162, 198, 224), new Colour(250, 250, 248), new Colour(52, 170, 100), false, 3), // pastel, shutters
+        new(new Colour(218, 146, 100), new Colour(86, 70, 62), new Colour(150, 80, 190), false, 4),    // terracotta, balcony
+        new(new Colour(182, 210, 172), new Colour(250, 250, 248), new Colour(30, 160, 170), false, 5), // sage, paired windows
+    ];
+
+    static TextureData MakeWindows(int look)
+    {
+        var f = facades[look];
+        return TextureData.Make($"windows-{look}", 64, 64, (x, y) =>
+        {
+            var wall = f.Wall;
+            if (f.Brick)
+            {
+                int row = y / 6;
+                bool mortar = y % 6 == 5 || (x + (row % 2) * 8) % 16 == 15;
+                wall = mortar ? Shade(f.Wall, 1.25f) : Shade(f.Wall, 0.94f + 0.12f * Noise.Hash(x / 16, row, 31));
+            }
+            else wall = Shade(wall, 0.97f + 0.06f * Noise.Value(x, y, 64, 8, 32));
+            if (y >= 62) return Shade(f.Wall, 0.85f); // the line between floors
+
+            switch (f.Kind)
+            {
+                case 0: return Window(x, y, 20, 12, 44, 50, f.Frame, wall, sill: true, bars: false);
+                case 1: return Window(x, y, 18, 14, 46, 48, f.Frame, wall, sill: true, bars: true);
+                case 2: return Window(x, y, 3, 8, 61, 54, f.Frame, wall, sill: false, bars: false, mullion: true);
+                case 3:
+                    if (y >= 12 && y < 50 && ((x >= 14 && x < 22) || (x >= 42 && x < 50)))
+                        return (y - 12) % 5 == 4 ? new Colour(40, 110, 70) : new Colour(58, 140, 90);
+                    return Window(x, y, 22, 12, 42, 50, f.Frame, wall, sill: true, bars: false);
+                case 4:
+                    if (y >= 40 && y < 56 && x >= 10 && x < 54)
+                        if (y < 42 || y >= 54 || (x - 10) % 5 == 0) return new Colour(60, 60, 64);
+                    return Window(x, y, 16, 10, 48, 56, f.Frame, wall, sill: false, bars: false);
+                default:
+                    return x < 32 ? Window(x, y, 8, 14, 28, 46, f.Frame, wall, sill: true, bars: false)
+                                  : Window(x, y, 36, 14, 56, 46, f.Frame, wall, sill: true, bars: false);
+            }
+        });
+    }
+
+    /// <summary>A framed window in [x0, x1) x [y0, y1) with sky in its glass; anything outside is the wall.</summary>
+    static Colour Window(int x, int y, int x0, int y0, int x1, int y1, Colour frame, Colour wall, bool sill, bool bars, bool mullion = false)
+    {
+        if (sill && y >= y1 && y < y1 + 3 && x >= x0 - 2 && x < x1 + 2) return Shade(frame, 0.9f);
+        if (x < x0 || x >= x1 || y < y0 || y >= y1) return wall;
+        if (x < x0 + 2 || x >= x1 - 2 || y < y0 + 2 || y >= y1 - 2) return frame;
+        int mid = (x0 + x1) / 2;
+        if ((bars || mullion) && (x == mid || x == mid - 1)) return frame;
+        if (bars && (y == (y0 + y1) / 2 - 4 || y == (y0 + y1) / 2 - 5)) return frame;
+        return Glass(x - x0, y - y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Glass that mirrors the sky: paler at the top, a soft diagonal glint.</summary>
+    static Colour Glass(int x, int y, int w, int h)
+    {
+        float v = y / (float)h;
+        var c = Colour.Lerp(new Colour(150, 196, 232), new Colour(58, 96, 140), v);
+        float glint = (x + y * 0.6f) / (w + h * 0.6f);
+        if (glint > 0.28f && glint < 0.36f) c = Colour.Lerp(c, Colour.White, 0.35f);
+        return c;
+    }
+
+    static TextureData MakeShop(int look)
+    {
+        var f = facades[look];
+        return TextureData.Make($"shop-{look}", 64, 64, (x, y) =>
+        {
+            if (y < 12) return y < 2 || y >= 10 ? Shade(f.Sign, 0.8f) : f.Sign;        // fascia
+            if (x < 4 || x >= 60) return Shade(f.Wall, 0.95f);                      // piers
+            if (y < 15 || y >= 56) return y >= 56 ? new Colour(60, 62, 68) : f.Frame; // frame and kick plate
+            if (x < 6 || x >= 58) return f.Frame;
+            // A display window with a shelf of goods behind the glass.
+            var glass = Glass(x - 6, y - 15, 52, 41);
+            if (y >= 44 && y < 48) return new Colour(120, 90, 70);
+            if (y >= 36 && y < 44 && (x / 6) % 2 == 0) return Colour.Lerp(glass, Shade(f.Sign, 1.1f), 0.6f);
+            return glass;
+        });
+    }
+
+    static TextureData MakeAwning(int look)
+    {
+        var sign = facades[look].Sign;
+        return TextureData.Make($"awning-{look}", 32, 32, (x, y) => (x / 8) % 2 == 0 ? sign : new Colour(248, 246, 240));
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------------------
+
+    static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
+
+    /// <summary>A grey of brightness v, tinted by dr on red and db on blue.</summary>
+    static Colour Grey(float v, float dr, float db) => new(B(v + dr), B(v), B(v + db));
+
+    internal static Colour Shade(Colour c, float k) => new(B(c.R * k), B(c.G * k), B(c.B * k), c.A);
+}
+
+/// <summary>Seeded lattice noise for the textures; the lattice repeats with the tile so textures wrap.</summary>
+static class Noise
+{
+    /// <summary>A value in [0, 1) fixed by the cell and the seed.</summary>
+    public static float Hash(int x, int y, int seed)
+    {
+        uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    /// <summary>Smooth value noise with <paramref name="cells"/> lattice cells across a tile of <paramref name="size"/> pixels.</summary>
+    public static float Value(int x, int y, int size, int cells, int seed)
+    {
+        float fx = x * cells / (float)size, fy = y * cells / (float)size;
+        int ix = (int)fx, iy = (int)fy;
+        float tx = Smooth(fx - ix), ty = Smooth(fy - iy);
+        float a = Hash(ix % cells, iy % cells, seed), b = Hash((ix + 1) % cells, iy % cells, seed);
+        float c = Hash(ix % cells, (iy + 1) % cells, seed), d = Hash((ix + 1) % cells, (iy + 1) % cells, seed);
+        return Lerp(Lerp(a, b, tx), Lerp(c, d, tx), ty);
+    }
+
+    static float Smooth(float t) => t * t * (3 - 2 * t);
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

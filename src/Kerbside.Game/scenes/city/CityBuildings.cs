@@ -1,0 +1,128 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.City;
+
+/// <summary>
+/// Building masses round the edge of each block, behind the pavement: a five-sided building on each cut
+/// corner and one or two between them on each side, 2 to 10 storeys, taller towards the middle of town.
+/// Walls carry one of three facade textures, tinted per building; roofs are flat.
+/// </summary>
+internal static class CityBuildings
+{
+    const float Storey = CityTextures.FacadeTile;
+    /// <summary>Side of the square a corner building fills, metres.</summary>
+    const float CornerSize = 18;
+
+    static readonly Colour Roof = new(92, 92, 98);
+    static readonly Colour[][] Tints =
+    [
+        [new(255, 250, 236), new(255, 236, 214), new(250, 226, 226), new(232, 236, 240), new(255, 244, 200)],
+        [new(255, 255, 255), new(236, 224, 214), new(255, 240, 230)],
+        [new(255, 255, 255), new(224, 236, 248), new(240, 250, 244)],
+    ];
+
+    public static void Add(CityMeshes meshes, Block block, int seed)
+    {
+        var rng = new CityRandom(seed);
+        int district = CityMeshes.District(block.Centre);
+        // Taller in the middle of town: up to 10 storeys there, 5 at the edge.
+        int tallest = Math.Clamp(10 - (int)(block.Centre.Length() / 70), 5, 10);
+        foreach (var footprint in Footprints(block, rng))
+        {
+            int storeys = rng.Range(2, tallest + 1);
+            int facade = storeys >= 7 && rng.Chance(0.6f) ? 2 : storeys <= 4 && rng.Chance(0.5f) ? 1 : rng.Range(0, 2);
+            var tint = Tints[facade][rng.Range(0, Tints[facade].Length)];
+            float y0 = CityMap.KerbHeight, y1 = y0 + storeys * Storey;
+            meshes.For($"walls-{facade}-{district}", CityTextures.Facades[facade]).Walls(footprint, y0, y1, CityTextures.FacadeTile, tint);
+            meshes.For($"roofs-{district}", null).Flat(footprint, y1, 1, Roof);
+        }
+    }
+
+    static IEnumerable<Vector2[]> Footprints(Block block, CityRandom rng)
+    {
+        float p = CityMap.PavementWidth;
+        float x0 = block.MinX + p, x1 = block.MaxX - p, z0 = block.MinZ + p, z1 = block.MaxZ - p;
+        if (block.Kind == BlockKind.Edge)
+        {
+            foreach (var f in EdgeRow(block, rng)) yield return f;
+            yield break;
+        }
+        float cut = block.Chamfer + p * (MathF.Sqrt(2) - 2);
+        float s = CornerSize;
+        // Corners: the square of side s in each corner, less the cut.
+        foreach (var (sx, sz) in ((int, int)[])[(-1, -1), (1, -1), (1, 1), (-1, 1)])
+        {
+            var k = new Vector2(sx < 0 ? x0 : x1, sz < 0 ? z0 : z1);
+            var ix = new Vector2(-sx, 0);
+            var iz = new Vector2(0, -sz);
+            yield return [k + ix * cut, k + ix * s, k + ix * s + iz * s, k + iz * s, k + iz * cut];
+        }
+        // Sides: between the corner squares, one or two buildings deep from the pavement.
+        foreach (var (from, to, inward) in ((Vector2, Vector2, Vector2)[])
+                 [(new(x0 + s, z0), new(x1 - s, z0), Vector2.UnitY), (new(x0 + s, z1), new(x1 - s, z1), -Vector2.UnitY),
+                  (new(x0, z0 + s), new(x0, z1 - s), Vector2.UnitX), (new(x1, z0 + s), new(x1, z1 - s), -Vector2.UnitX)])
+            foreach (var f in Row(from, to, inward, 12, s, rng)) yield return f;
+    }
+
+    // An edge block builds only along the side that faces the city, and runs on past the corners of town
+    // so the buildings of two edges meet.
+    static IEnumerable<Vector2[]> EdgeRow(Block block, CityRandom rng)
+    {
+        float p = CityMap.PavementWidth, reach = p + CornerSize;
+        var c = block.Centre;
+        bool tall = block.Depth > block.Width;
+        float westCity = CityMap.StreetX(0), eastCity = CityMap.StreetX(CityMap.Columns - 1);
+        if (tall)
+        {
+            bool west = c.X < westCity;
+            float face = west ? block.MaxX - p : block.MinX + p;
+            float z0 = block.MinZ + CityMap.EdgeDepth - reach, z1 = block.MaxZ - CityMap.EdgeDepth + reach;
+            return Row(new(face, z0), new(face, z1), new Vector2(west ? -1 : 1, 0), 12, 18, rng);
+        }
+        bool south = c.Y < 0;
+        float faceZ = south ? block.MaxZ - p : block.MinZ + p;
+        return Row(new(block.MinX - p, faceZ), new(block.MaxX + p, faceZ), new Vector2(0, south ? -1 : 1), 12, 18, rng);
+    }
+
+    /// <summary>Buildings fronting the line from a to b, reaching <paramref name="inward"/> between minDepth and maxDepth metres.</summary>
+    static IEnumerable<Vector2[]> Row(Vector2 a, Vector2 b, Vector2 inward, float minDepth, float maxDepth, CityRandom rng)
+    {
+        float length = Vector2.Distance(a, b);
+        if (length < 4) yield break;
+        var along = (b - a) / length;
+        float at = 0;
+        while (at < length - 0.01f)
+        {
+            float left = length - at;
+            float width = left < 30 ? left : rng.Range(12f, MathF.Min(24f, left - 10));
+            float depth = rng.Range(minDepth, maxDepth);
+            var f0 = a + along * at;
+            var f1 = a + along * (at + width);
+            yield return [f0, f1, f1 + inward * depth, f0 + inward * depth];
+            at += width;
+        }
+    }
+}
+
+/// <summary>A small seeded generator for the city's layout choices, so the city is the same every run.</summary>
+internal sealed class CityRandom(int seed)
+{
+    uint state = (uint)seed * 2654435761u + 0x9e3779b9u;
+
+    uint Next()
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state;
+    }
+
+    /// <summary>A float in [min, max).</summary>
+    public float Range(float min, float max) => min + (Next() & 0xffffff) / (float)0x1000000 * (max - min);
+
+    /// <summary>An integer in [min, max).</summary>
+    public int Range(int min, int max) => max <= min ? min : min + (int)(Next() % (uint)(max - min));
+
+    public bool Chance(float p) => Range(0f, 1f) < p;
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.City;
+
+/// <summary>Shared meshes of the repeated street furniture; every tree and lamp is one object drawing one of these.</summary>
+internal static class CityProps
+{
+    /// <summary>A street tree: trunk and a faceted crown about 3.6 m across, its foot at the origin.</summary>
+    public static readonly MeshData Tree = MakeTree();
+
+    /// <summary>A street lamp 6.5 m tall whose arm reaches 1.6 m along +Z (towards the road).</summary>
+    public static readonly MeshData Lamp = MakeLamp();
+
+    /// <summary>A park bench 1.8 m long along X, seat facing +Z.</summary>
+    public static readonly MeshData Bench = MakeBench();
+
+    static MeshData MakeTree()
+    {
+        var b = new MeshBuilder("city-tree");
+        var bark = new Colour(104, 78, 56);
+        var ring = new Vector2[6];
+        for (int k = 0; k < 6; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.PI / 3), MathF.Sin(k * MathF.PI / 3)) * 0.17f;
+        b.Walls(ring, 0, 2.9f, 1, bark);
+
+        // Crown: an icosahedron, each face a slightly different green so the facets read in flat light.
+        float t = (1 + MathF.Sqrt(5)) / 2;
+        Vector3[] v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var centre = new Vector3(0, 4.1f, 0);
+        var radii = new Vector3(1.8f, 1.5f, 1.8f);
+        for (int k = 0; k < f.Length; k += 3)
+        {
+            var a = centre + Vector3.Normalize(v[f[k]]) * radii;
+            var c1 = centre + Vector3.Normalize(v[f[k + 1]]) * radii;
+            var c2 = centre + Vector3.Normalize(v[f[k + 2]]) * radii;
+            var mid = (a + c1 + c2) / 3;
+            float shade = CityTextures.Noise(k, 1, 11);
+            var green = new Colour((byte)(58 + shade * 26), (byte)(112 + shade * 40), (byte)(46 + shade * 18));
+            b.Face([a, c1, c2], [Vector2.Zero, Vector2.Zero, Vector2.Zero], mid - centre, green);
+        }
+        return b.Mesh;
+    }
+
+    static MeshData MakeLamp()
+    {
+        var b = new MeshBuilder("city-lamp");
+        var metal = new Colour(70, 76, 82);
+        b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), Vector2.UnitY, metal);
+        b.Box(new Vector3(0, 3.25f, 0), new Vector3(0.16f, 6.5f, 0.16f), Vector2.UnitY, metal);
+        b.Box(new Vector3(0, 6.4f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), Vector2.UnitY, metal);
+        b.Box(new Vector3(0, 6.3f, 1.55f), new Vector3(0.36f, 0.16f, 0.7f), Vector2.UnitY, new Colour(250, 240, 205));
+        return b.Mesh;
+    }
+
+    static MeshData MakeBench()
+    {
+        var b = new MeshBuilder("city-bench");
+        var wood = new Colour(150, 104, 62);
+        var iron = new Colour(50, 52, 56);
+        b.Box(new Vector3(-0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), Vector2.UnitY, iron);
+        b.Box(new Vector3(0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), Vector2.UnitY, iron);
+        b.Box(new Vector3(0, 0.46f, 0), new Vector3(1.8f, 0.06f, 0.5f), Vector2.UnitY, wood);
+        b.Box(new Vector3(0, 0.75f, -0.24f), new Vector3(1.8f, 0.36f, 0.05f), Vector2.UnitY, wood);
+        return b.Mesh;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.City;
+
+/// <summary>
+/// Road surfaces and paint: one textured quad per street between junctions (the texture carries the centre
+/// and edge lines), plain asphalt for junctions and the corners their cut kerbs open up, and a paint mesh
+/// with the zebras, the stop lines before them and the car park's bay lines.
+/// </summary>
+internal static class CityRoads
+{
+    /// <summary>Paint lies this far above the asphalt, metres.</summary>
+    const float PaintHeight = 0.02f;
+    static readonly Colour Paint = new(238, 238, 232);
+
+    public static void Add(CityMeshes meshes)
+    {
+        foreach (var (a, b) in CityMap.Streets()) StreetSurface(meshes, a, b);
+        for (int i = 0; i < CityMap.Columns; i++)
+            for (int j = 0; j < CityMap.Rows; j++)
+                Junction(meshes, new Node(i, j));
+        CarParkSurface(meshes);
+    }
+
+    static void StreetSurface(CityMeshes meshes, Node a, Node b)
+    {
+        var d = CityMap.Direction(a, b);
+        var r = CityMap.RightOf(d);
+        float hw = CityMap.HalfWidth(a, b);
+        var from = CityMap.Ground(a) + d * CityMap.CrossHalfWidth(a, b);
+        var to = CityMap.Ground(b) - d * CityMap.CrossHalfWidth(b, a);
+        float v = Vector2.Distance(from, to) / CityTextures.RoadRepeat;
+        bool avenue = a.I == b.I && a.I == CityMap.AvenueColumn;
+        var mesh = meshes.For(avenue ? "road-avenue" : "road-street", avenue ? CityTextures.Avenue : CityTextures.Street);
+        static Vector3 W(Vector2 p) => new(p.X, 0, p.Y);
+        mesh.Quad(W(from - r * hw), W(from + r * hw), W(to + r * hw), W(to - r * hw),
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), Vector3.UnitY, Colour.White);
+    }
+
+    static void Junction(CityMeshes meshes, Node n)
+    {
+        var c = CityMap.Ground(n);
+        float hx = CityMap.ColumnHalfWidth(n.I), hz = CityMap.RowHalfWidth(n.J);
+        var asphalt = meshes.For("road-asphalt", CityTextures.Asphalt);
+        asphalt.Flat([c + new Vector2(-hx, -hz), c + new Vector2(hx, -hz), c + new Vector2(hx, hz), c + new Vector2(-hx, hz)],
+            0, CityTextures.AsphaltTile, Colour.White);
+
+        // The corner cut of each inner block leaves a triangle of road beside the junction.
+        foreach (var (sx, sz) in Quadrants)
+        {
+            int bi = sx > 0 ? n.I : n.I - 1, bj = sz > 0 ? n.J : n.J - 1;
+            if (bi < 0 || bj < 0 || bi >= CityMap.Columns - 1 || bj >= CityMap.Rows - 1) continue;
+            var k = c + new Vector2(sx * hx, sz * hz);
+            asphalt.Flat([k, k + new Vector2(sx * CityMap.CornerCut, 0), k + new Vector2(0, sz * CityMap.CornerCut)],
+                0, CityTextures.AsphaltTile, Colour.White);
+        }
+
+        var paint = meshes.For("road-paint", null);
+        foreach (var toward in Neighbours(n))
+        {
+            var d = CityMap.Direction(n, toward);
+            var r = CityMap.RightOf(d);
+            float carriageway = CityMap.HalfWidth(n, toward) - CityMap.Gutter;
+            var mid = CityMap.Ground(n) + d * CityMap.ZebraDistance(n, toward);
+            int stripes = (int)(2 * carriageway);
+            for (int s = 0; s < stripes; s++)
+            {
+                float lateral = (s - (stripes - 1) / 2f) * 1f;
+                paint.Strip(mid + r * lateral, d, CityMap.ZebraLength / 2, 0.25f, PaintHeight, 1, Paint);
+            }
+            // Traffic coming towards the junction drives on the left half as seen from it.
+            var stop = mid + d * (CityMap.ZebraLength / 2 + 1.2f) - r * (carriageway / 2);
+            paint.Strip(stop, d, 0.15f, carriageway / 2, PaintHeight, 1, Paint);
+        }
+    }
+
+    static void CarParkSurface(CityMeshes meshes)
+    {
+        var block = CarPark.Block;
+        var asphalt = meshes.For("road-asphalt", CityTextures.Asphalt);
+        asphalt.Flat(block.Outline(CityMap.PavementWidth), 0, CityTextures.AsphaltTile, Colour.White);
+        float x0 = CarPark.EntranceX - CarPark.EntranceWidth / 2, x1 = CarPark.EntranceX + CarPark.EntranceWidth / 2;
+        asphalt.Flat([new(x0, block.MinZ), new(x1, block.MinZ), new(x1, CarPark.LotMinZ), new(x0, CarPark.LotMinZ)],
+            0, CityTextures.AsphaltTile, Colour.White);
+
+        var paint = meshes.For("road-paint", null);
+        var size = CarPark.BaySize;
+        for (int k = 0; k <= CarPark.NorthRowCount; k++)
+        {
+            float x = CarPark.NorthRowFirstX - size.X / 2 + k * size.X;
+            paint.Strip(new Vector2(x, CarPark.LotMaxZ - size.Y / 2), Vector2.UnitY, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
+        }
+        for (int k = 0; k <= CarPark.WestRowCount; k++)
+        {
+            float z = CarPark.WestRowFirstZ - size.X / 2 + k * size.X;
+            paint.Strip(new Vector2(CarPark.LotMinX + size.Y / 2, z), Vector2.UnitX, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
+        }
+        // The bay fronts, so each bay reads as a closed box from the aisle.
+        float northFront = CarPark.LotMaxZ - size.Y, rowWidth = CarPark.NorthRowCount * size.X;
+        paint.Strip(new Vector2(CarPark.NorthRowFirstX - size.X / 2 + rowWidth / 2, northFront), Vector2.UnitX, rowWidth / 2, 0.07f, PaintHeight, 1, Paint);
+        float westFront = CarPark.LotMinX + size.Y, colHeight = CarPark.WestRowCount * size.X;
+        paint.Strip(new Vector2(westFront, CarPark.WestRowFirstZ - size.X / 2 + colHeight / 2), Vector2.UnitY, colHeight / 2, 0.07f, PaintHeight, 1, Paint);
+    }
+
+    static readonly (int, int)[] Quadrants = [(1, 1), (-1, 1), (-1, -1), (1, -1)];
+
+    /// <summary>The nodes a street joins to n.</summary>
+    public static IEnumerable<Node> Neighbours(Node n)
+    {
+        foreach (var (di, dj) in ((int, int)[])[(1, 0), (-1, 0), (0, 1), (0, -1)])
+        {
+            var m = new Node(n.I + di, n.J + dj);
+            if (CityMap.Exists(m)) yield return m;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes.City;
+
+/// <summary>
+/// Street lamps at the kerb and trees behind them along every pavement that faces a street, alternating
+/// every 12 m. Nothing stands on a cut corner, at a zebra's landing, in the car park's entrance or where a
+/// level puts a shelter, passengers, a pedestrian or a bollard.
+/// </summary>
+internal static class CityStreetFurniture
+{
+    const float Spacing = 12;
+    /// <summary>Lamp post and tree distance behind the kerb line, metres.</summary>
+    const float LampBehindKerb = 0.5f, TreeBehindKerb = 2.2f;
+
+    public static void Add(Scene scene, SceneObject parent, IReadOnlyList<Vector2> keepClear)
+    {
+        var zebraEnds = ZebraLandings();
+        var rng = new CityRandom(5);
+        var lamps = scene.Create("Lamps", parent);
+        var trees = scene.Create("Street trees", parent);
+        foreach (var block in CityBlocks.All)
+        {
+            var outline = block.Outline();
+            for (int k = 0; k < outline.Length; k++)
+            {
+                var a = outline[k];
+                var b = outline[(k + 1) % outline.Length];
+                float length = Vector2.Distance(a, b);
+                if (block.Chamfer > 0 && k % 2 == 1) continue;   // the cut corners
+                var along = (b - a) / length;
+                var outward = new Vector2(along.Y, -along.X);
+                int slot = 0;
+                for (float s = 6; s < length - 6; s += Spacing, slot++)
+                {
+                    var kerb = a + along * s;
+                    if (!FacesStreet(kerb + outward * 3)) continue;
+                    bool lamp = slot % 2 == 0;
+                    var p = kerb - outward * (lamp ? LampBehindKerb : TreeBehindKerb);
+                    if (Near(p, keepClear, 6) || Near(p, zebraEnds, 4) || InEntrance(p) || !block.Contains(p)) continue;
+                    if (lamp) CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, p, CityMap.KerbHeight, CityMap.HeadingOf(outward), 1);
+                    else CityParkAndSquare.Prop(scene, trees, "Tree", CityProps.Tree, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
+                }
+            }
+        }
+    }
+
+    /// <summary>True on the asphalt of the city: inside its outer streets and on no block.</summary>
+    static bool FacesStreet(Vector2 p)
+    {
+        float west = CityMap.StreetX(0) - CityMap.ColumnHalfWidth(0), east = CityMap.StreetX(CityMap.Columns - 1) + CityMap.ColumnHalfWidth(CityMap.Columns - 1);
+        float south = CityMap.StreetZ(0) - CityMap.RowHalfWidth(0), north = CityMap.StreetZ(CityMap.Rows - 1) + CityMap.RowHalfWidth(CityMap.Rows - 1);
+        return p.X > west && p.X < east && p.Y > south && p.Y < north && CityBlocks.Containing(p) is null;
+    }
+
+    static bool InEntrance(Vector2 p)
+        => CarPark.Block.Contains(p) && MathF.Abs(p.X - CarPark.EntranceX) < CarPark.EntranceWidth / 2 + 3 && p.Y < CarPark.LotMinZ + 1;
+
+    static bool Near(Vector2 p, IReadOnlyList<Vector2> spots, float radius)
+    {
+        for (int i = 0; i < spots.Count; i++)
+            if (Vector2.DistanceSquared(p, spots[i]) < radius * radius) return true;
+        return false;
+    }
+
+    static List<Vector2> ZebraLandings()
+    {
+        var ends = new List<Vector2>();
+        for (int i = 0; i < CityMap.Columns; i++)
+            for (int j = 0; j < CityMap.Rows; j++)
+            {
+                var n = new Node(i, j);
+                foreach (var m in CityRoads.Neighbours(n))
+                {
+                    var z = LevelPlaces.Zebra(n, m);
+                    ends.Add(new Vector2(z.A.X, z.A.Z));
+                    ends.Add(new Vector2(z.B.X, z.B.Z));
+                }
+            }
+        return ends;
+    }
+}
