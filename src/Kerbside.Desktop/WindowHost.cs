@@ -46,11 +46,15 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            var driver = GraphicsDriver.Inspect();
+            if (driver.Software && settings.Antialiasing) driver.DisableMultisampling();
+            engine.Log.Write(driver.Software ? $"render: {driver.Renderer} draws in software; no multisampling, plain texture filtering"
+                : $"render: {(driver.Renderer.Length > 0 ? driver.Renderer : "unknown GL driver")}");
             Raylib.SetWindowMinSize(640, 360);
             if (cli.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             StartSound();
 
-            textures = new TextureCache();
+            textures = new TextureCache(cheapFiltering: driver.Software);
             renderer = new SceneRenderer(textures);
             ui = new UiRenderer(textures);
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
