@@ -58,9 +58,9 @@ internal sealed class MeshBatch
     int AddVertex(MeshData s, int i, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Colour tint, Vector2 uvScale, Vector2 uvOffset)
     {
         var p = Vector3.Transform(s.Positions[i], transform);
-        var nrm = i < s.Normals.Count ? Vector3.TransformNormal(s.Normals[i], normalMatrix) : Axes.Up;
+        var nrm = i < s.Normals.Count ? Vector3.TransformNormal(s.Normals[i], normalMatrix) : Maths.Up;
         float len = nrm.Length();
-        nrm = len > 1e-8f ? nrm / len : Axes.Up;
+        nrm = len > 1e-8f ? nrm / len : Maths.Up;
         var uv = (i < s.Uvs.Count ? s.Uvs[i] : Vector2.Zero) * uvScale + uvOffset;
         var c = i < s.Colours.Count ? s.Colours[i] : Colour.White;
 

@@ -116,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Object;
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
-        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Axes.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far));
         Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
         Rlgl.DisableBackfaceCulling();

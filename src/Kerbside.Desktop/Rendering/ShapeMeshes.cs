@@ -24,7 +24,7 @@ internal static class ShapeMeshes
     static MeshData Plane()
     {
         var m = new MeshData("plane");
-        Quad(m, new(-0.5f, 0, -0.5f), Axes.Right, Axes.Forward, Axes.Up);
+        Quad(m, new(-0.5f, 0, -0.5f), Vector3.UnitX, Vector3.UnitZ, Maths.Up);
         return m;
     }
 
@@ -32,12 +32,12 @@ internal static class ShapeMeshes
     {
         var m = new MeshData("box");
         // Each face: a corner, the two edge directions from it, and the outward normal.
-        Quad(m, new(-0.5f, 0.5f, -0.5f), Axes.Right, Axes.Forward, Axes.Up);
-        Quad(m, new(-0.5f, -0.5f, 0.5f), Axes.Right, -Axes.Forward, -Axes.Up);
-        Quad(m, new(-0.5f, -0.5f, 0.5f), Axes.Right, Axes.Up, Axes.Forward);
-        Quad(m, new(0.5f, -0.5f, -0.5f), -Axes.Right, Axes.Up, -Axes.Forward);
-        Quad(m, new(0.5f, -0.5f, 0.5f), -Axes.Forward, Axes.Up, Axes.Right);
-        Quad(m, new(-0.5f, -0.5f, -0.5f), Axes.Forward, Axes.Up, -Axes.Right);
+        Quad(m, new(-0.5f, 0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, Maths.Up);
+        Quad(m, new(-0.5f, -0.5f, 0.5f), Vector3.UnitX, -Vector3.UnitZ, -Maths.Up);
+        Quad(m, new(-0.5f, -0.5f, 0.5f), Vector3.UnitX, Maths.Up, Vector3.UnitZ);
+        Quad(m, new(0.5f, -0.5f, -0.5f), -Vector3.UnitX, Maths.Up, -Vector3.UnitZ);
+        Quad(m, new(0.5f, -0.5f, 0.5f), -Vector3.UnitZ, Maths.Up, Vector3.UnitX);
+        Quad(m, new(-0.5f, -0.5f, -0.5f), Vector3.UnitZ, Maths.Up, -Vector3.UnitX);
         return m;
     }
 
@@ -69,8 +69,8 @@ internal static class ShapeMeshes
             m.AddTriangle(b, b + 2, b + 3);
             m.AddTriangle(b, b + 3, b + 1);
         }
-        Cap(m, 0.5f, Axes.Up);
-        Cap(m, -0.5f, -Axes.Up);
+        Cap(m, 0.5f, Maths.Up);
+        Cap(m, -0.5f, -Maths.Up);
         return m;
     }
 

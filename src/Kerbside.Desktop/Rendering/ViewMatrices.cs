@@ -16,9 +16,9 @@ internal static class ViewMatrices
     {
         var rotation = eye.Rotation;
         var p = eye.Position;
-        var r = Vector3.Transform(Axes.Right, rotation);
-        var u = Vector3.Transform(Axes.Up, rotation);
-        var f = Vector3.Transform(Axes.Forward, rotation);
+        var r = Vector3.Transform(Vector3.UnitX, rotation);
+        var u = Vector3.Transform(Maths.Up, rotation);
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
         return new Matrix4x4(
             r.X, r.Y, r.Z, -Vector3.Dot(r, p),
             u.X, u.Y, u.Z, -Vector3.Dot(u, p),

@@ -96,7 +96,7 @@ internal sealed class WorldShader : IDisposable
     public void BeginFrame(Lighting lighting, Vector3 camera)
     {
         var sun = lighting.SunDirection;
-        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Axes.Up;
+        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Maths.Up;
         Set(sunDirection, sun);
         Set(sunColour, Rgb(lighting.SunColour));
         Set(ambient, Rgb(lighting.Ambient));

@@ -6,15 +6,18 @@ namespace Kerbside.Game.Autopilot;
 // Things to be aware of when changing the autopilot:
 // - Drive runs inside every physics step; it must not allocate (no LINQ, no closures, no foreach over
 //   interfaces). Legs are prepared in SetLegs, which is the only place that allocates.
-// - Steering is pure pursuit about the rear axle, the point of a bus that follows its wheels' path; progress
-//   and stopping use the bus's centre, which is where a leg ends (a stop's zone, a bay's centre).
+// - Forwards, the front axle is kept on the line (heading of the line at the front axle plus a cross-track
+//   correction, which holds a 12 m corner to a few centimetres). Keeping the rear axle on it instead, as
+//   pure pursuit does, lets the front overhang swing out ~4 m and clip the far kerb after a left turn; pure
+//   pursuit about the front axle cuts every corner by ~1 m. Backwards the rear axle leads and pure pursuit
+//   about it works well. Progress and stopping use the bus's centre, which is where a leg ends.
 // - A leg is only ever driven forwards unless it doubles back on itself (a parking manoeuvre); the throttle
 //   never asks for the opposite direction, it holds the hand brake instead.
 
 /// <summary>
 /// Drives the bus along a list of legs (the way to the pick-up stop, then on to the drop-off stop, or into a
-/// parking bay). It cruises on straights, slows for corners it sees ahead, rolls slowly into the end of a leg
-/// and stops for people standing in its way. The next leg starts when the game hands the bus back after a
+/// parking bay), reversing only where a leg doubles back on itself. It cruises on straights, slows for the
+/// corners it sees ahead, rolls slowly into the end of a leg and stops for people standing in its way. The next leg starts when the game hands the bus back after a
 /// stop (noticed as a jump of the bus, or told by NextLeg), or when the bus has stood still near a leg's end.
 /// Wiring: add it to any object, call SetLegs, and set the bus's VehicleController.Driver to it.
 /// </summary>
@@ -34,9 +37,11 @@ public sealed class Autopilot : Component, IDriver
     public float ApproachDistance = 25;
     /// <summary>Speed when driving backwards, metres per second.</summary>
     public float ReverseSpeed = 2;
-    /// <summary>Shortest and longest look-ahead of the steering, metres.</summary>
+    /// <summary>How hard the front wheels turn back towards the line per metre off it, per second (forwards).</summary>
+    public float CrossTrackGain = 2;
+    /// <summary>Shortest and longest look-ahead of the pursuit when reversing, metres.</summary>
     public float LookAheadMin = 6, LookAheadMax = 10;
-    /// <summary>Look-ahead added per metre per second of speed, seconds.</summary>
+    /// <summary>Look-ahead added per metre per second of speed when reversing, seconds.</summary>
     public float LookAheadPerSpeed = 0.4f;
     /// <summary>Distance between the axles, metres.</summary>
     public float Wheelbase = 6.5f;
@@ -49,9 +54,9 @@ public sealed class Autopilot : Component, IDriver
     /// <summary>People within this distance of the path are in the way, metres.</summary>
     public float PeopleCorridor = 2.4f;
     /// <summary>People are looked for up to this far ahead of the bumper, metres.</summary>
-    public float PeopleLookAhead = 18;
+    public float PeopleLookAhead = 40;
     /// <summary>Gap the bus keeps to a person in its way, metres.</summary>
-    public float PeopleStopGap = 4;
+    public float PeopleStopGap = 5;
     /// <summary>A move larger than this between two steps is the game setting the bus down elsewhere, metres.</summary>
     public float JumpDistance = 3;
     /// <summary>Within this distance of a leg's end, a bus that stood still StationarySeconds goes on to the next leg, metres.</summary>
@@ -137,7 +142,7 @@ public sealed class Autopilot : Component, IDriver
         var bus = vehicle.Object;
         var position = Maths.Ground(bus.Position);
         var forward = Maths.Ground(bus.Forward);
-        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : new Vector2(0, 1);
         float speed = vehicle.Speed;
 
         bool jumped = haveLast && Vector2.DistanceSquared(position, lastPosition) > JumpDistance * JumpDistance;
@@ -188,7 +193,7 @@ public sealed class Autopilot : Component, IDriver
             return Throttle(0, travelSpeed, dir, 0);
         }
 
-        float steer = Steer(path, position, forward, dir, MathF.Abs(speed));
+        float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed));
         float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
@@ -212,22 +217,31 @@ public sealed class Autopilot : Component, IDriver
     // keeps a leg that passes its own start again from being picked up half-way.
     static float NextLegSearch(PathTracker path) => MathF.Min(path.Length, 40);
 
-    float Steer(PathTracker path, Vector2 position, Vector2 forward, float dir, float speed)
+    float Steer(PathTracker path, Vector2 position, Vector2 forward, bool reverse, float speed)
     {
-        var rear = position - forward * RearAxleBehindCentre;
-        float rearProgress = path.Project(rear, progress - RearAxleBehindCentre - 10, progress + 5, out _);
-        float lookAhead = Math.Clamp(LookAheadMin + LookAheadPerSpeed * speed, LookAheadMin, LookAheadMax);
-        var goal = path.PointAt(rearProgress + lookAhead);
-        var travel = forward * dir;
-        var right = new Vector2(travel.Y, -travel.X);
-        var toGoal = goal - rear;
-        float distance = MathF.Max(toGoal.Length(), 0.5f);
-        float alpha = MathF.Atan2(Vector2.Dot(toGoal, right), Vector2.Dot(toGoal, travel));
-        float curvature = 2 * MathF.Sin(alpha) / distance;
-        float wheel = MathF.Atan(Wheelbase * curvature);
-        // Backwards, the steered wheels trail, so the same bend needs the opposite lock.
-        return Math.Clamp(wheel / (MaxSteerAngle * Maths.Deg2Rad), -1, 1) * dir;
+        float maxWheel = MaxSteerAngle * Maths.Deg2Rad;
+        if (reverse)
+        {
+            // Backwards the rear axle leads and moves straight along the body: pure pursuit about it, with
+            // the lock mirrored because the steered wheels trail.
+            float lookAhead = Math.Clamp(LookAheadMin + LookAheadPerSpeed * speed, LookAheadMin, LookAheadMax);
+            var rear = position - forward * RearAxleBehindCentre;
+            float s = path.Project(rear, progress - 5, progress + RearAxleBehindCentre + 10, out _);
+            var (sideways, ahead) = Local(path.PointAt(s + lookAhead) - rear, -forward);
+            float squared = MathF.Max(sideways * sideways + ahead * ahead, 0.25f);
+            return -Math.Clamp(MathF.Atan(Wheelbase * 2 * sideways / squared) / maxWheel, -1, 1);
+        }
+        // Forwards the front wheels follow the line: turn them to the line's direction at the front axle,
+        // plus a correction towards it that grows with the distance off it and fades with speed.
+        var front = position + forward * (Wheelbase - RearAxleBehindCentre);
+        float sf = path.Project(front, progress - 3, progress + Wheelbase + 10, out float offset);
+        var (tx, tz) = Local(path.PointAt(sf + 1.5f) - path.PointAt(sf - 1.5f), forward);
+        float wheel = MathF.Atan2(tx, tz) + MathF.Atan2(-CrossTrackGain * offset, speed + 1);
+        return Math.Clamp(wheel / maxWheel, -1, 1);
     }
+
+    /// <summary>A ground vector in the frame of a direction: metres to its right and metres along it.</summary>
+    static (float Right, float Along) Local(Vector2 v, Vector2 along) => (v.X * along.Y - v.Y * along.X, Vector2.Dot(v, along));
 
     // The slowest speed any corner ahead asks for, allowing for braking to it from here.
     float CornerLimit(PathTracker path, float at)
@@ -279,8 +293,11 @@ public sealed class Autopilot : Component, IDriver
             float s = path.Project(Maths.Ground(person.Position), at, bumper + PeopleLookAhead, out float offset);
             if (MathF.Abs(offset) > PeopleCorridor) continue;
             float gap = s - bumper;
-            if (gap > PeopleLookAhead) continue;
-            limit = MathF.Min(limit, MathF.Max(0, gap - PeopleStopGap) * 0.7f);
+            // Someone beside the bus (stopped there because the bus came near) is not in its way.
+            if (gap < 0 || gap > PeopleLookAhead) continue;
+            // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
+            // they are, and one stopped in the road would wait for the bus for ever.
+            limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - PeopleStopGap)));
         }
         return limit;
     }
@@ -299,17 +316,13 @@ public sealed class Autopilot : Component, IDriver
     // off backwards on a forward leg (or forwards on a reversing one): standing, it holds the hand brake.
     static DriveInput Throttle(float target, float travelSpeed, float dir, float steer)
     {
-        float push;
-        if (target < 0.05f)
-            push = travelSpeed > StillSpeed ? -Math.Clamp(0.3f + 0.2f * travelSpeed, 0.3f, 1) : 0;
-        else
-        {
-            float error = target - travelSpeed;
-            if (error > 0) push = Math.Clamp(0.2f + 0.35f * error, 0, 1);
-            else if (error > -0.8f) push = 0;
-            else push = -Math.Clamp(0.15f + 0.25f * (-error - 0.8f), 0, 1);
-            if (push < 0 && travelSpeed <= StillSpeed) push = 0;
-        }
+        float error = target - travelSpeed;
+        float push = error >= 0 ? Math.Clamp(0.15f + 0.4f * error, 0, 1)
+            : error > -0.25f ? 0
+            : -Math.Clamp(0.6f * -error, 0.1f, 1);
+        if (target < 0.05f && travelSpeed > StillSpeed) push = MathF.Min(push, -0.4f);
+        if (target < 0.05f && push > 0) push = 0;
+        if (push < 0 && travelSpeed <= StillSpeed) push = 0;
         bool hold = target < 0.05f && travelSpeed <= StillSpeed;
         return new DriveInput { Throttle = push * dir, Steer = steer, Handbrake = hold };
     }

@@ -43,8 +43,8 @@ public sealed class PathTracker
     /// <summary>Signed curvature at point <paramref name="i"/> (1/metres, right turns positive); 0 at the ends.</summary>
     public float CurvatureAt(int i) => curvature[i];
 
+    /// <summary>The first point.</summary>
     public Vector2 Start => points[0];
-    public Vector2 End => points[^1];
 
     /// <summary>Index of the segment (from point i to i + 1) that holds progress s; clamped to the first and last.</summary>
     public int SegmentAt(float s)
@@ -64,13 +64,6 @@ public sealed class PathTracker
         int i = SegmentAt(s);
         float len = distance[i + 1] - distance[i];
         return points[i] + (points[i + 1] - points[i]) * ((s - distance[i]) / len);
-    }
-
-    /// <summary>Unit direction of travel at progress s.</summary>
-    public Vector2 DirectionAt(float s)
-    {
-        int i = SegmentAt(s);
-        return Vector2.Normalize(points[i + 1] - points[i]);
     }
 
     /// <summary>

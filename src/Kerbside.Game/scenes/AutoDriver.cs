@@ -14,6 +14,12 @@ static class AutoDriver
         var pilot = bus.Add(new Autopilot.Autopilot());
         if (n >= 0 && n < RouteLevels.All.Count) pilot.SetLegs(RouteLevels.All[n].ToPickUp, RouteLevels.All[n].ToDropOff);
         else if (ParkingLevels.All.FirstOrDefault(p => p.Index == n) is { } parking) pilot.SetLegs(parking.ToBay);
+        if (n >= 0 && n < manager.Levels.Length)
+        {
+            var people = new List<SceneObject>();
+            foreach (var o in manager.Levels[n].Children) if (o.Tag == Autopilot.Autopilot.PeopleTag) people.Add(o);
+            pilot.People = people;
+        }
         vehicle.Driver = pilot;
         bus.Add(new AutoStart { Manager = manager });
     }

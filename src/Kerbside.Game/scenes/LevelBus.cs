@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
@@ -10,14 +10,14 @@ namespace Kerbside.Game.Scenes;
 static class LevelBus
 {
     /// <summary>Bus body in metres: width, height, length. The collider matches what is drawn.</summary>
-    public static readonly Vector3 Size = new(2.55f, 3.2f, 12f);
+    public static readonly Vector3 Size = BusParts.Size;
     public const float Mass = 12000;
     /// <summary>Chase camera distance behind and height above the bus on route levels, metres.</summary>
     public const float ChaseDistance = 15, ChaseHeight = 6;
 
-    public static (BusRig rig, Player player, VehicleController vehicle) Build(Scene s)
+    public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)
     {
-        var rig = Props.Bus(s, null);
+        var rig = Prefabs.Bus(s, null);
         var bus = rig.Root;
         bus.Tag = "Player";
         bus.Add(new RigidBody { Mass = Mass, AngularDrag = 0.5f });
@@ -36,26 +36,28 @@ static class LevelBus
         driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight });
         player.driveCam = driveCam;
 
-        // Cut-scene camera beside the door, looking back along the kerb side; "Back" swings it out to watch the
-        // passengers come, "Front" moves it ahead of the bus to see it pull away. It starts from this pose each time.
+        // Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
+        // lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
+        // watch the passengers come; "Front" swings out over the road ahead to see the bus pull away.
+        var door = new Vector3(Size.X / 2, 1.2f, 4.75f);
         var cutCam = s.Create("Player_Cam", bus);
-        cutCam.LocalPosition = new Vector3(7, 2.4f, 12);
-        cutCam.LocalRotation = Maths.LookRotation(new Vector3(1.5f, 1.2f, 4.6f) - cutCam.LocalPosition);
-        cutCam.Add(new Camera { FieldOfView = 50, Depth = 10 });
+        cutCam.LocalPosition = new Vector3(5.2f, 4.2f, 15);
+        cutCam.LocalRotation = Maths.LookRotation(door - cutCam.LocalPosition);
+        cutCam.Add(new Camera { FieldOfView = 55, Depth = 10 });
         cutCam.Add(new Animator());
-        var back = new Vector3(9, 3.2f, 9);
-        var front = new Vector3(3, 4.5f, 22);
+        var back = new Vector3(5, 2.8f, 11);
+        var front = new Vector3(-3.5f, 4.5f, 21);
         cutCam.Add(new FlagPose { ResetOnEnable = true })
-            .On("Back", back, Maths.LookRotation(new Vector3(2, 1.2f, 3) - back), 3.5f)
+            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
             .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
         cutCam.SetActive(false);
         player.Player_Cam = cutCam;
 
-        // Stop 9's crowd needs a wider view: a high camera over the kerb.
+        // Stop 9's crowd needs a wider view: high over the pavement, looking down along the queue.
         var l9Cam = s.Create("L9Cam", bus);
-        l9Cam.LocalPosition = new Vector3(14, 7, 16);
-        l9Cam.LocalRotation = Maths.LookRotation(new Vector3(3, 0.5f, 3) - l9Cam.LocalPosition);
-        l9Cam.Add(new Camera { FieldOfView = 55, Depth = 11 });
+        l9Cam.LocalPosition = new Vector3(5, 8, 17);
+        l9Cam.LocalRotation = Maths.LookRotation(new Vector3(3.5f, 0.5f, 2) - l9Cam.LocalPosition);
+        l9Cam.Add(new Camera { FieldOfView = 60, Depth = 11 });
         l9Cam.SetActive(false);
         player.L9Cam = l9Cam;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 
@@ -13,9 +14,9 @@ static class LevelContent
 {
     /// <summary>Walking speed of passengers and pedestrians, metres per second.</summary>
     const float WalkSpeed = 1.35f;
-    /// <summary>Where the door is on the bus, in the bus's frame (right side, near the front).</summary>
-    static readonly Vector3 DoorOffset = new(2.2f, 0, 4.6f);
     const float ArrowSpacing = 14;
+    /// <summary>Side of the square zone around a pedestrian in which the bus makes them stop, metres.</summary>
+    const float PersonalSpace = 3;
 
     public static Quaternion Facing(float headingDegrees) => Maths.Yaw(headingDegrees);
 
@@ -27,8 +28,8 @@ static class LevelContent
         return o;
     }
 
-    /// <summary>The pavement point beside the door of a bus standing on <paramref name="place"/>.</summary>
-    public static Vector3 DoorOf(Pose place) => place.Position + Vector3.Transform(DoorOffset, Facing(place.Heading));
+    /// <summary>The point outside the door of a bus standing on <paramref name="place"/>.</summary>
+    static Vector3 DoorOf(Pose place, BusParts bus) => place.Position + Vector3.Transform(bus.DoorPoint.LocalPosition, Facing(place.Heading));
 
     public static SceneObject Zone(Scene s, SceneObject parent, string tag, Vector3 centre, Vector2 size, float heading)
     {
@@ -40,7 +41,7 @@ static class LevelContent
         return z;
     }
 
-    public static void Route(Scene s, RouteLevel level, SceneObject root, Player player, BusRig bus, RouteHud hud)
+    public static void Route(Scene s, RouteLevel level, SceneObject root, Player player, BusParts bus, RouteHud hud)
     {
         int k = level.Index + 1;
         hud.PickUpZones[level.Index] = Zone(s, root, $"Stop{k}", level.PickUp.ZoneCentre, level.PickUp.ZoneSize, level.PickUp.ZoneHeading).Get<Collider>()!;
@@ -52,13 +53,13 @@ static class LevelContent
         if (level.DropOff.Shelter != level.PickUp.Shelter) Shelter(s, root, level.DropOff.Shelter);
 
         var boarding = new SceneObject[level.PickUp.Waiting.Count];
-        var door = DoorOf(level.PickUp.Place);
+        var door = DoorOf(level.PickUp.Place, bus);
         for (int i = 0; i < boarding.Length; i++)
             boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: level.Index * 7 + i);
         SetBoarding(player, k, boarding);
 
         var alighting = new SceneObject[2];
-        var dropDoor = DoorOf(level.DropOff.Place);
+        var dropDoor = DoorOf(level.DropOff.Place, bus);
         for (int i = 0; i < 2; i++)
             alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], look: level.Index * 5 + 40 + i);
         SetAlighting(player, k, alighting);
@@ -170,7 +171,7 @@ static class LevelContent
         p.Add(new Animator()).SetBool("walk", true);
         if (model.Get<WalkCycle>() is { } cycle) cycle.Source = p.Get<Animator>();
         p.Add(new AudioSource { Clip = SoundBank.Hey });
-        p.Add(new BoxCollider { IsTrigger = true, Moving = true, Size = new Vector3(3.5f, 2, 3.5f), Center = new Vector3(0, 1, 0) });
+        p.Add(new BoxCollider { IsTrigger = true, Moving = true, Size = new Vector3(PersonalSpace, 2, PersonalSpace), Center = new Vector3(0, 1, 0) });
         p.Add(new BoxCollider { Moving = true, Size = new Vector3(0.6f, 1.8f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
         var across = crossing.B - crossing.A;
         var side = Vector3.Normalize(new Vector3(-across.Z, 0, across.X)) * 1.6f;
@@ -181,7 +182,7 @@ static class LevelContent
     static void SoundZone(Scene s, SceneObject root, SoundZone zone)
     {
         var z = Zone(s, root, "Sound", zone.Centre, zone.Size, 0);
-        z.Add(new AudioSource { Clip = Sounds.Named(zone.Sound), PlayWhenSwitchedOn = true, Enabled = false });
+        z.Add(new AudioSource { Clip = SoundBank.Named(zone.Sound) ?? throw new SceneWiringException($"level data names an unknown sound \"{zone.Sound}\""), PlayWhenSwitchedOn = true, Enabled = false });
     }
 
     static void SetBoarding(Player p, int k, SceneObject[] a)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 
@@ -15,7 +16,7 @@ public static class LevelScene
 {
     public static void Build(Scene s, KerbsideGame game)
     {
-        Sky(s);
+        Daylight.Apply(s.Lighting);
         CityBuilder.Build(s, s.Create("City"));
 
         var managerObject = s.Create("GamePlay");
@@ -69,15 +70,5 @@ public static class LevelScene
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         managerObject.Add(new GoalWatcher { Game = game, Manager = manager });
-    }
-
-    static void Sky(Scene s)
-    {
-        var light = s.Lighting;
-        light.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
-        light.Sky = new Colour(142, 192, 236);
-        light.Fog = new Colour(186, 210, 232);
-        light.FogStart = 140;
-        light.FogEnd = 520;
     }
 }

@@ -76,11 +76,11 @@ public static class MainMenuScene
 
         // Bottom bar: switches, control modes, links, quit
         var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1220, 84), Palette.Panel, 0.4f);
-        menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.Go, menu.SoundOn, icon: Pictures.SoundOn);
-        menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.Stop, menu.SoundOff, icon: Pictures.SoundOff);
+        menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Pictures.SoundOn);
+        menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOff, icon: Pictures.SoundOff);
         menu.SoundOffBtn.SetActive(false);
-        menu.MusicOnBtn = Button(s, bar, "MusicOnBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.Go, menu.MusicOn, icon: Pictures.MusicOn);
-        menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.Stop, menu.MusicOff, icon: Pictures.MusicOff);
+        menu.MusicOnBtn = Button(s, bar, "MusicOnBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOn, icon: Pictures.MusicOn);
+        menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOff, icon: Pictures.MusicOff);
         menu.MusicOffBtn.SetActive(false);
 
         Text(s, bar, "ControlsCaption", new(0, 0.5f), new(250, 0), new(90, 30), "Steer:", 22, Palette.TextDim);
@@ -137,7 +137,8 @@ public static class MainMenuScene
         o.Add(new Platform.Button { OnClick = onClick, Interactable = unlocked });
         var lockOverlay = s.Create("Lock", o);
         lockOverlay.Add(new UiRect().Fill());
-        lockOverlay.Add(new Image { Colour = Palette.Locked, Roundness = 0.3f, Picture = Pictures.Lock });
+        // A padlock badge in the corner; the desktop greys the face of a button that cannot be pressed.
+        Picture(s, lockOverlay, "Padlock", new(1, 1), new(-18, -18), new(38, 38), Pictures.Lock);
         lockOverlay.SetActive(!unlocked);
         var label = s.Create("Number", o);
         label.Add(new UiRect().Fill());

@@ -7,11 +7,14 @@ public static class Maths
 {
     public const float Deg2Rad = MathF.PI / 180f;
 
+    /// <summary>World up.</summary>
+    public static readonly Vector3 Up = new(0, 1, 0);
+
     /// <summary>Rotation whose forward (+Z) points along <paramref name="forward"/>, with world up kept up.</summary>
     public static Quaternion LookRotation(Vector3 forward)
     {
         forward = Vector3.Normalize(forward);
-        var up = Vector3.UnitY;
+        var up = Up;
         if (MathF.Abs(Vector3.Dot(forward, up)) > 0.9999f) up = Vector3.UnitZ;
         var right = Vector3.Normalize(Vector3.Cross(up, forward));
         var trueUp = Vector3.Cross(forward, right);
@@ -24,7 +27,7 @@ public static class Maths
     }
 
     /// <summary>Rotation about world up by <paramref name="degrees"/>; 0 faces +Z, 90 faces +X.</summary>
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Up, degrees * Deg2Rad);
 
     /// <summary>Heading in radians of a rotation's forward direction in the ground plane; 0 faces +Z, +pi/2 faces +X.</summary>
     public static float HeadingOf(Quaternion rotation)

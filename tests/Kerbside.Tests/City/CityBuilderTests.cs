@@ -8,47 +8,34 @@ namespace Kerbside.Tests.City;
 
 public class CityBuilderTests
 {
-    // One build for the whole class: the city is the same every time.
-    static readonly Lazy<Scene> city = new(() =>
-    {
-        var engine = new Engine(SaveStore.InMemory());
-        engine.Scenes.Register(1, "city", s => CityBuilder.Build(s, s.Create("City")));
-        return engine.Scenes.Build(1);
-    });
+    static Scene City => CityColliders.Scene;
 
     static IEnumerable<SceneObject> Everything(SceneObject o) => o.Children.SelectMany(Everything).Prepend(o);
-
-    /// <summary>Each collider's box in the ground plane: centre, x axis, half sizes.</summary>
-    static List<(Vector2 Centre, Vector2 AxisX, float HalfX, float HalfZ)> Boxes()
-        => city.Value.Components.OfType<BoxCollider>().Select(c =>
-        {
-            var o = c.Object;
-            var centre = o.TransformPoint(c.Center);
-            return (G(centre), Vector2.Normalize(G(o.Right)), c.Size.X / 2, c.Size.Z / 2);
-        }).ToList();
-
-    static float ToBoxes(Vector2 p, List<(Vector2 Centre, Vector2 AxisX, float HalfX, float HalfZ)> boxes)
-    {
-        float best = float.MaxValue;
-        foreach (var (c, ax, hx, hz) in boxes)
-        {
-            var d = p - c;
-            var az = new Vector2(-ax.Y, ax.X);
-            float u = MathF.Max(0, MathF.Abs(Vector2.Dot(d, ax)) - hx), v = MathF.Max(0, MathF.Abs(Vector2.Dot(d, az)) - hz);
-            best = MathF.Min(best, MathF.Sqrt(u * u + v * v));
-        }
-        return best;
-    }
 
     [Fact]
     public void The_city_is_static_merged_and_modest()
     {
-        var objects = city.Value.Roots.SelectMany(Everything).ToList();
+        var objects = City.Roots.SelectMany(Everything).ToList();
         Assert.InRange(objects.Count, 500, 2000);
-        var renderers = city.Value.Components.OfType<MeshRenderer>().ToList();
+        var renderers = City.Components.OfType<MeshRenderer>().ToList();
         Assert.All(renderers, r => Assert.True(r.Static, $"{r.Object} is not static"));
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.InRange(r.Mesh!.VertexCount, 1, 65535));
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.Equal(0, r.Mesh!.Indices.Count % 3));
+    }
+
+    [Fact]
+    public void Every_face_winds_towards_its_normal()
+    {
+        // Back faces are culled, so a face wound the wrong way is a hole in a wall or a road.
+        var meshes = City.Components.OfType<MeshRenderer>().Select(r => r.Mesh).OfType<MeshData>().Distinct();
+        foreach (var mesh in meshes)
+            for (int t = 0; t < mesh.Indices.Count; t += 3)
+            {
+                var a = mesh.Positions[mesh.Indices[t]];
+                var n = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a);
+                if (n.LengthSquared() < 1e-10f) continue;
+                Assert.True(Vector3.Dot(n, mesh.Normals[mesh.Indices[t]]) > 0, $"{mesh.Name}: triangle {t / 3} faces away from its normal");
+            }
     }
 
     // A block's shape grown (positive) or shrunk (negative) by a margin, corner cuts kept parallel.
@@ -72,13 +59,13 @@ public class CityBuilderTests
     [Fact]
     public void Colliders_cover_every_kerb_footprint_and_nothing_else()
     {
-        var boxes = Boxes();
+        var boxes = CityColliders.Boxes;
         const float margin = 0.3f;
         for (float x = -330; x < 330; x += 1.7f)
             for (float z = -290; z < 290; z += 1.7f)
             {
                 var p = new Vector2(x, z);
-                bool inside = ToBoxes(p, boxes) == 0;
+                bool inside = CityColliders.Distance(p) == 0;
                 if (Solid(p, -margin)) Assert.True(inside, $"{p} on a pavement has no collider");
                 else if (!Solid(p, margin)) Assert.False(inside, $"{p} on the road is inside a collider");
             }
@@ -87,11 +74,11 @@ public class CityBuilderTests
     [Fact]
     public void Every_way_stays_on_the_asphalt()
     {
-        var boxes = Boxes();
+        var boxes = CityColliders.Boxes;
         var paths = RouteLevels.All.SelectMany(l => new[] { (l.Index, l.ToPickUp), (l.Index, l.ToDropOff) })
             .Concat(ParkingLevels.All.Select(l => (l.Index, l.ToBay)));
         foreach (var (index, path) in paths)
             foreach (var p in Samples(path))
-                Assert.True(ToBoxes(p, boxes) >= 1.2f, $"level {index}: {p} is within 1.2 m of a kerb or building");
+                Assert.True(CityColliders.Distance(p) >= 1.2f, $"level {index}: {p} is within 1.2 m of a kerb or building");
     }
 }

@@ -15,6 +15,10 @@ internal static class CityBuildings
     const float CornerSize = 18;
 
     static readonly Colour Roof = new(92, 92, 98);
+    static readonly Colour[] Fascias =
+    [
+        new(200, 60, 50), new(50, 120, 70), new(40, 80, 150), new(230, 180, 50), new(120, 60, 120), new(240, 240, 240), new(40, 40, 44),
+    ];
     static readonly Colour[][] Tints =
     [
         [new(255, 250, 236), new(255, 236, 214), new(250, 226, 226), new(232, 236, 240), new(255, 244, 200)],
@@ -34,6 +38,13 @@ internal static class CityBuildings
             int facade = storeys >= 7 && rng.Chance(0.6f) ? 2 : storeys <= 4 && rng.Chance(0.5f) ? 1 : rng.Range(0, 2);
             var tint = Tints[facade][rng.Range(0, Tints[facade].Length)];
             float y0 = CityMap.KerbHeight, y1 = y0 + storeys * Storey;
+            if (rng.Chance(0.6f))
+            {
+                // Shops on the ground floor, each its own colour of fascia.
+                var fascia = Fascias[rng.Range(0, Fascias.Length)];
+                meshes.For($"shops-{district}", CityTextures.Shopfront).Walls(footprint, y0, y0 + Storey, CityTextures.FacadeTile, fascia);
+                y0 += Storey;
+            }
             meshes.For($"walls-{facade}-{district}", CityTextures.Facades[facade]).Walls(footprint, y0, y1, CityTextures.FacadeTile, tint);
             meshes.For($"roofs-{district}", null).Flat(footprint, y1, 1, Roof);
         }
@@ -60,8 +71,8 @@ internal static class CityBuildings
         }
         // Sides: between the corner squares, one or two buildings deep from the pavement.
         foreach (var (from, to, inward) in ((Vector2, Vector2, Vector2)[])
-                 [(new(x0 + s, z0), new(x1 - s, z0), Vector2.UnitY), (new(x0 + s, z1), new(x1 - s, z1), -Vector2.UnitY),
-                  (new(x0, z0 + s), new(x0, z1 - s), Vector2.UnitX), (new(x1, z0 + s), new(x1, z1 - s), -Vector2.UnitX)])
+                 [(new(x0 + s, z0), new(x1 - s, z0), CityMap.North), (new(x0 + s, z1), new(x1 - s, z1), -CityMap.North),
+                  (new(x0, z0 + s), new(x0, z1 - s), CityMap.East), (new(x1, z0 + s), new(x1, z1 - s), -CityMap.East)])
             foreach (var f in Row(from, to, inward, 12, s, rng)) yield return f;
     }
 

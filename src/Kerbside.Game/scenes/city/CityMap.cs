@@ -65,8 +65,8 @@ public static class CityMap
     public static float ColumnHalfWidth(int i) => i == AvenueColumn ? 2 * LaneWidth + Gutter : LaneWidth + Gutter;
     /// <summary>Asphalt half-width of east-west street <paramref name="j"/>, metres.</summary>
     public static float RowHalfWidth(int j) => LaneWidth + Gutter;
-    /// <summary>Lanes in each direction on north-south street <paramref name="i"/>.</summary>
-    public static int ColumnLanes(int i) => i == AvenueColumn ? 2 : 1;
+    /// <summary>Ground directions: +z and +x.</summary>
+    public static readonly Vector2 North = new(0, 1), East = new(1, 0);
 
     public static bool Exists(Node n) => n.I >= 0 && n.I < Columns && n.J >= 0 && n.J < Rows;
 
@@ -136,6 +136,16 @@ public static class CityMap
         for (int i = 0; i < Columns; i++)
             for (int j = 0; j + 1 < Rows; j++)
                 yield return (new Node(i, j), new Node(i, j + 1));
+    }
+
+    /// <summary>The nodes a street joins to n: the road graph's edges.</summary>
+    public static IEnumerable<Node> Neighbours(Node n)
+    {
+        foreach (var (di, dj) in ((int, int)[])[(1, 0), (-1, 0), (0, 1), (0, -1)])
+        {
+            var m = new Node(n.I + di, n.J + dj);
+            if (Exists(m)) yield return m;
+        }
     }
 
     /// <summary>Lane-centre line of the kerb-side lane from node to node through every node given, corners rounded.</summary>

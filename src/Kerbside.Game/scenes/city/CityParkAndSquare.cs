@@ -26,9 +26,9 @@ internal static class CityParkAndSquare
             var quarter = Clip(Clip(inner, new Vector2(sx, 0), sx * c.X + w), new Vector2(0, sz), sz * c.Y + w);
             grass.Flat(quarter, y, CityTextures.GrassTile, Colour.White);
         }
-        paths.Flat(Clip(Clip(inner, Vector2.UnitY, c.Y - w), -Vector2.UnitY, -c.Y - w), y, CityTextures.PavingTile, Colour.White);
+        paths.Flat(Clip(Clip(inner, CityMap.North, c.Y - w), -CityMap.North, -c.Y - w), y, CityTextures.PavingTile, Colour.White);
         foreach (int sz in (ReadOnlySpan<int>)[1, -1])
-            paths.Flat(Clip(Clip(Clip(inner, Vector2.UnitX, c.X - w), -Vector2.UnitX, -c.X - w), new Vector2(0, sz), sz * c.Y + w),
+            paths.Flat(Clip(Clip(Clip(inner, CityMap.East, c.X - w), -CityMap.East, -c.X - w), new Vector2(0, sz), sz * c.Y + w),
                 y, CityTextures.PavingTile, Colour.White);
 
         // The pond in the north-east quarter, trees in the other three.

@@ -55,10 +55,10 @@ internal static class CityProps
     {
         var b = new MeshBuilder("city-lamp");
         var metal = new Colour(70, 76, 82);
-        b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), Vector2.UnitY, metal);
-        b.Box(new Vector3(0, 3.25f, 0), new Vector3(0.16f, 6.5f, 0.16f), Vector2.UnitY, metal);
-        b.Box(new Vector3(0, 6.4f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), Vector2.UnitY, metal);
-        b.Box(new Vector3(0, 6.3f, 1.55f), new Vector3(0.36f, 0.16f, 0.7f), Vector2.UnitY, new Colour(250, 240, 205));
+        b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), CityMap.North, metal);
+        b.Box(new Vector3(0, 3.25f, 0), new Vector3(0.16f, 6.5f, 0.16f), CityMap.North, metal);
+        b.Box(new Vector3(0, 6.4f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), CityMap.North, metal);
+        b.Box(new Vector3(0, 6.3f, 1.55f), new Vector3(0.36f, 0.16f, 0.7f), CityMap.North, new Colour(250, 240, 205));
         return b.Mesh;
     }
 
@@ -67,10 +67,10 @@ internal static class CityProps
         var b = new MeshBuilder("city-bench");
         var wood = new Colour(150, 104, 62);
         var iron = new Colour(50, 52, 56);
-        b.Box(new Vector3(-0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), Vector2.UnitY, iron);
-        b.Box(new Vector3(0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), Vector2.UnitY, iron);
-        b.Box(new Vector3(0, 0.46f, 0), new Vector3(1.8f, 0.06f, 0.5f), Vector2.UnitY, wood);
-        b.Box(new Vector3(0, 0.75f, -0.24f), new Vector3(1.8f, 0.36f, 0.05f), Vector2.UnitY, wood);
+        b.Box(new Vector3(-0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), CityMap.North, iron);
+        b.Box(new Vector3(0.75f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f), CityMap.North, iron);
+        b.Box(new Vector3(0, 0.46f, 0), new Vector3(1.8f, 0.06f, 0.5f), CityMap.North, wood);
+        b.Box(new Vector3(0, 0.75f, -0.24f), new Vector3(1.8f, 0.36f, 0.05f), CityMap.North, wood);
         return b.Mesh;
     }
 }

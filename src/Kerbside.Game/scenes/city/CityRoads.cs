@@ -35,7 +35,7 @@ internal static class CityRoads
         var mesh = meshes.For(avenue ? "road-avenue" : "road-street", avenue ? CityTextures.Avenue : CityTextures.Street);
         static Vector3 W(Vector2 p) => new(p.X, 0, p.Y);
         mesh.Quad(W(from - r * hw), W(from + r * hw), W(to + r * hw), W(to - r * hw),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), Vector3.UnitY, Colour.White);
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), MeshBuilder.Up, Colour.White);
     }
 
     static void Junction(CityMeshes meshes, Node n)
@@ -57,7 +57,7 @@ internal static class CityRoads
         }
 
         var paint = meshes.For("road-paint", null);
-        foreach (var toward in Neighbours(n))
+        foreach (var toward in CityMap.Neighbours(n))
         {
             var d = CityMap.Direction(n, toward);
             var r = CityMap.RightOf(d);
@@ -89,29 +89,19 @@ internal static class CityRoads
         for (int k = 0; k <= CarPark.NorthRowCount; k++)
         {
             float x = CarPark.NorthRowFirstX - size.X / 2 + k * size.X;
-            paint.Strip(new Vector2(x, CarPark.LotMaxZ - size.Y / 2), Vector2.UnitY, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
+            paint.Strip(new Vector2(x, CarPark.LotMaxZ - size.Y / 2), CityMap.North, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
         }
         for (int k = 0; k <= CarPark.WestRowCount; k++)
         {
             float z = CarPark.WestRowFirstZ - size.X / 2 + k * size.X;
-            paint.Strip(new Vector2(CarPark.LotMinX + size.Y / 2, z), Vector2.UnitX, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
+            paint.Strip(new Vector2(CarPark.LotMinX + size.Y / 2, z), CityMap.East, size.Y / 2, 0.07f, PaintHeight, 1, Paint);
         }
         // The bay fronts, so each bay reads as a closed box from the aisle.
         float northFront = CarPark.LotMaxZ - size.Y, rowWidth = CarPark.NorthRowCount * size.X;
-        paint.Strip(new Vector2(CarPark.NorthRowFirstX - size.X / 2 + rowWidth / 2, northFront), Vector2.UnitX, rowWidth / 2, 0.07f, PaintHeight, 1, Paint);
+        paint.Strip(new Vector2(CarPark.NorthRowFirstX - size.X / 2 + rowWidth / 2, northFront), CityMap.East, rowWidth / 2, 0.07f, PaintHeight, 1, Paint);
         float westFront = CarPark.LotMinX + size.Y, colHeight = CarPark.WestRowCount * size.X;
-        paint.Strip(new Vector2(westFront, CarPark.WestRowFirstZ - size.X / 2 + colHeight / 2), Vector2.UnitY, colHeight / 2, 0.07f, PaintHeight, 1, Paint);
+        paint.Strip(new Vector2(westFront, CarPark.WestRowFirstZ - size.X / 2 + colHeight / 2), CityMap.North, colHeight / 2, 0.07f, PaintHeight, 1, Paint);
     }
 
     static readonly (int, int)[] Quadrants = [(1, 1), (-1, 1), (-1, -1), (1, -1)];
-
-    /// <summary>The nodes a street joins to n.</summary>
-    public static IEnumerable<Node> Neighbours(Node n)
-    {
-        foreach (var (di, dj) in ((int, int)[])[(1, 0), (-1, 0), (0, 1), (0, -1)])
-        {
-            var m = new Node(n.I + di, n.J + dj);
-            if (CityMap.Exists(m)) yield return m;
-        }
-    }
 }

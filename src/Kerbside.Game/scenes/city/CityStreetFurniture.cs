@@ -71,7 +71,7 @@ internal static class CityStreetFurniture
             for (int j = 0; j < CityMap.Rows; j++)
             {
                 var n = new Node(i, j);
-                foreach (var m in CityRoads.Neighbours(n))
+                foreach (var m in CityMap.Neighbours(n))
                 {
                     var z = LevelPlaces.Zebra(n, m);
                     ends.Add(new Vector2(z.A.X, z.A.Z));

@@ -29,6 +29,8 @@ internal static class CityTextures
         TextureData.Make("city-facade-brick", 64, 64, BrickFacadeAt),
         TextureData.Make("city-facade-office", 64, 64, OfficeFacadeAt),
     ];
+    /// <summary>A ground-floor shop bay: a fascia for the tint to colour, a shop window and a plinth.</summary>
+    public static readonly TextureData Shopfront = TextureData.Make("city-shopfront", 64, 64, ShopfrontAt);
 
     /// <summary>A repeatable hash in [0, 1) of a pixel and a seed.</summary>
     public static float Noise(int x, int y, int seed)
@@ -124,6 +126,17 @@ internal static class CityTextures
         if (y % 4 == 3 || (x + offset) % 8 == 7) return new Colour(180, 172, 160);        // mortar
         float n = Noise((x + offset) / 8, row, 10);
         return new Colour((byte)(150 + n * 30), (byte)(72 + n * 16), (byte)(58 + n * 10));
+    }
+
+    static Colour ShopfrontAt(int x, int y)
+    {
+        if (y < 11) return y == 10 ? new Colour(90, 90, 90) : new Colour(236, 236, 236);   // fascia, tinted per shop
+        if (y >= 59) return new Colour(96, 94, 92);                                        // plinth
+        if (x < 3 || x > 60 || y < 14) return new Colour(60, 62, 66);                      // frame
+        float t = (y - 14) / 45f;
+        bool reflection = (x + y) % 23 < 3;
+        int v = reflection ? 60 : 0;
+        return new Colour((byte)(78 + v + 40 * t), (byte)(96 + v + 34 * t), (byte)(112 + v + 26 * t));
     }
 
     static Colour OfficeFacadeAt(int x, int y)

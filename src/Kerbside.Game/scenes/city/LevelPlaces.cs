@@ -35,8 +35,8 @@ public static class LevelPlaces
         var (a, b, along) = site;
         float kerb = CityMap.HalfWidth(a, b);
         var place = CityMap.StopPlace(a, b, along);
-        float zoneLateral = kerb - CityMap.LaneToKerb + (CityMap.KerbShift - 0.7f);
-        var zone = CityMap.OnStreet(a, b, along - ZoneBeforePlace, zoneLateral);
+        // A little inside the place's line, so the zone spans both the lane and the place.
+        var zone = CityMap.OnStreet(a, b, along - ZoneBeforePlace, kerb - CityMap.StopFromKerb - 0.7f);
         var shelter = new Pose(CityMap.OnStreet(a, b, along + 1, kerb + ShelterBehindKerb), Normalise(place.Heading - 90));
         var points = new List<Vector3>(waiting);
         float spacing = waiting > 3 ? 1.1f : 1.6f;

@@ -9,6 +9,9 @@ namespace Kerbside.Game.Scenes.City;
 /// </summary>
 internal sealed class MeshBuilder(string name)
 {
+    /// <summary>World up.</summary>
+    public static readonly Vector3 Up = new(0, 1, 0);
+
     public MeshData Mesh { get; } = new(name);
 
     public int VertexCount => Mesh.VertexCount;
@@ -42,7 +45,7 @@ internal sealed class MeshBuilder(string name)
             corners[i] = new Vector3(polygon[i].X, y, polygon[i].Y);
             uvs[i] = polygon[i] / tile;
         }
-        Face(corners, uvs, Vector3.UnitY, colour);
+        Face(corners, uvs, Up, colour);
     }
 
     /// <summary>A flat rectangle at height y along a ground direction: centre, half length along, half width across.</summary>

@@ -34,9 +34,11 @@ public static class ParkingLevels
         var path0 = new PathSketch(start0.Position, start0.Heading).Straight(6)
             .Shift(bay0.Position.X - entryLine, 24).StraightTo(bay0.Position.Z);
 
-        // 2: in from the street, then left into a west-row bay between two parked cars.
+        // 2: in from the street, then left into a west-row bay between two parked cars. Turning in from the
+        // kerb-side lane the bus first swings out towards the middle of the road, or its inside would cut
+        // the kerb at the entrance.
         var bay1 = CarPark.WestBay(4);
-        var path1 = new PathSketch(fromEast.Position, fromEast.Heading).StraightTo(entryLine + Turn).Arc(Turn, 90)
+        var path1 = SwingIn(fromEast)
             .StraightTo(bay1.Position.Z - Turn).Arc(Turn, -90).StraightTo(bay1.Position.X);
 
         // 3: past a north-row bay, then back into it.
@@ -47,7 +49,7 @@ public static class ParkingLevels
 
         // 4: in from the street, up past the west row, then back into a bay between two parked cars.
         var bay3 = CarPark.WestBay(6) with { Heading = 90 };
-        var path3 = new PathSketch(fromEast.Position, fromEast.Heading).StraightTo(entryLine + Turn).Arc(Turn, 90)
+        var path3 = SwingIn(fromEast)
             .StraightTo(-99).Cusp().StraightTo(bay3.Position.Z + Turn).Arc(Turn, 90).StraightTo(bay3.Position.X);
 
         // 5: a left turn in across the street, round to the east, then back into a tight north-row bay.
@@ -71,6 +73,13 @@ public static class ParkingLevels
                 [Car(CarPark.NorthBay(0)), Car(CarPark.NorthBay(2)), Car(CarPark.NorthBay(4)), Cones(170, -140), Cones(146, -104), Cones(188, -108)], path4.Points),
         ];
     }
+
+    /// <summary>From the westbound lane in front of the car park: out to the middle of the road, then right through the entrance.</summary>
+    static PathSketch SwingIn(Pose start)
+        => new PathSketch(start.Position, start.Heading).Shift(-SwingOut, 14).StraightTo(CarPark.EntranceX + Turn).Arc(Turn, 90);
+
+    /// <summary>How far a bus turning in swings out to its left first, metres.</summary>
+    const float SwingOut = 2.5f;
 
     static Obstacle Car(Pose bay) => new(ObstacleKind.ParkedCar, bay);
 

@@ -171,8 +171,8 @@ public static class RouteLevels
     {
         if (toDropOff[0] != pickUp.From || toDropOff[1] != pickUp.To)
             throw new ArgumentException($"route level {index}: the drop-off leg must start on the pick-up street");
-        var first = CityMap.LanePath(startAlong, startAlong + 1, toPickUp[0], toPickUp[1]);
-        var start = new Pose(first[0], CityMap.Heading(toPickUp[0], toPickUp[1]));
+        Node a = toPickUp[0], b = toPickUp[1];
+        var start = new Pose(CityMap.OnStreet(a, b, startAlong, CityMap.LaneOffset(a, b)), CityMap.Heading(a, b));
         var legIn = CityMap.StopPath(startAlong, false, LegEnd(pickUp), true, toPickUp);
         var legOut = CityMap.StopPath(pickUp.Along, true, LegEnd(dropOff), true, toDropOff);
         return new RouteLevel(index, start, Stop(pickUp, waiting), DropOff(dropOff), legIn, legOut, obstacles, crossings, sounds);

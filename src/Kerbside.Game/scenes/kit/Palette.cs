@@ -15,5 +15,4 @@ public static class Palette
     public static readonly Colour Text = new(245, 247, 252);
     public static readonly Colour TextDim = new(170, 182, 205);
     public static readonly Colour Shade = new(6, 10, 20, 170);
-    public static readonly Colour Locked = new(10, 14, 24, 200);
 }

@@ -50,8 +50,13 @@ public static class UiKit
         string caption, Colour face, Action onClick, float fontSize = 24, TextureData? icon = null)
     {
         var o = Node(s, parent, name, anchor, offset, size);
-        o.Add(new Image { Colour = face, Roundness = 0.3f, Picture = icon });
+        o.Add(new Image { Colour = face, Roundness = 0.3f });
         o.Add(new Platform.Button { OnClick = onClick });
+        if (icon is not null)
+        {
+            float side = Math.Min(size.X, size.Y) * 0.72f;
+            Picture(s, o, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(side, side), icon);
+        }
         if (caption.Length > 0)
         {
             var label = s.Create("Caption", o);

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Kerbside.Tests.Game;
+
+/// <summary>
+/// Levels won by the autopilot on the real physics, each in its own headless game process (the game's statics
+/// are per process, so levels run side by side), then the save file read back.
+/// </summary>
+public class AutopilotEndToEndTests
+{
+    static string GameDll => Path.Combine(AppContext.BaseDirectory, "kerbside.dll");
+
+    static async Task<(int code, string output)> RunGame(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+        try { await process.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException) { process.Kill(true); throw new TimeoutException($"kerbside {string.Join(' ', args)} ran too long"); }
+        return (process.ExitCode, await stdout + await stderr);
+    }
+
+    /// <summary>Plays each level to its won panel and returns, per level, the exit code, the output and the saved keys.</summary>
+    static async Task<(int level, int code, string output, string save)[]> Autoplay(IEnumerable<int> levels, int gameSeconds)
+    {
+        var root = Directory.CreateTempSubdirectory("kerbside-e2e-");
+        try
+        {
+            return await Task.WhenAll(levels.Select(async n =>
+            {
+                string saves = Path.Combine(root.FullName, $"level{n}");
+                var (code, output) = await RunGame("--headless", "--scene", "1", "--level", n.ToString(), "--autoplay",
+                    "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves);
+                var (_, save) = await RunGame("--print-save", "--save-dir", saves);
+                return (n, code, output, save);
+            }));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Every_route_level_is_won_and_its_progress_and_coins_are_saved()
+    {
+        foreach (var (n, code, output, save) in await Autoplay(Enumerable.Range(0, 10), 900))
+        {
+            Assert.True(code == 0, $"route level index {n} was not won: exit {code}\n{output}");
+            Assert.Contains($"Level int {n + 1}", save);
+            Assert.Contains("coins int 200", save);
+        }
+    }
+
+    [Fact]
+    public async Task Every_parking_level_is_finished_in_its_bay_and_saved_without_coins()
+    {
+        foreach (var (n, code, output, save) in await Autoplay(Enumerable.Range(10, 5), 300))
+        {
+            Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
+            Assert.Contains($"Levels int {n + 1}", save);
+            Assert.DoesNotContain("coins", save);
+        }
+    }
+}
