@@ -1,110 +1,109 @@
 using Kerbside.Game;
 using Kerbside.Platform;
 
-namespace Kerbside.Desktop
+namespace Kerbside.Desktop;
+
+/// <summary>The composition of the desktop game: command line, settings, save store, engine, game and host.</summary>
+internal static class Program
 {
-    /// <summary>The composition of the desktop game: command line, settings, save store, engine, game and host.</summary>
-    internal static class Program
+    static int Main(string[] args) => Run(args);
+
+    public static int Run(string[] args)
     {
-        static int Main(string[] args) => Run(args);
-
-        public static int Run(string[] args)
+        if (!CommandLine.TryParse(args, out var cli, out string error)) return UsageError(error);
+        if (cli.Help)
         {
-            if (!CommandLine.TryParse(args, out var cli, out string error)) return UsageError(error);
-            if (cli.Help)
-            {
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
-            }
-
-            if (cli.PrintSave)
-            {
-                var saved = OpenStore(cli, line => Console.Error.WriteLine($"kerbside: {line}"));
-                foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{key} {kind} {value}");
-                return 0;
-            }
-
-            var settings = DesktopSettings.Load(DesktopSettings.DefaultPath(), out string? problem);
-            if (problem is not null) Console.Error.WriteLine($"kerbside: {problem}");
-
-            var store = OpenStore(cli, null);
-            var engine = new Engine(store);
-            var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
-            foreach (var (command, link) in settings.Links) options.Links[command] = link;
-            if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
-            engine.Links = new SystemLinkOpener(engine.Log.Write);
-            var game = new KerbsideGame(engine, options);
-            game.Register();
-
-            int? scene = cli.SceneName is { } name ? engine.Scenes.IndexOf(name) : cli.SceneIndex;
-            if (scene is not int sceneIndex || !engine.Scenes.Exists(sceneIndex))
-                return UsageError($"--scene: no scene {(cli.SceneName is null ? "with index " + cli.SceneIndex : "named '" + cli.SceneName + "'")}");
-
-            TextWriter? log;
-            try
-            {
-                log = OpenLog(cli.Log);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"kerbside: cannot write the log to {cli.Log} ({e.Message})");
-                return 1;
-            }
-            engine.Log.Sink = log;
-
-            var limits = new RunLimits(cli.Frames, cli.GameSeconds, cli.Until);
-            var stats = new FrameStats();
-            long logged = engine.Log.Total;
-            // Log lines reach the file or terminal once per frame, not one write per line.
-            void AfterFrame()
-            {
-                if (log is null || engine.Log.Total == logged) return;
-                logged = engine.Log.Total;
-                log.Flush();
-            }
-
-            int code;
-            try
-            {
-                code = cli.Headless
-                    ? new HeadlessHost(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
-                    : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
-            }
-            finally
-            {
-                engine.Store.Save();
-                log?.Flush();
-                if (log is StreamWriter file && cli.Log != "-") file.Dispose();
-            }
-
-            if (limits.Failure is { } failure) Console.Error.WriteLine($"kerbside: {failure}");
-            if (cli.Stats && limits.FramesRun > 0) Console.WriteLine(stats.Line(engine.Clock.GameTime));
-            return code;
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
         }
 
-        static int UsageError(string error)
+        if (cli.PrintSave)
         {
-            Console.Error.WriteLine($"kerbside: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            var saved = OpenStore(cli, line => Console.Error.WriteLine($"kerbside: {line}"));
+            foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{key} {kind} {value}");
+            return 0;
         }
 
-        /// <summary>
-        /// The save folder given, else the user's own; a headless run given no folder keeps its values in memory,
-        /// so test and benchmark runs never touch the player's progress.
-        /// </summary>
-        static SaveStore OpenStore(CommandLine cli, Action<string>? log)
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultPath(), out string? problem);
+        if (problem is not null) Console.Error.WriteLine($"kerbside: {problem}");
+
+        var store = OpenStore(cli, null);
+        var engine = new Engine(store);
+        var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
+        foreach (var (command, link) in settings.Links) options.Links[command] = link;
+        if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
+        engine.Links = new SystemLinkOpener(engine.Log.Write);
+        var game = new KerbsideGame(engine, options);
+        game.Register();
+
+        int? scene = cli.SceneName is { } name ? engine.Scenes.IndexOf(name) : cli.SceneIndex;
+        if (scene is not int sceneIndex || !engine.Scenes.Exists(sceneIndex))
+            return UsageError($"--scene: no scene {(cli.SceneName is null ? "with index " + cli.SceneIndex : "named '" + cli.SceneName + "'")}");
+
+        TextWriter? log;
+        try
         {
-            if (cli.SaveDir is { } folder) return SaveStore.Open(folder, log);
-            if (cli.Headless) return SaveStore.InMemory();
-            return SaveStore.Open(SaveStore.DefaultFolder(), log);
+            log = OpenLog(cli.Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kerbside: cannot write the log to {cli.Log} ({e.Message})");
+            return 1;
+        }
+        engine.Log.Sink = log;
+
+        var limits = new RunLimits(cli.Frames, cli.GameSeconds, cli.Until);
+        var stats = new FrameStats();
+        long logged = engine.Log.Total;
+        // Log lines reach the file or terminal once per frame, not one write per line.
+        void AfterFrame()
+        {
+            if (log is null || engine.Log.Total == logged) return;
+            logged = engine.Log.Total;
+            log.Flush();
         }
 
-        static TextWriter? OpenLog(string? target) => target switch
+        int code;
+        try
         {
-            null => null,
-            "-" => new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false },
-            _ => new StreamWriter(target, append: false),
-        };
+            code = cli.Headless
+                ? new HeadlessHost(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
+                : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
+        }
+        finally
+        {
+            engine.Store.Save();
+            log?.Flush();
+            if (log is StreamWriter file && cli.Log != "-") file.Dispose();
+        }
+
+        if (limits.Failure is { } failure) Console.Error.WriteLine($"kerbside: {failure}");
+        if (cli.Stats && limits.FramesRun > 0) Console.WriteLine(stats.Line(engine.Clock.GameTime));
+        return code;
     }
+
+    static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"kerbside: {error}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+
+    /// <summary>
+    /// The save folder given, else the user's own; a headless run given no folder keeps its values in memory,
+    /// so test and benchmark runs never touch the player's progress.
+    /// </summary>
+    static SaveStore OpenStore(CommandLine cli, Action<string>? log)
+    {
+        if (cli.SaveDir is { } folder) return SaveStore.Open(folder, log);
+        if (cli.Headless) return SaveStore.InMemory();
+        return SaveStore.Open(SaveStore.DefaultFolder(), log);
+    }
+
+    static TextWriter? OpenLog(string? target) => target switch
+    {
+        null => null,
+        "-" => new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false },
+        _ => new StreamWriter(target, append: false),
+    };
 }

@@ -24,19 +24,22 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     public int Run(int scene)
     {
-        if (!DisplayCheck.WindowPossible())
+        using (var display = DisplayCheck.Connect())
         {
-            Console.Error.WriteLine(NoDisplay);
-            return 1;
-        }
+            if (display is null)
+            {
+                Console.Error.WriteLine(NoDisplay);
+                return 1;
+            }
 
-        // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+            // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var flags = ConfigFlags.ResizableWindow;
+            if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+            if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
@@ -46,11 +49,15 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            var driver = GraphicsDriver.Inspect();
+            if (driver.Software && settings.Antialiasing) driver.DisableMultisampling();
+            engine.Log.Write(driver.Software ? $"render: {driver.Renderer} draws in software; no multisampling, plain texture filtering"
+                : $"render: {(driver.Renderer.Length > 0 ? driver.Renderer : "unknown GL driver")}");
             Raylib.SetWindowMinSize(640, 360);
             if (cli.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             StartSound();
 
-            textures = new TextureCache();
+            textures = new TextureCache(cheapFiltering: driver.Software);
             renderer = new SceneRenderer(textures);
             ui = new UiRenderer(textures);
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);

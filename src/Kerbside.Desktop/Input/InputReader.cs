@@ -23,6 +23,11 @@ internal sealed class InputReader
         KeyboardKey.P, KeyboardKey.R, KeyboardKey.C,
     ];
 
+    // Keys and the button that were down when the game last stopped listening (an advert was up, or the window
+    // lost focus) count as up until they are let go, so the click that closed an advert does not also press
+    // the button under it, and the Esc that closed it does not pause.
+    readonly bool[] stale = new bool[(int)Key.Count];
+    bool stalePointer;
     bool wasFocused;
 
     public InputReader()
@@ -49,26 +54,29 @@ internal sealed class InputReader
         if (ads is { Blocking: true })
         {
             ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
-            input.ReleaseAll();
+            StopListening(input);
             return;
         }
         if (lostFocus)
         {
             // Keys released while another window has focus never reach us; let go of everything.
-            input.ReleaseAll();
+            StopListening(input);
             RequestPause(engine.ActiveScene);
             return;
         }
 
-        for (int k = 0; k < Keys.Length; k++) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        for (int k = 0; k < Keys.Length; k++)
+        {
+            bool down = Raylib.IsKeyDown(Keys[k]) || (k == (int)Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            input.SetKey((Key)k, Fresh(ref stale[k], down));
+        }
+        if (!stale[(int)Key.Backspace] && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             // A held Backspace keeps deleting: each repeat reads as a fresh press.
             input.SetKey(Key.Backspace, false);
             input.SetKey(Key.Backspace, true);
         }
-        input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(mouse, Fresh(ref stalePointer, Raylib.IsMouseButtonDown(MouseButton.Left)));
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0xFFFF && c != 127 && !char.IsSurrogate((char)c)) input.Type((char)c);
@@ -89,6 +97,20 @@ internal sealed class InputReader
         }
 
         if (input.Pressed(Key.Escape) || padPause) RequestPause(engine.ActiveScene);
+    }
+
+    void StopListening(InputState input)
+    {
+        input.ReleaseAll();
+        Array.Fill(stale, true);
+        stalePointer = true;
+    }
+
+    static bool Fresh(ref bool isStale, bool down)
+    {
+        if (!isStale) return down;
+        if (!down) isStale = false;
+        return false;
     }
 
     // Triggers rest at -1 and read 1 fully pulled.

@@ -86,7 +86,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var texture = textures.Get(key.Texture);
             foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh));
         }
-        scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes");
+        long vertices = 0;
+        foreach (var b in batches) vertices += b.Mesh.VertexCount;
+        int moving = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer r && !merged.Contains(r)) moving++;
+        scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes of {vertices} vertices; {moving} drawn one by one");
     }
 
     // The nearest object at or above o that is switched off now; the root when every one is on.

@@ -20,9 +20,12 @@ internal sealed unsafe class TextureCache : IDisposable
 
     readonly Dictionary<TextureData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<TextureData> stale = new();
+    readonly bool cheapFiltering;
 
-    public TextureCache()
+    /// <param name="cheapFiltering">Filter repeating textures bilinearly from the nearest mipmap, for software rasterisers.</param>
+    public TextureCache(bool cheapFiltering)
     {
+        this.cheapFiltering = cheapFiltering;
         var white = Raylib.GenImageColor(1, 1, Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -44,7 +47,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Texture;
     }
 
-    static Texture2D Upload(TextureData data)
+    Texture2D Upload(TextureData data)
     {
         // Colour is four bytes in RGBA order, exactly the layout of an uncompressed RGBA8 image.
         if (Unsafe.SizeOf<Colour>() != 4) throw new InvalidOperationException("Colour is expected to be four bytes");
@@ -66,8 +69,13 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic8X);
+            if (cheapFiltering) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            else
+            {
+                // Trilinear sets the blending between mipmaps; the anisotropic call only raises the anisotropy on top.
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic8X);
+            }
         }
         else
         {

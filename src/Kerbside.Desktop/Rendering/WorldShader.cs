@@ -6,7 +6,8 @@ namespace Kerbside.Desktop;
 
 /// <summary>
 /// The one shader of the 3D view: vertex colour times texture times the draw's tint, a directional sun over
-/// an ambient term, and linear fog by distance from the camera. Unlit surfaces skip the sun but still fog.
+/// an ambient term (a face in full sun shows its own colour, a face turned away the ambient share of it), and
+/// linear fog by distance from the camera. Unlit surfaces skip the sun but still fog.
 /// Uniforms are only sent when they change.
 /// </summary>
 internal sealed class WorldShader : IDisposable
@@ -58,8 +59,9 @@ internal sealed class WorldShader : IDisposable
             vec3 colour = base.rgb;
             if (lit > 0.5)
             {
+                // Full sun lifts a face from the ambient level to its own colour, never past it, so bright paint keeps its hue.
                 float sun = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-                colour *= ambient + sunColour * sun;
+                colour *= ambient + (vec3(1.0) - ambient) * sunColour * sun;
             }
             float distance = length(fragWorld - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -13,7 +13,7 @@ internal sealed class AdOverlay(PlaceholderAds ads)
 {
     const string BannerText = "Advert 320\u00D750", RectangleText = "Advert 300\u00D7250", CardText = "Advert", CardNote = "placeholder", CloseText = "\u00D7";
 
-    static readonly Color Grey = new(128, 128, 132, 235), Card = new(46, 48, 56, 252), CloseFace = new(200, 60, 56, 255);
+    static readonly Color Grey = new(128, 128, 132, 235), Card = new(46, 48, 56, 255), CloseFace = new(200, 60, 56, 255);
 
     /// <summary>True while the full-screen card is up; the game gets no input then.</summary>
     public bool Blocking => ads.FullScreenOpen;

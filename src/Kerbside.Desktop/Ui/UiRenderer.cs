@@ -24,7 +24,6 @@ internal sealed class UiRenderer : IDisposable
     readonly TextureCache textures;
     readonly TextFont regular, bold;
     readonly TextCache texts = new();
-    readonly UiLayoutWalk walk = new();
 
     public UiRenderer(TextureCache textures)
     {
@@ -37,11 +36,13 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(Scene scene, Vector2 window, double realTime)
     {
-        var entries = walk.Collect(scene, window);
-        for (int i = 0; i < entries.Count; i++) DrawEntry(entries[i], realTime);
+        // Laid out again after the frame ran, so the picture shows what this frame's operations changed.
+        scene.Ui.Layout(window);
+        var order = scene.Ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++) DrawRect(order[i], realTime);
     }
 
-    void DrawEntry(UiEntry e, double realTime)
+    void DrawRect(UiRect rect, double realTime)
     {
         Image? image = null;
         Button? button = null;
@@ -49,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
         DragPad? pad = null;
         Label? label = null;
         InputField? field = null;
-        var components = e.Rect.Object.Components;
+        var components = rect.Object.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -65,17 +66,18 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        var r = new Rectangle(e.Screen.X, e.Screen.Y, e.Screen.Z, e.Screen.W);
-        if (image is not null) DrawImage(image, r, e.Scale, button, hold);
+        var r = new Rectangle(rect.Screen.X, rect.Screen.Y, rect.Screen.Z, rect.Screen.W);
+        float scale = rect.ScaleFactor;
+        if (image is not null) DrawImage(image, r, scale, button, hold);
         if (button is { Focused: true })
         {
-            float pad4 = 4 * e.Scale;
-            var ring = new Rectangle(r.X - pad4, r.Y - pad4, r.Width + 2 * pad4, r.Height + 2 * pad4);
-            Raylib.DrawRectangleRoundedLinesEx(ring, Math.Max(image?.Roundness ?? 0, 0.2f), 0, 3 * e.Scale, FocusRing);
+            float grow = 4 * scale;
+            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Math.Max(image?.Roundness ?? 0, 0.2f), 0, 3 * scale, FocusRing);
         }
-        if (pad is not null) DrawPad(pad, r, e.Scale);
-        if (field is not null) DrawField(field, r, e.Scale, boxed: image is null, realTime);
-        if (label is not null) DrawText(label, label.Text, r, label.FontSize, e.Scale, label.Align, label.Colour, label.Shadow);
+        if (pad is not null) DrawPad(pad, r, scale);
+        if (field is not null) DrawField(field, r, scale, boxed: image is null, realTime);
+        if (label is not null) DrawText(label, label.Text, r, label.FontSize, scale, label.Align, label.Colour, label.Shadow);
     }
 
     void DrawImage(Image image, Rectangle r, float scale, Button? button, HoldButton? hold)
@@ -118,7 +120,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         // A steering wheel: rim, three spokes and a hub, with a mark at the top of the rim to show the turn.
-        float turn = pad.Value.X * pad.WheelLockDegrees * Maths.Deg2Rad;
+        float turn = pad.TurnDegrees * Maths.Deg2Rad;
         var rim = new Color(40, 44, 52, 235);
         Raylib.DrawRing(centre, radius * 0.78f, radius, 0, 360, 64, rim);
         for (int s = 0; s < 3; s++)
@@ -143,7 +145,7 @@ internal sealed class UiRenderer : IDisposable
         var inner = new Rectangle(r.X + inset, r.Y, Math.Max(0, r.Width - 2 * inset), r.Height);
         bool empty = field.Text.Length == 0;
         string shown = empty ? field.Placeholder : field.Text;
-        var colour = empty ? new Colour(120, 124, 134) : Colour.Black;
+        var colour = empty ? field.TextColour with { A = (byte)(field.TextColour.A / 2) } : field.TextColour;
         float end = DrawText(field, shown, inner, field.FontSize, scale, TextAlign.Left, colour, false);
         // Blink at 2 Hz while editing; the caret sits after the text, or at the start of an empty field.
         if (field.Focused && (long)(realTime * 2) % 2 == 0)

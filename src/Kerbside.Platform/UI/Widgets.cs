@@ -4,12 +4,12 @@ namespace Kerbside.Platform;
 
 public enum TextAlign { Left, Centre, Right }
 
-/// <summary>A filled rectangle with a colour and an optional picture drawn over it (tinted by the colour).</summary>
+/// <summary>A filled rectangle with a colour, or a picture tinted by that colour in its place.</summary>
 public sealed class Image : Component
 {
-    /// <summary>Fill colour, and the tint of the picture.</summary>
+    /// <summary>Fill colour, or the tint of the picture when there is one.</summary>
     public Colour Colour { get; set; } = Colour.White;
-    /// <summary>Picture drawn over the fill; none draws the fill alone.</summary>
+    /// <summary>Picture drawn, tinted, instead of the fill (its clear parts show what lies under it); none draws the fill.</summary>
     public TextureData? Picture { get; set; }
     /// <summary>Corner rounding, 0..1 of the shorter side.</summary>
     public float Roundness { get; set; }
