@@ -27,9 +27,7 @@ public sealed partial class Player
         Controls.SetActive(false);
         yield return Wait.Seconds(2);
 
-        driveCam.SetActive(false);
-        Player_Cam.SetActive(true);
-        Player_Cam.Get<Animator>()!.SetBool("Back", true);
+        CutToDoorCamera();
         yield return Wait.Seconds(4);
 
         // Boarding left "close" true; clearing it lets the door open again.

@@ -29,9 +29,7 @@ public sealed partial class Player
         Controls.SetActive(false);
         yield return Wait.Seconds(2);
 
-        driveCam.SetActive(false);
-        Player_Cam.SetActive(true);
-        Player_Cam.Get<Animator>()!.SetBool("Back", true);
+        CutToDoorCamera();
         yield return Wait.Seconds(4);
 
         Door.SetBool("open", true);
@@ -62,9 +60,7 @@ public sealed partial class Player
         Controls.SetActive(false);
         yield return Wait.Seconds(2);
 
-        driveCam.SetActive(false);
-        Player_Cam.SetActive(true);
-        Player_Cam.Get<Animator>()!.SetBool("Back", true);
+        CutToDoorCamera();
         yield return Wait.Seconds(4);
 
         Door.SetBool("open", true);
@@ -102,6 +98,14 @@ public sealed partial class Player
         body.Drag = 6;
         Object.Position = Stop_Pos[place].Position;
         Object.Rotation = Stop_Pos[place].Rotation;
+    }
+
+    /// <summary>Leaves the chase camera for the cut-scene camera, which swings round to watch the door.</summary>
+    void CutToDoorCamera()
+    {
+        driveCam.SetActive(false);
+        Player_Cam.SetActive(true);
+        Player_Cam.Get<Animator>()!.SetBool("Back", true);
     }
 
     static void SendWalking(SceneObject passenger)
