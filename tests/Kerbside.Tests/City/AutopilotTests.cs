@@ -110,9 +110,10 @@ public class AutopilotTests
         // Warm up past the runtime's own first-call work, then measure.
         for (int k = 0; k < 200; k++) bus.Step();
         for (int k = 0; k < 3000; k++) bus.Pilot.Drive(bus.Vehicle);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 2000; k++) bus.Pilot.Drive(bus.Vehicle);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (int k = 0; k < 2000; k++) bus.Pilot.Drive(bus.Vehicle);
+        }));
     }
 
     [Theory, MemberData(nameof(ParkingPositions))]

@@ -108,16 +108,6 @@ public class RigidBodyTests
         });
         f.Steps(100);
 
-        // Several windows, because the runtime now and then allocates a little on the test's thread for its
-        // own reasons while other tests run; anything the step itself allocated would show in every window.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Steps(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Quietest(() => f.Steps(100)));
     }
 }

@@ -93,15 +93,6 @@ public class UiLayoutTests
         }
 
         Run(60);
-        // The runtime may allocate on this thread now and then for its own reasons (tiered compilation);
-        // a path that allocates per frame shows in every round, so the quietest of three rounds must be zero.
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 3 && quietest > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run(200);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(() => Run(200)));
     }
 }
