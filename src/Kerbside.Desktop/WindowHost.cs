@@ -108,6 +108,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         var input = new InputReader();
         int targetFps = int.MinValue;
+        bool wasFocused = true;
         stats.Start();
         while (true)
         {
@@ -123,6 +124,11 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            // A window left in the background may never come back (the session ends, the machine sleeps).
+            bool focused = Raylib.IsWindowFocused();
+            if (wasFocused && !focused) engine.Store.Save();
+            wasFocused = focused;
 
             input.Read(engine, ads);
             engine.Frame(Raylib.GetFrameTime());
@@ -140,7 +146,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(UiRenderer.ToColor(scene.Lighting.Sky));
-        if (Camera.Active(scene) is { } camera) renderer!.Draw(scene, camera, window);
+        if (Camera.Active(scene) is { } camera) renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
         ui!.Draw(scene, window, engine.Clock.RealTime);
         ads?.Draw(ui, window);
         if (capture) SaveScreenshot(cli.Screenshot!);

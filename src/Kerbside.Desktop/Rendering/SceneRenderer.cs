@@ -110,17 +110,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     MeshData? Source(MeshRenderer r) => r.Shape == Shape.Mesh ? r.Mesh : unitShapes[(int)r.Shape];
 
     /// <summary>Draws the 3D view into the current frame.</summary>
-    public void Draw(Scene scene, Camera camera, Vector2 screen)
+    /// <summary>How far the view reaches at each graphics quality preset, as a share of the camera's far distance.
+    /// Fog closes in with it, so the city fades out rather than ending at a line.</summary>
+    static readonly float[] ViewScale = [0.55f, 0.75f, 1f];
+
+    public void Draw(Scene scene, Camera camera, Vector2 screen, int quality)
     {
+        float viewScale = ViewScale[Math.Clamp(quality, 0, ViewScale.Length - 1)];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
         var eye = camera.Object;
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
         Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far));
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale));
         Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
         Rlgl.DisableBackfaceCulling();
-        shader.BeginFrame(scene.Lighting, eye.Position);
+        shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
 
         DrawBatches(seeThrough: false);
         seeThrough.Clear();

@@ -93,7 +93,7 @@ internal sealed class WorldShader : IDisposable
     public bool Valid { get; }
 
     /// <summary>Sends the scene's light and fog and the camera position; once per frame.</summary>
-    public void BeginFrame(Lighting lighting, Vector3 camera)
+    public void BeginFrame(Lighting lighting, Vector3 camera, float viewScale)
     {
         var sun = lighting.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Maths.Up;
@@ -101,7 +101,7 @@ internal sealed class WorldShader : IDisposable
         Set(sunColour, Rgb(lighting.SunColour));
         Set(ambient, Rgb(lighting.Ambient));
         Set(fogColour, Rgb(lighting.Fog));
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd) * viewScale, ShaderUniformDataType.Vec2);
         Set(cameraPosition, camera);
         lastLit = -1;
         lastUv = new(float.NaN);
