@@ -33,8 +33,8 @@ internal sealed class DesktopSettings
     public bool Fullscreen { get; private set; }
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool Vsync { get; private set; } = true;
-    /// <summary>Smooth the edges of the 3D view (4x multisampling); costly on software rendering.</summary>
-    public bool Antialiasing { get; private set; }
+    /// <summary>Smooth the edges of the 3D view (4x multisampling); switched off by itself on a software renderer.</summary>
+    public bool Antialiasing { get; private set; } = true;
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
     public Dictionary<string, string> Links { get; } = new(DefaultLinks, StringComparer.Ordinal);
 
