@@ -198,7 +198,7 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
 
     public void ChangeControlbtnz() { Click(); VehicleController.ControlMode = 0; }
     public void ChangeControlSteering() { Click(); VehicleController.ControlMode = 2; }
-    // The tilt button picks the wheel too: a desktop has no tilt, and the menu has always done so.
+    // The tilt button picks the steering wheel as well: the player gets a control they can hold.
     public void ChangeControlTilt() { Click(); VehicleController.ControlMode = 2; }
 
     public void mode1() => one = true;

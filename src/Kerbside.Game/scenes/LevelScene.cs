@@ -66,7 +66,6 @@ public static class LevelScene
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
-        manager.ConverText = [];
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         managerObject.Add(new GoalWatcher { Game = game, Manager = manager });

@@ -125,8 +125,6 @@ public static class MainMenuScene
         loading.SetActive(false);
         menu.LoadingPanel = loading;
 
-        menu.levellock = [];
-        menu.levelActive = [];
     }
 
     /// <summary>A level button: child 0 is its lock overlay, child 1 its number.</summary>
