@@ -19,8 +19,20 @@ public sealed class GameLog
         ring = new Line[capacity];
     }
 
-    /// <summary>Receives every line as it is written; used by --log.</summary>
-    public TextWriter? Sink { get; set; }
+    TextWriter? sink;
+
+    /// <summary>Receives every line as it is written; used by --log. Lines written before it was set
+    /// (the save store's start-up report) are copied to it first.</summary>
+    public TextWriter? Sink
+    {
+        get => sink;
+        set
+        {
+            sink = value;
+            if (value is null) return;
+            foreach (var line in Lines) WriteTo(value, line);
+        }
+    }
 
     public long Total => total;
 
@@ -30,12 +42,14 @@ public sealed class GameLog
         ring[next] = line;
         next = (next + 1) % ring.Length;
         total++;
-        if (Sink is { } sink)
-        {
-            sink.Write(line.GameTime.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
-            sink.Write(' ');
-            sink.WriteLine(text);
-        }
+        if (sink is not null) WriteTo(sink, line);
+    }
+
+    static void WriteTo(TextWriter to, Line line)
+    {
+        to.Write(line.GameTime.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
+        to.Write(' ');
+        to.WriteLine(line.Text);
     }
 
     /// <summary>The kept lines, oldest first.</summary>
