@@ -211,8 +211,8 @@ static class MeshKit
     {
         float x = width / 2, z = depth / 2;
         float uw = MathF.Max(1, MathF.Round(width * tilesPerMetre)), ud = MathF.Max(1, MathF.Round(depth * tilesPerMetre));
-        if (!skipFront) Wall(m, new(x, z), new(-x, z), y0, y1, Vector2.UnitY, uw, rows, Colour.White);
-        Wall(m, new(-x, -z), new(x, -z), y0, y1, -Vector2.UnitY, uw, rows, Colour.White);
+        if (!skipFront) Wall(m, new(x, z), new(-x, z), y0, y1, new Vector2(0, 1), uw, rows, Colour.White);
+        Wall(m, new(-x, -z), new(x, -z), y0, y1, new Vector2(0, -1), uw, rows, Colour.White);
         Wall(m, new(x, -z), new(x, z), y0, y1, Vector2.UnitX, ud, rows, Colour.White);
         Wall(m, new(-x, z), new(-x, -z), y0, y1, -Vector2.UnitX, ud, rows, Colour.White);
     }
