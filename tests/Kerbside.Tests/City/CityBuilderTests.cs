@@ -24,9 +24,10 @@ public class CityBuilderTests
     }
 
     [Fact]
-    public void Every_face_winds_towards_its_normal()
+    public void Every_face_winds_as_the_art_does()
     {
-        // Back faces are culled, so a face wound the wrong way is a hole in a wall or a road.
+        // One winding rule for every mesh of the game (MeshKit's, the desktop's own shapes keep it too):
+        // seen from the side the normal points to, Cross(b - a, c - a) points inwards.
         var meshes = City.Components.OfType<MeshRenderer>().Select(r => r.Mesh).OfType<MeshData>().Distinct();
         foreach (var mesh in meshes)
             for (int t = 0; t < mesh.Indices.Count; t += 3)
@@ -34,7 +35,7 @@ public class CityBuilderTests
                 var a = mesh.Positions[mesh.Indices[t]];
                 var n = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a);
                 if (n.LengthSquared() < 1e-10f) continue;
-                Assert.True(Vector3.Dot(n, mesh.Normals[mesh.Indices[t]]) > 0, $"{mesh.Name}: triangle {t / 3} faces away from its normal");
+                Assert.True(Vector3.Dot(n, mesh.Normals[mesh.Indices[t]]) < 0, $"{mesh.Name}: triangle {t / 3} is wound against the rule");
             }
     }
 

@@ -13,9 +13,9 @@ public static partial class Prefabs
     {
         Daylight.Apply(s.Lighting);
         var ground = s.Create("Ground");
-        Surface(s, ground, "Road", new(60, 0, 4), new(150, 16), Textures.Asphalt, 0.125f);
-        Surface(s, ground, "Pavement", new(60, 0.01f, -7), new(150, 6), Textures.Pavement, 1 / 1.2f);
-        Surface(s, ground, "Grass", new(60, 0, -40), new(150, 60), Textures.Grass, 0.25f);
+        Surface(s, ground, "Road", new(60, 0, 4), new(150, 16), Textures.Asphalt, 1 / Textures.AsphaltTile);
+        Surface(s, ground, "Pavement", new(60, 0.01f, -7), new(150, 6), Textures.Pavement, 1 / Textures.PavementTile);
+        Surface(s, ground, "Grass", new(60, 0, -40), new(150, 60), Textures.Grass, 1 / Textures.GrassTile);
 
         float x = 0;
         SceneObject Next(SceneObject o, float width, float z = 0)

@@ -32,13 +32,6 @@ sealed class IconCanvas(int size)
     public IconCanvas Shadow(Func<Vector2, float> shape, float offset = 0.02f, byte alpha = 90)
         => Paint(p => shape(p - new Vector2(offset, offset * 1.3f)) - 0.01f, new Colour(0, 0, 0, alpha));
 
-    /// <summary>Cuts a shape out, leaving the picture clear there.</summary>
-    public IconCanvas Erase(Func<Vector2, float> shape)
-    {
-        Each(shape, (i, cover) => pixels[i].W *= 1 - cover);
-        return this;
-    }
-
     public TextureData Done(string name)
     {
         var t = new TextureData(name, size, size) { Repeat = false };

@@ -12,7 +12,8 @@ namespace Kerbside.Game.Scenes.Art;
 // - Vertex colours are white unless a builder bands its colours; the renderer's Colour tints the rest.
 static class MeshKit
 {
-    static readonly Vector3 Up = new(0, 1, 0);
+    /// <summary>World up.</summary>
+    public static readonly Vector3 Up = new(0, 1, 0);
 
     /// <summary>Adds a flat convex polygon (3 or 4 corners in order round its edge) facing <paramref name="normal"/>.</summary>
     public static void Face(MeshData m, Vector3 normal, Colour c, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs = default)
@@ -36,13 +37,21 @@ static class MeshKit
     public static MeshData Flat(string name, IReadOnlyList<Vector2[]> outlines)
     {
         var m = new MeshData(name);
-        Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var outline in outlines)
-        {
-            for (int i = 0; i < outline.Length; i++) corners[i] = new Vector3(outline[i].X, 0, outline[i].Y);
-            Face(m, Up, Colour.White, corners[..outline.Length]);
-        }
+        foreach (var outline in outlines) Flat(m, outline, 0, 1, Colour.White);
         return m;
+    }
+
+    /// <summary>A flat convex polygon of (x, z) points at height y facing up, textured one repeat per <paramref name="tile"/> metres.</summary>
+    public static void Flat(MeshData m, ReadOnlySpan<Vector2> polygon, float y, float tile, Colour c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[polygon.Length];
+        Span<Vector2> uvs = stackalloc Vector2[polygon.Length];
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            corners[i] = new Vector3(polygon[i].X, y, polygon[i].Y);
+            uvs[i] = polygon[i] / tile;
+        }
+        Face(m, Up, c, corners, uvs);
     }
 
     /// <summary>An axis-aligned rectangle outline for Flat, from its corners in (x, z).</summary>
@@ -162,8 +171,18 @@ static class MeshKit
         return m;
     }
 
+    /// <summary>The 20 faces of an icosahedron, corners on the unit sphere: the shared core of every faceted canopy.</summary>
+    public static readonly (Vector3 A, Vector3 B, Vector3 C)[] BallFaces = MakeBallFaces();
+
     /// <summary>A 20-faced ball 1 m across: the faceted canopy of a toy tree.</summary>
     public static MeshData Ball(string name)
+    {
+        var m = new MeshData(name);
+        foreach (var (a, b, c) in BallFaces) Face(m, a + b + c, Colour.White, [a * 0.5f, b * 0.5f, c * 0.5f]);
+        return m;
+    }
+
+    static (Vector3, Vector3, Vector3)[] MakeBallFaces()
     {
         float t = (1 + MathF.Sqrt(5)) / 2;
         Vector3[] v =
@@ -177,14 +196,10 @@ static class MeshKit
             0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
             3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
         ];
-        float scale = 0.5f / new Vector3(1, t, 0).Length();
-        var m = new MeshData(name);
-        for (int i = 0; i < f.Length; i += 3)
-        {
-            Vector3 a = v[f[i]] * scale, b = v[f[i + 1]] * scale, c = v[f[i + 2]] * scale;
-            Face(m, (a + b + c) / 3, Colour.White, [a, b, c]);
-        }
-        return m;
+        var faces = new (Vector3, Vector3, Vector3)[f.Length / 3];
+        for (int i = 0; i < faces.Length; i++)
+            faces[i] = (Vector3.Normalize(v[f[3 * i]]), Vector3.Normalize(v[f[3 * i + 1]]), Vector3.Normalize(v[f[3 * i + 2]]));
+        return faces;
     }
 
     /// <summary>
@@ -196,18 +211,22 @@ static class MeshKit
     {
         float x = width / 2, z = depth / 2;
         float uw = MathF.Max(1, MathF.Round(width * tilesPerMetre)), ud = MathF.Max(1, MathF.Round(depth * tilesPerMetre));
-        Wall(m, Vector3.UnitZ, new(x, y0, z), new(-x, y0, z), new(-x, y1, z), new(x, y1, z), uw, rows, skipFront);
-        Wall(m, -Vector3.UnitZ, new(-x, y0, -z), new(x, y0, -z), new(x, y1, -z), new(-x, y1, -z), uw, rows, false);
-        Wall(m, Vector3.UnitX, new(x, y0, -z), new(x, y0, z), new(x, y1, z), new(x, y1, -z), ud, rows, false);
-        Wall(m, -Vector3.UnitX, new(-x, y0, z), new(-x, y0, -z), new(-x, y1, -z), new(-x, y1, z), ud, rows, false);
+        if (!skipFront) Wall(m, new(x, z), new(-x, z), y0, y1, new Vector2(0, 1), uw, rows, Colour.White);
+        Wall(m, new(-x, -z), new(x, -z), y0, y1, new Vector2(0, -1), uw, rows, Colour.White);
+        Wall(m, new(x, -z), new(x, z), y0, y1, Vector2.UnitX, ud, rows, Colour.White);
+        Wall(m, new(-x, z), new(-x, -z), y0, y1, -Vector2.UnitX, ud, rows, Colour.White);
     }
 
-    // Corners: bottom-left, bottom-right, top-right, top-left as seen from outside.
-    static void Wall(MeshData m, Vector3 n, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float across, float rows, bool skip)
-    {
-        if (skip) return;
-        Face(m, n, Colour.White, [bl, br, tr, tl], [new(0, rows), new(across, rows), new(across, 0), new(0, 0)]);
-    }
+    /// <summary>
+    /// An upright wall over the ground edge from <paramref name="left"/> to <paramref name="right"/> (as seen from
+    /// outside, in (x, z)), from y0 to y1, facing <paramref name="outward"/>. The texture repeats
+    /// <paramref name="across"/> times along it and <paramref name="rows"/> times up, counted from the top edge, so a
+    /// storey-tall tile lines its floors up with the roof.
+    /// </summary>
+    public static void Wall(MeshData m, Vector2 left, Vector2 right, float y0, float y1, Vector2 outward, float across, float rows, Colour c)
+        => Face(m, new Vector3(outward.X, 0, outward.Y), c,
+            [new(left.X, y0, left.Y), new(right.X, y0, right.Y), new(right.X, y1, right.Y), new(left.X, y1, left.Y)],
+            [new(0, rows), new(across, rows), new(across, 0), new(0, 0)]);
 
     /// <summary>
     /// A shop awning on the +Z face: a sloped sheet from the wall at height <paramref name="y"/> out by

@@ -12,19 +12,21 @@ public static class Textures
     /// <summary>How many facade looks BuildingWindows and ShopFront have.</summary>
     public const int FacadeLooks = 6;
 
-    static readonly Lazy<TextureData> asphalt = new(MakeAsphalt), pavement = new(MakePavement), grass = new(MakeGrass),
-        stripes = new(MakeStripes), destination = new(MakeDestination), poster = new(MakePoster);
+    /// <summary>Metres covered by one repeat of Asphalt, Pavement and Grass.</summary>
+    public const float AsphaltTile = 4, PavementTile = 2, GrassTile = 4;
+
+    static readonly Lazy<TextureData> asphalt = new(() => TextureData.Make("asphalt", 64, 64, (x, y) => AsphaltAt(x, y, 1))),
+        pavement = new(() => TextureData.Make("pavement", 64, 64, PavementAt)), grass = new(() => TextureData.Make("grass", 64, 64, GrassAt)),
+        destination = new(MakeDestination), poster = new(MakePoster);
     static readonly Lazy<TextureData>[] windows = Looks(MakeWindows, FacadeLooks), shops = Looks(MakeShop, FacadeLooks),
         awnings = Looks(MakeAwning, FacadeLooks);
 
-    /// <summary>Road surface: fine grey grain with flecks of stone, 256 px, tiles.</summary>
+    /// <summary>Road surface: grey grain with darker flecks, 64 px, one tile per AsphaltTile metres.</summary>
     public static TextureData Asphalt => asphalt.Value;
-    /// <summary>Pavement: four paving slabs to a tile with dark joints, 128 px, tiles (one tile is about 1.2 m).</summary>
+    /// <summary>Pavement: half-metre slabs with dark joints, 64 px, one tile per PavementTile metres.</summary>
     public static TextureData Pavement => pavement.Value;
-    /// <summary>Lawn, 128 px, tiles.</summary>
+    /// <summary>Lawn, 64 px, one tile per GrassTile metres.</summary>
     public static TextureData Grass => grass.Value;
-    /// <summary>Red and white diagonal hazard stripes, 64 px, tiles.</summary>
-    public static TextureData Stripes => stripes.Value;
     /// <summary>The bus's destination display: amber dots on black, clamped.</summary>
     public static TextureData DestinationDisplay => destination.Value;
     /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
@@ -52,39 +54,31 @@ public static class Textures
 
     // ---- surfaces ---------------------------------------------------------------------------------------
 
-    static TextureData MakeAsphalt() => TextureData.Make("asphalt", 256, 256, (x, y) =>
+    /// <summary>One asphalt pixel; the painted road textures lay their lines over it.</summary>
+    internal static Colour AsphaltAt(int x, int y, int seed)
     {
-        float v = 78 + 14 * (Noise.Value(x, y, 256, 16, 1) - 0.5f) + 8 * (Noise.Value(x, y, 256, 64, 2) - 0.5f)
-                + 14 * (Noise.Hash(x, y, 3) - 0.5f);
-        float fleck = Noise.Hash(x, y, 4);
-        if (fleck > 0.985f) v += 30;
-        else if (fleck < 0.012f) v -= 18;
-        return Grey(v, 2, 5);
-    });
+        float n = Noise.Hash(x, y, seed);
+        int v = 74 + (int)(n * 14) - (n > 0.97f ? 18 : 0);
+        return Grey(v);
+    }
 
-    static TextureData MakePavement() => TextureData.Make("pavement", 128, 128, (x, y) =>
+    /// <summary>A cool grey of brightness v, for asphalt and concrete.</summary>
+    internal static Colour Grey(int v) => new((byte)Math.Clamp(v, 0, 255), (byte)Math.Clamp(v + 1, 0, 255), (byte)Math.Clamp(v + 4, 0, 255));
+
+    static Colour PavementAt(int x, int y)
     {
-        const int slab = 64;
-        int sx = x / slab, sy = y / slab, lx = x % slab, ly = y % slab;
-        bool joint = lx < 2 || ly < 2;
-        float v = joint ? 140 : 186 + 12 * (Noise.Hash(sx, sy, 11) - 0.5f);
-        v += 8 * (Noise.Value(x, y, 128, 16, 12) - 0.5f) + 8 * (Noise.Hash(x, y, 13) - 0.5f);
-        // A slab's edges are worn a little brighter than its middle.
-        if (!joint && (lx < 4 || ly < 4 || lx > slab - 3 || ly > slab - 3)) v += 6;
-        return Grey(v, 0, -4);
-    });
+        // Half-metre slabs with dark joints; each slab a touch lighter or darker than its neighbours.
+        int sx = x / 16, sy = y / 16;
+        if (x % 16 == 0 || y % 16 == 0) return new Colour(128, 126, 120);
+        int v = 176 + (int)(Noise.Hash(sx, sy, 3) * 16) - 8 + (int)(Noise.Hash(x, y, 4) * 6);
+        return new Colour((byte)v, (byte)(v - 3), (byte)(v - 9));
+    }
 
-    static TextureData MakeGrass() => TextureData.Make("grass", 128, 128, (x, y) =>
+    static Colour GrassAt(int x, int y)
     {
-        float n = Noise.Value(x, y, 128, 16, 21) * 0.6f + Noise.Value(x, y, 128, 64, 22) * 0.4f;
-        // Short upright blades: a streak brighter than its neighbours.
-        float blade = Noise.Hash(x, y / 3, 23) > 0.8f ? 14 : 0;
-        float k = (n - 0.5f) * 30 + blade + 8 * (Noise.Hash(x, y, 24) - 0.5f);
-        return new Colour(B(92 + k * 0.6f), B(168 + k), B(72 + k * 0.4f));
-    });
-
-    static TextureData MakeStripes() => TextureData.Make("stripes", 64, 64, (x, y) =>
-        ((x + y) / 16) % 2 == 0 ? new Colour(214, 44, 40) : new Colour(246, 246, 242));
+        float n = Noise.Hash(x, y, 5), m = Noise.Hash(x / 8, y / 8, 6);
+        return new Colour((byte)(62 + n * 22 + m * 10), (byte)(118 + n * 30 + m * 14), (byte)(48 + n * 14));
+    }
 
     static TextureData MakeDestination()
     {
@@ -214,19 +208,16 @@ public static class Textures
 
     static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 
-    /// <summary>A grey of brightness v, tinted by dr on red and db on blue.</summary>
-    static Colour Grey(float v, float dr, float db) => new(B(v + dr), B(v), B(v + db));
-
     internal static Colour Shade(Colour c, float k) => new(B(c.R * k), B(c.G * k), B(c.B * k), c.A);
 }
 
-/// <summary>Seeded lattice noise for the textures; the lattice repeats with the tile so textures wrap.</summary>
+/// <summary>Seeded noise for textures and colour variation; the lattice repeats with the tile so textures wrap.</summary>
 static class Noise
 {
     /// <summary>A value in [0, 1) fixed by the cell and the seed.</summary>
     public static float Hash(int x, int y, int seed)
     {
-        uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
+        uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 982451653u;
         h = (h ^ (h >> 13)) * 1274126177u;
         h ^= h >> 16;
         return (h & 0xFFFFFF) / (float)0x1000000;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -50,7 +51,7 @@ public static class CityBuilder
         ground.Scale = new Vector3(2400, 1, 2400);
         ground.Add(new MeshRenderer
         {
-            Shape = Shape.Plane, Texture = CityTextures.Grass, TextureScale = new Vector2(2400 / CityTextures.GrassTile),
+            Shape = Shape.Plane, Texture = Textures.Grass, TextureScale = new Vector2(2400 / Textures.GrassTile),
             Colour = new Colour(200, 210, 190), Static = true,
         });
     }

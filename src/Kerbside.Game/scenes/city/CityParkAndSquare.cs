@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -18,18 +19,18 @@ internal static class CityParkAndSquare
         float y = CityMap.KerbHeight;
         var inner = block.Outline(CityMap.PavementWidth);
         var c = block.Centre;
-        var grass = meshes.For("park-grass", CityTextures.Grass);
-        var paths = meshes.For($"pavement-{CityMeshes.District(c)}", CityTextures.Paving);
+        var grass = meshes.For("park-grass", Textures.Grass);
+        var paths = meshes.For($"pavement-{CityMeshes.District(c)}", Textures.Pavement);
         float w = PathHalfWidth;
         foreach (var (sx, sz) in ((int, int)[])[(1, 1), (-1, 1), (-1, -1), (1, -1)])
         {
             var quarter = Clip(Clip(inner, new Vector2(sx, 0), sx * c.X + w), new Vector2(0, sz), sz * c.Y + w);
-            grass.Flat(quarter, y, CityTextures.GrassTile, Colour.White);
+            grass.Flat(quarter, y, Textures.GrassTile, Colour.White);
         }
-        paths.Flat(Clip(Clip(inner, CityMap.North, c.Y - w), -CityMap.North, -c.Y - w), y, CityTextures.PavingTile, Colour.White);
+        paths.Flat(Clip(Clip(inner, CityMap.North, c.Y - w), -CityMap.North, -c.Y - w), y, Textures.PavementTile, Colour.White);
         foreach (int sz in (ReadOnlySpan<int>)[1, -1])
             paths.Flat(Clip(Clip(Clip(inner, CityMap.East, c.X - w), -CityMap.East, -c.X - w), new Vector2(0, sz), sz * c.Y + w),
-                y, CityTextures.PavingTile, Colour.White);
+                y, Textures.PavementTile, Colour.White);
 
         // The pond in the north-east quarter, trees in the other three.
         var pond = c + new Vector2(16, 16);

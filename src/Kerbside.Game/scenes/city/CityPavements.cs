@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -17,7 +18,7 @@ internal static class CityPavements
 
     public static void Add(CityMeshes meshes, Block block)
     {
-        var pave = meshes.For($"pavement-{CityMeshes.District(block.Centre)}", CityTextures.Paving);
+        var pave = meshes.For($"pavement-{CityMeshes.District(block.Centre)}", Textures.Pavement);
         float y = CityMap.KerbHeight;
         if (block.Kind == BlockKind.CarPark)
         {
@@ -25,12 +26,12 @@ internal static class CityPavements
             return;
         }
         var outline = block.Outline();
-        pave.Walls(outline, 0, y, CityTextures.PavingTile, KerbColour);
+        pave.Walls(outline, 0, y, Textures.PavementTile, KerbColour);
         Ring(pave, outline, block.Outline(KerbStone), y, KerbColour);
         if (block.Kind is BlockKind.Park or BlockKind.Square)
             Ring(pave, block.Outline(KerbStone), block.Outline(CityMap.PavementWidth), y, PavingColour);   // the middle is CityParkAndSquare's
         else
-            pave.Flat(block.Outline(KerbStone), y, CityTextures.PavingTile, PavingColour);
+            pave.Flat(block.Outline(KerbStone), y, Textures.PavementTile, PavingColour);
     }
 
     // The car park's pavement is a ring with the entrance cut out of its south side (outline edge 0, which
@@ -45,10 +46,10 @@ internal static class CityPavements
         for (int k = 1; k < n; k++)
         {
             int m = (k + 1) % n;
-            pave.Flat([kerb[k], kerb[m], stone[m], stone[k]], y, CityTextures.PavingTile, KerbColour);
-            pave.Flat([stone[k], stone[m], inner[m], inner[k]], y, CityTextures.PavingTile, PavingColour);
-            pave.Wall(kerb[k], kerb[m], 0, y, Outward(kerb[k], kerb[m]), CityTextures.PavingTile, KerbColour);
-            pave.Wall(inner[k], inner[m], 0, y, -Outward(inner[k], inner[m]), CityTextures.PavingTile, KerbColour);
+            pave.Flat([kerb[k], kerb[m], stone[m], stone[k]], y, Textures.PavementTile, KerbColour);
+            pave.Flat([stone[k], stone[m], inner[m], inner[k]], y, Textures.PavementTile, PavingColour);
+            pave.Wall(kerb[k], kerb[m], 0, y, Outward(kerb[k], kerb[m]), Textures.PavementTile, KerbColour);
+            pave.Wall(inner[k], inner[m], 0, y, -Outward(inner[k], inner[m]), Textures.PavementTile, KerbColour);
         }
         foreach (var (from, to, first) in ((float, float, bool)[])[(kerb[0].X, g0, true), (g1, kerb[1].X, false)])
         {
@@ -56,13 +57,13 @@ internal static class CityPavements
             Vector2 K(Vector2[] o, float x) => new(x, o[0].Y);
             float innerFrom = first ? inner[0].X : g1, innerTo = first ? g0 : inner[1].X;
             float stoneFrom = first ? stone[0].X : g1, stoneTo = first ? g0 : stone[1].X;
-            pave.Flat([K(kerb, from), K(kerb, to), K(stone, stoneTo), K(stone, stoneFrom)], y, CityTextures.PavingTile, KerbColour);
-            pave.Flat([K(stone, stoneFrom), K(stone, stoneTo), K(inner, innerTo), K(inner, innerFrom)], y, CityTextures.PavingTile, PavingColour);
-            pave.Wall(K(kerb, from), K(kerb, to), 0, y, new Vector2(0, -1), CityTextures.PavingTile, KerbColour);
-            pave.Wall(K(inner, innerFrom), K(inner, innerTo), 0, y, new Vector2(0, 1), CityTextures.PavingTile, KerbColour);
+            pave.Flat([K(kerb, from), K(kerb, to), K(stone, stoneTo), K(stone, stoneFrom)], y, Textures.PavementTile, KerbColour);
+            pave.Flat([K(stone, stoneFrom), K(stone, stoneTo), K(inner, innerTo), K(inner, innerFrom)], y, Textures.PavementTile, PavingColour);
+            pave.Wall(K(kerb, from), K(kerb, to), 0, y, new Vector2(0, -1), Textures.PavementTile, KerbColour);
+            pave.Wall(K(inner, innerFrom), K(inner, innerTo), 0, y, new Vector2(0, 1), Textures.PavementTile, KerbColour);
         }
-        pave.Wall(new(g0, kerb[0].Y), new(g0, inner[0].Y), 0, y, new Vector2(1, 0), CityTextures.PavingTile, KerbColour);
-        pave.Wall(new(g1, kerb[0].Y), new(g1, inner[0].Y), 0, y, new Vector2(-1, 0), CityTextures.PavingTile, KerbColour);
+        pave.Wall(new(g0, kerb[0].Y), new(g0, inner[0].Y), 0, y, new Vector2(1, 0), Textures.PavementTile, KerbColour);
+        pave.Wall(new(g1, kerb[0].Y), new(g1, inner[0].Y), 0, y, new Vector2(-1, 0), Textures.PavementTile, KerbColour);
     }
 
     /// <summary>The outward side of an edge of a counter-clockwise outline.</summary>
@@ -78,7 +79,7 @@ internal static class CityPavements
         for (int k = 0; k < outer.Length; k++)
         {
             int n = (k + 1) % outer.Length;
-            mesh.Flat([outer[k], outer[n], inner[n], inner[k]], y, CityTextures.PavingTile, colour);
+            mesh.Flat([outer[k], outer[n], inner[n], inner[k]], y, Textures.PavementTile, colour);
         }
     }
 

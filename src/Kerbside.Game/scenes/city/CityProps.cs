@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -23,30 +24,15 @@ internal static class CityProps
         for (int k = 0; k < 6; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.PI / 3), MathF.Sin(k * MathF.PI / 3)) * 0.17f;
         b.Walls(ring, 0, 2.9f, 1, bark);
 
-        // Crown: an icosahedron, each face a slightly different green so the facets read in flat light.
-        float t = (1 + MathF.Sqrt(5)) / 2;
-        Vector3[] v =
-        [
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        ];
-        int[] f =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        ];
+        // Crown: the faceted ball stretched to a crown, each face a slightly different green so the facets read in flat light.
         var centre = new Vector3(0, 4.1f, 0);
         var radii = new Vector3(1.8f, 1.5f, 1.8f);
-        for (int k = 0; k < f.Length; k += 3)
+        for (int k = 0; k < MeshKit.BallFaces.Length; k++)
         {
-            var a = centre + Vector3.Normalize(v[f[k]]) * radii;
-            var c1 = centre + Vector3.Normalize(v[f[k + 1]]) * radii;
-            var c2 = centre + Vector3.Normalize(v[f[k + 2]]) * radii;
-            var mid = (a + c1 + c2) / 3;
-            float shade = CityTextures.Noise(k, 1, 11);
+            var (a, c1, c2) = MeshKit.BallFaces[k];
+            float shade = Noise.Hash(3 * k, 1, 11);
             var green = new Colour((byte)(58 + shade * 26), (byte)(112 + shade * 40), (byte)(46 + shade * 18));
-            b.Face([a, c1, c2], [Vector2.Zero, Vector2.Zero, Vector2.Zero], mid - centre, green);
+            MeshKit.Face(b.Mesh, (a + c1 + c2) * radii, green, [centre + a * radii, centre + c1 * radii, centre + c2 * radii]);
         }
         return b.Mesh;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -35,16 +36,16 @@ internal static class CityRoads
         var mesh = meshes.For(avenue ? "road-avenue" : "road-street", avenue ? CityTextures.Avenue : CityTextures.Street);
         static Vector3 W(Vector2 p) => new(p.X, 0, p.Y);
         mesh.Quad(W(from - r * hw), W(from + r * hw), W(to + r * hw), W(to - r * hw),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), MeshBuilder.Up, Colour.White);
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), MeshKit.Up, Colour.White);
     }
 
     static void Junction(CityMeshes meshes, Node n)
     {
         var c = CityMap.Ground(n);
         float hx = CityMap.ColumnHalfWidth(n.I), hz = CityMap.RowHalfWidth(n.J);
-        var asphalt = meshes.For("road-asphalt", CityTextures.Asphalt);
+        var asphalt = meshes.For("road-asphalt", Textures.Asphalt);
         asphalt.Flat([c + new Vector2(-hx, -hz), c + new Vector2(hx, -hz), c + new Vector2(hx, hz), c + new Vector2(-hx, hz)],
-            0, CityTextures.AsphaltTile, Colour.White);
+            0, Textures.AsphaltTile, Colour.White);
 
         // The corner cut of each inner block leaves a triangle of road beside the junction.
         foreach (var (sx, sz) in Quadrants)
@@ -53,7 +54,7 @@ internal static class CityRoads
             if (bi < 0 || bj < 0 || bi >= CityMap.Columns - 1 || bj >= CityMap.Rows - 1) continue;
             var k = c + new Vector2(sx * hx, sz * hz);
             asphalt.Flat([k, k + new Vector2(sx * CityMap.CornerCut, 0), k + new Vector2(0, sz * CityMap.CornerCut)],
-                0, CityTextures.AsphaltTile, Colour.White);
+                0, Textures.AsphaltTile, Colour.White);
         }
 
         var paint = meshes.For("road-paint", null);
@@ -78,11 +79,11 @@ internal static class CityRoads
     static void CarParkSurface(CityMeshes meshes)
     {
         var block = CarPark.Block;
-        var asphalt = meshes.For("road-asphalt", CityTextures.Asphalt);
-        asphalt.Flat(block.Outline(CityMap.PavementWidth), 0, CityTextures.AsphaltTile, Colour.White);
+        var asphalt = meshes.For("road-asphalt", Textures.Asphalt);
+        asphalt.Flat(block.Outline(CityMap.PavementWidth), 0, Textures.AsphaltTile, Colour.White);
         float x0 = CarPark.EntranceX - CarPark.EntranceWidth / 2, x1 = CarPark.EntranceX + CarPark.EntranceWidth / 2;
         asphalt.Flat([new(x0, block.MinZ), new(x1, block.MinZ), new(x1, CarPark.LotMinZ), new(x0, CarPark.LotMinZ)],
-            0, CityTextures.AsphaltTile, Colour.White);
+            0, Textures.AsphaltTile, Colour.White);
 
         var paint = meshes.For("road-paint", null);
         var size = CarPark.BaySize;

@@ -1,3 +1,4 @@
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -10,18 +11,15 @@ internal static class CityTextures
 {
     /// <summary>Metres covered by one repeat of the road textures along the street.</summary>
     public const float RoadRepeat = 9;
-    /// <summary>Metres per repeat of the plain asphalt, paving, grass and plaza textures.</summary>
-    public const float AsphaltTile = 4, PavingTile = 2, GrassTile = 4, PlazaTile = 3;
+    /// <summary>Metres per repeat of the plaza texture.</summary>
+    public const float PlazaTile = 3;
     /// <summary>A facade tile is one storey tall and one window bay wide, metres.</summary>
     public const float FacadeTile = 3;
 
     const int PixelsPerMetre = 20;
 
-    public static readonly TextureData Asphalt = TextureData.Make("city-asphalt", 64, 64, (x, y) => AsphaltAt(x, y, 1));
     public static readonly TextureData Street = Road("city-street", 2 * (CityMap.LaneWidth + CityMap.Gutter), lanesEachWay: 1);
     public static readonly TextureData Avenue = Road("city-avenue", 2 * (2 * CityMap.LaneWidth + CityMap.Gutter), lanesEachWay: 2);
-    public static readonly TextureData Paving = TextureData.Make("city-paving", 64, 64, PavingAt);
-    public static readonly TextureData Grass = TextureData.Make("city-grass", 64, 64, GrassAt);
     public static readonly TextureData Plaza = TextureData.Make("city-plaza", 60, 60, PlazaAt);
     public static readonly TextureData[] Facades =
     [
@@ -31,24 +29,6 @@ internal static class CityTextures
     ];
     /// <summary>A ground-floor shop bay: a fascia for the tint to colour, a shop window and a plinth.</summary>
     public static readonly TextureData Shopfront = TextureData.Make("city-shopfront", 64, 64, ShopfrontAt);
-
-    /// <summary>A repeatable hash in [0, 1) of a pixel and a seed.</summary>
-    public static float Noise(int x, int y, int seed)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xffffff) / (float)0x1000000;
-    }
-
-    static Colour Grey(int v) => new((byte)Math.Clamp(v, 0, 255), (byte)Math.Clamp(v + 1, 0, 255), (byte)Math.Clamp(v + 4, 0, 255));
-
-    static Colour AsphaltAt(int x, int y, int seed)
-    {
-        float n = Noise(x, y, seed);
-        int v = 74 + (int)(n * 14) - (n > 0.97f ? 18 : 0);
-        return Grey(v);
-    }
 
     static TextureData Road(string name, float width, int lanesEachWay)
     {
@@ -60,7 +40,7 @@ internal static class CityTextures
             float along = (y + 0.5f) / PixelsPerMetre;
             float fromEdge = MathF.Min(across, width - across);
             var white = new Colour(236, 236, 230);
-            if (fromEdge < 0.35f) return Grey(112 + (int)(Noise(x, y, 7) * 10));            // concrete gutter channel
+            if (fromEdge < 0.35f) return Textures.Grey(112 + (int)(Noise.Hash(x, y, 7) * 10));            // concrete gutter channel
             if (MathF.Abs(fromEdge - CityMap.Gutter) < 0.075f) return white;                  // edge line
             float fromCentre = MathF.Abs(across - half);
             if (lanesEachWay == 1 && fromCentre < 0.075f && along < 3) return white;           // dashed centre line
@@ -69,23 +49,8 @@ internal static class CityTextures
                 if (MathF.Abs(fromCentre - 0.12f) < 0.06f) return white;                       // solid double centre line
                 if (MathF.Abs(fromCentre - CityMap.LaneWidth) < 0.075f && along < 3) return white; // lane divider
             }
-            return AsphaltAt(x, y, 2);
+            return Textures.AsphaltAt(x, y, 2);
         });
-    }
-
-    static Colour PavingAt(int x, int y)
-    {
-        // Half-metre slabs with dark joints; each slab a touch lighter or darker than its neighbours.
-        int sx = x / 16, sy = y / 16;
-        if (x % 16 == 0 || y % 16 == 0) return new Colour(128, 126, 120);
-        int v = 176 + (int)(Noise(sx, sy, 3) * 16) - 8 + (int)(Noise(x, y, 4) * 6);
-        return new Colour((byte)v, (byte)(v - 3), (byte)(v - 9));
-    }
-
-    static Colour GrassAt(int x, int y)
-    {
-        float n = Noise(x, y, 5), m = Noise(x / 8, y / 8, 6);
-        return new Colour((byte)(62 + n * 22 + m * 10), (byte)(118 + n * 30 + m * 14), (byte)(48 + n * 14));
     }
 
     static Colour PlazaAt(int x, int y)
@@ -94,7 +59,7 @@ internal static class CityTextures
         int fx = x / 20, fy = y / 20;
         if (x % 20 == 0 || y % 20 == 0) return new Colour(150, 138, 118);
         bool light = (fx + fy) % 2 == 0;
-        int v = (light ? 212 : 190) + (int)(Noise(x, y, 8) * 8);
+        int v = (light ? 212 : 190) + (int)(Noise.Hash(x, y, 8) * 8);
         return new Colour((byte)v, (byte)(v - 12), (byte)(v - 34));
     }
 
@@ -113,7 +78,7 @@ internal static class CityTextures
         if (w.A != 0) return w;
         if (y >= 46 && y <= 48 && x >= 12 && x <= 51) return new Colour(196, 190, 178);   // sill
         if (y >= 62) return new Colour(200, 190, 170);                                    // string course at each floor
-        int v = 222 + (int)(Noise(x, y, 9) * 10);
+        int v = 222 + (int)(Noise.Hash(x, y, 9) * 10);
         return new Colour((byte)v, (byte)(v - 10), (byte)(v - 30));
     }
 
@@ -124,7 +89,7 @@ internal static class CityTextures
         if (y >= 46 && y <= 48 && x >= 12 && x <= 51) return new Colour(210, 205, 195);
         int row = y / 4, offset = row % 2 == 0 ? 0 : 4;
         if (y % 4 == 3 || (x + offset) % 8 == 7) return new Colour(180, 172, 160);        // mortar
-        float n = Noise((x + offset) / 8, row, 10);
+        float n = Noise.Hash((x + offset) / 8, row, 10);
         return new Colour((byte)(150 + n * 30), (byte)(72 + n * 16), (byte)(58 + n * 10));
     }
 

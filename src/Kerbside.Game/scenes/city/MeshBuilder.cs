@@ -1,52 +1,25 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
 
 /// <summary>
-/// Appends flat-shaded faces to a MeshData. Every face is given with the way it should face; the builder
-/// picks the winding, so callers never think about it. Ground polygons are (x, z) points.
+/// One mesh of the city being filled with ground-plane pieces: polygons of (x, z) points, walls over their edges
+/// and boxes, all textured in world metres. The faces themselves are MeshKit's.
 /// </summary>
 internal sealed class MeshBuilder(string name)
 {
-    /// <summary>World up.</summary>
-    public static readonly Vector3 Up = new(0, 1, 0);
-
     public MeshData Mesh { get; } = new(name);
 
     public int VertexCount => Mesh.VertexCount;
 
-    /// <summary>A convex face; <paramref name="uvs"/> pairs with <paramref name="corners"/>.</summary>
-    public void Face(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, Vector3 facing, Colour colour)
-    {
-        var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
-        bool flip = Vector3.Dot(normal, facing) < 0;
-        var n = Vector3.Normalize(facing);
-        int first = Mesh.VertexCount;
-        for (int i = 0; i < corners.Length; i++) Mesh.AddVertex(corners[i], n, uvs[i], colour);
-        for (int i = 1; i + 1 < corners.Length; i++)
-        {
-            if (flip) Mesh.AddTriangle(first, first + i + 1, first + i);
-            else Mesh.AddTriangle(first, first + i, first + i + 1);
-        }
-    }
-
     /// <summary>A convex quad a-b-c-d.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Vector3 facing, Colour colour)
-        => Face([a, b, c, d], [ua, ub, uc, ud], facing, colour);
+        => MeshKit.Face(Mesh, facing, colour, [a, b, c, d], [ua, ub, uc, ud]);
 
     /// <summary>A flat convex polygon at height y facing up, textured in world metres per <paramref name="tile"/>.</summary>
-    public void Flat(ReadOnlySpan<Vector2> polygon, float y, float tile, Colour colour)
-    {
-        Span<Vector3> corners = stackalloc Vector3[polygon.Length];
-        Span<Vector2> uvs = stackalloc Vector2[polygon.Length];
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            corners[i] = new Vector3(polygon[i].X, y, polygon[i].Y);
-            uvs[i] = polygon[i] / tile;
-        }
-        Face(corners, uvs, Up, colour);
-    }
+    public void Flat(ReadOnlySpan<Vector2> polygon, float y, float tile, Colour colour) => MeshKit.Flat(Mesh, polygon, y, tile, colour);
 
     /// <summary>A flat rectangle at height y along a ground direction: centre, half length along, half width across.</summary>
     public void Strip(Vector2 centre, Vector2 along, float halfLength, float halfWidth, float y, float tile, Colour colour)
@@ -62,12 +35,7 @@ internal sealed class MeshBuilder(string name)
     /// that is one storey tall lines its floors up with the roof.
     /// </summary>
     public void Wall(Vector2 a, Vector2 b, float y0, float y1, Vector2 outward, float tile, Colour colour)
-    {
-        float u = Vector2.Distance(a, b) / tile, v = (y1 - y0) / tile;
-        Quad(new Vector3(a.X, y1, a.Y), new Vector3(b.X, y1, b.Y), new Vector3(b.X, y0, b.Y), new Vector3(a.X, y0, a.Y),
-             new Vector2(0, 0), new Vector2(u, 0), new Vector2(u, v), new Vector2(0, v),
-             new Vector3(outward.X, 0, outward.Y), colour);
-    }
+        => MeshKit.Wall(Mesh, a, b, y0, y1, outward, Vector2.Distance(a, b) / tile, (y1 - y0) / tile, colour);
 
     /// <summary>The walls of a convex ground polygon (any winding), each facing away from the polygon's middle.</summary>
     public void Walls(ReadOnlySpan<Vector2> polygon, float y0, float y1, float tile, Colour colour)
