@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
@@ -12,8 +13,8 @@ static class DrivingControls
     public static void Build(Scene s, SceneObject controls)
     {
         var buttons = Set(s, controls, "ButtonSet");
-        Hold(s, buttons, "Left", new(0, 1), new(90, -90), new(120, 120), "<", Palette.Panel);
-        Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), ">", Palette.Panel);
+        Hold(s, buttons, "Left", new(0, 1), new(90, -90), new(120, 120), "", Palette.Panel, Icons.ArrowLeft);
+        Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), "", Palette.Panel, Icons.Arrow);
         Pedals(s, buttons);
 
         // A desktop has no tilt sensor, so the tilt mode steers with the stick like the joystick mode.
@@ -39,8 +40,8 @@ static class DrivingControls
 
     static void Pedals(Scene s, SceneObject set)
     {
-        Hold(s, set, "Accelerate", new(1, 1), new(-90, -110), new(110, 160), "GO", Palette.Go);
-        Hold(s, set, "Brake", new(1, 1), new(-220, -90), new(120, 120), "STOP", Palette.Stop);
+        Hold(s, set, "Accelerate", new(1, 1), new(-90, -110), new(110, 160), "", Palette.Go, Icons.PedalGas);
+        Hold(s, set, "Brake", new(1, 1), new(-220, -90), new(120, 120), "", Palette.Stop, Icons.PedalBrake);
         Hold(s, set, "Handbrake", new(1, 1), new(-340, -70), new(90, 80), "P", Palette.Neutral);
     }
 }

@@ -25,6 +25,7 @@ static class LevelBus
         var engine = bus.Add(new AudioSource { Clip = SoundBank.EngineHum, Loop = true, Volume = 0.35f });
         var vehicle = bus.Add(new VehicleController { EngineSoundGate = static () => GameplayBus.enginetrucksound, EngineSound = engine });
         var player = bus.Add(new Player());
+        bus.Add(new Presentation.BusBrakeLights { Vehicle = vehicle, Bus = rig });
 
         player.Door = rig.Door.Get<Animator>()!;
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });

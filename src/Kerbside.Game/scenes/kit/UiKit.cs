@@ -52,11 +52,7 @@ public static class UiKit
         var o = Node(s, parent, name, anchor, offset, size);
         o.Add(new Image { Colour = face, Roundness = 0.3f });
         o.Add(new Platform.Button { OnClick = onClick });
-        if (icon is not null)
-        {
-            float side = Math.Min(size.X, size.Y) * 0.72f;
-            Picture(s, o, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(side, side), icon);
-        }
+        Icon(s, o, size, icon);
         if (caption.Length > 0)
         {
             var label = s.Create("Caption", o);
@@ -69,8 +65,9 @@ public static class UiKit
     public static SceneObject Hold(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Colour face, TextureData? icon = null)
     {
         var o = Node(s, parent, name, anchor, offset, size);
-        o.Add(new Image { Colour = face, Roundness = 0.35f, Picture = icon });
+        o.Add(new Image { Colour = face, Roundness = 0.35f });
         o.Add(new HoldButton());
+        Icon(s, o, size, icon);
         if (caption.Length > 0)
         {
             var label = s.Create("Caption", o);
@@ -78,6 +75,14 @@ public static class UiKit
             label.Add(new Label { Text = caption, FontSize = 26, Colour = Palette.Text, Shadow = true });
         }
         return o;
+    }
+
+    /// <summary>A picture centred on a button's face, so the face keeps its colour under it.</summary>
+    static void Icon(Scene s, SceneObject button, Vector2 size, TextureData? icon)
+    {
+        if (icon is null) return;
+        float side = Math.Min(size.X, size.Y) * 0.72f;
+        Picture(s, button, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(side, side), icon);
     }
 
     public static SceneObject Pad(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, float diameter, DragPadKind kind)
