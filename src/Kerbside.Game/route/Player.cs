@@ -131,6 +131,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
 
         if (o.Tag == "failed")
         {
+            Log.Write("hit");
             StartSequence(Manager.Emoji());
             daamge--;
             Chance.Text = daamge.ToString();

@@ -29,8 +29,8 @@ public class AutopilotEndToEndTests
         return (process.ExitCode, await stdout + await stderr);
     }
 
-    /// <summary>Plays each level to its won panel and returns, per level, the exit code, the output and the saved keys.</summary>
-    static async Task<(int level, int code, string output, string save)[]> Autoplay(IEnumerable<int> levels, int gameSeconds)
+    /// <summary>Plays each level to its won panel and returns, per level, the exit code, the output, the saved keys and the log.</summary>
+    static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds)
     {
         var root = Directory.CreateTempSubdirectory("kerbside-e2e-");
         try
@@ -38,10 +38,12 @@ public class AutopilotEndToEndTests
             return await Task.WhenAll(levels.Select(async n =>
             {
                 string saves = Path.Combine(root.FullName, $"level{n}");
+                string log = Path.Combine(root.FullName, $"level{n}.log");
                 var (code, output) = await RunGame("--headless", "--scene", "1", "--level", n.ToString(), "--autoplay",
-                    "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves);
+                    "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves, "--log", log);
                 var (_, save) = await RunGame("--print-save", "--save-dir", saves);
-                return (n, code, output, save);
+                var lines = File.Exists(log) ? File.ReadAllLines(log).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray() : [];
+                return (n, code, output, save, lines);
             }));
         }
         finally
@@ -53,19 +55,24 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_route_level_is_won_and_its_progress_and_coins_are_saved()
     {
-        foreach (var (n, code, output, save) in await Autoplay(Enumerable.Range(0, 10), 900))
+        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, 10), 900))
         {
             Assert.True(code == 0, $"route level index {n} was not won: exit {code}\n{output}");
             Assert.Contains($"Level int {n + 1}", save);
             Assert.Contains("coins int 200", save);
+            // One boarding, one hand-back, and the autopilot kept off everything tagged "failed".
+            Assert.Single(log, l => l == "pos");
+            Assert.Single(log, l => l == "handed back");
+            Assert.DoesNotContain("hit", log);
         }
     }
 
     [Fact]
     public async Task Every_parking_level_is_finished_in_its_bay_and_saved_without_coins()
     {
-        foreach (var (n, code, output, save) in await Autoplay(Enumerable.Range(10, 5), 300))
+        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(10, 5), 300))
         {
+            Assert.DoesNotContain("hit", log);
             Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
             Assert.Contains($"Levels int {n + 1}", save);
             Assert.DoesNotContain("coins", save);
