@@ -16,6 +16,8 @@ public sealed class OrbitCamera : Component, ILateFrame
     public float Height = 60;
     /// <summary>Turning speed, degrees per second of real time.</summary>
     public float DegreesPerSecond = 3;
+    /// <summary>Extra downward tilt after looking at the centre, degrees: puts the centre higher in the picture.</summary>
+    public float TiltDegrees;
     float angle;
 
     public void LateFrame()
@@ -24,5 +26,6 @@ public sealed class OrbitCamera : Component, ILateFrame
         var centre = Target?.Position ?? Centre;
         Object.Position = centre + new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
         Object.LookAt(centre + new Vector3(0, 1.5f, 0));
+        if (TiltDegrees != 0) Object.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TiltDegrees * Maths.Deg2Rad);
     }
 }

@@ -1,19 +1,32 @@
 using System.Numerics;
+using Kerbside.Game.Frontend;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
+using Pilot = Kerbside.Game.Autopilot.Autopilot;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>The view behind the menu: the city in daylight under a slowly circling camera.</summary>
+/// <summary>The view behind the menu: the city in daylight, and a bus on its rounds under a slowly circling camera.</summary>
 public static class MenuBackdrop
 {
     public static void Build(Scene s)
     {
         Daylight.Apply(s.Lighting);
         CityBuilder.Build(s, s.Create("City"));
+
+        var bus = Prefabs.Bus(s, null, livery: 1).Root;
+        bus.Add(new RigidBody { Mass = LevelBus.Mass, AngularDrag = 0.5f });
+        bus.Add(new BoxCollider { Size = LevelBus.Size, Center = new Vector3(0, LevelBus.Size.Y / 2, 0) });
+        // Slower than a level's autopilot: the menu is something to look at, not to race through.
+        var pilot = bus.Add(new Pilot { CruiseSpeed = 8, People = [] });
+        bus.Add(new VehicleController { Driver = pilot });
+        bus.Add(new AttractDrive { Bus = bus, Pilot = pilot, Routes = RouteLevels.All });
+
         var cam = s.Create("MenuCamera");
         cam.Add(new Camera { FieldOfView = 50 });
-        cam.Add(new Presentation.OrbitCamera { Centre = Vector3.Zero, Radius = 190, Height = 85, DegreesPerSecond = 2.5f });
+        // High above the roofs, so the circling camera never passes through a building, and tilted so the bus
+        // drives in the band between the title and the level tracks.
+        cam.Add(new Presentation.OrbitCamera { Target = bus, Radius = 48, Height = 58, DegreesPerSecond = 4, TiltDegrees = 11 });
     }
 }
