@@ -111,3 +111,34 @@ public class LevelRunTests
         Assert.Equal(6, MenuBus.LevelNo);
     }
 }
+
+[Collection(GameStatics.Name)]
+public class GoalTests
+{
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("won")]
+    [InlineData("failed")]
+    public void The_goal_asked_for_on_the_command_line_is_noticed_and_nothing_else_counts(string until)
+    {
+        var (t, game) = GameFixture.Boot(1, level: 2, options: new Kerbside.Game.GameOptions { Until = until });
+        var m = t.Scene.First<GamePlay>()!;
+        Assert.False(game.GoalReached);
+        switch (until)
+        {
+            case "menu": m.home(); break;
+            case "won": m.complete_Panel.SetActive(true); break;
+            case "failed": m.Fail_Panel.SetActive(true); break;
+        }
+        t.Step(2);
+        Assert.True(game.GoalReached);
+    }
+
+    [Fact]
+    public void Booting_into_the_menu_is_not_a_return_to_it()
+    {
+        var (t, game) = GameFixture.Boot(0, options: new Kerbside.Game.GameOptions { Until = "menu" });
+        t.Step(5);
+        Assert.False(game.GoalReached);
+    }
+}
