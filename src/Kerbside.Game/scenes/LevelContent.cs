@@ -14,7 +14,8 @@ static class LevelContent
 {
     /// <summary>Walking speed of passengers and pedestrians, metres per second.</summary>
     const float WalkSpeed = 1.35f;
-    const float ArrowSpacing = 14;
+    /// <summary>Hint chevrons along the way: spacing, height above the road (metres) and tilt (degrees).</summary>
+    const float ArrowSpacing = 11, ArrowLift = 0.5f, ArrowTiltDegrees = 32;
     /// <summary>Side of the square zone around a pedestrian in which the bus makes them stop, metres.</summary>
     const float PersonalSpace = 3;
 
@@ -139,8 +140,9 @@ static class LevelContent
             while (at < length)
             {
                 var chevron = Props.HintArrow(s, arrows);
-                chevron.Position = a + dir * at;
-                chevron.Rotation = Maths.LookRotation(dir);
+                chevron.Position = a + dir * at + new Vector3(0, ArrowLift, 0);
+                // Nose up, so that from the chase camera behind the bus they read as arrows, not slivers.
+                chevron.Rotation = Maths.LookRotation(dir) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArrowTiltDegrees * Maths.Deg2Rad);
                 at += ArrowSpacing;
             }
             carried = at - length;
