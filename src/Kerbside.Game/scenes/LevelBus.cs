@@ -56,7 +56,7 @@ static class LevelBus
 
         // Stop 9's crowd needs a wider view: high over the pavement, looking down along the queue.
         var l9Cam = s.Create("L9Cam", bus);
-        l9Cam.LocalPosition = new Vector3(5, 8, 17);
+        l9Cam.LocalPosition = new Vector3(2.5f, 9, 17);
         l9Cam.LocalRotation = Maths.LookRotation(new Vector3(3.5f, 0.5f, 2) - l9Cam.LocalPosition);
         l9Cam.Add(new Camera { FieldOfView = 60, Depth = 11 });
         l9Cam.SetActive(false);
