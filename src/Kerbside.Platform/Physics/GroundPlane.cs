@@ -16,7 +16,7 @@ internal static class GroundPlane
 
     public static float AngleOf(Quaternion rotation) => -Maths.HeadingOf(rotation);
 
-    public static Quaternion RotationOf(float planeAngle) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -planeAngle);
+    public static Quaternion RotationOf(float planeAngle) => Quaternion.CreateFromYawPitchRoll(-planeAngle, 0, 0);
 
     /// <summary>A plane vector turned by a plane angle.</summary>
     public static AVec Rotate(AVec v, float planeAngle)
