@@ -20,7 +20,6 @@ public abstract class Collider : Component
 {
     bool isTrigger;
     bool moving;
-    Action? poseChanged;
 
     /// <summary>Reports overlaps (trigger hooks) instead of pushing (contact hooks).</summary>
     public bool IsTrigger
@@ -72,8 +71,7 @@ public abstract class Collider : Component
 
     protected internal override void OnAttachedToLiveObject()
     {
-        poseChanged = () => Scene.Physics.Teleport(this);
-        Object.PoseChanged += poseChanged;
+        Object.PoseChanged += () => Scene.Physics.Teleport(this);
     }
 
     protected internal override void OnBecameLive() => Scene.Physics.Request(this);

@@ -18,7 +18,6 @@ public sealed class RigidBody : Component
     float angularVelocity;
     Vector3 pendingForce;
     float pendingTorque;
-    Action? poseChanged;
 
     internal Body? Body { get; set; }
 
@@ -142,8 +141,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnAttachedToLiveObject()
     {
-        poseChanged = () => Scene.Physics.Teleport(this);
-        Object.PoseChanged += poseChanged;
+        Object.PoseChanged += () => Scene.Physics.Teleport(this);
     }
 
     protected internal override void OnBecameLive() => Scene.Physics.Request(this);
