@@ -75,7 +75,7 @@ static class LevelContent
     public static void Parking(Scene s, ParkingLevel level, SceneObject root)
     {
         var bay = Place(s, root, "Bay", level.Bay);
-        Props.StopMarker(s, bay);
+        Prefabs.StopMarker(s, bay);
         // A small zone in the middle of the bay: the bus overlaps it only once it is well inside the lines.
         Zone(s, root, "Complete", level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
         for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
@@ -83,7 +83,7 @@ static class LevelContent
 
     static SceneObject Marker(Scene s, SceneObject root, Pose place)
     {
-        var marker = Props.StopMarker(s, root);
+        var marker = Prefabs.StopMarker(s, root);
         marker.Position = place.Position;
         marker.Rotation = Facing(place.Heading);
         return marker;
@@ -91,7 +91,7 @@ static class LevelContent
 
     static void Shelter(Scene s, SceneObject root, Pose pose)
     {
-        var shelter = Props.Shelter(s, root);
+        var shelter = Prefabs.Shelter(s, root, isStatic: false);
         shelter.Position = pose.Position;
         shelter.Rotation = Facing(pose.Heading);
     }
@@ -99,7 +99,7 @@ static class LevelContent
     /// <summary>A waiting passenger: walks to the door when sent, then steps into the bus and vanishes.</summary>
     static SceneObject Boarder(Scene s, SceneObject root, Vector3 waiting, Vector3 door, Vector3 facing, SceneObject inside, int look)
     {
-        var person = Props.Person(s, root, look);
+        var person = Prefabs.Person(s, root, look);
         person.Position = waiting;
         person.Rotation = Maths.LookRotation(new Vector3(facing.X - waiting.X, 0, facing.Z - waiting.Z));
         var walk = person.Add(new PathFollower { Speed = WalkSpeed, Enabled = false });
@@ -112,7 +112,7 @@ static class LevelContent
     /// <summary>An alighting passenger: appears at the door and walks to the pavement, then stands.</summary>
     static SceneObject Alighter(Scene s, SceneObject root, Vector3 door, Vector3 to, int look)
     {
-        var person = Props.Person(s, root, look);
+        var person = Prefabs.Person(s, root, look);
         person.Position = door;
         person.Rotation = Maths.LookRotation(new Vector3(to.X - door.X, 0, to.Z - door.Z));
         var animator = person.Get<Animator>()!;
@@ -139,7 +139,7 @@ static class LevelContent
             float at = carried;
             while (at < length)
             {
-                var chevron = Props.HintArrow(s, arrows);
+                var chevron = Prefabs.HintArrow(s, arrows);
                 chevron.Position = a + dir * at + new Vector3(0, ArrowLift, 0);
                 // Nose up, so that from the chase camera behind the bus they read as arrows, not slivers.
                 chevron.Rotation = Maths.LookRotation(dir) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArrowTiltDegrees * Maths.Deg2Rad);
@@ -153,11 +153,11 @@ static class LevelContent
 
     static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
     {
-        var o = Props.Obstacle(s, root, obstacle.Kind, look);
+        var o = ObstacleProps.Make(s, root, obstacle.Kind, look);
         o.Tag = "failed";
         o.Position = obstacle.Pose.Position;
         o.Rotation = Facing(obstacle.Pose.Heading);
-        var size = Props.ObstacleSize(obstacle.Kind);
+        var size = ObstacleProps.Size(obstacle.Kind);
         o.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
     }
 
@@ -167,8 +167,8 @@ static class LevelContent
         var p = s.Create("Pedestrian", root);
         p.Tag = "People";
         p.Position = crossing.A;
-        var model = Props.Person(s, p, look);
-        var bubble = Props.Bubble(s, p);
+        var model = Prefabs.Person(s, p, look);
+        var bubble = Prefabs.Bubble(s, p);
         bubble.LocalPosition = new Vector3(0, 2.3f, 0);
         p.Add(new Animator()).SetBool("walk", true);
         if (model.Get<WalkCycle>() is { } cycle) cycle.Source = p.Get<Animator>();
