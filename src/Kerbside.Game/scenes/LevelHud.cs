@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
@@ -21,7 +22,7 @@ static class LevelHud
         manager.Levelno = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
 
         var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
-        Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Pictures.Coin);
+        Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
         manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsBox.Add(new CoinsDisplay { Label = manager.Coins });
 
@@ -42,7 +43,7 @@ static class LevelHud
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.3f), Vector2.Zero, new(200, 200));
-        emoji.Add(new Image { Picture = Pictures.Ouch });
+        emoji.Add(new Image { Picture = Icons.Ouch });
         Text(s, emoji, "Text", new(0.5f, 1), new(0, 20), new(300, 50), "Ouch!", 40, Palette.Stop, shadow: true);
         emoji.SetActive(false);
         manager.emoji = emoji;

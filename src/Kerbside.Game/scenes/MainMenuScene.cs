@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
@@ -38,13 +39,13 @@ public static class MainMenuScene
         menu.profileImage = new SceneObject[6];
         for (int k = 1; k <= 6; k++)
         {
-            var pic = Picture(s, avatarFrame, $"Avatar{k}", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Pictures.Avatar(k));
+            var pic = Picture(s, avatarFrame, $"Avatar{k}", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Icons.Avatar(k));
             pic.SetActive(false);
             menu.profileImage[k - 1] = pic;
         }
         menu.userNames = Text(s, canvas, "UserName", new(0, 0), new(250, 76), new(260, 40), "", 26, Palette.Text, TextAlign.Left, shadow: true);
         var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 60), new(200, 56), Palette.Panel, 0.5f);
-        Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Pictures.Coin);
+        Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
 
@@ -76,11 +77,11 @@ public static class MainMenuScene
 
         // Bottom bar: switches, control modes, links, quit
         var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1220, 84), Palette.Panel, 0.4f);
-        menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Pictures.SoundOn);
-        menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOff, icon: Pictures.SoundOff);
+        menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Icons.SoundOn);
+        menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOff, icon: Icons.SoundOff);
         menu.SoundOffBtn.SetActive(false);
-        menu.MusicOnBtn = Button(s, bar, "MusicOnBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOn, icon: Pictures.MusicOn);
-        menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOff, icon: Pictures.MusicOff);
+        menu.MusicOnBtn = Button(s, bar, "MusicOnBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOn, icon: Icons.MusicOn);
+        menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOff, icon: Icons.MusicOff);
         menu.MusicOffBtn.SetActive(false);
 
         Text(s, bar, "ControlsCaption", new(0, 0.5f), new(250, 0), new(90, 30), "Steer:", 22, Palette.TextDim);
@@ -136,7 +137,7 @@ public static class MainMenuScene
         var lockOverlay = s.Create("Lock", o);
         lockOverlay.Add(new UiRect().Fill());
         // A padlock badge in the corner; the desktop greys the face of a button that cannot be pressed.
-        Picture(s, lockOverlay, "Padlock", new(1, 1), new(-18, -18), new(38, 38), Pictures.Lock);
+        Picture(s, lockOverlay, "Padlock", new(1, 1), new(-18, -18), new(38, 38), Icons.Lock);
         lockOverlay.SetActive(!unlocked);
         var label = s.Create("Number", o);
         label.Add(new UiRect().Fill());
