@@ -23,9 +23,27 @@ public sealed class DeviceSettings
         set => quality = Math.Clamp(value, 0, 2);
     }
 
+    /// <summary>The machine's installed memory: from the kernel on Linux, else what the runtime was told it may use.</summary>
     static int ReadMemoryMegabytes()
     {
+        if (OperatingSystem.IsLinux() && ReadMemTotalKilobytes("/proc/meminfo") is long kb) return (int)Math.Min(int.MaxValue, kb / 1024);
         long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
         return bytes > 0 ? (int)Math.Min(int.MaxValue, bytes / (1024 * 1024)) : 0;
+    }
+
+    internal static long? ReadMemTotalKilobytes(string path)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(path))
+            {
+                if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return parts.Length >= 2 && long.TryParse(parts[1], out long kb) && kb > 0 ? kb : null;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 }
