@@ -70,6 +70,12 @@ internal static class Program
                 ? new HeadlessHost(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
                 : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
         }
+        catch (SceneWiringException wiring)
+        {
+            // A fault of the scene's build, not of the player's machine: say which object and field, keep the save.
+            Console.Error.WriteLine($"kerbside: a scene is wired wrongly; {wiring.Message}");
+            code = 1;
+        }
         finally
         {
             engine.Store.Save();
