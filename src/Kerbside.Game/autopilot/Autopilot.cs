@@ -43,12 +43,8 @@ public sealed class Autopilot : Component, IDriver
     public float LookAheadMin = 6, LookAheadMax = 10;
     /// <summary>Look-ahead added per metre per second of speed when reversing, seconds.</summary>
     public float LookAheadPerSpeed = 0.4f;
-    /// <summary>Distance between the axles, metres.</summary>
-    public float Wheelbase = 6.5f;
     /// <summary>Rear axle behind the bus's centre, metres.</summary>
     public float RearAxleBehindCentre = 3.2f;
-    /// <summary>Front wheel angle at full steer, degrees.</summary>
-    public float MaxSteerAngle = 35;
     /// <summary>Bus centre to bumper, metres.</summary>
     public float HalfLength = 6;
     /// <summary>People within this distance of the path are in the way, metres.</summary>
@@ -193,7 +189,7 @@ public sealed class Autopilot : Component, IDriver
             return Throttle(0, travelSpeed, dir, 0);
         }
 
-        float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed));
+        float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), vehicle.Tuning);
         float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
@@ -217,9 +213,11 @@ public sealed class Autopilot : Component, IDriver
     // keeps a leg that passes its own start again from being picked up half-way.
     static float NextLegSearch(PathTracker path) => MathF.Min(path.Length, 40);
 
-    float Steer(PathTracker path, Vector2 position, Vector2 forward, bool reverse, float speed)
+    // The geometry comes from the vehicle's own tuning, so the autopilot steers the bus it is given.
+    float Steer(PathTracker path, Vector2 position, Vector2 forward, bool reverse, float speed, DriveTuning tuning)
     {
-        float maxWheel = MaxSteerAngle * Maths.Deg2Rad;
+        float maxWheel = tuning.MaxSteerAngle * Maths.Deg2Rad;
+        float wheelbase = tuning.Wheelbase;
         if (reverse)
         {
             // Backwards the rear axle leads and moves straight along the body: pure pursuit about it, with
@@ -229,12 +227,12 @@ public sealed class Autopilot : Component, IDriver
             float s = path.Project(rear, progress - 5, progress + RearAxleBehindCentre + 10, out _);
             var (sideways, ahead) = Local(path.PointAt(s + lookAhead) - rear, -forward);
             float squared = MathF.Max(sideways * sideways + ahead * ahead, 0.25f);
-            return -Math.Clamp(MathF.Atan(Wheelbase * 2 * sideways / squared) / maxWheel, -1, 1);
+            return -Math.Clamp(MathF.Atan(wheelbase * 2 * sideways / squared) / maxWheel, -1, 1);
         }
         // Forwards the front wheels follow the line: turn them to the line's direction at the front axle,
         // plus a correction towards it that grows with the distance off it and fades with speed.
-        var front = position + forward * (Wheelbase - RearAxleBehindCentre);
-        float sf = path.Project(front, progress - 3, progress + Wheelbase + 10, out float offset);
+        var front = position + forward * (wheelbase - RearAxleBehindCentre);
+        float sf = path.Project(front, progress - 3, progress + wheelbase + 10, out float offset);
         var (tx, tz) = Local(path.PointAt(sf + 1.5f) - path.PointAt(sf - 1.5f), forward);
         float wheel = MathF.Atan2(tx, tz) + MathF.Atan2(-CrossTrackGain * offset, speed + 1);
         return Math.Clamp(wheel / maxWheel, -1, 1);

@@ -9,19 +9,24 @@ namespace Kerbside.Game.Scenes;
 /// <summary>The route bus and its cameras: body, vehicle, the game's Player component, the chase camera and the two cut-scene cameras.</summary>
 static class LevelBus
 {
-    /// <summary>Bus body in metres: width, height, length. The collider matches what is drawn.</summary>
-    public static readonly Vector3 Size = BusParts.Size;
-    public const float Mass = 12000;
+    /// <summary>Mass of the bus, kilograms.</summary>
+    const float Mass = 12000;
     /// <summary>Chase camera distance behind and height above the bus on route levels, metres.</summary>
     public const float ChaseDistance = 15, ChaseHeight = 6;
+
+    /// <summary>Gives a bus model its body: the mass and a collider that matches what is drawn.</summary>
+    public static void AddBody(SceneObject bus)
+    {
+        bus.Add(new RigidBody { Mass = Mass, AngularDrag = 0.5f });
+        bus.Add(new BoxCollider { Size = BusParts.Size, Center = new Vector3(0, BusParts.Size.Y / 2, 0) });
+    }
 
     public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)
     {
         var rig = Prefabs.Bus(s, null);
         var bus = rig.Root;
         bus.Tag = "Player";
-        bus.Add(new RigidBody { Mass = Mass, AngularDrag = 0.5f });
-        bus.Add(new BoxCollider { Size = Size, Center = new Vector3(0, Size.Y / 2, 0) });
+        AddBody(bus);
         var engine = bus.Add(new AudioSource { Clip = SoundBank.EngineHum, Loop = true, Volume = 0.35f });
         var vehicle = bus.Add(new VehicleController { EngineSoundGate = static () => GameplayBus.enginetrucksound, EngineSound = engine });
         var player = bus.Add(new Player());
@@ -40,7 +45,7 @@ static class LevelBus
         // Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
         // lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
         // watch the passengers come; "Front" swings out over the road ahead to see the bus pull away.
-        var door = new Vector3(Size.X / 2, 1.2f, 4.75f);
+        var door = new Vector3(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
         var cutCam = s.Create("Player_Cam", bus);
         cutCam.LocalPosition = new Vector3(4.4f, 4.2f, 15);
         cutCam.LocalRotation = Maths.LookRotation(door - cutCam.LocalPosition);

@@ -16,8 +16,7 @@ public static class MenuBackdrop
         CityBuilder.Build(s, s.Create("City"));
 
         var bus = Prefabs.Bus(s, null, livery: 1).Root;
-        bus.Add(new RigidBody { Mass = LevelBus.Mass, AngularDrag = 0.5f });
-        bus.Add(new BoxCollider { Size = LevelBus.Size, Center = new Vector3(0, LevelBus.Size.Y / 2, 0) });
+        LevelBus.AddBody(bus);
         // Slower than a level's autopilot: the menu is something to look at, not to race through.
         var pilot = bus.Add(new Pilot { CruiseSpeed = 8, People = [] });
         bus.Add(new VehicleController { Driver = pilot });
