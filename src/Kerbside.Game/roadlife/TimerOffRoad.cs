@@ -1,0 +1,57 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Game.RoadLife;
+
+/// <summary>
+/// A level countdown: counts the time limit down in game time, shows the rest as minutes and seconds,
+/// and when it runs out shows the failure panel and freezes the game (the panel's buttons still work).
+/// </summary>
+public sealed class TimerOffRoad : Component, ICreated, IFrame
+{
+    /// <summary>The line logged when the time is up.</summary>
+    public const string TimeUpLine = "Time has run out!";
+
+    /// <summary>Seconds of game time left; the scene sets each level's start value.</summary>
+    public float timeRemaining = 10;
+    /// <summary>Whether the countdown runs; true from start, false once the time is up.</summary>
+    public bool timerIsRunning;
+    /// <summary>Shows the time left as "mm:ss".</summary>
+    public Label timeText = null!;
+    /// <summary>Shown when the time is up; its buttons work at time scale 0.</summary>
+    public SceneObject FailedPnl = null!;
+
+    // The label changes once a second, so it is written (and its text made) only when the shown value changes.
+    int shownSeconds = -1;
+
+    public void Created() => timerIsRunning = true;
+
+    public void Frame()
+    {
+        if (!timerIsRunning) return;
+        if (timeRemaining > 0)
+        {
+            timeRemaining -= Clock.DeltaTime;
+            DisplayTime(timeRemaining);
+            return;
+        }
+        FailedPnl.SetActive(true);
+        Clock.TimeScale = 0;
+        Log.Write(TimeUpLine);
+        timeRemaining = 0;
+        timerIsRunning = false;
+    }
+
+    /// <summary>Shows floor(time left + 1): a player reads "00:01" through the last second, not "00:00".</summary>
+    internal void DisplayTime(float timeToDisplay)
+    {
+        // The frame length is capped, so the time left never falls as far as -1; the clamp keeps a
+        // negative read-out off the screen all the same.
+        int total = Math.Max(0, (int)MathF.Floor(timeToDisplay + 1));
+        if (total == shownSeconds) return;
+        shownSeconds = total;
+        timeText.Text = Format(total);
+    }
+
+    /// <summary>"{minutes:00}:{seconds:00}"; a hundred minutes or more shows every minute digit.</summary>
+    internal static string Format(int totalSeconds) => $"{totalSeconds / 60:00}:{totalSeconds % 60:00}";
+}
