@@ -71,13 +71,12 @@ static class LevelHud
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
         var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 380), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); manager.Resume(); }, 30);
+        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); manager.Resume(); }, 30);
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
         Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         pausePanel.SetActive(false);
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
             () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);
-        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel });
 
         manager.complete_Panel = OutcomePanel(s, canvas, "CompletePanel", "Level complete!", "+200 coins", Palette.Go, manager, withNext: true);
         manager.Fail_Panel = OutcomePanel(s, canvas, "FailPanel", "Out of chances", "Mind the obstacles", Palette.Stop, manager, withNext: false);
@@ -87,6 +86,12 @@ static class LevelHud
         Text(s, parkedBox, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 80), "Parked!", 64, Palette.Text, shadow: true);
         parked.SetActive(false);
         manager.ParkingendPanel = parked;
+
+        canvas.Add(new PauseOnRequest
+        {
+            PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume,
+            Outcomes = [manager.complete_Panel, manager.Fail_Panel, parked],
+        });
     }
 
     static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Kerbside.Platform;
 
-/// <summary>Keys the game and the UI read. The desktop maps its keyboard onto these.</summary>
+/// <summary>
+/// Keys the game and the UI read. The desktop maps its keyboard onto these, and the gamepad's start and
+/// select buttons onto the last two.
+/// </summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C,
+    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H,
+    PadStart, PadSelect,
     Count
 }
 
@@ -49,17 +53,27 @@ public sealed class InputState
         PointerReleased = false;
     }
 
-    public void SetKey(Key k, bool down)
+    /// <summary>
+    /// Sets a key's state at the end of the frame's input. <paramref name="wentDown"/> reports a press the host
+    /// saw during the frame even when the key was let go again before it ended: a tap shorter than a frame
+    /// still counts once.
+    /// </summary>
+    public void SetKey(Key k, bool down, bool wentDown = false)
     {
-        if (down && !held[(int)k]) pressed[(int)k] = true;
+        if (wentDown || (down && !held[(int)k])) pressed[(int)k] = true;
         held[(int)k] = down;
     }
 
-    public void SetPointer(Vector2 at, bool down)
+    /// <summary>
+    /// Sets the pointer at the end of the frame's input. <paramref name="wentDown"/> and <paramref name="wentUp"/>
+    /// report edges the host saw during the frame, so a click that goes down and up within one frame is
+    /// pressed and released in it.
+    /// </summary>
+    public void SetPointer(Vector2 at, bool down, bool wentDown = false, bool wentUp = false)
     {
         Pointer = at;
-        if (down && !PointerHeld) PointerPressed = true;
-        if (!down && PointerHeld) PointerReleased = true;
+        if (wentDown || (down && !PointerHeld)) PointerPressed = true;
+        if (wentUp || (!down && PointerHeld) || (wentDown && !down)) PointerReleased = true;
         PointerHeld = down;
     }
 

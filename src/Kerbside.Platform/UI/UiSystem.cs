@@ -10,8 +10,9 @@ namespace Kerbside.Platform;
 /// Things to be aware of:
 /// - Draw order is hierarchy order, depth first: later siblings and children are drawn on top and take the pointer first.
 /// - Only a live UiRect takes part; an object without one passes its parent's rectangle on to its children.
-/// - One pointer: the topmost widget under a press captures it until release. An Image with BlocksPointer swallows
-///   presses; a Label or plain Image lets them through to what is under it.
+/// - One pointer: the topmost widget under a press captures it until release; a press and release inside one
+///   frame is a whole click. An Image with BlocksPointer swallows presses; a Label or plain Image lets them
+///   through to what is under it.
 /// - Widget operations (OnClick, OnEndEdit) may hide, destroy or build objects: the routing reads nothing it laid
 ///   out after calling one.
 /// </summary>
@@ -139,7 +140,12 @@ public sealed class UiSystem
     void RoutePointer(InputState input)
     {
         var at = input.Pointer;
-        if (input.PointerPressed) Press(TopmostAt(at), at);
+        if (input.PointerPressed)
+        {
+            // Let go and pressed again between two frames: the first press ends before the second begins.
+            if (captured is not null && input.PointerReleased) Release(at);
+            Press(TopmostAt(at), at);
+        }
         if (captured is null) return;
         if (input.PointerHeld) Drag(captured, at);
         else Release(at);

@@ -36,6 +36,27 @@ public class UiPointerTests
     }
 
     [Theory]
+    [InlineData("pointer")]
+    [InlineData("Enter")]
+    public void A_press_and_release_inside_one_frame_runs_the_button_once(string by)
+    {
+        int count = 0;
+        var ui = new UiHarness(scene =>
+            Ui.Button(scene, null, "Go", Ui.At(Ui.Centre, Vector2.Zero, new(200, 80)), "Go", Colour.Black, () => count++));
+        ui.Ui.Focus(ui.Get<Button>("Go"));
+
+        ui.Frame(i =>
+        {
+            if (by == "pointer") i.SetPointer(new(640, 360), false, wentDown: true, wentUp: true);
+            else i.SetKey(Key.Enter, false, wentDown: true);
+        });
+        ui.Frames(3);
+
+        Assert.Equal(1, count);
+        Assert.False(ui.Get<Button>("Go").Pressed);
+    }
+
+    [Theory]
     [InlineData("button", "Over")]  // the later sibling is on top
     [InlineData("panel", "")]       // a panel swallows the press
     [InlineData("picture", "Under")] // a plain picture lets it through
