@@ -2,14 +2,20 @@ using Kerbside.Platform;
 
 namespace Kerbside.Game.Presentation;
 
-/// <summary>Shows the bus's speed in km/h; the texts are made once, so the read-out never allocates.</summary>
+/// <summary>
+/// Shows the bus's speed in km/h, always as a positive number, with the gear beside it: "R" while reversing,
+/// "D" otherwise. The texts are made once, so the read-out never allocates.
+/// </summary>
 public sealed class Speedometer : Component, IFrame
 {
     const int MaxShown = 199;
+    const string Drive = "D", Reverse = "R";
     static readonly string[] texts = MakeTexts();
 
     /// <summary>The label that shows the number.</summary>
     public Label Label = null!;
+    /// <summary>The label that shows the gear.</summary>
+    public Label Gear = null!;
     /// <summary>The vehicle whose speed is shown.</summary>
     public VehicleController Vehicle = null!;
     int shown = -1;
@@ -23,6 +29,7 @@ public sealed class Speedometer : Component, IFrame
 
     public void Frame()
     {
+        Gear.Text = Vehicle.Reversing ? Reverse : Drive;
         int kmh = Math.Min(MaxShown, (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f));
         if (kmh == shown) return;
         shown = kmh;

@@ -51,6 +51,13 @@ public sealed partial class GamePlay : Component, IFirstFrame
     public AudioSource VSound = null!;
     /// <summary>Sound of the hit reaction.</summary>
     public AudioSource hitSound = null!;
+    /// <summary>Line under the hit reaction that says how many chances are left.</summary>
+    public Label ChancesLeft = null!;
+    /// <summary>The won panel's line: the coins a route pays, or what a parking level achieved.</summary>
+    public Label CompleteLine = null!;
+
+    /// <summary>The won panel's line after a parking level, which pays no coins.</summary>
+    public const string ParkedLine = "Parked!";
 
     /// <summary>Chase distance and height in parking levels, metres: further back to see the bay.</summary>
     public const float ParkingChaseDistance = 16, ParkingChaseHeight = 3;
@@ -93,6 +100,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
         else
         {
             chanceBox.SetActive(true);
+            CompleteLine.Text = ParkedLine;
             if (driveCam.Get<ChaseCamera>() is { } chase)
             {
                 chase.Distance = ParkingChaseDistance;
@@ -102,6 +110,14 @@ public sealed partial class GamePlay : Component, IFirstFrame
 
         Engine.Ads.HideBanner(BannerPlace.TopLeft);
     }
+
+    /// <summary>Puts the number of chances left under the hit reaction, so a failure never comes unannounced.</summary>
+    public void ShowChancesLeft(int left) => ChancesLeft.Text = left switch
+    {
+        > 1 => $"{left} chances left",
+        1 => "Last chance!",
+        _ => "No chances left",
+    };
 
     public void PauseBtn()
     {

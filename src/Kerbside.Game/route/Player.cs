@@ -135,6 +135,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
             StartSequence(Manager.Emoji());
             daamge--;
             Chance.Text = daamge.ToString();
+            Manager.ShowChancesLeft(daamge);
             if (daamge == 0) StartSequence(Manager.levelfailed());
         }
     }

@@ -37,14 +37,16 @@ static class LevelHud
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
 
         var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
-        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(150, 50), "0", 44, Palette.Text);
+        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
+        var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
         Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
-        speedo.Add(new Speedometer { Label = speedText, Vehicle = vehicle });
+        speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle });
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.3f), Vector2.Zero, new(200, 200));
         emoji.Add(new Image { Picture = Icons.Ouch });
         Text(s, emoji, "Text", new(0.5f, 1), new(0, 20), new(300, 50), "Ouch!", 40, Palette.Stop, shadow: true);
+        manager.ChancesLeft = Text(s, emoji, "ChancesLeft", new(0.5f, 1), new(0, 64), new(360, 40), "", 30, Palette.Text, shadow: true);
         emoji.SetActive(false);
         manager.emoji = emoji;
 
@@ -100,7 +102,8 @@ static class LevelHud
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 360), Palette.PanelLight);
         var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
         Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
-        Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), line, 28, Palette.Accent);
+        var lineLabel = Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), line, 28, Palette.Accent);
+        if (withNext) manager.CompleteLine = lineLabel;
         float x = withNext ? -170 : -90;
         Button(s, box, "Home", new(0.5f, 1), new(x, -70), new(150, 70), "Menu", Palette.Neutral, manager.home, 26);
         Button(s, box, "Restart", new(0.5f, 1), new(x + 170, -70), new(150, 70), "Retry", Palette.Neutral, manager.restart, 26);

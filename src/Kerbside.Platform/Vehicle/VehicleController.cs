@@ -28,6 +28,9 @@ public sealed class VehicleController : Component, IPhysicsStep
     /// <summary>Looping engine hum whose pitch and volume follow speed and throttle; optional.</summary>
     public AudioSource? EngineSound { get; set; }
 
+    /// <summary>Pitch of the engine standing still with the throttle released.</summary>
+    public const float IdlePitch = 0.75f;
+
     /// <summary>Loudest engine volume, 0..1, reached at full throttle and top speed.</summary>
     public float EngineVolume { get; set; } = 0.8f;
 
@@ -112,7 +115,7 @@ public sealed class VehicleController : Component, IPhysicsStep
         if (EngineSound is not { } sound || !EngineSoundGate()) return;
         float pace = Math.Clamp(MathF.Abs(Speed) / MathF.Max(0.1f, tuning.TopSpeed), 0, 1);
         float load = MathF.Abs(Throttle);
-        float pitch = 0.75f + 0.75f * pace + 0.15f * load;
+        float pitch = IdlePitch + 0.75f * pace + 0.15f * load;
         float volume = EngineVolume * (0.45f + 0.3f * load + 0.25f * pace);
         sound.Adjust(volume, pitch);
     }

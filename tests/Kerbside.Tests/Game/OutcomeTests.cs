@@ -29,14 +29,17 @@ public class OutcomeTests
         var barrier = Thing(t, "failed");
         bool controlsBefore = p.Controls.ActiveSelf;
         var texts = new List<string>();
+        var told = new List<string>();
         for (int hit = 0; hit < 4; hit++)
         {
             p.ContactBegan(barrier);
             p.ContactEnded(barrier);
             texts.Add(p.Chance.Text);
+            told.Add(m.ChancesLeft.Text);
             t.Run(0.5);
         }
         Assert.Equal(["2", "1", "0", "-1"], texts);
+        Assert.Equal(["2 chances left", "Last chance!", "No chances left", "No chances left"], told);
         Assert.Equal(4, m.hitSound.PlayCount);
         t.Run(3);
         Assert.True(m.Fail_Panel.ActiveSelf);
@@ -127,6 +130,7 @@ public class OutcomeTests
         Assert.InRange(t.GameTime - start, 6.99, 7.04);
         Assert.False(m.ParkingendPanel.ActiveSelf);
         Assert.Equal(0, store.GetInt(Keys.Coins));
+        Assert.Equal("Parked!", m.CompleteLine.Text);
     }
 
     [Fact]
