@@ -16,6 +16,8 @@ static class LevelContent
     const float WalkSpeed = 1.35f;
     /// <summary>Hint chevrons along the way: spacing, height above the road (metres) and tilt (degrees).</summary>
     const float ArrowSpacing = 11, ArrowLift = 0.5f, ArrowTiltDegrees = 32;
+    /// <summary>How long each third of the hint chevrons stays lit, seconds.</summary>
+    const float ArrowFlowSeconds = 0.22f;
     /// <summary>Side of the square zone around a pedestrian in which the bus makes them stop, metres.</summary>
     const float PersonalSpace = 3;
 
@@ -124,10 +126,16 @@ static class LevelContent
         return person;
     }
 
-    /// <summary>Chevrons along the way to the drop-off, shown once the passengers are aboard.</summary>
+    /// <summary>
+    /// Chevrons along the way to the drop-off, shown once the passengers are aboard. They light in three groups in
+    /// turn, every third chevron together, so the row seems to flow towards the drop-off.
+    /// </summary>
     static SceneObject HintArrows(Scene s, SceneObject root, IReadOnlyList<Vector3> route)
     {
         var arrows = s.Create("HintArrows", root);
+        SceneObject[] groups = [s.Create("One", arrows), s.Create("Two", arrows), s.Create("Three", arrows)];
+        arrows.Add(new Presentation.MovingArrows { one = groups[0], two = groups[1], three = groups[2], speed = ArrowFlowSeconds });
+        int n = 0;
         float carried = ArrowSpacing * 0.7f;
         for (int i = 1; i < route.Count; i++)
         {
@@ -139,7 +147,7 @@ static class LevelContent
             float at = carried;
             while (at < length)
             {
-                var chevron = Prefabs.HintArrow(s, arrows);
+                var chevron = Prefabs.HintArrow(s, groups[n++ % 3]);
                 chevron.Position = a + dir * at + new Vector3(0, ArrowLift, 0);
                 // Nose up, so that from the chase camera behind the bus they read as arrows, not slivers.
                 chevron.Rotation = Maths.LookRotation(dir) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArrowTiltDegrees * Maths.Deg2Rad);

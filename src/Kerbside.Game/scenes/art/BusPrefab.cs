@@ -94,8 +94,10 @@ public static partial class Prefabs
         // The front: windscreen, destination display, lamps, bumper, plate, wipers.
         Box(s, root, "Windscreen", new(0, 1.85f, front + 0.012f), new(2.32f, 1.5f, 0.025f), Glass, false);
         Box(s, root, "DisplayFrame", new(0, 2.77f, front + 0.015f), new(2.0f, 0.3f, 0.03f), new Colour(20, 20, 22), false);
-        Mesh(s, root, "Destination", SharedMeshes.Card, new(0, 2.77f, front + 0.032f), Colour.White, false, lit: false,
+        var display = Mesh(s, root, "Destination", SharedMeshes.Ticker, new(0, 2.77f, front + 0.032f), Colour.White, false, lit: false,
             texture: Textures.DestinationDisplay, scale: new Vector3(1.9f, 0.24f, 1));
+        display.TextureScale = new Vector2(1, 0.5f);
+        display.Object.Add(new Presentation.OffsetScript());
         var headL = Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
         var headR = Box(s, root, "HeadLampR", new(0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
         Box(s, root, "IndicatorFL", new(-1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
@@ -130,6 +132,7 @@ public static partial class Prefabs
             Box(s, root, "Arch", new(side * (half + 0.004f), 0.66f, z), new(0.01f, 0.68f, 1.24f), new Colour(26, 26, 28), false);
             wheels[i] = Wheel(s, root, wheelNames[i], new Vector3(side * wheelX, 0.5f, z), 1.0f, 0.3f);
         }
+        SpinWheels(root, wheels, 0.5f);
 
         // The door: a dark well in the shell and two glazed panels that slide out and aside.
         const float doorZ = 4.75f, panel = 0.62f, panelY = 1.44f;
@@ -169,6 +172,14 @@ public static partial class Prefabs
         Box(s, root, "MirrorArm", new(x, 2.7f, front + 0.12f), new(0.04f, 0.04f, 0.26f), Rubber, false);
         Box(s, root, "MirrorStem", new(x, 2.55f, front + 0.24f), new(0.04f, 0.3f, 0.04f), Rubber, false);
         Box(s, root, "Mirror", new(x + side * 0.04f, 2.3f, front + 0.24f), new(0.22f, 0.36f, 0.06f), Rubber, false);
+    }
+
+    /// <summary>Turns the wheels as their vehicle rolls, whatever moves it.</summary>
+    internal static void SpinWheels(SceneObject vehicle, SceneObject[] wheels, float radius)
+    {
+        var spinners = new Presentation.wheelrotator[wheels.Length];
+        for (int i = 0; i < wheels.Length; i++) spinners[i] = wheels[i].Add(new Presentation.wheelrotator { x = true });
+        vehicle.Add(new Presentation.WheelSpin { Vehicle = vehicle, Wheels = spinners, Radius = radius });
     }
 
     /// <summary>A wheel pivot at the axle, drawn with the shared wheel mesh; it carries no rotation of its own.</summary>

@@ -44,6 +44,7 @@ public static partial class Prefabs
         Box(s, root, "MirrorR", new(w / 2 + 0.06f, belt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
 
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        var wheels = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
             int side = i % 2 == 0 ? -1 : 1;
@@ -51,7 +52,9 @@ public static partial class Prefabs
             Box(s, root, "Arch", new(side * (w / 2 + 0.004f), 0.48f, z), new(0.01f, 0.36f, 0.78f), new Colour(26, 26, 28), isStatic);
             var wheel = Wheel(s, root, names[i], new(side * 0.8f, 0.32f, z), 0.64f, 0.24f);
             wheel.Get<MeshRenderer>()!.Static = isStatic;
+            wheels[i] = wheel;
         }
+        if (!isStatic) SpinWheels(root, wheels, 0.32f);
         return root;
     }
 }

@@ -70,6 +70,18 @@ static class MeshKit
     }
 
     /// <summary>
+    /// A 1 m card facing +Z whose texture lies on its side: U runs down the card and V across it, left to right as
+    /// seen. Scrolling V then moves the picture sideways, as a ticker's text runs.
+    /// </summary>
+    public static MeshData TickerCard(string name)
+    {
+        var m = new MeshData(name);
+        Vector3 upPlus = new(0.5f, 0.5f, 0), upMinus = new(-0.5f, 0.5f, 0), downMinus = new(-0.5f, -0.5f, 0), downPlus = new(0.5f, -0.5f, 0);
+        Face(m, Vector3.UnitZ, Colour.White, [upPlus, upMinus, downMinus, downPlus], [new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
+        return m;
+    }
+
+    /// <summary>
     /// A box-shaped body of the given width (x) and length (z) standing from <paramref name="bottom"/> to
     /// <paramref name="top"/>, with its two long roof edges bevelled by <paramref name="bevel"/> metres. The sides and
     /// ends are painted in horizontal bands: each band runs from the previous band's top to its own Top.

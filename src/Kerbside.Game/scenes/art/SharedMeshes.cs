@@ -8,10 +8,12 @@ static class SharedMeshes
 {
     static readonly Lazy<MeshData> card = new(() => MeshKit.Card("card", false)), cardTwoSided = new(() => MeshKit.Card("card-2", true)),
         wheel = new(() => MeshKit.Wheel("wheel", 12)), ball = new(() => MeshKit.Ball("ball")), cone = new(MakeCone),
-        conifer = new(MakeConifer), stopBay = new(MakeStopBay), chevron = new(MakeChevron);
+        conifer = new(MakeConifer), stopBay = new(MakeStopBay), chevron = new(MakeChevron), ticker = new(() => MeshKit.TickerCard("ticker"));
 
     /// <summary>A 1 m picture card facing +Z.</summary>
     public static MeshData Card => card.Value;
+    /// <summary>A 1 m card facing +Z with its picture on its side, for text that scrolls sideways (see MeshKit.TickerCard).</summary>
+    public static MeshData Ticker => ticker.Value;
     /// <summary>A 1 m picture card seen from both sides.</summary>
     public static MeshData CardTwoSided => cardTwoSided.Value;
     /// <summary>A wheel 1 m across and 1 m wide, axle along X, coloured in its vertices.</summary>

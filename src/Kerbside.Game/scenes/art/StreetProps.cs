@@ -43,13 +43,17 @@ public static partial class Prefabs
         var bench = Bench(s, root, isStatic);
         bench.LocalPosition = new Vector3(-0.3f, 0, back + 0.35f);
 
-        // The stop sign: a green ring round a yellow disc with a dark bar, facing along the kerb.
+        // The stop sign: a green ring round a yellow disc with a dark bar. A sign that may move turns its face to
+        // the camera; a static one faces along the kerb.
         var pole = Empty(s, root, "StopSign", new(halfW + 0.5f, 0, front - 0.1f));
         Post(s, pole, "Pole", new(0, 1.5f, 0), 0.07f, 3f, Steel, isStatic);
-        var face = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        Part(s, pole, "Disc", Shape.Cylinder, new(0, 2.75f, 0), new(0.62f, 0.04f, 0.62f), new Colour(40, 150, 80), isStatic, rotation: face);
-        Part(s, pole, "DiscFace", Shape.Cylinder, new(0, 2.75f, 0), new(0.48f, 0.06f, 0.48f), new Colour(255, 212, 40), isStatic, rotation: face);
-        Box(s, pole, "DiscBar", new(0, 2.75f, 0), new(0.07f, 0.1f, 0.5f), new Colour(40, 150, 80), isStatic);
+        var sign = Empty(s, pole, "Face", new(0, 2.75f, 0));
+        if (isStatic) sign.LocalRotation = Maths.Yaw(90);
+        else sign.Add(new Presentation.Billboard());
+        var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Part(s, sign, "Disc", Shape.Cylinder, Vector3.Zero, new(0.62f, 0.04f, 0.62f), new Colour(40, 150, 80), isStatic, rotation: face);
+        Part(s, sign, "DiscFace", Shape.Cylinder, Vector3.Zero, new(0.48f, 0.06f, 0.48f), new Colour(255, 212, 40), isStatic, rotation: face);
+        Box(s, sign, "DiscBar", Vector3.Zero, new(0.5f, 0.1f, 0.07f), new Colour(40, 150, 80), isStatic);
         Box(s, pole, "Timetable", new(0, 1.55f, 0), new(0.06f, 0.45f, 0.32f), new Colour(250, 250, 246), isStatic);
         return root;
     }

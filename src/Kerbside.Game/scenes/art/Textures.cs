@@ -27,7 +27,7 @@ public static class Textures
     public static TextureData Pavement => pavement.Value;
     /// <summary>Lawn, 64 px, one tile per GrassTile metres.</summary>
     public static TextureData Grass => grass.Value;
-    /// <summary>The bus's destination display: amber dots on black, clamped.</summary>
+    /// <summary>The bus's destination display: amber dots on black, on its side and repeating, for the ticker card.</summary>
     public static TextureData DestinationDisplay => destination.Value;
     /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
     public static TextureData Poster => poster.Value;
@@ -82,19 +82,22 @@ public static class Textures
 
     static TextureData MakeDestination()
     {
-        const string text = "12 CENTRE";
-        const int w = 128, h = 16, dot = 2;
-        // Every LED is the top-left pixel of a 2 x 2 cell; the text's cells are lit, the rest glow faintly.
-        int left = ((w - PixelFont.Measure(text) * dot) / 2) & ~1, top = ((h - PixelFont.Height * dot) / 2) & ~1;
-        return TextureData.Make("destination", w, h, (x, y) =>
+        // Drawn on its side for the ticker card: x runs down the display, y along it, so the text scrolls sideways.
+        // Two messages, each in half of the strip; the card shows half the strip at once.
+        string[] messages = ["12 CENTRE", "PARK LANE"];
+        const int rows = 16, length = 256, half = length / 2, dot = 2;
+        int top = ((rows - PixelFont.Height * dot) / 2) & ~1;
+        return TextureData.Make("destination", rows, length, (x, y) =>
         {
             if (x % dot != 0 || y % dot != 0) return new Colour(18, 16, 14);
-            int gx = (x - left) / dot, gy = (y - top) / dot;
+            string text = messages[y / half];
+            int left = ((half - PixelFont.Measure(text) * dot) / 2) & ~1;
+            int gx = (y % half - left) / dot, gy = (x - top) / dot;
             int ch = gx / (PixelFont.Width + 1), col = gx % (PixelFont.Width + 1);
-            bool lit = x >= left && y >= top && gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width
+            bool lit = y % half >= left && x >= top && gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width
                        && PixelFont.Dot(text[ch], col, gy);
             return lit ? new Colour(255, 176, 40) : new Colour(48, 30, 14);
-        }, repeat: false);
+        });
     }
 
     static TextureData MakePoster() => TextureData.Make("poster", 64, 96, (x, y) =>
