@@ -84,6 +84,17 @@ public sealed class PathFollower : Component, IFrame
         Place();
     }
 
+    /// <summary>Sets off afresh from a point <paramref name="distance"/> metres along the path (wrapped on a loop, clamped otherwise).</summary>
+    public void JumpTo(float distance)
+    {
+        EnsureTable();
+        started = true;
+        Finished = false;
+        float length = lengths.Length == 0 ? 0 : lengths[^1];
+        Distance = Loop && length > 0 ? ((distance % length) + length) % length : Math.Clamp(distance, 0, length);
+        Place();
+    }
+
     protected internal override void OnBecameLive()
     {
         if (!started || Finished) Restart();

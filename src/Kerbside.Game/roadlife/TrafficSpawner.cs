@@ -1,0 +1,117 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.RoadLife;
+
+/// <summary>
+/// Keeps a level's traffic: a knocked-out car comes back a few seconds later, clean, at a point of its own loop
+/// that the bus is far from, so nobody sees it appear. The cars are kept and reused, never made anew.
+/// It also holds a car while someone on foot is in the way ahead (a pedestrian on a crossing): that wait
+/// slows the car to a standstill without touching the pause the bus's presence sets.
+/// </summary>
+public sealed class TrafficSpawner : Component, ICreated, IFrame
+{
+    /// <summary>Candidate points tried along a loop when a car comes back.</summary>
+    const int Candidates = 24;
+
+    /// <summary>The bus: a car comes back only where the bus is at least HiddenDistance away.</summary>
+    public SceneObject Player = null!;
+    /// <summary>The cars this spawner keeps, each on a loop of its own.</summary>
+    public TrafficControl[] Cars = [];
+    /// <summary>People on foot the cars wait for while they are in the way ahead.</summary>
+    public SceneObject[] Yield = [];
+
+    /// <summary>Least distance from the bus of the point where a car comes back, metres.</summary>
+    public float HiddenDistance = 70;
+    /// <summary>Seconds of game time between a car's removal and its return.</summary>
+    public float RespawnDelay = 3;
+    /// <summary>How far ahead of its centre and to either side a car looks for people, metres.</summary>
+    public float LookAhead = 9, LookAside = 1.8f;
+
+    float[] cruise = [];
+    double[] due = [];
+    bool[] away = [];
+
+    /// <summary>Cars off the road, waiting to come back.</summary>
+    public int Away
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < away.Length; i++) if (away[i]) n++;
+            return n;
+        }
+    }
+
+    public void Created()
+    {
+        cruise = new float[Cars.Length];
+        due = new double[Cars.Length];
+        away = new bool[Cars.Length];
+        for (int i = 0; i < Cars.Length; i++)
+        {
+            Cars[i].Spawner = this;
+            cruise[i] = Cars[i].Object.Get<PathFollower>()?.Speed ?? 0;
+        }
+    }
+
+    internal void TakeBack(TrafficControl car)
+    {
+        int i = Array.IndexOf(Cars, car);
+        if (i < 0 || away[i]) return;
+        car.Object.SetActive(false);
+        away[i] = true;
+        due[i] = Clock.GameTime + RespawnDelay;
+    }
+
+    public void Frame()
+    {
+        for (int i = 0; i < Cars.Length; i++)
+        {
+            var car = Cars[i];
+            if (away[i])
+            {
+                if (Clock.GameTime >= due[i]) TryReturn(i);
+                continue;
+            }
+            car.Follower.Speed = SomeoneAhead(car.Object) ? 0 : cruise[i];
+        }
+    }
+
+    void TryReturn(int i)
+    {
+        var car = Cars[i];
+        var path = car.Follower;
+        float length = path.Length;
+        if (length <= 0) return;
+        var bus = Player.Position;
+        float best = -1, bestDistance = 0;
+        for (int k = 0; k < Candidates; k++)
+        {
+            float along = length * k / Candidates;
+            float d = Vector3.DistanceSquared(path.PointAt(along), bus);
+            if (d > best) { best = d; bestDistance = along; }
+        }
+        if (best < HiddenDistance * HiddenDistance) return;
+        path.JumpTo(bestDistance);
+        car.Reset();
+        car.Object.SetActive(true);
+        away[i] = false;
+    }
+
+    bool SomeoneAhead(SceneObject car)
+    {
+        var at = car.Position;
+        var forward = car.Forward;
+        var right = car.Right;
+        for (int k = 0; k < Yield.Length; k++)
+        {
+            var p = Yield[k];
+            if (!p.ActiveInHierarchy) continue;
+            var d = p.Position - at;
+            float ahead = Vector3.Dot(d, forward), aside = Vector3.Dot(d, right);
+            if (ahead > 0 && ahead < LookAhead && MathF.Abs(aside) < LookAside) return true;
+        }
+        return false;
+    }
+}
