@@ -33,6 +33,8 @@ internal static class Program
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
         if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
         engine.Links = new SystemLinkOpener(engine.Log.Write);
+        // A headless run keeps the engine's steady calendar, so it plays the same whatever the machine's clock says.
+        if (!cli.Headless) engine.Calendar = new SystemCalendar();
         var game = new KerbsideGame(engine, options);
         game.Register();
 

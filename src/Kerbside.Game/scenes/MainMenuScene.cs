@@ -49,6 +49,12 @@ public static class MainMenuScene
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
 
+        DailyRewardPanel.Handle? reward = null;
+        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 124), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
+        var badge = Panel(s, rewardButton, "Badge", new(1, 0), new(-4, 4), new(30, 30), Palette.Stop, 1);
+        Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
+        rewardButton.Add(new RewardBadge { Badge = badge });
+
         // Tracks
         var routes = Panel(s, canvas, "RouteTrack", new(0.5f, 0.5f), new(-250, 10), new(600, 300), Palette.Panel);
         Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), "Routes", 32, Palette.Accent);
@@ -116,6 +122,9 @@ public static class MainMenuScene
         Button(s, box, "No", new(0.5f, 1), new(90, -60), new(150, 64), "No", Palette.Go, () => { menu.MenuSelection(null); confirm.SetActive(false); }, 28);
         confirm.SetActive(false);
         Button(s, bar, "Quit", new(1, 0.5f), new(-54, 0), new(80, 56), "Quit", Palette.Stop, () => { click.Play(); confirm.SetActive(true); }, 20);
+
+        // Panels over the menu, drawn after it
+        reward = DailyRewardPanel.Build(s, canvas, click);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));

@@ -18,6 +18,7 @@ public sealed class Engine
         Scenes = new SceneCatalog(this);
         Audio = new AudioSystem(this);
         Random = new GameRandom(seed);
+        Calendar = new SteadyCalendar(SteadyCalendar.DefaultStart, () => Clock.RealTime);
     }
 
     public Clock Clock { get; }
@@ -34,6 +35,9 @@ public sealed class Engine
 
     /// <summary>Opens outside links; the default refuses them all.</summary>
     public ILinkOpener Links { get; set; } = NoLinks.Instance;
+
+    /// <summary>The local date and time; a steady one running with real time unless the host installs the device's.</summary>
+    public ILocalCalendar Calendar { get; set; }
 
     public Scene? ActiveScene { get; private set; }
 
