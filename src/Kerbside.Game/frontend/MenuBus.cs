@@ -132,6 +132,13 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
 
     public void play() => Engine.Ads.ShowFullScreen();
 
+    /// <summary>Click; open the level selection of bus mode and the practice yard.</summary>
+    public void BusMode()
+    {
+        Click();
+        Engine.Scenes.Load("selection");
+    }
+
     public void MenuSelection(string? command)
     {
         Click();

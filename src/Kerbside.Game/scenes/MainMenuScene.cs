@@ -81,6 +81,8 @@ public static class MainMenuScene
             menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, (i + 1).ToString(), () => menu.Levels(index), unlocked: i == 0);
         }
 
+        Button(s, canvas, "BusMode", new(0.5f, 0.5f), new(0, 215), new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);
+
         // Bottom bar: switches, control modes, links, quit
         var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1220, 84), Palette.Panel, 0.4f);
         menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Icons.SoundOn);

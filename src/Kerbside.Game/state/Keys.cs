@@ -29,4 +29,7 @@ public static class Keys
     public const string SavedDate = "SavedDate";
     /// <summary>int: bus-mode steering toggle, 0 buttons, 1 wheel.</summary>
     public const string Control = "control";
+
+    /// <summary>int: 1 makes level-selection button k - 1 pressable; nothing in the game writes it.</summary>
+    public static string Lock(int k) => "lock" + k;
 }

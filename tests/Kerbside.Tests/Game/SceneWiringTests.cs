@@ -10,7 +10,7 @@ public class SceneWiringTests
     {
         var engine = new Engine(SaveStore.InMemory());
         new KerbsideGame(engine, new GameOptions()).Register();
-        foreach (int index in new[] { KerbsideGame.MenuScene, KerbsideGame.LevelScene })
+        foreach (int index in new[] { KerbsideGame.MenuScene, KerbsideGame.LevelScene, KerbsideGame.LoadingScene, KerbsideGame.SelectionScene })
         {
             var scene = engine.Scenes.Build(index);
             Assert.Empty(SceneValidation.Problems(scene));

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Scene 3, level selection: twelve bus-mode runs and six practice-yard levels over the city, a back button
+/// and the loading overlay a choice shows.
+/// </summary>
+public static class SelectionScene
+{
+    /// <summary>Titles of the bus-mode runs, easiest first.</summary>
+    public static readonly string[] BusModeTitles =
+    [
+        "First Run", "Market Loop", "Park Lane", "Old Town", "Rush Hour", "Riverside",
+        "School Run", "Town Square", "Cross Town", "Tight Corners", "Full Circuit", "Grand Tour",
+    ];
+
+    /// <summary>Titles of the yard levels, easiest first.</summary>
+    public static readonly string[] YardTitles =
+        ["Wide Bay", "Angled Bay", "Between Cones", "Reverse In", "Tight Squeeze", "Service Car"];
+
+    static readonly string[] TierNames = ["low", "medium", "high"];
+
+    public static void Build(Scene s)
+    {
+        MenuBackdrop.Build(s);
+
+        var screen = s.Create("Selection");
+        var ls = screen.Add(new levelselection());
+        ls.music = screen.Add(new AudioSource { Clip = SoundBank.Click });
+
+        var canvas = FullScreen(s, null, "Canvas");
+        Text(s, canvas, "Title", new(0.5f, 0), new(0, 58), new(800, 70), "Choose your run", 52, Palette.Accent, shadow: true);
+        Button(s, canvas, "Back", new(0, 0), new(86, 58), new(124, 60), "Back", Palette.Neutral, () => { ls.sound(); ls.backbutton(); }, 24);
+
+        ls.LevelButton = new SceneObject[BusModeTitles.Length + YardTitles.Length];
+
+        ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, -55), new(1120, 340), Palette.Panel);
+        Text(s, ls.levelspanel, "Heading", new(0.5f, 0), new(0, 32), new(1000, 40), "Bus mode", 32, Palette.Accent);
+        for (int i = 0; i < BusModeTitles.Length; i++)
+        {
+            int level = i;
+            var at = new Vector2(-437.5f + (i % 6) * 175, -30 + (i / 6) * 135);
+            ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, i + 1, BusModeTitles[i], Palette.Accent, Palette.Panel,
+                () => { ls.sound(); ls.SelectLevel(level); });
+        }
+
+        ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 225), new(1120, 180), Palette.Panel);
+        Text(s, ls.parkingpanel, "Heading", new(0.5f, 0), new(0, 30), new(1000, 40), "Practice yard", 30, Palette.Accent);
+        for (int i = 0; i < YardTitles.Length; i++)
+        {
+            int level = i;
+            var at = new Vector2(-437.5f + i * 175, 22);
+            ls.LevelButton[BusModeTitles.Length + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, i + 1, YardTitles[i], Palette.Neutral, Palette.Text,
+                () => { ls.sound(); ls.SelectYard(level); });
+        }
+
+        // The same rule the screen applies at start, so the note always names the preset in force.
+        int megabytes = s.Engine.Device.MemoryMegabytes;
+        Text(s, canvas, "Quality", new(1, 1), new(-196, -22), new(340, 26),
+            $"Graphics: {TierNames[levelselection.TierFor(megabytes)]} ({megabytes / 1024.0:0.#} GB)", 17, Palette.TextDim, TextAlign.Right, shadow: true);
+
+        var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));
+        Text(s, loading, "Caption", new(0.5f, 0.5f), new(0, -20), new(600, 70), "Loading", 52, Palette.Accent);
+        var track = Panel(s, loading, "Track", new(0.5f, 0.5f), new(0, 50), new(420, 18), Palette.PanelLight, 0.5f);
+        var fill = Panel(s, track, "Fill", new(0, 0.5f), Vector2.Zero, new(0, 18), Palette.Accent, 0.5f);
+        fill.Add(new LoadingBar { Seconds = levelselection.DelaySeconds, Width = 420 });
+        loading.SetActive(false);
+        ls.Loading = loading;
+    }
+
+    /// <summary>A level button: child 0 its number, child 1 its title.</summary>
+    static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, int number, string title,
+        Colour face, Colour ink, Action onClick)
+    {
+        var size = new Vector2(160, 116);
+        var o = Node(s, parent, name, new(0.5f, 0.5f), offset, size);
+        o.Add(new Image { Colour = face, Roundness = 0.25f });
+        o.Add(new Platform.Button { OnClick = onClick });
+        Text(s, o, "Number", new(0.5f, 0.5f), new(0, -16), new(size.X, 56), number.ToString(), 46, ink);
+        Text(s, o, "Title", new(0.5f, 0.5f), new(0, 34), new(size.X - 8, 26), title, 18, ink);
+        return o;
+    }
+}

@@ -1,0 +1,136 @@
+using Kerbside.Game;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Scenes;
+using Kerbside.Game.State;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+[Collection(GameStatics.Name)]
+public class SelectionTests
+{
+    /// <summary>The real selection screen in a build whose other scenes are empty stand-ins.</summary>
+    static TestEngine SelectionWith(params (int index, string name)[] others)
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        engine.Scenes.Register(KerbsideGame.MenuScene, "menu", static _ => { });
+        engine.Scenes.Register(KerbsideGame.SelectionScene, "selection", SelectionScene.Build);
+        foreach (var (index, name) in others) engine.Scenes.Register(index, name, static _ => { });
+        engine.Boot(KerbsideGame.SelectionScene);
+        var t = new TestEngine(engine);
+        t.Step();
+        return t;
+    }
+
+    [Theory]
+    [InlineData(6000, 2)]
+    [InlineData(5000, 2)]
+    [InlineData(4999, 1)]
+    [InlineData(2051, 1)]
+    [InlineData(2050, 1)]
+    [InlineData(2049, 0)]
+    [InlineData(0, 0)]
+    public void Memory_picks_one_quality_tier(int megabytes, int tier) =>
+        Assert.Equal(tier, levelselection.TierFor(megabytes));
+
+    [Fact]
+    public void Start_wakes_the_clock_sets_the_tier_and_unlocks_only_marks_of_exactly_one()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.Lock(3), 1);
+        store.SetInt(Keys.Lock(4), 2);
+        store.SetInt(Keys.Lock(18), 1);
+        var engine = new Engine(store);
+        engine.Device.MemoryMegabytes = 3000;
+        engine.Clock.TimeScale = 0;
+        levelselection screen = null!;
+        engine.Scenes.Register(3, "selection", s =>
+        {
+            var o = s.Create("Selection");
+            var buttons = new SceneObject[levelselection.Buttons];
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                buttons[i] = s.Create($"Button{i + 1}");
+                buttons[i].Add(new Button { Interactable = false });
+            }
+            screen = o.Add(new levelselection
+            {
+                music = o.Add(new AudioSource()), LevelButton = buttons,
+                levelspanel = s.Create("Levels"), parkingpanel = s.Create("Parking"), Loading = s.Create("Loading"),
+            });
+        });
+        engine.Boot(3);
+
+        var usable = Enumerable.Range(0, levelselection.Buttons).Where(i => screen.LevelButton[i].Get<Button>()!.Interactable);
+        Assert.Equal([2, 17], usable);
+        Assert.Equal(1, levelselection.camfar);
+        Assert.Equal(1, engine.Device.QualityLevel);
+        Assert.Equal(1, engine.Clock.TimeScale);
+        Assert.Equal(DeviceSettings.NeverSleep, engine.Device.SleepTimeout);
+    }
+
+    [Fact]
+    public void Every_button_is_pressable_and_carries_its_number_and_title()
+    {
+        var t = SelectionWith();
+        var screen = t.Scene.First<levelselection>()!;
+        Assert.Equal(18, screen.LevelButton.Length);
+        Assert.All(screen.LevelButton, b => Assert.True(b.Get<Button>()!.Interactable));
+        Assert.Equal(["12", "Grand Tour"], screen.LevelButton[11].Children.Select(c => c.Get<Label>()!.Text));
+        Assert.Equal(["1", "Wide Bay"], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
+    }
+
+    [Fact]
+    public void Two_choices_within_three_seconds_load_once_three_seconds_after_the_first_with_the_later_level()
+    {
+        var t = SelectionWith((4, "gameplay"));
+        var screen = t.Scene.First<levelselection>()!;
+        double pressed = t.GameTime;
+        screen.SelectLevel(4);
+        Assert.True(screen.Loading.ActiveSelf);
+        t.Run(1);
+        screen.SelectLevel(7);
+
+        t.RunUntil(() => t.Engine.Scenes.ActiveIndex == 4, 5, "the bus-mode scene");
+        Assert.InRange(t.GameTime - pressed, 2.98, 3.05);
+        Assert.Equal(7, levelselection.LevelNO);
+        Assert.Equal(7, MenuBus.LevelNo);
+        t.Run(2);
+        Assert.Equal(4, t.Engine.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, KerbsideGame.MenuScene)]
+    public void A_yard_choice_loads_the_yard_or_without_one_goes_back_to_the_menu(bool yardInBuild, int arrives)
+    {
+        var t = yardInBuild ? SelectionWith((5, "yard")) : SelectionWith();
+        t.Scene.First<levelselection>()!.SelectYard(3);
+        t.Run(3.1);
+        Assert.Equal(arrives, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(3, MenuBus.LevelNo);
+        Assert.Equal(!yardInBuild, t.Engine.Log.Lines.Any(l => l.Text.Contains("no scene named \"yard\"")));
+    }
+
+    [Fact]
+    public void Menu_to_selection_and_back_shows_the_loading_card_for_two_real_seconds_even_when_frozen()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene);
+        t.Scene.First<MenuBus>()!.BusMode();
+        t.Step();
+        Assert.Equal(KerbsideGame.SelectionScene, t.Engine.Scenes.ActiveIndex);
+
+        t.Engine.Clock.TimeScale = 0;
+        t.Scene.First<levelselection>()!.backbutton();
+        t.Step();
+        Assert.Equal(KerbsideGame.LoadingScene, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(1, t.Engine.Clock.TimeScale);
+
+        // Frozen again on the card: only real time can end it.
+        t.Engine.Clock.TimeScale = 0;
+        t.Run(Loading.CardSeconds - 0.1);
+        Assert.Equal(KerbsideGame.LoadingScene, t.Engine.Scenes.ActiveIndex);
+        t.Run(0.2);
+        Assert.Equal(KerbsideGame.MenuScene, t.Engine.Scenes.ActiveIndex);
+    }
+}
