@@ -12,7 +12,7 @@ namespace Kerbside.Game.Scenes;
 /// <summary>The level scene's screen: driving controls, read-outs, the pause menu and the outcome panels.</summary>
 static class LevelHud
 {
-    public static void Build(Scene s, GamePlay manager, Player player, VehicleController vehicle)
+    public static void Build(Scene s, GamePlay manager, Player player, VehicleController vehicle, LevelKeys keys)
     {
         var canvas = FullScreen(s, null, "Canvas");
 
@@ -71,11 +71,13 @@ static class LevelHud
         manager.Next = next;
 
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 380), Palette.PanelLight);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); manager.Resume(); }, 30);
-        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
+        void Resume() { pausePanel.SetActive(false); manager.Resume(); }
+        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, Resume, 30);
+        Button(s, pauseBox, "ResetBus", new(0.5f, 0), new(0, 235), new(300, 64), "Reset bus (R)", Palette.Neutral, () => { Resume(); keys.ResetBus(); }, 28);
+        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 315), new(300, 64), "Restart (F5)", Palette.Neutral, manager.restart, 28);
+        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 395), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         pausePanel.SetActive(false);
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
             () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);
@@ -89,11 +91,9 @@ static class LevelHud
         parked.SetActive(false);
         manager.ParkingendPanel = parked;
 
-        canvas.Add(new PauseOnRequest
-        {
-            PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume,
-            Outcomes = [manager.complete_Panel, manager.Fail_Panel, parked],
-        });
+        SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
+        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = outcomes });
+        keys.Outcomes = outcomes;
     }
 
     static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)

@@ -34,10 +34,13 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        LevelHud.Build(s, manager, player, vehicle);
+        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways() });
+        var keys = managerObject.Add(new LevelKeys { Manager = manager, Guide = guide });
+        LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
         hud.PickUpZones = new Collider[RouteLevels.All.Count];
         hud.DropOffZones = new Collider[RouteLevels.All.Count];
+        guide.PickUpZones = hud.PickUpZones;
 
         player.Stop_paking = new SceneObject[20];
         player.Arrows = new SceneObject[10];
@@ -69,5 +72,15 @@ public static class LevelScene
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         managerObject.Add(new GoalWatcher { Game = game, Manager = manager });
+    }
+
+    /// <summary>Each level's legs by level index: to the pick-up and on to the drop-off, or into the bay.</summary>
+    static IReadOnlyList<Vector3>[][] Ways()
+    {
+        var ways = new IReadOnlyList<Vector3>[GamePlay.LevelCount][];
+        for (int n = 0; n < ways.Length; n++) ways[n] = [];
+        foreach (var level in RouteLevels.All) ways[level.Index] = [level.ToPickUp, level.ToDropOff];
+        foreach (var level in ParkingLevels.All) ways[level.Index] = [level.ToBay];
+        return ways;
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -48,5 +51,49 @@ public class LevelKeysTests
 
         Assert.False(Paused(m));
         Assert.Equal(1, t.Engine.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 40)]    // on the way to the pick-up, stuck across the road
+    [InlineData(4, 1, 200)]   // on the way to the drop-off
+    [InlineData(12, 0, 20)]   // a parking level, on its way to the cusp
+    public void R_puts_a_stuck_bus_back_on_its_lane_facing_along_it(int level, int leg, float along)
+    {
+        var (t, _) = GameFixture.Boot(1, level: level);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        if (leg == 1) t.Scene.First<RouteHud>()!.PickUpZones[level].Enabled = false;
+        var way = level < 10 ? (leg == 0 ? RouteLevels.All[level].ToPickUp : RouteLevels.All[level].ToDropOff)
+            : ParkingLevels.All[level - 10].ToBay;
+        var path = new PathTracker(PathTracker.SplitAtCusps(way)[0].Points);
+        var lane = path.PointAt(along);
+        var ahead = path.PointAt(along + 2) - lane;
+        var bus = m.Player;
+        bus.Position = new Vector3(lane.X + 2.5f, 0, lane.Y - 2);
+        bus.Rotation = Maths.Yaw(MathF.Atan2(ahead.X, ahead.Y) / Maths.Deg2Rad + 70);
+        t.Step();
+
+        Tap(t, Key.R);
+
+        Assert.InRange(Vector2.Distance(Maths.Ground(bus.Position), lane), 0, 3.3f);
+        path.Project(Maths.Ground(bus.Position), out float offset);
+        Assert.InRange(MathF.Abs(offset), 0, 0.2f);
+        Assert.InRange(Vector2.Dot(Vector2.Normalize(Maths.Ground(bus.Forward)), Vector2.Normalize(ahead)), 0.98f, 1);
+        Assert.InRange(bus.Get<RigidBody>()!.Velocity.Length(), 0, 0.5f);
+        Assert.Single(t.Engine.Log.TimesOf("bus reset"));
+    }
+
+    [Theory]
+    [InlineData(Key.F5)]
+    [InlineData(Key.PadSelect)]
+    public void The_retry_key_restarts_the_level(Key key)
+    {
+        var (t, _) = GameFixture.Boot(1, level: 5);
+        var first = t.Scene;
+        Tap(t, key);
+        t.Step();
+        Assert.NotSame(first, t.Scene);
+        Assert.Equal(1, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(5, Kerbside.Game.Frontend.MenuBus.LevelNo);
     }
 }
