@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --screenshot <file>    save the last drawn frame as PNG when quitting (windowed only)
           --log <file|->         copy the game log to a file, or to standard output with -
           --stats                print one line of frame statistics on exit
+          --uncapped             draw as fast as the machine can: no frame cap, no vsync
           --print-save           print every stored value and exit
           --ads placeholder      show placeholder adverts
           --fullscreen           borderless full-screen window
@@ -43,6 +44,8 @@ internal sealed class CommandLine
     /// <summary>Log destination: a file path, or "-" for standard output.</summary>
     public string? Log { get; private set; }
     public bool Stats { get; private set; }
+    /// <summary>No frame-rate cap and no vsync for this run, to measure frame time.</summary>
+    public bool Uncapped { get; private set; }
     public bool PrintSave { get; private set; }
     public bool PlaceholderAds { get; private set; }
     public bool Fullscreen { get; private set; }
@@ -100,7 +103,7 @@ internal sealed class CommandLine
         return true;
     }
 
-    static bool IsFlag(string name) => name is "--headless" or "--stats" or "--print-save" or "--fullscreen" or "--autoplay" or "--help" or "-h";
+    static bool IsFlag(string name) => name is "--headless" or "--stats" or "--uncapped" or "--print-save" or "--fullscreen" or "--autoplay" or "--help" or "-h";
 
     static bool TakesValue(string name) => name is "--scene" or "--level" or "--save-dir" or "--frames" or "--game-seconds"
         or "--screenshot" or "--log" or "--ads" or "--width" or "--height" or "--until";
@@ -111,6 +114,7 @@ internal sealed class CommandLine
         {
             case "--headless": Headless = true; break;
             case "--stats": Stats = true; break;
+            case "--uncapped": Uncapped = true; break;
             case "--print-save": PrintSave = true; break;
             case "--fullscreen": Fullscreen = true; break;
             case "--autoplay": Autoplay = true; break;

@@ -33,6 +33,8 @@ internal sealed class DesktopSettings
     public bool Fullscreen { get; private set; }
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool Vsync { get; private set; } = true;
+    /// <summary>Draw as many frames as the machine can instead of at most 60 a second (and without vsync).</summary>
+    public bool Uncapped { get; private set; }
     /// <summary>Smooth the edges of the 3D view (4x multisampling); switched off by itself on a software renderer.</summary>
     public bool Antialiasing { get; private set; } = true;
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
@@ -103,6 +105,7 @@ internal sealed class DesktopSettings
                 case "fullscreen": s.Fullscreen = Flag(p); break;
                 case "vsync": s.Vsync = Flag(p); break;
                 case "antialiasing": s.Antialiasing = Flag(p); break;
+                case "uncapped": s.Uncapped = Flag(p); break;
                 case "links":
                     if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"links\" must be an object of command to link");
                     foreach (var link in p.Value.EnumerateObject())
@@ -142,6 +145,7 @@ internal sealed class DesktopSettings
             w.WriteBoolean("fullscreen", Fullscreen);
             w.WriteBoolean("vsync", Vsync);
             w.WriteBoolean("antialiasing", Antialiasing);
+            w.WriteBoolean("uncapped", Uncapped);
             w.WriteStartObject("links");
             foreach (var command in LinkCommands) w.WriteString(command, Links[command]);
             foreach (var (command, link) in Links)

@@ -22,6 +22,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     RaylibSoundOutput? sound;
     bool screenshotFailed;
 
+    bool Uncapped => cli.Uncapped || settings.Uncapped;
+
     public int Run(int scene)
     {
         using (var display = DisplayCheck.Connect())
@@ -35,7 +37,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow;
-            if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+            if (settings.Vsync && !Uncapped) flags |= ConfigFlags.VSyncHint;
             if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
@@ -118,9 +120,10 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 DrawFrame(capture: cli.Screenshot is not null);
                 return;
             }
-            if (engine.Device.TargetFrameRate != targetFps)
+            int wanted = Uncapped ? 0 : engine.Device.TargetFrameRate;
+            if (wanted != targetFps)
             {
-                targetFps = engine.Device.TargetFrameRate;
+                targetFps = wanted;
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -135,6 +138,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             stats.FrameDone();
             bool last = limits.AfterFrame(engine, game);
             DrawFrame(capture: last && cli.Screenshot is not null);
+            stats.FrameShown();
             afterFrame();
             if (last) return;
         }
