@@ -111,6 +111,15 @@ public sealed partial class GamePlay : Component, IFirstFrame
         Engine.Ads.HideBanner(BannerPlace.TopLeft);
     }
 
+    /// <summary>
+    /// True while a boarding or alighting cut-scene has the bus: in a route level, after the start and before an
+    /// outcome, with the driving controls taken away.
+    /// </summary>
+    public bool InCutScene =>
+        MenuBus.LevelNo >= 0 && MenuBus.LevelNo < FirstParkingLevel && Player.ActiveInHierarchy
+        && !controls.ActiveInHierarchy && !StartBtn.ActiveInHierarchy
+        && !complete_Panel.ActiveInHierarchy && !Fail_Panel.ActiveInHierarchy;
+
     /// <summary>Puts the number of chances left under the hit reaction, so a failure never comes unannounced.</summary>
     public void ShowChancesLeft(int left) => ChancesLeft.Text = left switch
     {

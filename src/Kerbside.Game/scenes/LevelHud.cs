@@ -91,6 +91,11 @@ static class LevelHud
         parked.SetActive(false);
         manager.ParkingendPanel = parked;
 
+        var badge = Panel(s, canvas, "FastForward", new(0.5f, 1), new(0, -60), new(240, 50), Palette.Panel, 0.5f);
+        Text(s, badge, "Text", new(0.5f, 0.5f), Vector2.Zero, new(230, 40), "fast-forward \u00D74", 24, Palette.Text);
+        badge.SetActive(false);
+        canvas.Add(new FastForward { Manager = manager, PausePanel = pausePanel, Badge = badge });
+
         SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
         canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = outcomes });
         keys.Outcomes = outcomes;

@@ -88,4 +88,40 @@ public class CutSceneTimingTests
         Assert.False(p.L9Cam.ActiveSelf);
         Assert.False(p.Player_Cam.Get<Animator>()!.GetBool("Front"));
     }
+
+    [Fact]
+    public void Holding_Enter_fast_forwards_a_boarding_in_a_quarter_of_the_frames_with_its_timings_kept()
+    {
+        int Frames(bool hold, out double between, out bool badgeSeen)
+        {
+            var (t, p, m) = Level(0);
+            var badge = t.Scene.Find("FastForward")!;
+            m.StartBtn.Get<Button>()!.Click();
+            p.TriggerEntered(ZoneTagged(t, "Stop1"));
+            t.Engine.Input.SetKey(Key.Enter, hold);
+            int frames = 0;
+            badgeSeen = false;
+            while (t.Engine.Log.TimesOf("PathManager get2").Count == 0 && frames < 2000)
+            {
+                t.Step();
+                frames++;
+                badgeSeen |= badge.ActiveSelf;
+            }
+            between = Single(t, "PathManager get2") - Single(t, "pos");
+            t.Engine.Input.SetKey(Key.Enter, false);
+            t.RunUntil(() => p.Arrows[0].ActiveSelf, 10, "the hand-back");
+            Assert.Equal(1, t.Engine.Clock.TimeScale);
+            Assert.False(badge.ActiveSelf);
+            return frames;
+        }
+
+        int normal = Frames(hold: false, out double normalBetween, out bool normalBadge);
+        int fast = Frames(hold: true, out double fastBetween, out bool fastBadge);
+
+        Assert.InRange(normalBetween, 18.98, 19.05);
+        Assert.InRange(fastBetween, 18.98, 19.05);
+        Assert.InRange(fast / (double)normal, 0.23, 0.27);
+        Assert.False(normalBadge);
+        Assert.True(fastBadge);
+    }
 }
