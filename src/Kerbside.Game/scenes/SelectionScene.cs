@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
@@ -33,10 +34,20 @@ public static class SelectionScene
         var screen = s.Create("Selection");
         var ls = screen.Add(new levelselection());
         ls.music = screen.Add(new AudioSource { Clip = SoundBank.Click });
+        var music = s.Create("Music", screen).Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.5f });
+        screen.Add(new MenuMusic { Music = music });
 
         var canvas = FullScreen(s, null, "Canvas");
         Text(s, canvas, "Title", new(0.5f, 0), new(0, 58), new(800, 70), "Choose your run", 52, Palette.Accent, shadow: true);
         Button(s, canvas, "Back", new(0, 0), new(86, 58), new(124, 60), "Back", Palette.Neutral, () => { ls.sound(); ls.backbutton(); }, 24);
+
+        var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 58), new(200, 56), Palette.Panel, 0.5f);
+        Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
+        var coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        coinsPanel.Add(new CoinsDisplay { Label = coins });
+
+        // The overlay names the level a button chose; it is built last so it covers the screen.
+        Label chosen = null!;
 
         ls.LevelButton = new SceneObject[BusModeTitles.Length + YardTitles.Length];
 
@@ -47,7 +58,7 @@ public static class SelectionScene
             int level = i;
             var at = new Vector2(-437.5f + (i % 6) * 175, -30 + (i / 6) * 135);
             ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, i + 1, BusModeTitles[i], Palette.Accent, Palette.Panel,
-                () => { ls.sound(); ls.SelectLevel(level); });
+                () => { chosen.Text = $"Bus mode {level + 1}: {BusModeTitles[level]}"; ls.sound(); ls.SelectLevel(level); });
         }
 
         ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 225), new(1120, 180), Palette.Panel);
@@ -57,7 +68,7 @@ public static class SelectionScene
             int level = i;
             var at = new Vector2(-437.5f + i * 175, 22);
             ls.LevelButton[BusModeTitles.Length + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, i + 1, YardTitles[i], Palette.Neutral, Palette.Text,
-                () => { ls.sound(); ls.SelectYard(level); });
+                () => { chosen.Text = $"Practice yard {level + 1}: {YardTitles[level]}"; ls.sound(); ls.SelectYard(level); });
         }
 
         // The same rule the screen applies at start, so the note always names the preset in force.
@@ -66,6 +77,7 @@ public static class SelectionScene
             $"Graphics: {TierNames[levelselection.TierFor(megabytes)]} ({megabytes / 1024.0:0.#} GB)", 17, Palette.TextDim, TextAlign.Right, shadow: true);
 
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));
+        chosen = Text(s, loading, "Chosen", new(0.5f, 0.5f), new(0, -80), new(800, 44), "", 30, Palette.Text);
         Text(s, loading, "Caption", new(0.5f, 0.5f), new(0, -20), new(600, 70), "Loading", 52, Palette.Accent);
         var track = Panel(s, loading, "Track", new(0.5f, 0.5f), new(0, 50), new(420, 18), Palette.PanelLight, 0.5f);
         var fill = Panel(s, track, "Fill", new(0, 0.5f), Vector2.Zero, new(0, 18), Palette.Accent, 0.5f);
