@@ -39,7 +39,7 @@ public static class SelectionScene
 
         var canvas = FullScreen(s, null, "Canvas");
         Text(s, canvas, "Title", new(0.5f, 0), new(0, 58), new(800, 70), "Choose your run", 52, Palette.Accent, shadow: true);
-        Button(s, canvas, "Back", new(0, 0), new(86, 58), new(124, 60), "Back", Palette.Neutral, () => { ls.sound(); ls.backbutton(); }, 24);
+        var back = Button(s, canvas, "Back", new(0, 0), new(86, 58), new(124, 60), "Back", Palette.Neutral, () => { ls.sound(); ls.backbutton(); }, 24);
 
         var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 58), new(200, 56), Palette.Panel, 0.5f);
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
@@ -84,6 +84,7 @@ public static class SelectionScene
         fill.Add(new LoadingBar { Seconds = levelselection.DelaySeconds, Width = 420 });
         loading.SetActive(false);
         ls.Loading = loading;
+        screen.Add(new BackOnEscape { BackButton = back, Overlay = loading });
     }
 
     /// <summary>A level button: child 0 its number, child 1 its title.</summary>

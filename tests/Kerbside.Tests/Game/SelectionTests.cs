@@ -133,4 +133,27 @@ public class SelectionTests
         t.Run(0.2);
         Assert.Equal(KerbsideGame.MenuScene, t.Engine.Scenes.ActiveIndex);
     }
+
+    [Fact]
+    public void Escape_goes_back_unless_a_choice_is_already_loading()
+    {
+        var t = SelectionWith((2, "loading"));
+        var input = t.Engine.Input;
+        void Escape()
+        {
+            input.BeginFrame();
+            input.SetKey(Key.Escape, true);
+            t.Step();
+            input.SetKey(Key.Escape, false);
+        }
+
+        t.Scene.First<levelselection>()!.SelectYard(0);
+        Escape();
+        Assert.Equal(KerbsideGame.SelectionScene, t.Engine.Scenes.ActiveIndex);
+
+        t.Scene.First<levelselection>()!.Loading.SetActive(false);
+        Escape();
+        t.Step();
+        Assert.Equal(KerbsideGame.LoadingScene, t.Engine.Scenes.ActiveIndex);
+    }
 }
