@@ -74,13 +74,31 @@ static class LevelContent
         foreach (var sound in level.Sounds) SoundZone(s, root, sound);
     }
 
-    public static void Parking(Scene s, ParkingLevel level, SceneObject root)
+    public static void Parking(Scene s, ParkingLevel level, SceneObject root, SceneObject bus)
     {
         var bay = Place(s, root, "Bay", level.Bay);
         Prefabs.StopMarker(s, bay);
-        // A small zone in the middle of the bay: the bus overlaps it only once it is well inside the lines.
-        Zone(s, root, "Complete", level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
+        BayBeacon(s, bay);
+        // The zone stays off until the bus is really parked; then it is switched on around it.
+        var zone = Zone(s, root, "Complete", level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
+        zone.SetActive(false);
+        root.Add(new BayWatch { Bay = bay, BaySize = City.CarPark.BaySize, Zone = zone, Bus = bus, BusSize = new Vector2(BusParts.Size.X, BusParts.Size.Z) });
         for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
+    }
+
+    /// <summary>Height of the chevron floating over a parking bay, metres: high enough to see over parked cars.</summary>
+    const float BeaconHeight = 5;
+
+    // A chevron floating over the bay and pointing down into it, so the bay is found from the start. Two
+    // back to back, so it reads from either end of the bay.
+    static void BayBeacon(Scene s, SceneObject bay)
+    {
+        for (int side = 0; side < 2; side++)
+        {
+            var chevron = Prefabs.HintArrow(s, bay);
+            chevron.LocalPosition = new Vector3(0, BeaconHeight, 0);
+            chevron.LocalRotation = Maths.Yaw(side * 180) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        }
     }
 
     static SceneObject Marker(Scene s, SceneObject root, Pose place)

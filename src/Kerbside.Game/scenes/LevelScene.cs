@@ -65,7 +65,7 @@ public static class LevelScene
         {
             manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
             var root = s.Create($"Level{level.Index}");
-            LevelContent.Parking(s, level, root);
+            LevelContent.Parking(s, level, root, rig.Root);
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
