@@ -46,6 +46,10 @@ internal sealed class TextLayout
             codePoints[count++] = c;
         }
         EndLine(ref lines, start, count - start);
+        // Characters new to the face are rasterised now, once; any it lacks are drawn as its replacement mark.
+        var all = codePoints.AsSpan(0, count);
+        font.Require(all);
+        for (int i = 0; i < all.Length; i++) all[i] = font.Drawable(all[i]);
         Lines = lines;
         Width = 0;
         for (int i = 0; i < lines; i++)

@@ -5,43 +5,48 @@ using Raylib_cs;
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// One face of the embedded font, rasterised once at a large size and drawn scaled (with mipmaps, so small
-/// text stays smooth). Text is drawn from code points, so drawing never converts strings.
+/// One face of the embedded font, rasterised at a large size and drawn scaled (with mipmaps, so small text
+/// stays smooth). It starts with the characters the game itself writes and the accented Latin letters; a text
+/// with any other character (a player's name in another script) has the face rasterised again with those
+/// added. A character the face has no glyph for draws as the replacement mark, never as nothing.
+/// Text is drawn from code points, so drawing never converts strings.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
 {
     const int AtlasSize = 64;
 
-    /// <summary>The characters the game draws: printable ASCII and a few signs.</summary>
-    internal static readonly int[] CodePoints = BuildCodePoints();
+    /// <summary>Drawn in place of a character the face lacks: the replacement character, else a white square, else '?'.</summary>
+    static readonly int[] ReplacementChoices = [0xFFFD, 0x25A1, '?'];
 
+    readonly byte[] data;
+    readonly List<int> codePoints;
+    readonly HashSet<int> requested;
     readonly Dictionary<int, int> glyphOf = new();
-    readonly float[] advance;
-    readonly int fallback;
+    float[] advance = [];
+    int replacement = '?';
 
-    TextFont(Font font)
+    TextFont(byte[] data, List<int> codePoints)
     {
-        Font = font;
-        advance = new float[font.GlyphCount];
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            glyphOf[g.Value] = i;
-            advance[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-        }
-        fallback = glyphOf.TryGetValue('?', out int q) ? q : 0;
+        this.data = data;
+        this.codePoints = codePoints;
+        requested = new HashSet<int>(codePoints);
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
-    static int[] BuildCodePoints()
+    /// <summary>How many times the face was rasterised; a new script in a name costs one more.</summary>
+    public int Loads { get; private set; }
+
+    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A letters, and the signs the game's own texts use.</summary>
+    internal static List<int> StartingCodePoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        // ° × ÷ ± · … – — ‘ ’ “ ” • → ← ↑ ↓ € £ ✓ ✗ é ü
-        list.AddRange([0xB0, 0xD7, 0xF7, 0xB1, 0xB7, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
-            0x2192, 0x2190, 0x2191, 0x2193, 0x20AC, 0xA3, 0x2713, 0x2717, 0xE9, 0xFC]);
-        return list.ToArray();
+        for (int c = 0xA1; c <= 0x17F; c++) list.Add(c);
+        // … – — ‘ ’ “ ” • → ← ↑ ↓ € ✓ ✗ and the replacement marks
+        list.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
+            0x2192, 0x2190, 0x2191, 0x2193, 0x20AC, 0x2713, 0x2717, 0xFFFD, 0x25A1]);
+        return list;
     }
 
     /// <summary>Loads an embedded face ("DejaVuSans.ttf"); null when it is missing or Raylib refuses it.</summary>
@@ -51,24 +56,65 @@ internal sealed unsafe class TextFont : IDisposable
         if (stream is null) return null;
         var data = new byte[stream.Length];
         stream.ReadExactly(data);
-        var font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, CodePoints, CodePoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new TextFont(font);
+        var face = new TextFont(data, StartingCodePoints());
+        return face.Rasterise() ? face : null;
     }
 
-    /// <summary>Width in pixels of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
+    bool Rasterise()
+    {
+        var points = codePoints.ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, points, points.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        Raylib.GenTextureMipmaps(&font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (Loads > 0) Raylib.UnloadFont(Font);
+        Font = font;
+        Loads++;
+
+        glyphOf.Clear();
+        advance = new float[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            float width = font.Recs[i].Width;
+            advance[i] = g.AdvanceX != 0 ? g.AdvanceX : width + g.OffsetX;
+            // A code point the face has no outline for comes back blank; it is left out, so it draws replaced.
+            // Spaces are blank by nature and stay.
+            if (width <= 0 && !(g.Value <= 0xFFFF && char.IsWhiteSpace((char)g.Value))) continue;
+            glyphOf[g.Value] = i;
+        }
+        replacement = '?';
+        foreach (int c in ReplacementChoices)
+            if (glyphOf.ContainsKey(c)) { replacement = c; break; }
+        return true;
+    }
+
+    /// <summary>Makes sure every character of <paramref name="text"/> has been asked of the face; new ones rasterise it again.</summary>
+    public void Require(ReadOnlySpan<int> text)
+    {
+        bool added = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!requested.Add(text[i])) continue;
+            codePoints.Add(text[i]);
+            added = true;
+        }
+        if (added) Rasterise();
+    }
+
+    /// <summary>The code point to draw for <paramref name="codePoint"/>: itself, or the replacement mark when the face lacks it.</summary>
+    public int Drawable(int codePoint) => glyphOf.ContainsKey(codePoint) ? codePoint : replacement;
+
+    /// <summary>Width in pixels of <paramref name="text"/> (drawable code points) drawn at <paramref name="size"/> pixels.</summary>
     public float Measure(ReadOnlySpan<int> text, float size)
     {
         float w = 0;
-        for (int i = 0; i < text.Length; i++) w += advance[GlyphIndex(text[i])];
+        for (int i = 0; i < text.Length; i++)
+            if (glyphOf.TryGetValue(text[i], out int g)) w += advance[g];
         return w * size / Font.BaseSize;
     }
 
-    int GlyphIndex(int codePoint) => glyphOf.TryGetValue(codePoint, out int i) ? i : fallback;
-
-    /// <summary>Draws one line with its top-left corner at <paramref name="at"/>.</summary>
+    /// <summary>Draws one line of drawable code points with its top-left corner at <paramref name="at"/>.</summary>
     public void Draw(ReadOnlySpan<int> text, Vector2 at, float size, Color colour)
     {
         if (text.Length == 0) return;

@@ -102,11 +102,13 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
         }
     }
 
+    // Only the chosen picture is shown: switching the others off too keeps a change of avatar during the visit
+    // from leaving an earlier choice on top of the stored one.
     public void Frame()
     {
         int p = Store.GetInt(Keys.Avatar);
         for (int k = 1; k <= 6 && k <= profileImage.Length; k++)
-            if (p == k) profileImage[k - 1].SetActive(true);
+            profileImage[k - 1].SetActive(p == k);
     }
 
     void Click() => ButtonSound.Play();

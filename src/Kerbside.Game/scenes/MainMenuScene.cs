@@ -21,7 +21,9 @@ public static class MainMenuScene
     {
         MenuBackdrop.Build(s);
 
-        var canvas = FullScreen(s, null, "Canvas");
+        var root = FullScreen(s, null, "Canvas");
+        // The menu panel: everything of the menu, hidden while the profile panel is up.
+        var canvas = FullScreen(s, root, "MenuPanel");
         var menuObject = s.Create("Menu");
         var menu = menuObject.Add(new MenuBus());
 
@@ -35,7 +37,13 @@ public static class MainMenuScene
         Text(s, canvas, "Subtitle", new(0.5f, 0), new(0, 120), new(800, 34), "city bus driver", 26, Palette.Text, shadow: true);
 
         // Avatar and balance in the top corners
-        var avatarFrame = Panel(s, canvas, "AvatarFrame", new(0, 0), new(76, 76), new(104, 104), Palette.Panel, 0.5f);
+        // The top-left frame: avatar and name; it opens the profile panel again.
+        Profile_System? profile = null;
+        var profileButton = Node(s, canvas, "ProfileButton", new(0, 0), new(200, 76), new(360, 104));
+        profileButton.Add(new Image { Colour = Palette.Panel, Roundness = 0.5f });
+        profileButton.Add(new Platform.Button { OnClick = () => ProfilePanel.Reopen(profile!, click) });
+        var avatarFrame = Panel(s, profileButton, "AvatarFrame", new(0, 0.5f), new(52, 0), new(104, 104), Palette.PanelLight, 0.5f);
+        avatarFrame.Get<Image>()!.BlocksPointer = false;
         menu.profileImage = new SceneObject[6];
         for (int k = 1; k <= 6; k++)
         {
@@ -43,7 +51,7 @@ public static class MainMenuScene
             pic.SetActive(false);
             menu.profileImage[k - 1] = pic;
         }
-        menu.userNames = Text(s, canvas, "UserName", new(0, 0), new(250, 76), new(260, 40), "", 26, Palette.Text, TextAlign.Left, shadow: true);
+        menu.userNames = Text(s, profileButton, "UserName", new(0, 0.5f), new(236, 0), new(236, 40), "", 26, Palette.Text, TextAlign.Left, shadow: true);
         var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 60), new(200, 56), Palette.Panel, 0.5f);
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
@@ -127,6 +135,8 @@ public static class MainMenuScene
 
         // Panels over the menu, drawn after it
         reward = DailyRewardPanel.Build(s, canvas, click);
+
+        profile = ProfilePanel.Build(s, root, canvas, menu.userNames, click);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));

@@ -19,6 +19,8 @@ public class DailyRewardTests
         {
             GameplayBus.instance = null;
             GameplayBus.s = 0;
+            // A confirmed profile, so the visit opens on the menu.
+            store.SetInt(Keys.FirstTime, 1);
             (T, _) = GameFixture.Boot(0, store: store);
             Calendar.Shift = clockShift;
         }
@@ -26,11 +28,11 @@ public class DailyRewardTests
         public SteadyCalendar Calendar => (SteadyCalendar)T.Engine.Calendar;
         public Timer24hrs Timer => T.Scene.First<Timer24hrs>()!;
         public SaveStore Store => T.Engine.Store;
-        public bool BadgeShown => T.Scene.Find("Canvas/DailyRewardButton/Badge")!.ActiveInHierarchy;
+        public bool BadgeShown => T.Scene.Find("Canvas/MenuPanel/DailyRewardButton/Badge")!.ActiveInHierarchy;
 
         public Menu Open()
         {
-            T.Scene.Find("Canvas/DailyRewardButton")!.Get<Button>()!.Click();
+            T.Scene.Find("Canvas/MenuPanel/DailyRewardButton")!.Get<Button>()!.Click();
             T.Step();
             return this;
         }
@@ -138,7 +140,7 @@ public class DailyRewardTests
     public void Reopening_the_panel_does_not_move_the_ladder_on_again()
     {
         var m = new Menu(SaveStore.InMemory()).Open();
-        var close = m.T.Scene.Find("Canvas/DailyReward/Window/Box/Close")!.Get<Button>()!;
+        var close = m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Close")!.Get<Button>()!;
         close.Click();
         m.Open();
         Assert.Equal(1, m.Store.GetFloat(Keys.RewardScore));

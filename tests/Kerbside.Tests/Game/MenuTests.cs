@@ -109,7 +109,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Avatars_switch_on_and_stay_on_during_the_visit()
+    public void Only_the_avatar_chosen_last_is_shown()
     {
         var store = SaveStore.InMemory();
         var (t, _) = GameFixture.Boot(0, store: store);
@@ -118,7 +118,7 @@ public class MenuTests
         t.Step();
         store.SetInt(Keys.Avatar, 5);
         t.Step();
-        Assert.Equal([false, true, false, false, true, false], menu.profileImage.Select(p => p.ActiveSelf).ToArray());
+        Assert.Equal([false, false, false, false, true, false], menu.profileImage.Select(p => p.ActiveSelf).ToArray());
     }
 
     [Theory]

@@ -223,10 +223,52 @@ public static class Icons
                     Polygon(P(0.56f, 0.42f), P(0.66f, 0.26f), P(0.74f, 0.46f)), Intersect(Circle(face, 0.26f), Above(0.44f))), hair);
                 break;
         }
-        return canvas
-            .Paint(Circle(P(0.41f, 0.56f), 0.035f), Ink).Paint(Circle(P(0.59f, 0.56f), 0.035f), Ink)
-            .Paint(Circle(P(0.34f, 0.65f), 0.045f), new Colour(255, 120, 120, 90)).Paint(Circle(P(0.66f, 0.65f), 0.045f), new Colour(255, 120, 120, 90))
-            .Paint(Intersect(Ring(P(0.5f, 0.6f), 0.11f, 0.03f), Below(0.64f)), Ink)
-            .Done($"avatar-{k}");
+        PaintFace(canvas, i);
+        return canvas.Done($"avatar-{k}");
+    }
+
+    // Each face has its own eyes, mouth and one feature, so the six read apart at a glance and not only by hair.
+    static void PaintFace(IconCanvas canvas, int i)
+    {
+        var blush = new Colour(255, 120, 120, 90);
+        Func<Vector2, float> dots = Union(Circle(P(0.41f, 0.56f), 0.035f), Circle(P(0.59f, 0.56f), 0.035f));
+        Func<Vector2, float> smile = Intersect(Ring(P(0.5f, 0.6f), 0.11f, 0.03f), Below(0.64f));
+        switch (i)
+        {
+            case 0: // freckles and a wide smile
+                canvas.Paint(dots, Ink).Paint(smile, Ink);
+                for (int f = 0; f < 3; f++)
+                {
+                    canvas.Paint(Circle(P(0.34f + f * 0.03f, 0.64f - (f % 2) * 0.02f), 0.012f), new Colour(170, 90, 60));
+                    canvas.Paint(Circle(P(0.60f + f * 0.03f, 0.64f - (f % 2) * 0.02f), 0.012f), new Colour(170, 90, 60));
+                }
+                break;
+            case 1: // round glasses and a small smile
+                canvas.Paint(Union(Ring(P(0.4f, 0.56f), 0.07f, 0.018f), Ring(P(0.6f, 0.56f), 0.07f, 0.018f), Line(P(0.47f, 0.55f), P(0.53f, 0.55f), 0.012f)), Ink)
+                    .Paint(Circle(P(0.4f, 0.56f), 0.025f), Ink).Paint(Circle(P(0.6f, 0.56f), 0.025f), Ink)
+                    .Paint(Intersect(Ring(P(0.5f, 0.64f), 0.06f, 0.022f), Below(0.67f)), Ink);
+                break;
+            case 2: // a big open grin
+                canvas.Paint(dots, Ink)
+                    .Paint(Intersect(Circle(P(0.5f, 0.63f), 0.11f), Below(0.63f)), new Colour(120, 30, 40))
+                    .Paint(Intersect(Circle(P(0.5f, 0.63f), 0.11f), Intersect(Below(0.63f), Above(0.67f))), Light);
+                break;
+            case 3: // laughing eyes shut tight
+                canvas.Paint(Union(Intersect(Ring(P(0.41f, 0.58f), 0.045f, 0.02f), Above(0.57f)), Intersect(Ring(P(0.59f, 0.58f), 0.045f, 0.02f), Above(0.57f))), Ink)
+                    .Paint(smile, Ink).Paint(Circle(P(0.34f, 0.65f), 0.045f), blush).Paint(Circle(P(0.66f, 0.65f), 0.045f), blush);
+                break;
+            case 4: // surprised: raised brows and a round mouth, with earrings
+                canvas.Paint(dots, Ink)
+                    .Paint(Union(Line(P(0.36f, 0.48f), P(0.45f, 0.46f), 0.014f), Line(P(0.55f, 0.46f), P(0.64f, 0.48f), 0.014f)), Ink)
+                    .Paint(Ring(P(0.5f, 0.68f), 0.035f, 0.02f), Ink)
+                    .Paint(Union(Circle(P(0.25f, 0.66f), 0.025f), Circle(P(0.75f, 0.66f), 0.025f)), new Colour(255, 210, 60));
+                break;
+            default: // a moustache and a beard
+                canvas.Paint(dots, Ink)
+                    .Paint(Intersect(Circle(P(0.5f, 0.6f), 0.25f), Below(0.66f)), new Colour(110, 70, 40))
+                    .Paint(Union(Box(P(0.44f, 0.65f), P(0.06f, 0.02f), 0.02f, -12), Box(P(0.56f, 0.65f), P(0.06f, 0.02f), 0.02f, 12)), new Colour(90, 55, 30))
+                    .Paint(Intersect(Circle(P(0.5f, 0.7f), 0.05f), Below(0.7f)), new Colour(120, 30, 40));
+                break;
+        }
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.State;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// The profile panel of the menu: a name field and the six avatars. Confirming stores the name, marks the
+/// profile done and shows the menu at once; the menu's top-left frame opens the panel again.
+/// </summary>
+public static class ProfilePanel
+{
+    /// <summary>Most characters a name may have.</summary>
+    public const int NameLength = 20;
+
+    public static Profile_System Build(Scene s, SceneObject root, SceneObject menuPanel, Label nameLabel, AudioSource click)
+    {
+        var panel = FullScreen(s, root, "ProfilePanel", Palette.Shade);
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(760, 540), Palette.Panel with { A = 250 });
+        Text(s, box, "Title", new(0.5f, 0), new(0, 50), new(700, 56), "Your profile", 44, Palette.Accent);
+
+        Text(s, box, "NameCaption", new(0.5f, 0), new(-250, 124), new(200, 40), "Name", 28, Palette.TextDim, TextAlign.Left);
+        var field = Ui.Input(s, box, "Name", Ui.At(new(0.5f, 0), new(60, 124), new(420, 58)), "Type your name", Palette.Text,
+            null, NameLength, 30).Get<InputField>()!;
+        field.TextColour = Palette.Panel;
+        field.Text = s.Engine.Store.GetString(Keys.Name);
+
+        Text(s, box, "AvatarCaption", new(0.5f, 0), new(0, 196), new(700, 40), "Choose your avatar", 28, Palette.TextDim);
+        var profile = s.Create("Profile").Add(new Profile_System
+        {
+            Profile_Panel = panel, Maneu_Panel = menuPanel, obj_text = nameLabel, display = field,
+        });
+        Action[] choose = [profile.prof1, profile.prof2, profile.prof3, profile.prof4, profile.prof5, profile.prof6];
+        var ring = box.Add(new AvatarRing { Choices = new Image[Icons.AvatarCount] });
+        for (int k = 1; k <= Icons.AvatarCount; k++)
+        {
+            var pick = choose[k - 1];
+            var face = Button(s, box, $"Avatar{k}", new(0.5f, 0), new(-300 + (k - 1) * 120, 290), new(104, 104), "", Palette.PanelLight,
+                () => { click.Play(); pick(); });
+            Picture(s, face, "Face", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Icons.Avatar(k));
+            var image = face.Get<Image>()!;
+            image.Roundness = 0.5f;
+            image.OutlineColour = Palette.Accent;
+            ring.Choices[k - 1] = image;
+        }
+
+        Button(s, box, "Confirm", new(0.5f, 1), new(0, -64), new(260, 70), "Let's drive!", Palette.Go, () =>
+        {
+            click.Play();
+            profile.savename();
+            profile.Second();
+            panel.SetActive(false);
+            menuPanel.SetActive(true);
+        }, 30);
+        // Until the start routine decides, the menu shows as the scene made it.
+        panel.SetActive(false);
+        return profile;
+    }
+
+    /// <summary>Opens the panel again from the menu, with the stored name in the field to change.</summary>
+    public static void Reopen(Profile_System profile, AudioSource click)
+    {
+        click.Play();
+        profile.display.Text = profile.Store.GetString(Keys.Name);
+        profile.Maneu_Panel.SetActive(false);
+        profile.Profile_Panel.SetActive(true);
+    }
+}

@@ -1,0 +1,114 @@
+using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
+using Kerbside.Platform;
+using Kerbside.Tests.Game;
+using Kerbside.Tests.Storage;
+
+namespace Kerbside.Tests.Frontend;
+
+[Collection(GameStatics.Name)]
+public class ProfileTests
+{
+    static (TestEngine t, Profile_System profile) Visit(SaveStore store)
+    {
+        var (t, _) = GameFixture.Boot(0, store: store);
+        return (t, t.Scene.First<Profile_System>()!);
+    }
+
+    static Button Find(TestEngine t, string path) => t.Scene.Find(path)!.Get<Button>()!;
+
+    [Fact]
+    public void The_first_visit_opens_the_profile_and_confirming_opens_the_menu_now_and_on_later_visits()
+    {
+        var store = SaveStore.InMemory();
+        var (t, profile) = Visit(store);
+        Assert.True(profile.Profile_Panel.ActiveSelf);
+        Assert.False(profile.Maneu_Panel.ActiveSelf);
+        Assert.Equal("", profile.obj_text.Text);
+        Assert.Contains(t.Engine.Log.Lines, l => l.Text == "if");
+
+        profile.display.Text = "Ada";
+        Find(t, "Canvas/ProfilePanel/Box/Confirm").Click();
+        Assert.False(profile.Profile_Panel.ActiveSelf);
+        Assert.True(profile.Maneu_Panel.ActiveSelf);
+        Assert.Equal(1, store.GetInt(Keys.FirstTime));
+
+        var (again, next) = Visit(store);
+        Assert.False(next.Profile_Panel.ActiveSelf);
+        Assert.True(next.Maneu_Panel.ActiveSelf);
+        Assert.Contains(again.Engine.Log.Lines, l => l.Text == "else");
+        Assert.DoesNotContain(again.Engine.Log.Lines, l => l.Text == "if");
+        Assert.Equal("Ada", next.obj_text.Text);
+    }
+
+    [Fact]
+    public void Typing_without_confirming_stores_nothing_and_the_label_keeps_the_stored_name()
+    {
+        var store = SaveStore.InMemory();
+        store.SetString(Keys.Name, "Ada");
+        var (t, profile) = Visit(store);
+        profile.display.Text = "Grace";
+        t.Step();
+        Assert.Equal("Ada", store.GetString(Keys.Name));
+        Assert.Equal("Ada", profile.obj_text.Text);
+    }
+
+    [Fact]
+    public void The_last_avatar_picked_is_stored_and_is_the_only_one_the_menu_shows()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        var (t, profile) = Visit(store);
+        profile.prof3();
+        t.Step();
+        profile.prof5();
+        t.Step();
+        Assert.Equal(5, store.GetInt(Keys.Avatar));
+        var pictures = t.Scene.First<MenuBus>()!.profileImage;
+        Assert.Equal([false, false, false, false, true, false], pictures.Select(p => p.ActiveSelf).ToArray());
+    }
+
+    [Fact]
+    public void The_menus_top_left_frame_reopens_the_profile_with_the_stored_name_to_change()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        store.SetString(Keys.Name, "Ada");
+        var (t, profile) = Visit(store);
+        profile.display.Text = "";
+        Find(t, "Canvas/MenuPanel/ProfileButton").Click();
+        Assert.True(profile.Profile_Panel.ActiveSelf);
+        Assert.False(profile.Maneu_Panel.ActiveSelf);
+        Assert.Equal("Ada", profile.display.Text);
+    }
+
+    [Theory]
+    [InlineData("Zoë-Ångström Łęczyń")]
+    [InlineData("Ωμέγα Жук 東京")]
+    [InlineData("")]
+    public void A_confirmed_name_survives_the_save_file_exactly(string name)
+    {
+        using var folder = new TempFolder();
+        var (t, profile) = Visit(SaveStore.Open(folder.Path));
+        profile.display.Text = name;
+        Find(t, "Canvas/ProfilePanel/Box/Confirm").Click();
+        // savename flushes at once: a second store on the same folder reads it without any further save.
+        Assert.Equal(name, SaveStore.Open(folder.Path).GetString(Keys.Name));
+        Assert.True(SaveStore.Open(folder.Path).HasKey(Keys.Name));
+    }
+
+    [Fact]
+    public void The_name_field_holds_twenty_characters()
+    {
+        var (t, profile) = Visit(SaveStore.InMemory());
+        t.Scene.Ui.Layout(new(1280, 720));
+        var rect = profile.display.Object.Get<UiRect>()!.Screen;
+        t.Engine.Input.SetPointer(new(rect.X + 5, rect.Y + 5), true);
+        t.Step();
+        t.Engine.Input.BeginFrame();
+        t.Engine.Input.SetPointer(new(rect.X + 5, rect.Y + 5), false);
+        foreach (char c in "Ærøskøbing-Ærøskøbing-Ærø") t.Engine.Input.Type(c);
+        t.Step();
+        Assert.Equal("Ærøskøbing-Ærøskøbin", profile.display.Text);
+    }
+}
