@@ -1,4 +1,3 @@
-using Kerbside.Game.Route;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
@@ -8,15 +7,17 @@ public sealed class GoalWatcher : Component, IFrame
 {
     /// <summary>The game whose goal is watched.</summary>
     public KerbsideGame Game = null!;
-    /// <summary>The level run manager whose panels are watched.</summary>
-    public GamePlay Manager = null!;
+    /// <summary>The panel that shows when the level is won.</summary>
+    public SceneObject Won = null!;
+    /// <summary>The panel that shows when the level is lost.</summary>
+    public SceneObject Failed = null!;
 
     public void Frame()
     {
         switch (Game.Options.Until)
         {
-            case "won" when Manager.complete_Panel.ActiveInHierarchy:
-            case "failed" when Manager.Fail_Panel.ActiveInHierarchy:
+            case "won" when Won.ActiveInHierarchy:
+            case "failed" when Failed.ActiveInHierarchy:
                 Game.GoalReached = true;
                 break;
         }

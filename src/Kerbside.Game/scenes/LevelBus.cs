@@ -21,7 +21,8 @@ static class LevelBus
         bus.Add(new BoxCollider { Size = BusParts.Size, Center = new Vector3(0, BusParts.Size.Y / 2, 0) });
     }
 
-    public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)
+    /// <summary>The drivable bus shared by the route and bus-mode scenes: body, vehicle, engine hum, brake lamps and chase camera.</summary>
+    public static (BusParts rig, VehicleController vehicle, SceneObject driveCam) Drivable(Scene s)
     {
         var rig = Prefabs.Bus(s, null);
         var bus = rig.Root;
@@ -32,35 +33,25 @@ static class LevelBus
         var vehicle = bus.Add(new VehicleController { EngineSoundGate = static () => GameplayBus.enginetrucksound, EngineSound = engine });
         var beep = bus.Add(new AudioSource { Clip = DrivingSounds.ReverseBeep, Loop = true, Volume = 0.5f });
         bus.Add(new Presentation.ReverseWarning { Vehicle = vehicle, Beep = beep });
-        var player = bus.Add(new Player());
         bus.Add(new Presentation.BusBrakeLights { Vehicle = vehicle, Bus = rig });
-
-        player.Door = rig.Door.Get<Animator>()!;
-        player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
-        player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
 
         // Chase camera: the view while driving.
         var driveCam = s.Create("DriveCam");
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
         driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight });
-        player.driveCam = driveCam;
+        return (rig, vehicle, driveCam);
+    }
 
-        // Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
-        // lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
-        // watch the passengers come; "Front" swings out over the road ahead to see the bus pull away.
-        var door = new Vector3(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
-        var cutCam = s.Create("Player_Cam", bus);
-        cutCam.LocalPosition = new Vector3(4.4f, 4.2f, 15);
-        cutCam.LocalRotation = Maths.LookRotation(door - cutCam.LocalPosition);
-        cutCam.Add(new Camera { FieldOfView = 55, Depth = 10 });
-        cutCam.Add(new Animator());
-        var back = new Vector3(4.2f, 2.8f, 11);
-        var front = new Vector3(-3.5f, 4.5f, 21);
-        cutCam.Add(new FlagPose { ResetOnEnable = true })
-            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
-            .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
-        cutCam.SetActive(false);
-        player.Player_Cam = cutCam;
+    public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)
+    {
+        var (rig, vehicle, driveCam) = Drivable(s);
+        var bus = rig.Root;
+        var player = bus.Add(new Player());
+        player.Door = rig.Door.Get<Animator>()!;
+        player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
+        player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
+        player.driveCam = driveCam;
+        player.Player_Cam = DoorCamera(s, rig);
 
         // Stop 9's crowd needs a wider view: high over the pavement, looking down along the queue.
         var l9Cam = s.Create("L9Cam", bus);
@@ -71,5 +62,27 @@ static class LevelBus
         player.L9Cam = l9Cam;
 
         return (rig, player, vehicle);
+    }
+
+    /// <summary>
+    /// Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
+    /// lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
+    /// watch the passengers come; "Front" swings out over the road ahead to see the bus pull away. Starts hidden.
+    /// </summary>
+    public static SceneObject DoorCamera(Scene s, BusParts rig, string name = "Player_Cam")
+    {
+        var door = new Vector3(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
+        var cutCam = s.Create(name, rig.Root);
+        cutCam.LocalPosition = new Vector3(4.4f, 4.2f, 15);
+        cutCam.LocalRotation = Maths.LookRotation(door - cutCam.LocalPosition);
+        cutCam.Add(new Camera { FieldOfView = 55, Depth = 10 });
+        cutCam.Add(new Animator());
+        var back = new Vector3(4.2f, 2.8f, 11);
+        var front = new Vector3(-3.5f, 4.5f, 21);
+        cutCam.Add(new FlagPose { ResetOnEnable = true })
+            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
+            .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
+        cutCam.SetActive(false);
+        return cutCam;
     }
 }

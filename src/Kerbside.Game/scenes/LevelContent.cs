@@ -32,7 +32,7 @@ static class LevelContent
     }
 
     /// <summary>The point outside the door of a bus standing on <paramref name="place"/>.</summary>
-    static Vector3 DoorOf(Pose place, BusParts bus) => place.Position + Vector3.Transform(bus.DoorPoint.LocalPosition, Facing(place.Heading));
+    public static Vector3 DoorOf(Pose place, BusParts bus) => place.Position + Vector3.Transform(bus.DoorPoint.LocalPosition, Facing(place.Heading));
 
     public static SceneObject Zone(Scene s, SceneObject parent, string tag, Vector3 centre, Vector2 size, float heading)
     {
@@ -101,7 +101,7 @@ static class LevelContent
         }
     }
 
-    static SceneObject Marker(Scene s, SceneObject root, Pose place)
+    public static SceneObject Marker(Scene s, SceneObject root, Pose place)
     {
         var marker = Prefabs.StopMarker(s, root);
         marker.Position = place.Position;
@@ -109,7 +109,7 @@ static class LevelContent
         return marker;
     }
 
-    static void Shelter(Scene s, SceneObject root, Pose pose)
+    public static void Shelter(Scene s, SceneObject root, Pose pose)
     {
         var shelter = Prefabs.Shelter(s, root, isStatic: false);
         shelter.Position = pose.Position;
@@ -117,7 +117,7 @@ static class LevelContent
     }
 
     /// <summary>A waiting passenger: walks to the door when sent, then steps into the bus and vanishes.</summary>
-    static SceneObject Boarder(Scene s, SceneObject root, Vector3 waiting, Vector3 door, Vector3 facing, SceneObject inside, int look)
+    public static SceneObject Boarder(Scene s, SceneObject root, Vector3 waiting, Vector3 door, Vector3 facing, SceneObject inside, int look)
     {
         var person = Prefabs.Person(s, root, look);
         person.Position = waiting;
@@ -148,7 +148,7 @@ static class LevelContent
     /// Chevrons along the way to the drop-off, shown once the passengers are aboard. They light in three groups in
     /// turn, every third chevron together, so the row seems to flow towards the drop-off.
     /// </summary>
-    static SceneObject HintArrows(Scene s, SceneObject root, IReadOnlyList<Vector3> route)
+    public static SceneObject HintArrows(Scene s, SceneObject root, IReadOnlyList<Vector3> route)
     {
         var arrows = s.Create("HintArrows", root);
         SceneObject[] groups = [s.Create("One", arrows), s.Create("Two", arrows), s.Create("Three", arrows)];

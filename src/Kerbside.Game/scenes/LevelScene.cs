@@ -71,7 +71,7 @@ public static class LevelScene
         }
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
-        managerObject.Add(new GoalWatcher { Game = game, Manager = manager });
+        managerObject.Add(new GoalWatcher { Game = game, Won = manager.complete_Panel, Failed = manager.Fail_Panel });
     }
 
     /// <summary>Each level's legs by level index: to the pick-up and on to the drop-off, or into the bay.</summary>

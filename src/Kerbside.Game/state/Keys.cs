@@ -32,4 +32,7 @@ public static class Keys
 
     /// <summary>int: 1 makes level-selection button k - 1 pressable; nothing in the game writes it.</summary>
     public static string Lock(int k) => "lock" + k;
+
+    /// <summary>int: 1 once the bus-mode reward panel showed for level index n (0 to 8): "l1" to "l9".</summary>
+    public static string LevelMark(int n) => "l" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

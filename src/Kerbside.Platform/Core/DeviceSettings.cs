@@ -8,8 +8,18 @@ public sealed class DeviceSettings
     /// <summary>Screen sleep time-out in seconds; NeverSleep keeps the screen awake.</summary>
     public int SleepTimeout { get; set; } = 0;
 
-    /// <summary>Frames per second the host aims for; 0 or less means as the display allows.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The host's own frame cap, used when a scene asks for the platform's default.</summary>
+    public const int DefaultFrameRate = 60;
+
+    int targetFrameRate = DefaultFrameRate;
+
+    /// <summary>Frames per second the host aims for. 0 or less asks for the platform's default, never for an
+    /// uncapped loop: a scene that says "0" means "whatever suits this machine", not "spin as fast as possible".</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = value > 0 ? value : DefaultFrameRate;
+    }
 
     /// <summary>The machine's memory in megabytes, from the operating system.</summary>
     public int MemoryMegabytes { get; set; } = ReadMemoryMegabytes();

@@ -45,9 +45,14 @@ public sealed class GameLog
         if (sink is not null) WriteTo(sink, line);
     }
 
+    // Some lines are written every frame, so the time stamp is formatted into the stack, not a new string.
     static void WriteTo(TextWriter to, Line line)
     {
-        to.Write(line.GameTime.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
+        Span<char> stamp = stackalloc char[32];
+        if (line.GameTime.TryFormat(stamp, out int written, "F3", System.Globalization.CultureInfo.InvariantCulture))
+            to.Write(stamp[..written]);
+        else
+            to.Write(line.GameTime.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
         to.Write(' ');
         to.WriteLine(line.Text);
     }

@@ -1,0 +1,73 @@
+using Kerbside.Game.State;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.BusMode;
+
+/// <summary>
+/// The game's component on the bus-mode bus: chatter on contacts with untagged things, checkpoints that pay,
+/// and the finish. It acts on the level through GameplayBus.instance.
+/// </summary>
+public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
+{
+    /// <summary>Coins paid by one checkpoint.</summary>
+    public const int CheckpointCoins = 100;
+    /// <summary>Seconds of game time the checkpoint's burst shows.</summary>
+    public const float CheckpointEffectSeconds = 3;
+
+    bool collis;
+
+    public void Created()
+    {
+        Clock.TimeScale = 1;
+        collis = false;
+        Engine.Audio.Volume = 1;
+    }
+
+    /// <summary>True once the bus touched something since it was created; kept for the scene, not read here.</summary>
+    public bool Collided => collis;
+
+    public void ContactBegan(Collider other)
+    {
+        if (other.Object.Tag != SceneObject.Untagged) return;
+        collis = true;
+        var texts = GameplayBus.instance!.ConverText;
+        for (int i = 0; i < texts.Length; i++) texts[i].SetActive(false);
+        texts[Engine.Random.Range(0, texts.Length)].SetActive(true);
+    }
+
+    public void ContactEnded(Collider other)
+    {
+        if (other.Object.Tag != SceneObject.Untagged) return;
+        var texts = GameplayBus.instance!.ConverText;
+        for (int i = 0; i < texts.Length; i++) texts[i].SetActive(false);
+    }
+
+    public void TriggerEntered(Collider zone) => StartSequence(new Sequence(Zone(zone), nameof(Zone)));
+
+    public void TriggerLeft(Collider zone) { }
+
+    IEnumerator<Wait> Zone(Collider zone)
+    {
+        var o = zone.Object;
+        if (o.Tag == "Finish")
+        {
+            o.Destroy();
+            Object.Get<RigidBody>()!.Drag = GameplayBus.FinishDrag;
+            GameplayBus.instance!.LevelComplete();
+            yield break;
+        }
+        if (o.Tag != "Chkpoint") yield break;
+
+        // Off at the first entry and never on again in this scene: a checkpoint pays once.
+        zone.Enabled = false;
+        o.Child(0).SetActive(false);
+        o.Child(1).SetActive(true);
+        Progress.AddCoins(Store, CheckpointCoins);
+        var manager = GameplayBus.instance!;
+        manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString();
+        manager.CheckpopintSound.Play();
+        Log.Write("checkpoint");
+        yield return Wait.Seconds(CheckpointEffectSeconds);
+        o.Child(1).SetActive(false);
+    }
+}

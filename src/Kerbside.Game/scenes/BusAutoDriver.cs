@@ -1,0 +1,47 @@
+using Kerbside.Game.BusMode;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Hands the bus-mode bus to the autopilot: it drives the course through the checkpoints into the stop bay, and
+/// on to the finish once the passengers are aboard. The buttons are pressed as a player would press them.
+/// </summary>
+static class BusAutoDriver
+{
+    public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager)
+    {
+        int n = MenuBus.LevelNo;
+        var pilot = bus.Add(new Autopilot.Autopilot { People = [] });
+        if (n >= 0 && n < BusModeLevels.All.Count) pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
+        vehicle.Driver = pilot;
+        bus.Add(new BusAutoPress { Manager = manager });
+    }
+}
+
+/// <summary>
+/// Presses, in turn, the buttons a bus-mode level puts up: OK on the instruction panel, the start button, the
+/// door-open button in the bay and the door-close button once everyone is aboard.
+/// </summary>
+public sealed class BusAutoPress : Component, IFrame
+{
+    /// <summary>The bus-mode manager whose buttons are pressed.</summary>
+    public GameplayBus Manager = null!;
+
+    Button? ok;
+
+    public void Frame()
+    {
+        var m = Manager;
+        if (m.InstPnl.ActiveInHierarchy)
+        {
+            ok ??= m.InstPnl.Find("OK")?.Get<Button>();
+            ok?.Click();
+        }
+        else if (m.StartBtn.ActiveInHierarchy) m.StartBtn.Get<Button>()?.Click();
+        else if (m.DoorOpnBtn.ActiveInHierarchy) m.DoorOpnBtn.Get<Button>()?.Click();
+        else if (m.DoorCloseBtn.ActiveInHierarchy) m.DoorCloseBtn.Get<Button>()?.Click();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kerbside.Game.BusMode;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// The bus-mode screen: read-outs, the instruction panel, the start and door buttons, the driving controls,
+/// chatter, the pause menu and the outcome panels. Everything here is wired to the level's GameplayBus.
+/// </summary>
+static class BusHud
+{
+    /// <summary>What the chatter texts say when the bus touches something.</summary>
+    static readonly string[] Chatter =
+    [
+        "Mind the paintwork!",
+        "Easy there, driver!",
+        "That will come out of your wages!",
+        "The passengers felt that one.",
+    ];
+
+    /// <summary>The failed panel, for the countdown to show when time runs out.</summary>
+    public static SceneObject Build(Scene s, GameplayBus manager, VehicleController vehicle, SceneObject music)
+    {
+        var canvas = FullScreen(s, null, "Canvas");
+
+        // Read-outs along the top
+        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, 46), new(180, 60), Palette.Panel, 0.5f);
+        Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "LEVEL", 22, Palette.TextDim);
+        manager.leveltext = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
+
+        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
+        Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
+        manager.coinearning = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        manager.CheckpopintSound = coinsBox.Add(new AudioSource { Clip = SoundBank.Coin });
+
+        var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
+        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(150, 50), "0", 44, Palette.Text);
+        Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
+        speedo.Add(new Speedometer { Label = speedText, Vehicle = vehicle });
+
+        // Chatter, one line at a time
+        manager.ConverText = new SceneObject[Chatter.Length];
+        for (int i = 0; i < Chatter.Length; i++)
+        {
+            var line = Panel(s, canvas, $"ConverText{i}", new(0.5f, 0.24f), Vector2.Zero, new(560, 64), Palette.Panel, 0.5f);
+            Text(s, line, "Text", new(0.5f, 0.5f), Vector2.Zero, new(540, 44), Chatter[i], 28, Palette.Text);
+            line.SetActive(false);
+            manager.ConverText[i] = line;
+        }
+
+        // Driving controls, one layout per control mode; the countdown sits on them so it stops while they are hidden.
+        var controls = s.Create("DriveCanvas", canvas);
+        controls.Add(new UiRect().Fill());
+        DrivingControls.Build(s, controls);
+        vehicle.Controls = controls;
+        controls.SetActive(false);
+        manager.DriveCanvas = controls;
+
+        // Instruction panel, then the start button
+        var inst = FullScreen(s, canvas, "InstPnl", Palette.Shade);
+        var instBox = Panel(s, inst, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640, 340), Palette.PanelLight);
+        Text(s, instBox, "Title", new(0.5f, 0), new(0, 48), new(600, 50), "Bus mode", 40, Palette.Accent);
+        manager.StartText = Text(s, instBox, "StartText", new(0.5f, 0), new(0, 150), new(580, 150), "", 26, Palette.Text);
+        Button(s, instBox, "OK", new(0.5f, 1), new(0, -56), new(200, 70), "OK", Palette.Go, manager.OK, 32);
+        inst.SetActive(false);
+        manager.InstPnl = inst;
+
+        manager.StartBtn = Button(s, canvas, "StartBtn", new(0.5f, 0.62f), Vector2.Zero, new(340, 96), "Start engine", Palette.Go, manager.Engine, 40);
+        manager.StartBtn.SetActive(false);
+
+        manager.DoorOpnBtn = Button(s, canvas, "DoorOpnBtn", new(0.5f, 0.62f), Vector2.Zero, new(340, 96), "Open door", Palette.Accent, manager.DoorOpen, 40);
+        manager.DoorOpnBtn.SetActive(false);
+        manager.DoorCloseBtn = Button(s, canvas, "DoorCloseBtn", new(0.5f, 0.62f), Vector2.Zero, new(340, 96), "Close door", Palette.Accent, manager.DoorClose, 40);
+        manager.DoorCloseBtn.SetActive(false);
+
+        // Pause
+        var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
+        Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
+        Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, manager.resume, 30);
+        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
+        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
+        Button(s, pauseBox, "ChangeControl", new(0.5f, 0), new(0, 395), new(300, 64), "Buttons / wheel", Palette.Neutral, manager.ChangeControl, 26,
+            Icons.SteeringWheel);
+        pausePanel.SetActive(false);
+        manager.PausePanel = pausePanel;
+        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel, manager.pause, 30);
+        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel });
+
+        // Outcomes: the completion panel grants the reward each time it shows.
+        var complete = OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager, withNext: true, out var line2);
+        line2.Text = "";
+        var balance = Text(s, complete.Child(0), "Balance", new(0.5f, 0), new(0, 200), new(520, 40), "0", 30, Palette.Accent);
+        Text(s, complete.Child(0), "Reward", new(0.5f, 0), new(0, 160), new(520, 36), "+500 coins", 26, Palette.Text);
+        complete.Add(new LevelLockBus { CoinsText = balance, Music = music });
+        manager.completePanel = complete;
+
+        var failed = OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager, withNext: false, out var failLine);
+        failLine.Text = "The passengers will take the next bus";
+        return failed;
+    }
+
+    static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, Colour accent, GameplayBus manager, bool withNext, out Label line)
+    {
+        var panel = FullScreen(s, canvas, name, Palette.Shade);
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 380), Palette.PanelLight);
+        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
+        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
+        line = Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), "", 26, Palette.Accent);
+        float x = withNext ? -170 : -90;
+        Button(s, box, "Home", new(0.5f, 1), new(x, -60), new(150, 70), "Menu", Palette.Neutral, manager.home, 26);
+        Button(s, box, "Restart", new(0.5f, 1), new(x + 170, -60), new(150, 70), "Retry", Palette.Neutral, manager.restart, 26);
+        if (withNext) Button(s, box, "Next", new(0.5f, 1), new(x + 340, -60), new(150, 70), "Next", Palette.Go, manager.next, 28);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kerbside.Game.BusMode;
+using Kerbside.Game.RoadLife;
+using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Game.State;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Scene 4, "gameplay": bus mode. The city, the bus with its bus-mode components, twelve level objects (checkpoint
+/// courses with a stop bay and a finish), the bus-mode manager and the screen. Every level object is built; the
+/// manager switches on the one the selection screen chose.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>Height of the emoji over the bus's roof, metres.</summary>
+    const float EmojiHeight = 5.2f;
+
+    public static void Build(Scene s, KerbsideGame game)
+    {
+        Daylight.Apply(s.Lighting);
+        CityBuilder.Build(s, s.Create("City"));
+
+        var managerObject = s.Create("GameplayBus");
+        var manager = managerObject.Add(new GameplayBus());
+
+        var (rig, vehicle, driveCam) = LevelBus.Drivable(s);
+        var bus = rig.Root;
+        bus.Add(new BusPlayer());
+        bus.Add(new Parking_script());
+        manager.Player = bus;
+        manager.Camer = driveCam;
+        manager.BusDoor = rig.Door;
+        rig.Door.Add(new AudioSource());
+        manager.Front_Door = rig.Door.Get<Animator>()!;
+        manager.Door = SoundBank.Door;
+        manager.Door_Close = SoundBank.Door;
+        manager.Pick_Camera = LevelBus.DoorCamera(s, rig, "Pick_Camera").Get<Animator>()!;
+
+        var emoji = new SceneObject[Prefabs.EmojiCount];
+        for (int k = 0; k < emoji.Length; k++)
+        {
+            emoji[k] = Prefabs.Emoji(s, bus, k);
+            emoji[k].LocalPosition = new Vector3(0, EmojiHeight, 0);
+        }
+        bus.Add(new randomemiji { Emoji = emoji });
+
+        var music = s.Create("Music", managerObject);
+        music.Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.3f, PlayWhenSwitchedOn = true });
+        music.SetActive(s.Engine.Store.GetInt(Keys.Music) == 0);
+
+        var failed = BusHud.Build(s, manager, vehicle, music);
+
+        var starts = s.Create("StartPoints");
+        manager.StartPos = new SceneObject[GameplayBus.LevelCount];
+        manager.Levels = new SceneObject[GameplayBus.LevelCount];
+        manager.Arrows = new SceneObject[GameplayBus.LevelCount];
+        manager.startmsg = new string?[GameplayBus.LevelCount];
+        var waiting = new List<SceneObject>();
+        foreach (var level in BusModeLevels.All)
+        {
+            manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
+            manager.startmsg[level.Index] = level.StartMessage;
+            var root = s.Create($"Level{level.Index}");
+            waiting.AddRange(BusLevelContent.Build(s, level, root, rig, out manager.Arrows[level.Index]));
+            root.SetActive(false);
+            manager.Levels[level.Index] = root;
+        }
+        manager.PssngrWalk = [.. waiting];
+
+        if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager);
+        managerObject.Add(new GoalWatcher { Game = game, Won = manager.completePanel, Failed = failed });
+    }
+}

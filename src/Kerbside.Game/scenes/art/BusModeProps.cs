@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Art.Sdf;
+
+namespace Kerbside.Game.Scenes.Art;
+
+/// <summary>The bus mode's own props: checkpoint gates, the finish arch and the emoji faces over the bus.</summary>
+public static partial class Prefabs
+{
+    static readonly Colour GateGlow = new(80, 230, 255), GatePost = new(40, 60, 80), FinishWhite = new(246, 246, 242), FinishBlack = new(30, 30, 34);
+
+    /// <summary>
+    /// Dresses a checkpoint zone as a gate across a street <paramref name="width"/> metres wide, facing +Z. Its child 0
+    /// is the glowing band (hidden once the gate is taken); child 1 the coin burst shown for a moment after that.
+    /// </summary>
+    public static void CheckpointGate(Scene s, SceneObject root, float width)
+    {
+        var band = s.Create("Band", root);
+        float half = width / 2 + 0.3f;
+        Post(s, band, "PostL", new(-half, 2.4f, 0), 0.35f, 4.8f, GateGlow, false, lit: false);
+        Post(s, band, "PostR", new(half, 2.4f, 0), 0.35f, 4.8f, GateGlow, false, lit: false);
+        Box(s, band, "Bar", new(0, 4.9f, 0), new(2 * half + 0.35f, 0.5f, 0.25f), GateGlow, false, lit: false);
+        Mesh(s, band, "Coin", SharedMeshes.CardTwoSided, new(0, 3.2f, 0), Colour.White, false, lit: false,
+            texture: Icons.Coin, scale: new Vector3(1.6f, 1.6f, 1));
+        var burst = s.Create("Burst", root);
+        Mesh(s, burst, "Coin", SharedMeshes.CardTwoSided, new(0, 3.6f, 0), Colour.White, false, lit: false,
+            texture: Icons.Coin, scale: new Vector3(2.6f, 2.6f, 1));
+        Mesh(s, burst, "Stars", SharedMeshes.CardTwoSided, new(0, 3.6f, -0.05f), Colour.White, false, lit: false,
+            texture: Sparkle, scale: new Vector3(5, 5, 1));
+        burst.SetActive(false);
+    }
+
+    /// <summary>A chequered arch across a street <paramref name="width"/> metres wide, facing +Z.</summary>
+    public static SceneObject FinishArch(Scene s, SceneObject? parent, float width)
+    {
+        var root = s.Create("FinishArch", parent);
+        float half = width / 2 + 0.4f;
+        Post(s, root, "PostL", new(-half, 2.6f, 0), 0.4f, 5.2f, FinishWhite, false);
+        Post(s, root, "PostR", new(half, 2.6f, 0), 0.4f, 5.2f, FinishWhite, false);
+        int squares = (int)MathF.Ceiling(2 * half / 0.8f);
+        float size = 2 * half / squares;
+        for (int row = 0; row < 2; row++)
+            for (int k = 0; k < squares; k++)
+                Box(s, root, "Square", new(-half + size * (k + 0.5f), 5.0f + row * size, 0), new(size, size, 0.2f),
+                    (k + row) % 2 == 0 ? FinishWhite : FinishBlack, false);
+        return root;
+    }
+
+    /// <summary>Emoji faces that pop up over the bus when it touches a car.</summary>
+    public const int EmojiCount = 3;
+
+    /// <summary>Emoji face k (0 to EmojiCount - 1) on a two-sided card 1.4 m across, hidden at first.</summary>
+    public static SceneObject Emoji(Scene s, SceneObject? parent, int k)
+    {
+        var root = s.Create($"Emoji{k}", parent);
+        Mesh(s, root, "Face", SharedMeshes.CardTwoSided, Vector3.Zero, Colour.White, false, lit: false,
+            texture: emojiFaces[k].Value, scale: new Vector3(1.4f, 1.4f, 1));
+        root.SetActive(false);
+        return root;
+    }
+
+    static readonly Lazy<TextureData> sparkle = new(MakeSparkle);
+    static TextureData Sparkle => sparkle.Value;
+    static readonly Lazy<TextureData>[] emojiFaces = [new(() => MakeFace(0)), new(() => MakeFace(1)), new(() => MakeFace(2))];
+
+    static Vector2 Pt(float x, float y) => new(x, y);
+
+    static TextureData MakeSparkle()
+    {
+        var c = new IconCanvas(64);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4;
+            var at = Pt(0.5f + 0.38f * MathF.Cos(a), 0.5f + 0.38f * MathF.Sin(a));
+            c.Paint(Star(at, k % 2 == 0 ? 0.09f : 0.06f, 0.03f, 4), new Colour(255, 236, 120));
+        }
+        return c.Done("sparkle");
+    }
+
+    // 0: cross (frowning, angry brows), 1: shocked (round mouth), 2: dizzy (spiral eyes as rings).
+    static TextureData MakeFace(int k)
+    {
+        var head = Circle(Pt(0.5f, 0.5f), 0.44f);
+        Colour skin = k == 0 ? new Colour(255, 120, 70) : new Colour(255, 212, 60), ink = new(70, 40, 16);
+        var c = new IconCanvas(64).Shadow(head).Paint(head, skin);
+        switch (k)
+        {
+            case 0:
+                c.Paint(Union(Line(Pt(0.26f, 0.3f), Pt(0.44f, 0.38f), 0.05f), Line(Pt(0.74f, 0.3f), Pt(0.56f, 0.38f), 0.05f)), ink)
+                 .Paint(Union(Circle(Pt(0.36f, 0.46f), 0.05f), Circle(Pt(0.64f, 0.46f), 0.05f)), ink)
+                 .Paint(Intersect(Ring(Pt(0.5f, 0.82f), 0.18f, 0.045f), Below(0.74f)), ink);
+                break;
+            case 1:
+                c.Paint(Union(Circle(Pt(0.36f, 0.4f), 0.07f), Circle(Pt(0.64f, 0.4f), 0.07f)), Colour.White)
+                 .Paint(Union(Circle(Pt(0.36f, 0.4f), 0.035f), Circle(Pt(0.64f, 0.4f), 0.035f)), ink)
+                 .Paint(Circle(Pt(0.5f, 0.7f), 0.09f), ink);
+                break;
+            default:
+                c.Paint(Union(Ring(Pt(0.36f, 0.42f), 0.07f, 0.03f), Ring(Pt(0.64f, 0.42f), 0.07f, 0.03f)), ink)
+                 .Paint(Line(Pt(0.38f, 0.7f), Pt(0.62f, 0.66f), 0.045f), ink);
+                break;
+        }
+        return c.Done($"emoji-{k}");
+    }
+}
