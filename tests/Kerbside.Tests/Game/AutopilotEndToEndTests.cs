@@ -30,7 +30,7 @@ public class AutopilotEndToEndTests
     }
 
     /// <summary>Plays each level to its won panel and returns, per level, the exit code, the output, the saved keys and the log.</summary>
-    static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds)
+    static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds, string scene = "level")
     {
         var root = Directory.CreateTempSubdirectory("kerbside-e2e-");
         try
@@ -39,7 +39,7 @@ public class AutopilotEndToEndTests
             {
                 string saves = Path.Combine(root.FullName, $"level{n}");
                 string log = Path.Combine(root.FullName, $"level{n}.log");
-                var (code, output) = await RunGame("--headless", "--scene", "1", "--level", n.ToString(), "--autoplay",
+                var (code, output) = await RunGame("--headless", "--scene", scene, "--level", n.ToString(), "--autoplay",
                     "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves, "--log", log);
                 var (_, save) = await RunGame("--print-save", "--save-dir", saves);
                 var lines = File.Exists(log) ? File.ReadAllLines(log).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray() : [];
@@ -76,6 +76,21 @@ public class AutopilotEndToEndTests
             Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
             Assert.Contains($"Levels int {n + 1}", save);
             Assert.DoesNotContain("coins", save);
+        }
+    }
+
+    [Fact]
+    public async Task Every_bus_mode_level_is_won_paying_each_checkpoint_and_the_reward_and_marking_the_first_nine()
+    {
+        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, 12), 600, scene: "gameplay"))
+        {
+            Assert.True(code == 0, $"bus-mode level index {n} was not won: exit {code}\n{output}");
+            int checkpoints = Kerbside.Game.Scenes.City.BusModeLevels.All[n].Checkpoints.Count;
+            Assert.Equal(checkpoints, log.Count(l => l == "checkpoint"));
+            Assert.Contains($"coins int {100 * checkpoints + 500}", save);
+            var marks = save.Split('\n').Where(l => l.Length > 1 && l[0] == 'l' && char.IsDigit(l[1])).Select(l => l.Trim()).ToList();
+            Assert.Equal(n < 9 ? [$"l{n + 1} int 1"] : [], marks);
+            Assert.Single(log, l => l == "level won");
         }
     }
 }

@@ -10,8 +10,9 @@ public class SceneWiringTests
     {
         var engine = new Engine(SaveStore.InMemory());
         new KerbsideGame(engine, new GameOptions()).Register();
-        foreach (int index in new[] { KerbsideGame.MenuScene, KerbsideGame.LevelScene, KerbsideGame.LoadingScene, KerbsideGame.SelectionScene })
+        for (int index = 0; index < 10; index++)
         {
+            if (!engine.Scenes.Exists(index)) continue;
             var scene = engine.Scenes.Build(index);
             Assert.Empty(SceneValidation.Problems(scene));
         }
