@@ -39,10 +39,7 @@ static class BusHud
         manager.coinearning = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         manager.CheckpopintSound = coinsBox.Add(new AudioSource { Clip = SoundBank.Coin });
 
-        var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
-        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(150, 50), "0", 44, Palette.Text);
-        Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
-        speedo.Add(new Speedometer { Label = speedText, Vehicle = vehicle });
+        LevelHud.Speedometer(s, canvas, vehicle);
 
         // Chatter, one line at a time
         manager.ConverText = new SceneObject[Chatter.Length];
@@ -83,7 +80,7 @@ static class BusHud
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
         var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, manager.resume, 30);
+        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, manager.resume, 30);
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
         Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         Button(s, pauseBox, "ChangeControl", new(0.5f, 0), new(0, 395), new(300, 64), "Buttons / wheel", Palette.Neutral, manager.ChangeControl, 26,
@@ -91,7 +88,6 @@ static class BusHud
         pausePanel.SetActive(false);
         manager.PausePanel = pausePanel;
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel, manager.pause, 30);
-        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel });
 
         // Outcomes: the completion panel grants the reward each time it shows.
         var complete = OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager, withNext: true, out var line2);
@@ -103,6 +99,7 @@ static class BusHud
 
         var failed = OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager, withNext: false, out var failLine);
         failLine.Text = "The passengers will take the next bus";
+        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = [complete, failed] });
         return failed;
     }
 

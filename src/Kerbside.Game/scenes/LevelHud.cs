@@ -36,11 +36,7 @@ static class LevelHud
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
 
-        var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
-        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
-        var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
-        Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
-        speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle });
+        Speedometer(s, canvas, vehicle);
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.3f), Vector2.Zero, new(200, 200));
@@ -99,6 +95,16 @@ static class LevelHud
         SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
         canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = outcomes });
         keys.Outcomes = outcomes;
+    }
+
+    /// <summary>The speed and gear read-out over the pedals; the bus-mode screen has the same one.</summary>
+    public static void Speedometer(Scene s, SceneObject canvas, VehicleController vehicle)
+    {
+        var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
+        var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
+        var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
+        Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
+        speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle });
     }
 
     static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)
