@@ -11,6 +11,7 @@ public abstract class Component
     bool enabled = true;
     bool created;
     bool live;
+    bool removed;
 
     public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Scene Scene => Object.Scene;
@@ -20,6 +21,11 @@ public abstract class Component
     public SaveStore Store => Engine.Store;
 
     public bool Live => live;
+
+    /// <summary>True once the component was taken off its object; it is never live again.</summary>
+    public bool Removed => removed;
+
+    internal SceneObject? Owner => owner;
     internal bool NeedsFirstFrame { get; set; }
 
     public bool Enabled
@@ -37,6 +43,13 @@ public abstract class Component
     {
         if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to {owner}");
         owner = o;
+    }
+
+    internal void Detach()
+    {
+        removed = true;
+        RefreshLive();
+        Scene.Sequences.EndAll(this);
     }
 
     internal void ObjectBecameActive()
@@ -59,7 +72,7 @@ public abstract class Component
 
     void RefreshLive()
     {
-        bool now = enabled && owner is not null && owner.ActiveInHierarchy;
+        bool now = enabled && !removed && owner is not null && owner.ActiveInHierarchy;
         if (now == live) return;
         live = now;
         if (now)

@@ -19,6 +19,11 @@ namespace Kerbside.Platform;
 // Creation: ICreated.Created runs once, when the component's object is first active in the scene
 // (at scene start for objects active then). IEnabled/IDisabled run whenever the component becomes
 // live (enabled and its object active in the hierarchy) or stops being live.
+//
+// Any hook, physics callback or sequence step may create, destroy, activate or deactivate objects and add
+// or remove components. The change holds at once (a deactivated object reads inactive, its sequences end),
+// but the hook lists of a pass change only when the pass ends: every other live component is called exactly
+// once in it, and a component that joined during the pass is first called in the next one.
 
 /// <summary>Called once when the component first becomes part of an active object.</summary>
 public interface ICreated { void Created(); }

@@ -8,9 +8,9 @@ public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
     readonly List<Component> components = new();
-    readonly List<IFrame> frameHooks = new();
-    readonly List<IPhysicsStep> physicsHooks = new();
-    readonly List<ILateFrame> lateHooks = new();
+    readonly HookList<IFrame> frameHooks = new();
+    readonly HookList<IPhysicsStep> physicsHooks = new();
+    readonly HookList<ILateFrame> lateHooks = new();
     readonly List<Camera> cameras = new();
     readonly List<Component> firstFrameQueue = new();
     readonly List<Component> firstFrameRunning = new();
@@ -97,14 +97,16 @@ public sealed class Scene
     internal void Forget(SceneObject o)
     {
         roots.Remove(o);
-        foreach (var c in o.Components)
-        {
-            components.Remove(c);
-            if (c is IFrame f) frameHooks.Remove(f);
-            if (c is IPhysicsStep p) physicsHooks.Remove(p);
-            if (c is ILateFrame l) lateHooks.Remove(l);
-            if (c is Camera cam) cameras.Remove(cam);
-        }
+        foreach (var c in o.Components) Forget(c);
+    }
+
+    internal void Forget(Component c)
+    {
+        components.Remove(c);
+        if (c is IFrame f) frameHooks.Remove(f);
+        if (c is IPhysicsStep p) physicsHooks.Remove(p);
+        if (c is ILateFrame l) lateHooks.Remove(l);
+        if (c is Camera cam) cameras.Remove(cam);
     }
 
     internal void QueueFirstFrame(Component c) => firstFrameQueue.Add(c);
@@ -135,22 +137,39 @@ public sealed class Scene
         firstFrameRunning.Clear();
     }
 
+    // Each pass checks liveness at the moment it reaches a component: one destroyed or switched off earlier in
+    // the pass is passed over, and the lists themselves change only when the pass is over.
     internal void RunPhysicsHooks()
     {
-        for (int i = 0; i < physicsHooks.Count; i++)
-            if (((Component)physicsHooks[i]).Live) physicsHooks[i].PhysicsStep();
+        physicsHooks.BeginWalk();
+        try
+        {
+            for (int i = 0; i < physicsHooks.Count; i++)
+                if (((Component)physicsHooks[i]).Live) physicsHooks[i].PhysicsStep();
+        }
+        finally { physicsHooks.EndWalk(); }
     }
 
     internal void RunFrameHooks()
     {
-        for (int i = 0; i < frameHooks.Count; i++)
-            if (((Component)frameHooks[i]).Live) frameHooks[i].Frame();
+        frameHooks.BeginWalk();
+        try
+        {
+            for (int i = 0; i < frameHooks.Count; i++)
+                if (((Component)frameHooks[i]).Live) frameHooks[i].Frame();
+        }
+        finally { frameHooks.EndWalk(); }
     }
 
     internal void RunLateHooks()
     {
-        for (int i = 0; i < lateHooks.Count; i++)
-            if (((Component)lateHooks[i]).Live) lateHooks[i].LateFrame();
+        lateHooks.BeginWalk();
+        try
+        {
+            for (int i = 0; i < lateHooks.Count; i++)
+                if (((Component)lateHooks[i]).Live) lateHooks[i].LateFrame();
+        }
+        finally { lateHooks.EndWalk(); }
     }
 
     public override string ToString() => $"scene {BuildIndex} \"{Name}\"";

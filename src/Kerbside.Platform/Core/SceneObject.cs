@@ -131,6 +131,18 @@ public sealed class SceneObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
+    /// <summary>
+    /// Takes a component off this object for good: it stops being live at once (its disabled hook runs and its
+    /// sequences end) and the engine calls none of its hooks again.
+    /// </summary>
+    public void Remove(Component component)
+    {
+        if (component.Owner != this) throw new InvalidOperationException($"{component.GetType().Name} is not on {this}");
+        if (!components.Remove(component)) return;
+        component.Detach();
+        Scene.Forget(component);
+    }
+
     public T? Get<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)

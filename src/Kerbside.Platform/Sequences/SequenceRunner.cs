@@ -28,7 +28,7 @@ public sealed class SequenceRunner
         if (sequence.Started) throw new InvalidOperationException($"sequence {sequence} was already started");
         sequence.Started = true;
         sequence.Owner = owner;
-        if (!owner.Object.ActiveInHierarchy) { sequence.Finished = true; return; }
+        if (owner.Removed || !owner.Object.ActiveInHierarchy) { sequence.Finished = true; return; }
         // The first step runs inside the starting call.
         if (!Advance(sequence)) return;
         if (resuming) started.Add(sequence); else running.Add(sequence);
@@ -36,7 +36,7 @@ public sealed class SequenceRunner
 
     internal void CallLater(Component owner, Action operation, float seconds)
     {
-        if (!owner.Object.ActiveInHierarchy) return;
+        if (owner.Removed || !owner.Object.ActiveInHierarchy) return;
         calls.Add(new DelayedCall { Owner = owner, Operation = operation, DueAt = clock.GameTime + Math.Max(0, seconds) });
     }
 
@@ -92,7 +92,7 @@ public sealed class SequenceRunner
             var c = calls[i];
             if (c.Operation is null || clock.GameTime < c.DueAt - 1e-9) continue;
             calls[i] = default;
-            if (c.Owner.Object.ActiveInHierarchy) c.Operation();
+            if (!c.Owner.Removed && c.Owner.Object.ActiveInHierarchy) c.Operation();
         }
         calls.RemoveAll(static c => c.Operation is null);
     }
