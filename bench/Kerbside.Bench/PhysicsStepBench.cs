@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Bench;
@@ -36,7 +37,7 @@ public class PhysicsStepBench
             bus.Position = new Vector3(7, 0, 7);
             bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
             bus.Add(new RigidBody { Mass = 12000, Drag = 6 });
-            bus.Add(new VehicleController());
+            bus.Add(new VehicleController { Tuning = BusTuning.City });
         });
         engine.Boot(0);
         for (int i = 0; i < 50; i++) engine.Frame(Clock.FixedStep);

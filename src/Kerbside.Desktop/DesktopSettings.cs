@@ -48,7 +48,7 @@ internal sealed class DesktopSettings
     internal static string DefaultPath(string? configHome, string home) =>
         Path.Combine(!string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome)
             ? configHome
-            : Path.Combine(home, ".config"), "kerbside", FileName);
+            : Path.Combine(home, ".config"), Game.KerbsideGame.FolderName, FileName);
 
     /// <summary>
     /// Reads <paramref name="path"/>. Missing: the defaults, written there. Unreadable or damaged: the defaults,

@@ -105,7 +105,7 @@ internal static class Program
     {
         if (cli.SaveDir is { } folder) return SaveStore.Open(folder, log);
         if (cli.Headless) return SaveStore.InMemory();
-        return SaveStore.Open(SaveStore.DefaultFolder(), log);
+        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), log);
     }
 
     static TextWriter? OpenLog(string? target) => target switch

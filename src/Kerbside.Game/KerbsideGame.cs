@@ -9,6 +9,9 @@ public sealed class KerbsideGame
 {
     public const int MenuScene = 0, LevelScene = 1, LoadingScene = 2, SelectionScene = 3, GameplayScene = 4;
 
+    /// <summary>The game's folder under the user's data and settings folders.</summary>
+    public const string FolderName = "kerbside";
+
     bool booted;
 
     public KerbsideGame(Engine engine, GameOptions options)

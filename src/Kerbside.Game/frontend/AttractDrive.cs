@@ -1,6 +1,6 @@
 using Kerbside.Game.Scenes;
 using Kerbside.Platform;
-using Pilot = Kerbside.Game.Autopilot.Autopilot;
+using Kerbside.Game.Autopilot;
 
 namespace Kerbside.Game.Frontend;
 

@@ -14,7 +14,7 @@ public sealed class ControlModeHighlight : Component, IFrame
 
     public void Frame()
     {
-        int mode = VehicleController.ControlMode;
+        int mode = Engine.Vehicles.ControlMode;
         if (mode == shown) return;
         shown = mode;
         for (int i = 0; i < Buttons.Length; i++)

@@ -205,10 +205,10 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
         MusicClip.Play();
     }
 
-    public void ChangeControlbtnz() { Click(); VehicleController.ControlMode = 0; }
-    public void ChangeControlSteering() { Click(); VehicleController.ControlMode = 2; }
+    public void ChangeControlbtnz() { Click(); Engine.Vehicles.ControlMode = 0; }
+    public void ChangeControlSteering() { Click(); Engine.Vehicles.ControlMode = 2; }
     // The tilt button picks the steering wheel as well: the player gets a control they can hold.
-    public void ChangeControlTilt() { Click(); VehicleController.ControlMode = 2; }
+    public void ChangeControlTilt() { Click(); Engine.Vehicles.ControlMode = 2; }
 
     public void mode1() => one = true;
     public void mode2() => two = true;

@@ -10,7 +10,7 @@ public sealed class ControlsLayout : Component, ICreated
 
     public void Created()
     {
-        int mode = Math.Clamp(VehicleController.ControlMode, 0, Sets.Length - 1);
+        int mode = Math.Clamp(Engine.Vehicles.ControlMode, 0, Sets.Length - 1);
         for (int i = 0; i < Sets.Length; i++) Sets[i].SetActive(false);
         Sets[mode].SetActive(true);
     }

@@ -30,7 +30,7 @@ public sealed partial class GamePlay
         Progress.Raise(Store, Keys.Level, MenuBus.LevelNo + 1);
         complete_Panel.SetActive(true);
         ShowOutcomeAdverts();
-        Log.Write("level won");
+        Log.Write(LogLines.LevelWon);
     }
 
     IEnumerator<Wait> LeveCompleteSteps()
@@ -47,7 +47,7 @@ public sealed partial class GamePlay
         ParkingendPanel.SetActive(false);
         complete_Panel.SetActive(true);
         ShowOutcomeAdverts();
-        Log.Write("parking level finished");
+        Log.Write(LogLines.ParkingFinished);
     }
 
     IEnumerator<Wait> LevelFailedSteps()
@@ -55,7 +55,7 @@ public sealed partial class GamePlay
         yield return Wait.Seconds(3);
         Fail_Panel.SetActive(true);
         ShowOutcomeAdverts();
-        Log.Write("level failed");
+        Log.Write(LogLines.LevelFailed);
     }
 
     IEnumerator<Wait> EmojiSteps()

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -26,13 +27,13 @@ public sealed class PassengerAI : Component, ICreated, IFrame
     public void MoveToward()
     {
         MoveTo = true;
-        Log.Write("trueeeee");
+        Log.Write(LogLines.PassengerSent);
     }
 
     public void Frame()
     {
         if (!MoveTo) return;
-        Log.Write("in functionnnn");
+        Log.Write(LogLines.PassengerWalking);
         var target = MoveToPoint.Position;
         Object.Position = Maths.MoveTowards(Object.Position, target, Speed * Clock.DeltaTime);
         // Face the target fully, height included; standing on it leaves the heading as it was.

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -25,7 +26,7 @@ public sealed partial class Player
     IEnumerator<Wait> BoardSteps(SceneObject[] passengers, int count, int place, int arrow)
     {
         ParkAt(place);
-        Log.Write("pos");
+        Log.Write(LogLines.Parked);
         Controls.SetActive(false);
         yield return Wait.Seconds(2);
 
@@ -42,7 +43,7 @@ public sealed partial class Player
 
         Door_sound.Play();
         Door.SetBool("close", true);
-        Log.Write("PathManager get2");
+        Log.Write(LogLines.DoorClosed);
         yield return Wait.Seconds(2);
 
         Player_Cam.Get<Animator>()!.SetBool("Front", true);
@@ -56,7 +57,7 @@ public sealed partial class Player
     IEnumerator<Wait> Stop9Steps()
     {
         ParkAt(16);
-        Log.Write("pos");
+        Log.Write(LogLines.Parked);
         Controls.SetActive(false);
         yield return Wait.Seconds(2);
 
@@ -81,7 +82,7 @@ public sealed partial class Player
 
         Door_sound.Play();
         Door.SetBool("close", true);
-        Log.Write("PathManager get2");
+        Log.Write(LogLines.DoorClosed);
         yield return Wait.Seconds(2);
 
         yield return Wait.Seconds(3);
@@ -121,6 +122,6 @@ public sealed partial class Player
         Controls.SetActive(true);
         Arrows[arrow].SetActive(true);
         Attention_Sound.Play();
-        Log.Write("handed back");
+        Log.Write(LogLines.HandedBack);
     }
 }

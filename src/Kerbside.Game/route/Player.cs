@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Game.BusMode;
 using Kerbside.Platform;
 
@@ -131,7 +132,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
 
         if (o.Tag == "failed")
         {
-            Log.Write("hit");
+            Log.Write(LogLines.Hit);
             StartSequence(Manager.Emoji());
             daamge--;
             Chance.Text = daamge.ToString();

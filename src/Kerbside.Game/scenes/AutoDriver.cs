@@ -11,13 +11,13 @@ static class AutoDriver
     public static void Attach(SceneObject bus, VehicleController vehicle, GamePlay manager)
     {
         int n = MenuBus.LevelNo;
-        var pilot = bus.Add(new Autopilot.Autopilot());
+        var pilot = bus.Add(new Autopilot.Pilot());
         if (n >= 0 && n < RouteLevels.All.Count) pilot.SetLegs(RouteLevels.All[n].ToPickUp, RouteLevels.All[n].ToDropOff);
         else if (ParkingLevels.All.FirstOrDefault(p => p.Index == n) is { } parking) pilot.SetLegs(parking.ToBay);
         if (n >= 0 && n < manager.Levels.Length)
         {
             var people = new List<SceneObject>();
-            foreach (var o in manager.Levels[n].Children) if (o.Tag == Autopilot.Autopilot.PeopleTag) people.Add(o);
+            foreach (var o in manager.Levels[n].Children) if (o.Tag == Autopilot.Pilot.PeopleTag) people.Add(o);
             pilot.People = people;
         }
         vehicle.Driver = pilot;

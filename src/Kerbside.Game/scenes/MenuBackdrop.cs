@@ -3,7 +3,7 @@ using Kerbside.Game.Frontend;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
-using Pilot = Kerbside.Game.Autopilot.Autopilot;
+using Kerbside.Game.Autopilot;
 
 namespace Kerbside.Game.Scenes;
 
@@ -19,7 +19,7 @@ public static class MenuBackdrop
         LevelBus.AddBody(bus);
         // Slower than a level's autopilot: the menu is something to look at, not to race through.
         var pilot = bus.Add(new Pilot { CruiseSpeed = 8, People = [] });
-        bus.Add(new VehicleController { Driver = pilot });
+        bus.Add(new VehicleController { Tuning = BusTuning.City, Driver = pilot });
         bus.Add(new AttractDrive { Bus = bus, Pilot = pilot, Routes = RouteLevels.All });
 
         var cam = s.Create("MenuCamera");

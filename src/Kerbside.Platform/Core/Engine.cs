@@ -30,6 +30,9 @@ public sealed class Engine
     public InputState Input { get; } = new();
     public DeviceSettings Device { get; } = new();
 
+    /// <summary>Settings of the vehicle model kept for the run (the chosen control mode).</summary>
+    public VehicleSettings Vehicles { get; } = new();
+
     /// <summary>The advert service; none is available unless the host installs one.</summary>
     public IAdService Ads { get; set; } = NoAds.Instance;
 

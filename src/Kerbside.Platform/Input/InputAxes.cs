@@ -67,11 +67,9 @@ public sealed class InputAxes
         return Maths.MoveTowards(value, target, Sensitivity * dt);
     }
 
-    static float KeysHorizontal(InputState input)
-        => (input.Held(Key.Right) || input.Held(Key.D) ? 1 : 0) - (input.Held(Key.Left) || input.Held(Key.A) ? 1 : 0);
+    static float KeysHorizontal(InputState input) => input.KeysSteer;
 
-    static float KeysVertical(InputState input)
-        => (input.Held(Key.Up) || input.Held(Key.W) ? 1 : 0) - (input.Held(Key.Down) || input.Held(Key.S) ? 1 : 0);
+    static float KeysVertical(InputState input) => input.KeysThrottle;
 
     static float Stronger(float keys, float pad) => Math.Clamp(MathF.Abs(pad) > MathF.Abs(keys) ? pad : keys, -1, 1);
 }

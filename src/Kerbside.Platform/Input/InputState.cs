@@ -44,6 +44,15 @@ public sealed class InputState
     public bool Pressed(Key k) => pressed[(int)k];
     public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
 
+    /// <summary>The driving keys as one axis: Up/W forward 1, Down/S back -1, both 0.</summary>
+    public float KeysThrottle => (Held(Key.Up) || Held(Key.W) ? 1 : 0) - (Held(Key.Down) || Held(Key.S) ? 1 : 0);
+
+    /// <summary>The steering keys as one axis: Right/D 1, Left/A -1, both 0.</summary>
+    public float KeysSteer => (Held(Key.Right) || Held(Key.D) ? 1 : 0) - (Held(Key.Left) || Held(Key.A) ? 1 : 0);
+
+    /// <summary>The hand brake from the keyboard or the pad.</summary>
+    public bool Handbrake => PadHandbrake || Held(Key.Space);
+
     /// <summary>Starts a new frame of input: presses and typed characters belong to one frame only.</summary>
     public void BeginFrame()
     {

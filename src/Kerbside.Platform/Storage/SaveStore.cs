@@ -52,15 +52,15 @@ public sealed class SaveStore
         return store;
     }
 
-    /// <summary>$XDG_DATA_HOME/kerbside when that is set and absolute, else ~/.local/share/kerbside.</summary>
-    public static string DefaultFolder() => DefaultFolder(
+    /// <summary>$XDG_DATA_HOME/<paramref name="app"/> when that is set and absolute, else ~/.local/share/<paramref name="app"/>.</summary>
+    public static string DefaultFolder(string app) => DefaultFolder(
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), app);
 
-    internal static string DefaultFolder(string? dataHome, string home) =>
+    internal static string DefaultFolder(string? dataHome, string home, string app) =>
         !string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)
-            ? Path.Combine(dataHome, "kerbside")
-            : Path.Combine(home, ".local", "share", "kerbside");
+            ? Path.Combine(dataHome, app)
+            : Path.Combine(home, ".local", "share", app);
 
     /// <summary>The save file's full path, or null for a store that keeps nothing on disk.</summary>
     public string? FilePath => path;

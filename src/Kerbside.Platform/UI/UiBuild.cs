@@ -7,7 +7,7 @@ namespace Kerbside.Platform;
 /// child "Text" label), puts <paramref name="rect"/> on it and returns the object. Rectangles come from
 /// <see cref="At"/> or <see cref="Fill"/>; offsets and sizes are reference pixels of a 1280 x 720 screen, y down.
 /// </summary>
-public static class Ui
+public static class UiBuild
 {
     /// <summary>Anchor points, as fractions of the parent rectangle (y down).</summary>
     public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0),

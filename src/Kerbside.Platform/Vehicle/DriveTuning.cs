@@ -1,8 +1,8 @@
 namespace Kerbside.Platform;
 
 /// <summary>
-/// How a wheeled vehicle drives: engine, brakes, steering and tyre grip. Presets are starting points;
-/// scenes adjust them with <c>with { ... }</c>.
+/// How a wheeled vehicle drives: engine, brakes, steering and tyre grip. The game gives each of its vehicles
+/// its own; the preset here is a starting point, adjusted with <c>with { ... }</c>.
 /// </summary>
 public readonly record struct DriveTuning
 {
@@ -47,25 +47,6 @@ public readonly record struct DriveTuning
 
     /// <summary>Most sideways acceleration the tyres hold, metres per second squared; a sharper turn is widened (understeer).</summary>
     public float MaxLateralAcceleration { get; init; }
-
-    /// <summary>A 12 m city bus of about 12 tonnes.</summary>
-    public static DriveTuning CityBus => new()
-    {
-        Wheelbase = 6.5f,
-        TopSpeed = 16f,
-        ReverseSpeed = 4f,
-        Acceleration = 1.6f,
-        ReverseAcceleration = 1.2f,
-        BrakeDeceleration = 5f,
-        HandbrakeDeceleration = 6f,
-        RollingDeceleration = 0.1f,
-        CoastDeceleration = 0.3f,
-        MaxSteerAngle = 35f,
-        TopSpeedSteerAngle = 10f,
-        WalkingSpeed = 1.5f,
-        Grip = 0.85f,
-        MaxLateralAcceleration = 5f,
-    };
 
     /// <summary>A small car.</summary>
     public static DriveTuning SmallCar => new()

@@ -13,9 +13,6 @@ public sealed class VehicleController : Component, IPhysicsStep
     readonly OnScreenControls widgets = new();
     RigidBody? body;
 
-    /// <summary>Mobile control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick. Kept for the rest of the run.</summary>
-    public static int ControlMode { get; set; }
-
     /// <summary>The on-screen driving controls; while this object is hidden the bus is out of the driver's hands.</summary>
     public SceneObject? Controls { get; set; }
 
@@ -34,8 +31,8 @@ public sealed class VehicleController : Component, IPhysicsStep
     /// <summary>Loudest engine volume, 0..1, reached at full throttle and top speed.</summary>
     public float EngineVolume { get; set; } = 0.8f;
 
-    /// <summary>Engine, brakes, steering and grip.</summary>
-    public DriveTuning Tuning { get; set; } = DriveTuning.CityBus;
+    /// <summary>Engine, brakes, steering and grip; the game sets its own vehicle's.</summary>
+    public DriveTuning Tuning { get; set; } = DriveTuning.SmallCar;
 
     /// <summary>How fast the wheel turns towards the steering input, full lock per second.</summary>
     public float SteerRate { get; set; } = 1.6f;
@@ -100,13 +97,9 @@ public sealed class VehicleController : Component, IPhysicsStep
         if (Driver is { } driver) return driver.Drive(this);
 
         var keys = Engine.Input;
-        float throttle = keys.PadThrottle, steer = keys.PadSteer;
-        bool hand = keys.PadHandbrake || keys.Held(Key.Space);
-        if (keys.Held(Key.Up) || keys.Held(Key.W)) throttle += 1;
-        if (keys.Held(Key.Down) || keys.Held(Key.S)) throttle -= 1;
-        if (keys.Held(Key.Left) || keys.Held(Key.A)) steer -= 1;
-        if (keys.Held(Key.Right) || keys.Held(Key.D)) steer += 1;
-        if (Controls is { } controls) widgets.Read(controls, ControlMode, keys, ref throttle, ref steer, ref hand);
+        float throttle = keys.PadThrottle + keys.KeysThrottle, steer = keys.PadSteer + keys.KeysSteer;
+        bool hand = keys.Handbrake;
+        if (Controls is { } controls) widgets.Read(controls, Engine.Vehicles.ControlMode, keys, ref throttle, ref steer, ref hand);
         return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Math.Clamp(steer, -1, 1), Handbrake = hand };
     }
 

@@ -1,4 +1,5 @@
 using Kerbside.Platform;
+using Kerbside.Game.Scenes.Art;
 
 namespace Kerbside.Tests.Art;
 

@@ -85,7 +85,7 @@ public class AutopilotTests
         var bus = new KinematicBus(level.Start, level.ToPickUp, level.ToDropOff);
         var path = new PathTracker(level.ToPickUp);
         var person = bus.Scene.Create("Walker");
-        person.Tag = Autopilot.PeopleTag;
+        person.Tag = Pilot.PeopleTag;
         var at = path.PointAt(60);
         person.Position = new Vector3(at.X, 0, at.Y);
 
@@ -106,7 +106,7 @@ public class AutopilotTests
         var level = RouteLevels.All[1];
         var bus = new KinematicBus(level.Start, level.ToPickUp, level.ToDropOff);
         var person = bus.Scene.Create("Walker");
-        person.Tag = Autopilot.PeopleTag;
+        person.Tag = Pilot.PeopleTag;
         // Warm up past the runtime's own first-call work, then measure.
         for (int k = 0; k < 200; k++) bus.Step();
         for (int k = 0; k < 3000; k++) bus.Pilot.Drive(bus.Vehicle);

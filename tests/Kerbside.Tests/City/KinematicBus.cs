@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.City;
@@ -24,8 +25,8 @@ sealed class KinematicBus
         engine.Scenes.Register(1, "drive", s =>
         {
             Bus = s.Create("Bus");
-            Vehicle = Bus.Add(new VehicleController());
-            Pilot = Bus.Add(new Autopilot());
+            Vehicle = Bus.Add(new VehicleController { Tuning = BusTuning.City });
+            Pilot = Bus.Add(new Pilot());
         });
         engine.Boot(1);
         Pilot.SetLegs(legs);
@@ -35,7 +36,7 @@ sealed class KinematicBus
 
     public SceneObject Bus { get; private set; } = null!;
     public VehicleController Vehicle { get; private set; } = null!;
-    public Autopilot Pilot { get; private set; } = null!;
+    public Pilot Pilot { get; private set; } = null!;
     public Scene Scene => engine.ActiveScene!;
     public float Speed { get; private set; }
     public Vector2 Centre => rear + Direction * RearAxle;

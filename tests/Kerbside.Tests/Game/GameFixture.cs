@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Game;
 using Kerbside.Game.Frontend;
 using Kerbside.Platform;
@@ -29,6 +30,7 @@ static class GameFixture
         var engine = new Engine(store ?? SaveStore.InMemory());
         var game = new KerbsideGame(engine, options ?? new GameOptions());
         game.Register();
+        Statics.Reset();
         MenuBus.LevelNo = level;
         engine.Boot(scene);
         var t = new TestEngine(engine);

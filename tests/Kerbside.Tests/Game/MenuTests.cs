@@ -103,9 +103,9 @@ public class MenuTests
         Assert.True(t.Engine.QuitRequested);
         Assert.Equal(clicks + 4, menu.ButtonSound.PlayCount);
         menu.ChangeControlTilt();
-        Assert.Equal(2, VehicleController.ControlMode);
+        Assert.Equal(2, t.Engine.Vehicles.ControlMode);
         menu.ChangeControlbtnz();
-        Assert.Equal(0, VehicleController.ControlMode);
+        Assert.Equal(0, t.Engine.Vehicles.ControlMode);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Physics;
@@ -104,7 +105,7 @@ public class RigidBodyTests
             bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
             bus.Add(new RigidBody { Mass = 12000, Velocity = new Vector3(0, 0, 1) });
             bus.Add(new HookLog());
-            bus.Add(new VehicleController { Driver = new Cruise() });
+            bus.Add(new VehicleController { Tuning = BusTuning.City, Driver = new Cruise() });
         });
         f.Steps(100);
 

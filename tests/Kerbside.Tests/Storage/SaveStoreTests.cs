@@ -187,6 +187,6 @@ public class SaveStoreTests
     public void The_default_folder_follows_the_data_home_only_when_it_is_absolute(string? dataHome, string home, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal(expected, SaveStore.DefaultFolder(dataHome, home));
+        Assert.Equal(expected, SaveStore.DefaultFolder(dataHome, home, "kerbside"));
     }
 }

@@ -12,7 +12,7 @@ public class UiKeyboardTests
     {
         var ended = new List<string>();
         var ui = new UiHarness(scene =>
-            Ui.Input(scene, null, "Name", Ui.At(Ui.Centre, Vector2.Zero, new(300, 60)), "Your name", Colour.White, ended.Add, maxLength: 5));
+            UiBuild.Input(scene, null, "Name", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(300, 60)), "Your name", Colour.White, ended.Add, maxLength: 5));
         var field = ui.Get<InputField>("Name");
 
         ui.Type("ignored");
@@ -44,12 +44,12 @@ public class UiKeyboardTests
         var ui = new UiHarness(scene =>
         {
             SceneObject B(string name, float y) =>
-                Ui.Button(scene, null, name, Ui.At(Ui.Top, new(0, y), new(200, 60)), name, Colour.Black, () => clicked += name);
+                UiBuild.Button(scene, null, name, UiBuild.At(UiBuild.Top, new(0, y), new(200, 60)), name, Colour.Black, () => clicked += name);
             B("A", 100);
             B("Greyed", 200).Get<Button>()!.Interactable = false;
             B("C", 300);
             B("Hidden", 400).SetActive(false);
-            Ui.Input(scene, null, "Field", Ui.At(Ui.Top, new(0, 500), new(200, 60)), "", Colour.White, null);
+            UiBuild.Input(scene, null, "Field", UiBuild.At(UiBuild.Top, new(0, 500), new(200, 60)), "", Colour.White, null);
         });
         string Focused() => ui.Ui.FocusedButton?.Object.Name ?? "";
 

@@ -22,9 +22,9 @@ public class UiLayoutTests
     {
         var ui = new UiHarness(scene =>
         {
-            var box = Ui.Group(scene, null, "Box", Ui.At(Ui.Centre, new(100, -50), new(200, 80)));
-            Ui.Group(scene, box, "Inset", Ui.Fill(10));
-            Ui.Group(scene, null, "Corner", Ui.At(Ui.BottomRight, new(-60, -40), new(100, 60)));
+            var box = UiBuild.Group(scene, null, "Box", UiBuild.At(UiBuild.Centre, new(100, -50), new(200, 80)));
+            UiBuild.Group(scene, box, "Inset", UiBuild.Fill(10));
+            UiBuild.Group(scene, null, "Corner", UiBuild.At(UiBuild.BottomRight, new(-60, -40), new(100, 60)));
             var bar = scene.Create("Bar");
             bar.Add(new UiRect { AnchorMin = new(0, 0), AnchorMax = new(1, 0), OffsetMin = new(20, 10), OffsetMax = new(-20, 50) });
         });
@@ -47,17 +47,17 @@ public class UiLayoutTests
         var ui = new UiHarness(scene =>
         {
             scene.Create("Ground"); // a 3D object: no rect, nothing drawn
-            var back = Ui.Panel(scene, null, "Back", Ui.At(Ui.Centre, Vector2.Zero, new(400, 300)), Colour.Black);
-            var a = Ui.Group(scene, back, "A", Ui.Fill(20));
-            Ui.Group(scene, a, "A1", Ui.Fill(20));
-            var hidden = Ui.Group(scene, back, "Hidden", Ui.Fill());
-            Ui.Group(scene, hidden, "UnderHidden", Ui.Fill());
+            var back = UiBuild.Panel(scene, null, "Back", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(400, 300)), Colour.Black);
+            var a = UiBuild.Group(scene, back, "A", UiBuild.Fill(20));
+            UiBuild.Group(scene, a, "A1", UiBuild.Fill(20));
+            var hidden = UiBuild.Group(scene, back, "Hidden", UiBuild.Fill());
+            UiBuild.Group(scene, hidden, "UnderHidden", UiBuild.Fill());
             hidden.SetActive(false);
             var holder = scene.Create("Holder", back); // no rect: its children lay out in Back
-            Ui.Group(scene, holder, "B", Ui.Fill());
-            var off = Ui.Group(scene, back, "SwitchedOff", Ui.Fill());
+            UiBuild.Group(scene, holder, "B", UiBuild.Fill());
+            var off = UiBuild.Group(scene, back, "SwitchedOff", UiBuild.Fill());
             off.Get<UiRect>()!.Enabled = false;
-            Ui.Group(scene, null, "Front", Ui.Fill());
+            UiBuild.Group(scene, null, "Front", UiBuild.Fill());
         });
 
         var names = new List<string>();
@@ -75,10 +75,10 @@ public class UiLayoutTests
     {
         var ui = new UiHarness(scene =>
         {
-            var panel = Ui.Panel(scene, null, "Panel", Ui.Fill(), Colour.Black);
-            for (int i = 0; i < 5; i++) Ui.Button(scene, panel, "B" + i, Ui.At(Ui.Top, new(0, 100 + 80 * i), new(200, 60)), "", Colour.White, null);
-            Ui.Pad(scene, null, "Stick", Ui.At(Ui.BottomLeft, new(150, -150), new(200, 200)), DragPadKind.Stick, Colour.White);
-            Ui.Pad(scene, null, "Wheel", Ui.At(Ui.BottomRight, new(-150, -150), new(200, 200)), DragPadKind.Wheel, Colour.White);
+            var panel = UiBuild.Panel(scene, null, "Panel", UiBuild.Fill(), Colour.Black);
+            for (int i = 0; i < 5; i++) UiBuild.Button(scene, panel, "B" + i, UiBuild.At(UiBuild.Top, new(0, 100 + 80 * i), new(200, 60)), "", Colour.White, null);
+            UiBuild.Pad(scene, null, "Stick", UiBuild.At(UiBuild.BottomLeft, new(150, -150), new(200, 200)), DragPadKind.Stick, Colour.White);
+            UiBuild.Pad(scene, null, "Wheel", UiBuild.At(UiBuild.BottomRight, new(-150, -150), new(200, 200)), DragPadKind.Wheel, Colour.White);
         });
         var input = ui.Engine.Input;
         void Run(int frames)

@@ -15,7 +15,7 @@ public class UiPointerTests
     {
         int count = 0;
         var ui = new UiHarness(scene =>
-            Ui.Button(scene, null, "Go", Ui.At(Ui.Centre, Vector2.Zero, new(200, 80)), "Go", Colour.Black, () => count++));
+            UiBuild.Button(scene, null, "Go", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 80)), "Go", Colour.Black, () => count++));
         var button = ui.Get<Button>("Go");
         if (fault == "not interactable") button.Interactable = false;
         if (fault == "component disabled") button.Enabled = false;
@@ -66,12 +66,12 @@ public class UiPointerTests
         var ui = new UiHarness(scene =>
         {
             // A button on a blocking panel is clickable: children are on top of their parent.
-            var back = Ui.Panel(scene, null, "Back", Ui.Fill(), Colour.Black);
-            Ui.Button(scene, back, "Under", Ui.At(Ui.Centre, Vector2.Zero, new(200, 80)), "", Colour.White, () => hit += "Under");
-            var rect = Ui.At(Ui.Centre, new(50, 0), new(200, 80));
-            if (cover == "button") Ui.Button(scene, null, "Over", rect, "", Colour.White, () => hit += "Over");
-            if (cover == "panel") Ui.Panel(scene, null, "Over", rect, Colour.White);
-            if (cover == "picture") Ui.Picture(scene, null, "Over", rect, Colour.White);
+            var back = UiBuild.Panel(scene, null, "Back", UiBuild.Fill(), Colour.Black);
+            UiBuild.Button(scene, back, "Under", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 80)), "", Colour.White, () => hit += "Under");
+            var rect = UiBuild.At(UiBuild.Centre, new(50, 0), new(200, 80));
+            if (cover == "button") UiBuild.Button(scene, null, "Over", rect, "", Colour.White, () => hit += "Over");
+            if (cover == "panel") UiBuild.Panel(scene, null, "Over", rect, Colour.White);
+            if (cover == "picture") UiBuild.Picture(scene, null, "Over", rect, Colour.White);
         });
 
         ui.Click(660, 360);
@@ -82,7 +82,7 @@ public class UiPointerTests
     [Fact]
     public void A_hold_button_is_held_while_pressed_even_off_it_and_lets_go_on_release_or_hide()
     {
-        var ui = new UiHarness(scene => Ui.Hold(scene, null, "Pedal", Ui.At(Ui.BottomRight, new(-100, -100), new(120, 160)), "", Colour.White));
+        var ui = new UiHarness(scene => UiBuild.Hold(scene, null, "Pedal", UiBuild.At(UiBuild.BottomRight, new(-100, -100), new(120, 160)), "", Colour.White));
         var pedal = ui.Get<HoldButton>("Pedal");
 
         ui.Press(1180, 620);
@@ -103,7 +103,7 @@ public class UiPointerTests
     [Fact]
     public void A_stick_reads_the_offset_from_its_centre_clamped_and_springs_back()
     {
-        var ui = new UiHarness(scene => Ui.Pad(scene, null, "Stick", Ui.At(Ui.Centre, Vector2.Zero, new(200, 200)), DragPadKind.Stick, Colour.White));
+        var ui = new UiHarness(scene => UiBuild.Pad(scene, null, "Stick", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 200)), DragPadKind.Stick, Colour.White));
         var stick = ui.Get<DragPad>("Stick");
 
         ui.Press(690, 310); // half the radius right and up
@@ -127,7 +127,7 @@ public class UiPointerTests
     public void A_wheel_turns_with_the_angle_dragged_round_it_up_to_lock_and_springs_back()
     {
         var ui = new UiHarness(scene =>
-            Ui.Pad(scene, null, "Wheel", Ui.At(Ui.Centre, Vector2.Zero, new(200, 200)), DragPadKind.Wheel, Colour.White, lockDegrees: 180));
+            UiBuild.Pad(scene, null, "Wheel", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 200)), DragPadKind.Wheel, Colour.White, lockDegrees: 180));
         var wheel = ui.Get<DragPad>("Wheel");
         // Points round the centre (640, 360), a quarter turn apart, clockwise from the top.
         Vector2 top = new(640, 260), right = new(740, 360), bottom = new(640, 460), left = new(540, 360);

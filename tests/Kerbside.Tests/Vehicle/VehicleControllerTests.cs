@@ -1,10 +1,10 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 using Kerbside.Tests.Physics;
 
 namespace Kerbside.Tests.Vehicle;
 
-// One class on purpose: ControlMode is static, and xunit runs the tests of one class one after another.
 public class VehicleControllerTests
 {
     sealed class Script : IDriver
@@ -27,7 +27,7 @@ public class VehicleControllerTests
                 var bus = s.Create("bus");
                 bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
                 Body = bus.Add(new RigidBody { Mass = 12000, Drag = 0.02f });
-                Vehicle = bus.Add(new VehicleController());
+                Vehicle = bus.Add(new VehicleController { Tuning = BusTuning.City });
                 if (!withControls) return;
                 Controls = s.Create("controls");
                 foreach (var name in new[] { "Accelerate", "Brake", "Left", "Right", "Handbrake" }) s.Create(name, Controls).Add(new HoldButton());
@@ -174,35 +174,28 @@ public class VehicleControllerTests
     public void Each_control_mode_drives_with_its_own_widgets(int mode)
     {
         var bus = new Bus(withControls: true);
-        VehicleController.ControlMode = mode;
-        try
+        bus.F.Engine.Vehicles.ControlMode = mode;
+        var accelerate = bus.Controls.Find("Accelerate")!.Get<HoldButton>()!;
+        switch (mode)
         {
-            var accelerate = bus.Controls.Find("Accelerate")!.Get<HoldButton>()!;
-            switch (mode)
-            {
-                case 0:
-                    accelerate.Held = true;
-                    bus.Controls.Find("Right")!.Get<HoldButton>()!.Held = true;
-                    break;
-                case 2:
-                    accelerate.Held = true;
-                    bus.Controls.Find("Wheel")!.Get<DragPad>()!.Value = new Vector2(1, 0);
-                    break;
-                case 3:
-                    bus.Controls.Find("Stick")!.Get<DragPad>()!.Value = new Vector2(1, 1);
-                    break;
-            }
-            bus.Seconds(3);
+            case 0:
+                accelerate.Held = true;
+                bus.Controls.Find("Right")!.Get<HoldButton>()!.Held = true;
+                break;
+            case 2:
+                accelerate.Held = true;
+                bus.Controls.Find("Wheel")!.Get<DragPad>()!.Value = new Vector2(1, 0);
+                break;
+            case 3:
+                bus.Controls.Find("Stick")!.Get<DragPad>()!.Value = new Vector2(1, 1);
+                break;
+        }
+        bus.Seconds(3);
 
-            Assert.Equal(1, bus.Vehicle.LastInput.Throttle);
-            Assert.Equal(1, bus.Vehicle.LastInput.Steer);
-            Assert.True(bus.Vehicle.Speed > 2);
-            Assert.True(bus.Heading > 5);
-        }
-        finally
-        {
-            VehicleController.ControlMode = 0;
-        }
+        Assert.Equal(1, bus.Vehicle.LastInput.Throttle);
+        Assert.Equal(1, bus.Vehicle.LastInput.Steer);
+        Assert.True(bus.Vehicle.Speed > 2);
+        Assert.True(bus.Heading > 5);
     }
 
     [Theory]

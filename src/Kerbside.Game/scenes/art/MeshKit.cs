@@ -12,9 +12,6 @@ namespace Kerbside.Game.Scenes.Art;
 // - Vertex colours are white unless a builder bands its colours; the renderer's Colour tints the rest.
 static class MeshKit
 {
-    /// <summary>World up.</summary>
-    public static readonly Vector3 Up = new(0, 1, 0);
-
     /// <summary>Adds a flat convex polygon (3 or 4 corners in order round its edge) facing <paramref name="normal"/>.</summary>
     public static void Face(MeshData m, Vector3 normal, Colour c, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs = default)
     {
@@ -51,7 +48,7 @@ static class MeshKit
             corners[i] = new Vector3(polygon[i].X, y, polygon[i].Y);
             uvs[i] = polygon[i] / tile;
         }
-        Face(m, Up, c, corners, uvs);
+        Face(m, Maths.Up, c, corners, uvs);
     }
 
     /// <summary>An axis-aligned rectangle outline for Flat, from its corners in (x, z).</summary>
@@ -105,10 +102,10 @@ static class MeshKit
         Quad(m, slope, bevelColour, new(x, shoulder, -z), new(x, shoulder, z), new(inner, top, z), new(inner, top, -z));
         var slopeL = new Vector3(-slope.X, slope.Y, 0);
         Quad(m, slopeL, bevelColour, new(-x, shoulder, -z), new(-x, shoulder, z), new(-inner, top, z), new(-inner, top, -z));
-        Quad(m, Up, roofColour, new(-inner, top, -z), new(inner, top, -z), new(inner, top, z), new(-inner, top, z));
+        Quad(m, Maths.Up, roofColour, new(-inner, top, -z), new(inner, top, -z), new(inner, top, z), new(-inner, top, z));
         Quad(m, Vector3.UnitZ, bevelColour, new(-x, shoulder, z), new(x, shoulder, z), new(inner, top, z), new(-inner, top, z));
         Quad(m, -Vector3.UnitZ, bevelColour, new(-x, shoulder, -z), new(x, shoulder, -z), new(inner, top, -z), new(-inner, top, -z));
-        Quad(m, -Up, Colour.Black, new(-x, bottom, -z), new(x, bottom, -z), new(x, bottom, z), new(-x, bottom, z));
+        Quad(m, -Maths.Up, Colour.Black, new(-x, bottom, -z), new(x, bottom, -z), new(x, bottom, z), new(-x, bottom, z));
         return m;
     }
 
@@ -143,7 +140,7 @@ static class MeshKit
                 cap[0] = new Vector3(0, yt, 0);
                 cap[1] = new Vector3(MathF.Sin(a0) * rt, yt, MathF.Cos(a0) * rt);
                 cap[2] = new Vector3(MathF.Sin(a1) * rt, yt, MathF.Cos(a1) * rt);
-                Face(m, Up, rings[^2].Colour, cap);
+                Face(m, Maths.Up, rings[^2].Colour, cap);
             }
         }
         return m;

@@ -36,7 +36,7 @@ internal static class CityRoads
         var mesh = meshes.For(avenue ? "road-avenue" : "road-street", avenue ? CityTextures.Avenue : CityTextures.Street);
         static Vector3 W(Vector2 p) => new(p.X, 0, p.Y);
         mesh.Quad(W(from - r * hw), W(from + r * hw), W(to + r * hw), W(to - r * hw),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), MeshKit.Up, Colour.White);
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, v), new Vector2(0, v), Maths.Up, Colour.White);
     }
 
     static void Junction(CityMeshes meshes, Node n)

@@ -11,14 +11,14 @@ namespace Kerbside.Game.Scenes.Kit;
 public static class UiKit
 {
     public static SceneObject Node(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
-        Ui.Group(s, parent, name, Ui.At(anchor, offset, size));
+        UiBuild.Group(s, parent, name, UiBuild.At(anchor, offset, size));
 
     public static SceneObject FullScreen(Scene s, SceneObject? parent, string name, Colour? colour = null) =>
-        colour is { } c ? Ui.Panel(s, parent, name, Ui.Fill(), c) : Ui.Group(s, parent, name, Ui.Fill());
+        colour is { } c ? UiBuild.Panel(s, parent, name, UiBuild.Fill(), c) : UiBuild.Group(s, parent, name, UiBuild.Fill());
 
     public static SceneObject Panel(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Colour colour, float roundness = 0.12f)
     {
-        var o = Ui.Panel(s, parent, name, Ui.At(anchor, offset, size), colour);
+        var o = UiBuild.Panel(s, parent, name, UiBuild.At(anchor, offset, size), colour);
         o.Get<Image>()!.Roundness = roundness;
         return o;
     }
@@ -26,19 +26,19 @@ public static class UiKit
     public static Label Text(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
         string text, float fontSize, Colour? colour = null, TextAlign align = TextAlign.Centre, bool shadow = false)
     {
-        var label = Ui.Label(s, parent, name, Ui.At(anchor, offset, size), text, fontSize, colour ?? Palette.Text, align).Get<Label>()!;
+        var label = UiBuild.Label(s, parent, name, UiBuild.At(anchor, offset, size), text, fontSize, colour ?? Palette.Text, align).Get<Label>()!;
         label.Shadow = shadow;
         return label;
     }
 
     public static SceneObject Picture(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, TextureData? picture, Colour? colour = null) =>
-        Ui.Picture(s, parent, name, Ui.At(anchor, offset, size), colour ?? Colour.White, picture);
+        UiBuild.Picture(s, parent, name, UiBuild.At(anchor, offset, size), colour ?? Colour.White, picture);
 
     /// <summary>A button with a rounded face, an optional centred icon and a shadowed caption.</summary>
     public static SceneObject Button(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
         string caption, Colour face, Action onClick, float fontSize = 24, TextureData? icon = null)
     {
-        var o = Ui.Button(s, parent, name, Ui.At(anchor, offset, size), caption, face, onClick, fontSize);
+        var o = UiBuild.Button(s, parent, name, UiBuild.At(anchor, offset, size), caption, face, onClick, fontSize);
         Style(s, o, size, 0.3f, icon);
         return o;
     }
@@ -46,13 +46,13 @@ public static class UiKit
     /// <summary>A button that reports being held (pedals, arrows), styled like the others.</summary>
     public static SceneObject Hold(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Colour face, TextureData? icon = null)
     {
-        var o = Ui.Hold(s, parent, name, Ui.At(anchor, offset, size), caption, face, 26);
+        var o = UiBuild.Hold(s, parent, name, UiBuild.At(anchor, offset, size), caption, face, 26);
         Style(s, o, size, 0.35f, icon);
         return o;
     }
 
     public static SceneObject Pad(Scene s, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, float diameter, DragPadKind kind)
-        => Ui.Pad(s, parent, name, Ui.At(anchor, offset, new Vector2(diameter, diameter)), kind, Palette.Panel);
+        => UiBuild.Pad(s, parent, name, UiBuild.At(anchor, offset, new Vector2(diameter, diameter)), kind, Palette.Panel);
 
     static void Style(Scene s, SceneObject button, Vector2 size, float roundness, TextureData? icon)
     {

@@ -21,7 +21,7 @@ namespace Kerbside.Game.Autopilot;
 /// stop (noticed as a jump of the bus, or told by NextLeg), or when the bus has stood still near a leg's end.
 /// Wiring: add it to any object, call SetLegs, and set the bus's VehicleController.Driver to it.
 /// </summary>
-public sealed class Autopilot : Component, IDriver
+public sealed class Pilot : Component, IDriver
 {
     /// <summary>Speed on straights, metres per second.</summary>
     public float CruiseSpeed = 10;
