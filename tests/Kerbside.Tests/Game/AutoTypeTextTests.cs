@@ -1,5 +1,6 @@
 using Kerbside.Game.Presentation;
 using Kerbside.Game.State;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;

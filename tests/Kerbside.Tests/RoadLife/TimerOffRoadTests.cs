@@ -14,10 +14,10 @@ public class TimerOffRoadTests
         int restarts = 0;
         var ui = new UiHarness(s =>
         {
-            var panel = Ui.Panel(s, null, "FailedPnl", Ui.Fill(), Colour.Black);
-            Ui.Button(s, panel, "Restart", Ui.At(Ui.Centre, Vector2.Zero, new(200, 80)), "Restart", Colour.White, () => restarts++);
+            var panel = UiBuild.Panel(s, null, "FailedPnl", UiBuild.Fill(), Colour.Black);
+            UiBuild.Button(s, panel, "Restart", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 80)), "Restart", Colour.White, () => restarts++);
             panel.SetActive(false);
-            var text = Ui.Label(s, null, "Time", Ui.At(Ui.Top, Vector2.Zero, new(200, 40)), "scene text", 28, Colour.White);
+            var text = UiBuild.Label(s, null, "Time", UiBuild.At(UiBuild.Top, Vector2.Zero, new(200, 40)), "scene text", 28, Colour.White);
             timer = s.Create("Timer").Add(new TimerOffRoad { timeRemaining = start, timeText = text.Get<Label>()!, FailedPnl = panel });
         });
         return (ui, timer, () => restarts);

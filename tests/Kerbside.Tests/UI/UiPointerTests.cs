@@ -42,7 +42,7 @@ public class UiPointerTests
     {
         int count = 0;
         var ui = new UiHarness(scene =>
-            Ui.Button(scene, null, "Go", Ui.At(Ui.Centre, Vector2.Zero, new(200, 80)), "Go", Colour.Black, () => count++));
+            UiBuild.Button(scene, null, "Go", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 80)), "Go", Colour.Black, () => count++));
         ui.Ui.Focus(ui.Get<Button>("Go"));
 
         ui.Frame(i =>
