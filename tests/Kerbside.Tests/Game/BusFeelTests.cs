@@ -28,23 +28,16 @@ public class BusFeelTests
     [InlineData(true)]
     public void The_engine_loops_at_idle_from_the_start_and_only_the_gate_lets_speed_raise_it(bool gate)
     {
-        bool before = GameplayBus.enginetrucksound;
+        // Every boot starts from the statics of a fresh run, so the gate is set once the level is up.
+        var (t, v, engine) = Driving(1);
         GameplayBus.enginetrucksound = gate;
-        try
-        {
-            var (t, v, engine) = Driving(1);
-            Assert.True(engine.IsPlaying);
-            Assert.True(engine.Loop);
-            Assert.Equal(VehicleController.IdlePitch, engine.Pitch);
-            t.Run(3);
-            Assert.True(v.Speed > 2);
-            Assert.True(engine.IsPlaying);
-            Assert.Equal(gate, engine.Pitch > VehicleController.IdlePitch);
-        }
-        finally
-        {
-            GameplayBus.enginetrucksound = before;
-        }
+        Assert.True(engine.IsPlaying);
+        Assert.True(engine.Loop);
+        Assert.Equal(VehicleController.IdlePitch, engine.Pitch);
+        t.Run(3);
+        Assert.True(v.Speed > 2);
+        Assert.True(engine.IsPlaying);
+        Assert.Equal(gate, engine.Pitch > VehicleController.IdlePitch);
     }
 
     [Fact]
