@@ -24,7 +24,7 @@ public static class ProfilePanel
         Text(s, box, "Title", new(0.5f, 0), new(0, 50), new(700, 56), "Your profile", 44, Palette.Accent);
 
         Text(s, box, "NameCaption", new(0.5f, 0), new(-250, 124), new(200, 40), "Name", 28, Palette.TextDim, TextAlign.Left);
-        var field = Ui.Input(s, box, "Name", Ui.At(new(0.5f, 0), new(60, 124), new(420, 58)), "Type your name", Palette.Text,
+        var field = UiBuild.Input(s, box, "Name", UiBuild.At(new(0.5f, 0), new(60, 124), new(420, 58)), "Type your name", Palette.Text,
             null, NameLength, 30).Get<InputField>()!;
         field.TextColour = Palette.Panel;
         field.Text = s.Engine.Store.GetString(Keys.Name);
