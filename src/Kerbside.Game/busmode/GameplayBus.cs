@@ -199,12 +199,12 @@ public sealed class GameplayBus : Component, IFirstFrame
         {
             Log.Write("Switch Control");
             Store.SetInt(Keys.Control, 1);
-            VehicleController.ControlMode = SteeringWheelMode;
+            Scene.Engine.Vehicles.ControlMode = SteeringWheelMode;
         }
         else if (control == 1)
         {
             Store.SetInt(Keys.Control, 0);
-            VehicleController.ControlMode = ButtonsMode;
+            Scene.Engine.Vehicles.ControlMode = ButtonsMode;
         }
     }
 

@@ -14,7 +14,7 @@ static class BusAutoDriver
     public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager)
     {
         int n = MenuBus.LevelNo;
-        var pilot = bus.Add(new Autopilot.Autopilot { People = [] });
+        var pilot = bus.Add(new Autopilot.Pilot { People = [] });
         if (n >= 0 && n < BusModeLevels.All.Count) pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
         vehicle.Driver = pilot;
         bus.Add(new BusAutoPress { Manager = manager });

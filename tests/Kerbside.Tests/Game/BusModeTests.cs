@@ -120,23 +120,22 @@ public class BusModeTests
     public void Steering_switch_toggles_by_the_stored_value_and_ignores_any_other()
     {
         var (t, m) = Level(0);
-        VehicleController.ControlMode = 0;
+        t.Engine.Vehicles.ControlMode = 0;
         m.ChangeControl();
         Assert.Equal(1, t.Engine.Store.GetInt(Keys.Control));
-        Assert.Equal(2, VehicleController.ControlMode);
+        Assert.Equal(2, t.Engine.Vehicles.ControlMode);
         Assert.Single(t.Engine.Log.TimesOf("Switch Control"));
 
         m.ChangeControl();
         Assert.Equal(0, t.Engine.Store.GetInt(Keys.Control));
-        Assert.Equal(0, VehicleController.ControlMode);
+        Assert.Equal(0, t.Engine.Vehicles.ControlMode);
         Assert.Single(t.Engine.Log.TimesOf("Switch Control"));
 
         t.Engine.Store.SetInt(Keys.Control, 5);
-        VehicleController.ControlMode = 3;
+        t.Engine.Vehicles.ControlMode = 3;
         m.ChangeControl();
         Assert.Equal(5, t.Engine.Store.GetInt(Keys.Control));
-        Assert.Equal(3, VehicleController.ControlMode);
-        VehicleController.ControlMode = 0;
+        Assert.Equal(3, t.Engine.Vehicles.ControlMode);
     }
 
     [Fact]
