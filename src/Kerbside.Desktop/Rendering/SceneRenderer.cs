@@ -13,14 +13,25 @@ namespace Kerbside.Desktop;
 ///   root. A batch is drawn while its switch is active, so a level's content switched on later still shows; a
 ///   static object switched off on its own after the start is not hidden.
 /// - A static renderer that is disabled at the start is never merged; it is drawn like a moving one.
-/// - Everything else is drawn each frame, one draw per live renderer, with shared unit meshes and the
-///   renderer's colour as a tint. See-through colours are drawn after the solid ones.
+/// - Small static things (trees, lamps, benches, parked cars) are merged per 64 m cell of the ground instead, so
+///   that cells out of view or beyond the quality preset's prop distance are skipped whole.
+/// - Everything else is drawn each frame, one draw per live renderer from the scene's renderer list, with shared
+///   unit meshes and the renderer's colour as a tint. See-through colours are drawn after the solid ones.
+/// - Whatever lies wholly outside the camera's view volume (which ends where the fog is complete) is not drawn.
 /// - Static geometry bakes TextureScale and TextureOffset in; a scrolling texture needs a renderer that is not static.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly record struct Batch(SceneObject Switch, Texture2D Texture, bool Lit, bool SeeThrough, Mesh Mesh);
-    readonly record struct BatchKey(SceneObject Switch, TextureData? Texture, bool Lit, bool SeeThrough);
+    readonly record struct Batch(SceneObject Switch, Texture2D Texture, bool Lit, bool SeeThrough, Mesh Mesh, Bounds Bounds, bool Prop);
+    readonly record struct BatchKey(SceneObject Switch, TextureData? Texture, bool Lit, bool SeeThrough, int CellX, int CellZ);
+
+    /// <summary>Side of a ground cell that small static things are merged by, metres.</summary>
+    const float CellSize = 64;
+    /// <summary>A static thing no bigger than this each way is a prop, merged by cell, metres.</summary>
+    const float PropSize = 14;
+    const int NoCell = int.MinValue;
+    /// <summary>How far props are drawn at each quality preset, metres; the high preset draws them to the fog.</summary>
+    static readonly float[] PropReach = [110, 190, float.PositiveInfinity];
 
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
 
@@ -35,6 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> meshesStale = new();
     readonly List<MeshRenderer> seeThrough = new();
+    readonly List<MeshRenderer> moving = new();
+    RendererList? movingFrom;
+    int movingVersion = -1;
     readonly MeshBatch builder = new();
 
     public SceneRenderer(TextureCache textures)
@@ -71,20 +85,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (components[i] is not MeshRenderer { Static: true, Enabled: true } r) continue;
             var source = Source(r);
             if (source is null) continue;
-            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255);
+            var box = source.Bounds.Transformed(r.Model);
+            var size = box.Size;
+            bool prop = size.X <= PropSize && size.Y <= PropSize && size.Z <= PropSize;
+            int cx = prop ? (int)MathF.Floor(box.Centre.X / CellSize) : NoCell, cz = prop ? (int)MathF.Floor(box.Centre.Z / CellSize) : NoCell;
+            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255, cx, cz);
             if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<MeshRenderer>());
             list.Add(r);
         }
 
         foreach (var (key, list) in groups)
         {
+            var bounds = Bounds.Empty;
             foreach (var r in list)
             {
-                builder.Add(Source(r)!, ViewMatrices.Model(r), r.Colour, r.TextureScale, r.TextureOffset);
+                var model = r.Model;
+                builder.Add(Source(r)!, model, r.Colour, r.TextureScale, r.TextureOffset);
+                bounds = bounds.Union(Source(r)!.Bounds.Transformed(model));
                 merged.Add(r);
             }
             var texture = textures.Get(key.Texture);
-            foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh));
+            bool prop = key.CellX != NoCell;
+            foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop));
         }
         long vertices = 0;
         foreach (var b in batches) vertices += b.Mesh.VertexCount;
@@ -109,30 +131,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     MeshData? Source(MeshRenderer r) => r.Shape == Shape.Mesh ? r.Mesh : unitShapes[(int)r.Shape];
 
-    /// <summary>Draws the 3D view into the current frame.</summary>
     /// <summary>How far the view reaches at each graphics quality preset, as a share of the camera's far distance.
     /// Fog closes in with it, so the city fades out rather than ending at a line.</summary>
     static readonly float[] ViewScale = [0.55f, 0.75f, 1f];
 
+    /// <summary>Draws the 3D view into the current frame.</summary>
     public void Draw(Scene scene, Camera camera, Vector2 screen, int quality)
     {
-        float viewScale = ViewScale[Math.Clamp(quality, 0, ViewScale.Length - 1)];
+        quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
+        float viewScale = ViewScale[quality];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
         var eye = camera.Object;
+        var projection = ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale);
+        var view = ViewMatrices.View(eye);
+        frustum = new Frustum(ViewMatrices.Clip(projection, view));
+        eyePosition = eye.Position;
+        propReach = PropReach[quality];
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
         Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale));
-        Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // Every mesh runs clockwise seen from outside in our left-handed world; the view mirrors that to GL's
+        // counter-clockwise front faces (see ViewMatrices), so GL's own back-face culling applies.
+        Rlgl.EnableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
 
         DrawBatches(seeThrough: false);
         seeThrough.Clear();
-        var components = scene.Components;
-        for (int i = 0; i < components.Count; i++)
+        RefreshMoving(scene.Renderers);
+        for (int i = 0; i < moving.Count; i++)
         {
-            if (components[i] is not MeshRenderer { Live: true } r || merged.Contains(r)) continue;
+            var r = moving[i];
             if (r.Colour.A < 255) seeThrough.Add(r);
             else DrawRenderer(r);
         }
@@ -140,25 +170,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i]);
         seeThrough.Clear();
 
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    Frustum frustum;
+    Vector3 eyePosition;
+    float propReach;
+
+    /// <summary>Batches and renderers drawn in the last frame; the log and the bench read them.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    // The renderers drawn one by one: the live ones that were not merged, copied again only when the list changed.
+    void RefreshMoving(RendererList all)
+    {
+        if (ReferenceEquals(all, movingFrom) && all.Version == movingVersion) return;
+        movingFrom = all;
+        movingVersion = all.Version;
+        moving.Clear();
+        for (int i = 0; i < all.Count; i++)
+            if (!merged.Contains(all[i])) moving.Add(all[i]);
     }
 
     void DrawBatches(bool seeThrough)
     {
+        if (!seeThrough) DrawnLastFrame = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy) continue;
+            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds)) continue;
+            if (b.Prop && b.Bounds.DistanceTo(eyePosition) > propReach) continue;
             DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
+            DrawnLastFrame++;
         }
     }
 
     void DrawRenderer(MeshRenderer r)
     {
+        var world = r.Model;
+        if (!frustum.Intersects(r.LocalBounds.Transformed(world))) return;
+        DrawnLastFrame++;
         var texture = textures.Get(r.Texture);
         var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);
-        var model = Matrix4x4.Transpose(ViewMatrices.Model(r));
+        var model = Matrix4x4.Transpose(world);
         if (r.Shape != Shape.Mesh)
         {
             DrawMesh(unitMeshes[(int)r.Shape], texture, r.Colour, r.Lit, uv, model);

@@ -12,14 +12,31 @@ internal static class ShapeMeshes
 {
     const int Segments = 24, Rings = 12;
 
-    public static MeshData Build(Shape shape) => shape switch
+    public static MeshData Build(Shape shape) => WindToNormals(shape switch
     {
         Shape.Box => Box(),
         Shape.Cylinder => Cylinder(),
         Shape.Plane => Plane(),
         Shape.Sphere => Sphere(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only unit shapes are built here"),
-    };
+    });
+
+    // Back faces are culled: each triangle must run clockwise seen from the side its normals face, as the game's
+    // own meshes do. The shapes above are laid out for readability; this puts their winding right.
+    static MeshData WindToNormals(MeshData m)
+    {
+        var p = m.Positions;
+        var idx = m.Indices;
+        for (int i = 0; i + 2 < idx.Count; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            var n = m.Normals[a] + m.Normals[b] + m.Normals[c];
+            if (Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), n) <= 0) continue;
+            idx[i + 1] = c;
+            idx[i + 2] = b;
+        }
+        return m;
+    }
 
     static MeshData Plane()
     {

@@ -6,7 +6,8 @@ namespace Kerbside.Desktop;
 /// <summary>
 /// Camera and model matrices for Raylib. Our world is left-handed (an object's forward is +Z and its right +X),
 /// while the GPU side expects a right-handed view looking down -Z; the view built here maps the camera's right,
-/// up and forward straight onto the screen, which mirrors triangle winding, so the 3D pass draws both faces.
+/// up and forward straight onto the screen, which mirrors triangle winding: our meshes run clockwise seen from
+/// outside, and GL sees them counter-clockwise, its own front faces.
 /// System.Numerics works with row vectors and Raylib with column vectors, hence the transposes.
 /// </summary>
 internal static class ViewMatrices
@@ -40,16 +41,9 @@ internal static class ViewMatrices
             0, 0, -1, 0);
     }
 
-    /// <summary>
-    /// Where a renderer's shape sits: scaled by the object's Scale, moved by Offset in the object's frame,
-    /// then placed at the object's pose. Row-vector convention, as System.Numerics builds it.
-    /// </summary>
-    public static Matrix4x4 Model(MeshRenderer renderer)
-    {
-        var o = renderer.Object;
-        return Matrix4x4.CreateScale(o.Scale)
-            * Matrix4x4.CreateTranslation(renderer.Offset)
-            * Matrix4x4.CreateFromQuaternion(o.Rotation)
-            * Matrix4x4.CreateTranslation(o.Position);
-    }
+    /// <summary>The clip matrix of a view and projection made here: clip = result · (x, y, z, 1).</summary>
+    public static Matrix4x4 Clip(in Matrix4x4 projection, in Matrix4x4 view) => projection * view;
+
+    /// <summary>Where a renderer's shape sits in the world, row-vector convention (see MeshRenderer.Model).</summary>
+    public static Matrix4x4 Model(MeshRenderer renderer) => renderer.Model;
 }

@@ -39,6 +39,8 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public Lighting Lighting { get; } = new();
+    /// <summary>Every live MeshRenderer of the scene, kept as they are added, enabled, disabled and removed.</summary>
+    public RendererList Renderers { get; } = new();
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> Components => components;
     public IReadOnlyList<Camera> Cameras => cameras;

@@ -14,6 +14,23 @@ public sealed class MeshData(string name)
 
     public int VertexCount => Positions.Count;
 
+    Bounds bounds = Bounds.Empty;
+    int boundsVertices = -1;
+
+    /// <summary>The box round every vertex, in the mesh's own space; worked out again only after vertices are added.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (boundsVertices == Positions.Count) return bounds;
+            var b = Bounds.Empty;
+            for (int i = 0; i < Positions.Count; i++) b = b.Including(Positions[i]);
+            bounds = b;
+            boundsVertices = Positions.Count;
+            return b;
+        }
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Colour colour)
     {
         Positions.Add(position);

@@ -8,9 +8,16 @@ public enum Shape { Box, Cylinder, Plane, Sphere, Mesh }
 /// Draws a shape at its object's pose, scaled by the object's Scale. Unit shapes are centred on the object:
 /// a 1 m box, a cylinder 1 m across and 1 m tall, a 1 m square plane facing up, a sphere 1 m across.
 /// Static renderers never move after the scene starts; the desktop merges them into a few big meshes.
+/// While live (enabled, on an active object) a renderer is in its scene's Renderers list.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    static readonly Bounds UnitBox = new(new Vector3(-0.5f), new Vector3(0.5f));
+    static readonly Bounds UnitPlane = new(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f));
+
+    /// <summary>Place in the scene's renderer list, or -1 when not in it.</summary>
+    internal int ListIndex = -1;
+
     public Shape Shape { get; set; } = Shape.Box;
     /// <summary>The mesh when Shape is Mesh.</summary>
     public MeshData? Mesh { get; set; }
@@ -26,4 +33,34 @@ public sealed class MeshRenderer : Component
     public bool Static { get; set; }
     /// <summary>Offset of the shape from the object, in the object's frame.</summary>
     public Vector3 Offset { get; set; }
+
+    /// <summary>The box round the shape in its own space, before Scale and Offset; empty for a missing mesh.</summary>
+    public Bounds LocalBounds => Shape switch
+    {
+        Shape.Mesh => Mesh?.Bounds ?? Bounds.Empty,
+        Shape.Plane => UnitPlane,
+        _ => UnitBox,
+    };
+
+    /// <summary>
+    /// Where the shape sits in the world: scaled by the object's Scale, moved by Offset in the object's frame,
+    /// then placed at the object's pose. Row-vector convention, as System.Numerics builds it.
+    /// </summary>
+    public Matrix4x4 Model
+    {
+        get
+        {
+            var o = Object;
+            return Matrix4x4.CreateScale(o.Scale)
+                * Matrix4x4.CreateTranslation(Offset)
+                * Matrix4x4.CreateFromQuaternion(o.Rotation)
+                * Matrix4x4.CreateTranslation(o.Position);
+        }
+    }
+
+    /// <summary>The world box round what is drawn now; follows the object as it moves.</summary>
+    public Bounds WorldBounds => LocalBounds.Transformed(Model);
+
+    protected internal override void OnBecameLive() => Scene.Renderers.Add(this);
+    protected internal override void OnStoppedBeingLive() => Scene.Renderers.Remove(this);
 }
