@@ -1,12 +1,13 @@
 using System.Text;
 using System.Text.Json;
+using Kerbside.Platform;
 
 namespace Kerbside.Desktop;
 
 /// <summary>
 /// The window's own settings and the menu's outside links, kept in settings.json beside the user's other
 /// configuration. They are not game values, so they stay out of the save store. A missing file is written
-/// with the defaults; a damaged one is reported and left alone, so the user can mend it by hand.
+/// with the defaults; what cannot be read is reported, kept, and never lets a bad file stop the game.
 /// </summary>
 internal sealed class DesktopSettings
 {
@@ -50,89 +51,154 @@ internal sealed class DesktopSettings
             ? configHome
             : Path.Combine(home, ".config"), Game.KerbsideGame.FolderName, FileName);
 
+    /// <summary>Top-level entries this version does not know, as JSON, written back unchanged.</summary>
+    readonly List<(string name, byte[] json)> others = [];
+
+    /// <summary>The file as read when some of it could not be used; it is kept aside before a save replaces it.</summary>
+    byte[]? originalToKeep;
+
+    /// <summary>False when the file is there but could not be read: it must not be replaced.</summary>
+    public bool CanSave { get; private set; } = true;
+
     /// <summary>
-    /// Reads <paramref name="path"/>. Missing: the defaults, written there. Unreadable or damaged: the defaults,
-    /// with <paramref name="problem"/> saying what is wrong; the file is not touched.
+    /// Reads <paramref name="path"/>; never throws. Missing: the defaults, written there. Damaged: moved aside as
+    /// settings.json.damaged-n and replaced by the defaults. Entries that cannot be used keep their defaults, the rest
+    /// apply. A file that is there but cannot be read (no permission, not a regular file, too large) is left alone and
+    /// never saved over. <paramref name="problem"/> says in one line what was wrong, or is null.
     /// </summary>
     public static DesktopSettings Load(string path, out string? problem)
     {
         problem = null;
-        if (!File.Exists(path))
+        var read = SafeFile.Read(path);
+        if (read.Outcome == FileReadOutcome.Unreadable)
+        {
+            problem = $"cannot read {path} ({read.Reason}); using the default settings and leaving it as it is";
+            return new DesktopSettings { CanSave = false };
+        }
+        if (read.Outcome == FileReadOutcome.Missing)
         {
             var defaults = new DesktopSettings();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                File.WriteAllText(path, defaults.ToJson());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = $"could not write default settings to {path} ({e.Message}); using the defaults";
-            }
+            if (!defaults.TrySave(path, out string? error)) problem = $"could not write default settings to {path} ({error}); using the defaults";
             return defaults;
         }
 
+        var skipped = new List<string>();
+        DesktopSettings settings;
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            settings = Parse(read.Bytes, skipped);
+        }
+        // Whatever the file holds ends here, never in a crash.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            settings = new DesktopSettings();
+            string aside = SafeFile.AsideName(path);
+            try
+            {
+                File.Move(path, aside);
+                problem = $"{path} is damaged ({Flat(e.Message)}); moved it to {aside} and using the default settings";
+                settings.TrySave(path, out _);
+            }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+            {
+                settings.CanSave = false;
+                problem = $"{path} is damaged ({Flat(e.Message)}) and could not be moved aside ({m.Message}); using the default settings";
+            }
+            return settings;
+        }
+        if (skipped.Count > 0)
+        {
+            settings.originalToKeep = read.Bytes;
+            problem = $"{path}: {string.Join("; ", skipped.Take(3))}{(skipped.Count > 3 ? $" and {skipped.Count - 3} more" : "")}; using the defaults for those";
+        }
+        return settings;
+    }
+
+    // Messages of the JSON reader can carry line breaks; the problem is one line.
+    static string Flat(string message) => message.ReplaceLineEndings(" ");
+
+    /// <summary>
+    /// Replaces the file with these settings, keeping a copy of the original first when some of it was not understood.
+    /// False with the reason when it could not, or when the file must not be replaced.
+    /// </summary>
+    public bool TrySave(string path, out string? error)
+    {
+        error = null;
+        if (!CanSave) { error = "the settings file could not be read, so it is left as it is"; return false; }
+        try
+        {
+            if (originalToKeep is { } original)
+            {
+                SafeFile.Replace(SafeFile.AsideName(path), original);
+                originalToKeep = null;
+            }
+            SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(ToJson()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"could not read {path} ({e.Message}); using the default settings";
+            error = e.Message;
+            return false;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            problem = $"{path} is damaged ({e.Message}); using the default settings and leaving the file as it is";
-        }
-        return new DesktopSettings();
     }
 
-    /// <summary>Reads settings from JSON; missing entries keep their defaults, anything malformed throws FormatException or JsonException.</summary>
-    internal static DesktopSettings Parse(ReadOnlySpan<byte> json)
+    /// <summary>
+    /// Reads settings from JSON as people write it by hand. Missing entries keep their defaults; an entry that cannot be
+    /// used keeps its default and is described in <paramref name="skipped"/>. Throws only when the text is not a JSON object.
+    /// </summary>
+    internal static DesktopSettings Parse(byte[] json, List<string>? skipped = null)
     {
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        using var doc = JsonDocument.ParseValue(ref reader);
+        skipped ??= [];
+        using var doc = HandEditedJson.Parse(json);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file must hold one JSON object");
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one JSON object");
 
         var s = new DesktopSettings();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
-            switch (p.Name)
+            if (!HandEditedJson.TryName(p, out string name)) { skipped.Add("an entry whose name is not valid text"); continue; }
+            if (!seen.Add(name)) { skipped.Add($"\"{name}\" appears more than once (kept the first)"); continue; }
+            switch (name)
             {
-                case "width": s.Width = Size(p); break;
-                case "height": s.Height = Size(p); break;
-                case "fullscreen": s.Fullscreen = Flag(p); break;
-                case "vsync": s.Vsync = Flag(p); break;
-                case "antialiasing": s.Antialiasing = Flag(p); break;
-                case "uncapped": s.Uncapped = Flag(p); break;
+                case "width": s.Width = Size(p.Value, name, s.Width, skipped); break;
+                case "height": s.Height = Size(p.Value, name, s.Height, skipped); break;
+                case "fullscreen": s.Fullscreen = Flag(p.Value, name, s.Fullscreen, skipped); break;
+                case "vsync": s.Vsync = Flag(p.Value, name, s.Vsync, skipped); break;
+                case "antialiasing": s.Antialiasing = Flag(p.Value, name, s.Antialiasing, skipped); break;
+                case "uncapped": s.Uncapped = Flag(p.Value, name, s.Uncapped, skipped); break;
                 case "links":
-                    if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"links\" must be an object of command to link");
+                    if (p.Value.ValueKind != JsonValueKind.Object) { skipped.Add("\"links\" must be an object of command to link"); break; }
                     foreach (var link in p.Value.EnumerateObject())
                     {
-                        if (link.Value.ValueKind != JsonValueKind.String) throw new FormatException($"link \"{link.Name}\" must be a string");
-                        s.Links[link.Name] = link.Value.GetString()!;
+                        if (!HandEditedJson.TryName(link, out string command)) skipped.Add("a link whose name is not valid text");
+                        else if (!HandEditedJson.TryString(link.Value, out string target)) skipped.Add($"link \"{command}\" must be a string of valid text");
+                        else s.Links[command] = target;
                     }
                     break;
-                // Unknown entries are kept by nobody and harm nothing; a newer version may have written them.
+                default:
+                    // A newer version may have written it; it goes back into the file unchanged.
+                    try { s.others.Add((name, JsonSerializer.SerializeToUtf8Bytes(p.Value))); }
+                    catch (Exception e) when (e is InvalidOperationException or ArgumentException) { skipped.Add($"\"{name}\" holds text that is not valid"); }
+                    break;
             }
         }
         return s;
     }
 
-    static int Size(JsonProperty p)
+    static int Size(JsonElement e, string name, int fallback, List<string> skipped)
     {
-        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v) || v < MinSize || v > MaxSize)
-            throw new FormatException($"\"{p.Name}\" must be a whole number of pixels from {MinSize} to {MaxSize}");
-        return v;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v >= MinSize && v <= MaxSize) return v;
+        skipped.Add($"\"{name}\" must be a whole number of pixels from {MinSize} to {MaxSize}");
+        return fallback;
     }
 
-    static bool Flag(JsonProperty p) => p.Value.ValueKind switch
+    static bool Flag(JsonElement e, string name, bool fallback, List<string> skipped)
     {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"\"{p.Name}\" must be true or false"),
-    };
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        skipped.Add($"\"{name}\" must be true or false");
+        return fallback;
+    }
 
     internal string ToJson()
     {
@@ -151,6 +217,11 @@ internal sealed class DesktopSettings
             foreach (var (command, link) in Links)
                 if (Array.IndexOf(LinkCommands, command) < 0) w.WriteString(command, link);
             w.WriteEndObject();
+            foreach (var (name, raw) in others)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";

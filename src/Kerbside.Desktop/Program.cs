@@ -19,16 +19,34 @@ internal static class Program
 
         if (cli.PrintSave)
         {
-            var saved = OpenStore(cli, line => Console.Error.WriteLine($"kerbside: {line}"));
+            // Only reads: no lock, no file moved or removed, so it works beside a running game.
+            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {line}"));
             foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{key} {kind} {value}");
             return 0;
         }
 
+        SaveStore store;
+        try
+        {
+            store = OpenStore(cli);
+        }
+        catch (SaveFolderInUseException busy)
+        {
+            Console.Error.WriteLine($"kerbside: {busy.Message}");
+            return 3;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kerbside: cannot use the save folder ({e.Message})");
+            return 2;
+        }
+        using var held = store;
+
         var settings = DesktopSettings.Load(DesktopSettings.DefaultPath(), out string? problem);
         if (problem is not null) Console.Error.WriteLine($"kerbside: {problem}");
 
-        var store = OpenStore(cli, null);
         var engine = new Engine(store);
+        if (problem is not null) engine.Log.Write("settings: " + problem);
         var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
         if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
@@ -101,11 +119,11 @@ internal static class Program
     /// The save folder given, else the user's own; a headless run given no folder keeps its values in memory,
     /// so test and benchmark runs never touch the player's progress.
     /// </summary>
-    static SaveStore OpenStore(CommandLine cli, Action<string>? log)
+    static SaveStore OpenStore(CommandLine cli)
     {
-        if (cli.SaveDir is { } folder) return SaveStore.Open(folder, log);
+        if (cli.SaveDir is { } folder) return SaveStore.Open(folder);
         if (cli.Headless) return SaveStore.InMemory();
-        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), log);
+        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName));
     }
 
     static TextWriter? OpenLog(string? target) => target switch

@@ -12,5 +12,6 @@ public static class Progress
         if (store.GetInt(key) < value) store.SetInt(key, value);
     }
 
-    public static void AddCoins(SaveStore store, int amount) => store.SetInt(Keys.Coins, store.GetInt(Keys.Coins) + amount);
+    /// <summary>Every coin add goes through here; a balance near the top stays at the top instead of wrapping negative.</summary>
+    public static void AddCoins(SaveStore store, int amount) => store.RaiseInt(Keys.Coins, amount);
 }

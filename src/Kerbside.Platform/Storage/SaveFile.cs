@@ -17,38 +17,66 @@ internal readonly record struct SaveValue(SaveKind Kind, int Int, float Float, s
         && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float);
 }
 
+/// <summary>What a save file held: its values, the entries of other sections kept as they were, and what was skipped.</summary>
+internal sealed class SaveContents
+{
+    public readonly Dictionary<string, SaveValue> Values = new(StringComparer.Ordinal);
+    /// <summary>Top-level entries this version does not know, as JSON, written back unchanged.</summary>
+    public readonly List<(string name, byte[] json)> Others = [];
+    /// <summary>Values that could not be used, with the first few reasons.</summary>
+    public int Skipped;
+    public readonly List<string> Reasons = [];
+
+    public void Skip(string reason)
+    {
+        Skipped++;
+        if (Reasons.Count < 3) Reasons.Add(reason);
+    }
+}
+
 /// <summary>
-/// The save file's layout and its safe replacement. The file is indented JSON with one section per kind,
+/// The save file's layout. The file is indented JSON with one section per kind,
 /// {"int":{..},"float":{..},"string":{..}}, so a person can read and edit it and the kind of each value survives.
 /// </summary>
 internal static class SaveFile
 {
     static readonly string[] Sections = ["int", "float", "string"];
 
-    const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    const UnixFileMode UserOnlyFolder = UserOnlyFile | UnixFileMode.UserExecute;
-
-    /// <summary>Where a save in progress is written before it replaces the file.</summary>
-    public static string TempPath(string path) => path + ".tmp";
-
     /// <summary>Parses a whole file. Throws JsonException when it is not a JSON object at all.</summary>
-    public static Dictionary<string, SaveValue> Parse(byte[] bytes, out int skipped)
+    public static SaveContents Parse(byte[] bytes)
     {
-        var values = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
-        skipped = 0;
-        using var doc = JsonDocument.Parse(bytes);
+        var contents = new SaveContents();
+        using var doc = HandEditedJson.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-        for (int k = 0; k < Sections.Length; k++)
+        var sectionOf = new Dictionary<string, SaveKind>(StringComparer.Ordinal);
+        foreach (var top in doc.RootElement.EnumerateObject())
         {
-            if (!doc.RootElement.TryGetProperty(Sections[k], out var section)) continue;
-            if (section.ValueKind != JsonValueKind.Object) { skipped++; continue; }
-            foreach (var p in section.EnumerateObject())
+            if (!HandEditedJson.TryName(top, out string topName)) { contents.Skip("a section name that is not valid text"); continue; }
+            int k = Array.IndexOf(Sections, topName);
+            if (k < 0)
             {
-                if (TryRead((SaveKind)k, p.Value, out var v)) values[p.Name] = v;
-                else skipped++;
+                try { contents.Others.Add((topName, JsonSerializer.SerializeToUtf8Bytes(top.Value))); }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException) { contents.Skip($"\"{topName}\" holds text that is not valid"); }
+                continue;
+            }
+            if (top.Value.ValueKind != JsonValueKind.Object) { contents.Skip($"section \"{topName}\" is not an object"); continue; }
+            foreach (var p in top.Value.EnumerateObject())
+            {
+                if (!HandEditedJson.TryName(p, out string key)) { contents.Skip($"a key in \"{topName}\" that is not valid text"); continue; }
+                if (sectionOf.TryGetValue(key, out var first))
+                {
+                    contents.Skip($"\"{key}\" appears more than once (kept the one in \"{Sections[(int)first]}\")");
+                    continue;
+                }
+                if (TryRead((SaveKind)k, p.Value, out var v))
+                {
+                    contents.Values[key] = v;
+                    sectionOf[key] = (SaveKind)k;
+                }
+                else contents.Skip($"\"{key}\" is not a usable {topName}");
             }
         }
-        return values;
+        return contents;
     }
 
     static bool TryRead(SaveKind kind, JsonElement e, out SaveValue value)
@@ -63,65 +91,44 @@ internal static class SaveFile
                                      && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue:
                 value = SaveValue.Of((float)d);
                 return true;
-            case SaveKind.String when e.ValueKind == JsonValueKind.String:
-                try { value = SaveValue.Of(e.GetString()!); return true; }
-                catch (InvalidOperationException) { return false; } // an escaped lone surrogate
+            case SaveKind.String when HandEditedJson.TryString(e, out string text):
+                value = SaveValue.Of(text);
+                return true;
             default:
                 return false;
         }
     }
 
-    /// <summary>
-    /// Replaces the file so that a kill at any instant leaves either the old or the new contents: the new
-    /// contents go to a temporary file in the same folder, reach the disk, and only then are renamed over the old.
-    /// </summary>
-    public static void Write(string path, Dictionary<string, SaveValue> values)
-    {
-        string folder = Path.GetDirectoryName(path)!, tempPath = TempPath(path);
-        if (!Directory.Exists(folder))
-        {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UserOnlyFolder);
-        }
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserOnlyFile;
-        try
-        {
-            using (var stream = new FileStream(tempPath, options))
-            {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions
-                       { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                    WriteJson(json, values);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
-
-    static void WriteJson(Utf8JsonWriter json, Dictionary<string, SaveValue> values)
+    /// <summary>The file's bytes for these values, with the unknown entries after the known sections.</summary>
+    public static byte[] Serialize(Dictionary<string, SaveValue> values, List<(string name, byte[] json)> others)
     {
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
-        json.WriteStartObject();
-        for (int k = 0; k < Sections.Length; k++)
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            json.WriteStartObject(Sections[k]);
-            foreach (var key in keys)
+            json.WriteStartObject();
+            for (int k = 0; k < Sections.Length; k++)
             {
-                var v = values[key];
-                if ((int)v.Kind != k) continue;
-                if (v.Kind == SaveKind.Int) json.WriteNumber(key, v.Int);
-                // Non-finite floats have no JSON form; left out, they read as missing, as they would if hand-written.
-                else if (v.Kind == SaveKind.Float) { if (float.IsFinite(v.Float)) json.WriteNumber(key, v.Float); }
-                else json.WriteString(key, v.Text);
+                json.WriteStartObject(Sections[k]);
+                foreach (var key in keys)
+                {
+                    var v = values[key];
+                    if ((int)v.Kind != k) continue;
+                    if (v.Kind == SaveKind.Int) json.WriteNumber(key, v.Int);
+                    // Non-finite floats have no JSON form; left out, they read as missing, as they would if hand-written.
+                    else if (v.Kind == SaveKind.Float) { if (float.IsFinite(v.Float)) json.WriteNumber(key, v.Float); }
+                    else json.WriteString(key, v.Text);
+                }
+                json.WriteEndObject();
+            }
+            foreach (var (name, raw) in others)
+            {
+                json.WritePropertyName(name);
+                json.WriteRawValue(raw, skipInputValidation: true);
             }
             json.WriteEndObject();
         }
-        json.WriteEndObject();
+        return stream.ToArray();
     }
 }

@@ -1,17 +1,41 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Kerbside.Platform;
+
+/// <summary>How the store's start found the save file.</summary>
+public enum SaveLoad
+{
+    /// <summary>No file yet (or a store with no file).</summary>
+    Empty,
+    /// <summary>Every value was read.</summary>
+    Loaded,
+    /// <summary>Read, but some values could not be used; a copy of the file was kept aside.</summary>
+    LoadedWithSkips,
+    /// <summary>The file was damaged and the backup of the previous save was read instead.</summary>
+    LoadedFromBackup,
+    /// <summary>The file was damaged and kept aside; the store started empty.</summary>
+    KeptAside,
+    /// <summary>The file is there but could not be opened; it is left alone and nothing is saved.</summary>
+    Unreadable,
+}
+
+/// <summary>Another game holds the save folder's lock.</summary>
+public sealed class SaveFolderInUseException(string folder)
+    : IOException($"the game is already running with the save folder {folder}")
+{
+    public string Folder { get; } = folder;
+}
 
 /// <summary>
 /// The persistent key-value store: 32-bit ints, 32-bit floats and strings by case-sensitive key, in one key
 /// space (writing a key with another kind replaces it). Reads come from memory and nothing touches the disk
 /// per frame. The file is written on <see cref="Save"/> and half a second of real time after the first
 /// unsaved change; the host also calls Save when the game closes.
-/// Rules kept here: a save never throws into the game (it is logged once per distinct failure and retried),
-/// a damaged file is moved aside and kept, never deleted, and the file is only ever replaced whole.
+/// Rules kept here: a save never throws into the game (a failure is logged once per distinct cause, shown to the
+/// player through <see cref="Problem"/> and retried), a file that cannot be used is kept, never deleted or
+/// overwritten, the file is only ever replaced whole, and the previous good save is kept as save.json.bak.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     /// <summary>Real seconds between the first unsaved change and the save that follows it.</summary>
     internal const double SaveDelay = 0.5;
@@ -20,35 +44,57 @@ public sealed class SaveStore
     internal const double RetryDelay = 5;
 
     internal const string FileName = "save.json";
+    internal const string BackupSuffix = ".bak";
 
     readonly Dictionary<string, SaveValue> values = new(StringComparer.Ordinal);
+    List<(string name, byte[] json)> others = [];
     readonly string? path;
+    readonly SaveFolderLock? folderLock;
     readonly HashSet<string> reportedFailures = [];
     Action<string>? log;
     List<string>? unsent;
+    byte[]? onDisk;
     bool dirty;
     bool failing;
-    bool saveRefused;
+    string? refusal;
     double dueAt = double.NaN;
 
-    SaveStore(string? path, Action<string>? log)
+    SaveStore(string? path, SaveFolderLock? folderLock, Action<string>? log)
     {
         this.path = path;
+        this.folderLock = folderLock;
         this.log = log;
     }
 
     /// <summary>A store with no file, for tests and headless runs given no folder.</summary>
-    public static SaveStore InMemory() => new(null, null);
+    public static SaveStore InMemory() => new(null, null, null);
 
     /// <summary>
-    /// Loads the store kept in <paramref name="folder"/> (missing folder or file: empty). The folder is made,
-    /// for the user only, at the first save. <paramref name="log"/> receives the store's few log lines;
-    /// without one they wait for <see cref="AttachLog"/>.
+    /// Loads the store kept in <paramref name="folder"/> (missing folder or file: empty) and holds the folder's lock
+    /// until disposed. The folder is made for the user only. <paramref name="log"/> receives the store's few log lines;
+    /// without one they wait for <see cref="AttachLog"/>. Throws <see cref="SaveFolderInUseException"/> when another
+    /// game holds the folder, and IOException or UnauthorizedAccessException when the folder cannot be made.
     /// </summary>
     public static SaveStore Open(string folder, Action<string>? log = null)
     {
-        var store = new SaveStore(Path.Combine(Path.GetFullPath(folder), FileName), log);
-        store.Load();
+        folder = Path.GetFullPath(folder);
+        var held = SaveFolderLock.TryTake(folder) ?? throw new SaveFolderInUseException(folder);
+        var store = new SaveStore(Path.Combine(folder, FileName), held, log);
+        // Holding the lock, every temporary file here is a save cut short by a kill; the file itself is whole.
+        SafeFile.RemoveStaleTemps(store.path!);
+        store.Load(changeFiles: true);
+        return store;
+    }
+
+    /// <summary>
+    /// Reads the store in <paramref name="folder"/> without the lock and without changing any file: damaged or
+    /// skipped contents are only reported. It never saves, so it can run beside a game using the folder.
+    /// </summary>
+    public static SaveStore OpenReadOnly(string folder, Action<string>? log = null)
+    {
+        var store = new SaveStore(Path.Combine(Path.GetFullPath(folder), FileName), null, log);
+        store.Load(changeFiles: false);
+        store.refusal ??= "this run only reads the save";
         return store;
     }
 
@@ -64,6 +110,18 @@ public sealed class SaveStore
 
     /// <summary>The save file's full path, or null for a store that keeps nothing on disk.</summary>
     public string? FilePath => path;
+
+    /// <summary>How the start found the file.</summary>
+    public SaveLoad LoadResult { get; private set; }
+
+    /// <summary>One line for the player while progress is not being saved, such as "Progress can't be saved: the disk is full"; null when all is well.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>True when there are changes that the last attempt failed to write, or that this run may not write.</summary>
+    public bool Unsaved => dirty && path is not null && (failing || refusal is not null) && folderLock is not null;
+
+    /// <summary>Called at each step of a file write; tests stop a write there to see what a kill would leave.</summary>
+    internal Action<WriteStep>? WriteStepHook { get; set; }
 
     /// <summary>Sends the store's log lines to <paramref name="sink"/> from now on, starting with any that had nowhere to go.</summary>
     public void AttachLog(Action<string> sink)
@@ -88,6 +146,17 @@ public sealed class SaveStore
     public void SetInt(string key, int value) => Set(key, SaveValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, SaveValue.Of(value));
     public void SetString(string key, string value) => Set(key, SaveValue.Of(value ?? ""));
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to an int counter, stopping at int.MaxValue (or int.MinValue) instead of
+    /// wrapping round to a balance of the other sign. Returns the new value.
+    /// </summary>
+    public int RaiseInt(string key, int amount)
+    {
+        int value = (int)Math.Clamp((long)GetInt(key) + amount, int.MinValue, int.MaxValue);
+        SetInt(key, value);
+        return value;
+    }
 
     void Set(string key, SaveValue value)
     {
@@ -124,7 +193,7 @@ public sealed class SaveStore
     /// <summary>Called by the engine at the end of every frame with the real time in seconds.</summary>
     internal void SaveIfDue(double realTimeSeconds)
     {
-        if (!dirty || path is null || saveRefused) return;
+        if (!dirty || path is null || refusal is not null) return;
         // The first frame end after a change starts its wait, so the change is at least SaveDelay old when written.
         if (double.IsNaN(dueAt)) { dueAt = realTimeSeconds + SaveDelay; return; }
         if (realTimeSeconds >= dueAt && !TryWrite()) dueAt = realTimeSeconds + RetryDelay;
@@ -132,58 +201,143 @@ public sealed class SaveStore
 
     bool TryWrite()
     {
-        if (path is null || saveRefused) return false;
+        if (path is null || refusal is not null) return false;
+        var bytes = SaveFile.Serialize(values, others);
+        if (onDisk is not null)
+        {
+            // The previous good save, for the day the newest one is found damaged; losing it is no reason not to save.
+            try { SafeFile.Replace(path + BackupSuffix, onDisk); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                string what = $"backup: {e.Message}";
+                if (reportedFailures.Add(what)) Say($"save: could not keep the previous save as {path}{BackupSuffix} ({e.Message})");
+            }
+        }
         try
         {
-            SaveFile.Write(path, values);
+            SafeFile.Replace(path, bytes, WriteStepHook);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failing = true;
+            Problem = "Progress can't be saved: " + Cause(e);
             string what = $"{e.GetType().Name}: {e.Message}";
             if (reportedFailures.Add(what)) Say($"save: could not write {path} ({what}); will try again");
             return false;
         }
+        onDisk = bytes;
         dirty = false;
         dueAt = double.NaN;
-        if (failing) { failing = false; Say($"save: wrote {path} again after failing"); }
+        if (failing)
+        {
+            failing = false;
+            Problem = null;
+            Say($"save: wrote {path} again after failing");
+        }
         return true;
     }
 
-    void Load()
+    /// <summary>The reason a player can act on.</summary>
+    static string Cause(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission to write in the save folder",
+        IOException { HResult: 28 or 122 } => "the disk is full",
+        IOException { HResult: 30 } => "the disk is read-only",
+        IOException { HResult: 13 or 1 } => "no permission to write in the save folder",
+        IOException { HResult: 21 } => "a folder is in the way of the save file",
+        IOException { HResult: 20 or 17 } => "a file is in the way of the save folder",
+        _ => e.Message,
+    };
+
+    void Load(bool changeFiles)
     {
         var path = this.path!;
-        // A temporary file is only ever a save cut short; the real file still holds the last whole save.
-        try { File.Delete(SaveFile.TempPath(path)); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        if (!File.Exists(path)) return;
-        try
+        var read = SafeFile.Read(path);
+        if (read.Outcome == FileReadOutcome.Missing) { LoadResult = SaveLoad.Empty; return; }
+        if (read.Outcome == FileReadOutcome.Unreadable)
         {
-            var loaded = SaveFile.Parse(File.ReadAllBytes(path), out int skipped);
-            foreach (var (key, value) in loaded) values[key] = value;
-            if (skipped > 0) Say($"save: skipped {skipped} unreadable or out-of-range value(s) in {path}");
+            // Not damaged, only out of reach: replacing it would destroy progress that may still be there.
+            LoadResult = SaveLoad.Unreadable;
+            Refuse(read.Denied ? "no permission to read the save file" : "the save file can't be read");
+            Say($"save: cannot read {path} ({read.Reason}); left it as it is and nothing will be saved this run");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            MoveAside(path, e.Message);
-        }
-    }
 
-    void MoveAside(string damaged, string reason)
-    {
-        int n = 1;
-        while (File.Exists($"{damaged}.damaged-{n}") || Directory.Exists($"{damaged}.damaged-{n}")) n++;
-        string aside = $"{damaged}.damaged-{n}";
+        if (TryParse(read.Bytes, out var contents, out string damage))
+        {
+            Apply(contents, read.Bytes);
+            if (contents.Skipped == 0) { LoadResult = SaveLoad.Loaded; return; }
+            LoadResult = SaveLoad.LoadedWithSkips;
+            string what = $"save: skipped {contents.Skipped} value(s) in {path}: {string.Join("; ", contents.Reasons)}";
+            if (!changeFiles) { Say(what); return; }
+            // The first save drops what was skipped, so the original is kept first.
+            string aside = SafeFile.AsideName(path);
+            try
+            {
+                SafeFile.Replace(aside, read.Bytes);
+                Say($"{what}; kept the original as {aside}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Refuse("a copy of the save file can't be kept");
+                Say($"{what}; could not keep a copy ({e.Message}), so nothing will be saved this run");
+            }
+            return;
+        }
+
+        var backup = SafeFile.Read(path + BackupSuffix);
+        bool fromBackup = backup.Outcome == FileReadOutcome.Read && TryParse(backup.Bytes, out contents, out _);
+        if (fromBackup) Apply(contents, backup.Bytes);
+        LoadResult = fromBackup ? SaveLoad.LoadedFromBackup : SaveLoad.KeptAside;
+        string then = fromBackup ? $"loaded the previous save from {path}{BackupSuffix}" : "started empty";
+        if (!changeFiles)
+        {
+            Say($"save: {path} is damaged ({damage}); would have {then}");
+            return;
+        }
+        string damaged = SafeFile.AsideName(path);
         try
         {
-            File.Move(damaged, aside);
-            Say($"save: {damaged} could not be read ({reason}); moved it to {aside} and started empty");
+            File.Move(path, damaged);
+            Say($"save: {path} could not be read ({damage}); moved it to {damaged} and {then}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving over a file we could not move would destroy it, so this run keeps its values in memory only.
-            saveRefused = true;
-            Say($"save: {damaged} could not be read ({reason}) nor moved aside ({e.Message}); nothing will be saved this run");
+            Refuse("the damaged save file can't be moved aside");
+            Say($"save: {path} could not be read ({damage}) nor moved aside ({e.Message}); {then}, and nothing will be saved this run");
         }
+    }
+
+    static bool TryParse(byte[] bytes, out SaveContents contents, out string damage)
+    {
+        try
+        {
+            contents = SaveFile.Parse(bytes);
+            damage = "";
+            return true;
+        }
+        // Whatever a file holds, it ends here and never in a crash.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            contents = new SaveContents();
+            damage = e.Message;
+            return false;
+        }
+    }
+
+    void Apply(SaveContents contents, byte[] bytes)
+    {
+        values.Clear();
+        foreach (var (key, value) in contents.Values) values[key] = value;
+        others = contents.Others;
+        onDisk = bytes;
+    }
+
+    void Refuse(string why)
+    {
+        refusal = why;
+        Problem = "Progress can't be saved: " + why;
     }
 
     void Say(string line)
@@ -191,4 +345,7 @@ public sealed class SaveStore
         if (log is { } sink) sink(line);
         else (unsent ??= []).Add(line);
     }
+
+    /// <summary>Lets go of the save folder.</summary>
+    public void Dispose() => folderLock?.Dispose();
 }

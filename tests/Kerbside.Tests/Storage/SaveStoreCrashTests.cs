@@ -26,13 +26,14 @@ public class SaveStoreCrashTests
         }
 
         var lines = new List<string>();
-        var store = SaveStore.Open(temp.Path, lines.Add);
+        using var store = SaveStore.Open(temp.Path, lines.Add);
         Assert.Empty(lines);
         int count = store.GetInt("count");
         Assert.True(count > 1, $"only {count} save(s) were made");
         Assert.Equal(new string((char)('a' + count % 26), count % 4096 * 16), store.GetString("data"));
         Assert.Equal(count * 0.5f, store.GetFloat("half"));
-        Assert.Equal([file], Directory.GetFiles(temp.Path));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+        Assert.Equal(SaveLoad.Loaded, store.LoadResult);
     }
 
     static Process StartChild(string folder)
@@ -46,5 +47,69 @@ public class SaveStoreCrashTests
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add(folder);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start " + dll);
+    }
+}
+
+public class SaveStoreWriteStepTests
+{
+    [Theory]
+    [InlineData(WriteStep.BeforeTempWrite, false)]
+    [InlineData(WriteStep.AfterTempWrite, false)]
+    [InlineData(WriteStep.AfterFlush, false)]
+    [InlineData(WriteStep.AfterRename, true)]
+    [InlineData(WriteStep.AfterFolderSync, true)]
+    public void A_write_stopped_at_any_step_leaves_the_old_or_the_new_save(WriteStep step, bool expectNew)
+    {
+        using var temp = new TempFolder();
+        using var snapshot = new TempFolder();
+        using (var store = SaveStore.Open(temp.Path))
+        {
+            store.SetInt("coins", 100);
+            store.Save();
+            store.SetInt("coins", 300);
+            store.SetString("bus", new string('x', 100_000));
+            // What the folder holds at that instant is what a kill would leave behind.
+            store.WriteStepHook = s =>
+            {
+                if (s != step) return;
+                foreach (var f in Directory.GetFiles(temp.Path))
+                {
+                    // Read past the writer's own lock, as the next process would after the kill let it go.
+                    using var from = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                    using var to = File.Create(Path.Combine(snapshot.Path, Path.GetFileName(f)));
+                    from.CopyTo(to);
+                }
+            };
+            store.Save();
+        }
+
+        var lines = new List<string>();
+        using var restarted = SaveStore.Open(snapshot.Path, lines.Add);
+        Assert.Equal(SaveLoad.Loaded, restarted.LoadResult);
+        Assert.Empty(lines);
+        Assert.Equal(expectNew ? 300 : 100, restarted.GetInt("coins"));
+        Assert.Equal(expectNew ? 100_000 : 0, restarted.GetString("bus").Length);
+        Assert.Empty(Directory.GetFiles(snapshot.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_save_falls_back_to_the_previous_one_kept_as_backup()
+    {
+        using var temp = new TempFolder();
+        using (var store = SaveStore.Open(temp.Path))
+        {
+            store.SetInt("coins", 100);
+            store.Save();
+            store.SetInt("coins", 300);
+            store.Save();
+        }
+        File.WriteAllText(temp.File(SaveStore.FileName), "{\"int\":{\"coins\":3");
+
+        var lines = new List<string>();
+        using var again = SaveStore.Open(temp.Path, lines.Add);
+        Assert.Equal(SaveLoad.LoadedFromBackup, again.LoadResult);
+        Assert.Equal(100, again.GetInt("coins"));
+        Assert.Contains(".bak", Assert.Single(lines));
+        Assert.Equal("{\"int\":{\"coins\":3", File.ReadAllText(temp.File("save.json.damaged-1")));
     }
 }

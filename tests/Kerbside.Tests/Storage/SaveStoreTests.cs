@@ -50,7 +50,7 @@ public class SaveStoreTests
     {
         using var temp = new TempFolder();
         string folder = Path.Combine(temp.Path, "nested", "kerbside");
-        var store = SaveStore.Open(folder);
+        using var store = SaveStore.Open(folder);
         store.SetInt("min", int.MinValue);
         store.SetInt("max", int.MaxValue);
         store.SetFloat("third", 1f / 3);
@@ -62,7 +62,7 @@ public class SaveStoreTests
         store.Save();
 
         var lines = new List<string>();
-        var again = SaveStore.Open(folder, lines.Add);
+        var again = SaveStore.OpenReadOnly(folder, lines.Add);
         var expected = store.Entries().Where(e => e.key != "nan").ToArray();
         Assert.Equal(expected, again.Entries().ToArray());
         Assert.Equal(-0f, again.GetFloat("negzero"));
@@ -70,7 +70,7 @@ public class SaveStoreTests
         Assert.False(again.HasKey("nan")); // no JSON form, so it is not written
         Assert.Empty(lines);
         Assert.Contains("\"third\": 0.33333334", File.ReadAllText(again.FilePath!));
-        Assert.Equal([SaveStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal([SaveStore.FileName, SaveFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
@@ -90,13 +90,14 @@ public class SaveStoreTests
         File.WriteAllText(temp.File("save.json"), content);
         File.WriteAllText(temp.File("save.json.damaged-1"), "an older one");
         File.WriteAllText(temp.File("save.json.tmp"), "{\"int\":{\"left\":1}}");
+        File.WriteAllText(temp.File("save.json.99-abc.tmp"), "{\"int\":{\"left\":1}}");
 
-        var store = SaveStore.Open(temp.Path);
+        using var store = SaveStore.Open(temp.Path);
         var engine = new Engine(store); // lines written before a log was attached reach the engine's log
 
         Assert.Empty(store.Entries());
         Assert.False(File.Exists(temp.File("save.json")));
-        Assert.False(File.Exists(temp.File("save.json.tmp")));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
         Assert.Equal("an older one", File.ReadAllText(temp.File("save.json.damaged-1")));
         Assert.Equal(content, File.ReadAllText(temp.File("save.json.damaged-2")));
         var line = Assert.Single(engine.Log.Lines).Text;
@@ -104,7 +105,7 @@ public class SaveStoreTests
 
         store.SetInt("fresh", 1);
         store.Save();
-        Assert.Equal(1, SaveStore.Open(temp.Path).GetInt("fresh"));
+        Assert.Equal(1, SaveStore.OpenReadOnly(temp.Path).GetInt("fresh"));
     }
 
     [Fact]
@@ -120,18 +121,23 @@ public class SaveStoreTests
             }
             """);
         var lines = new List<string>();
-        var store = SaveStore.Open(temp.Path, lines.Add);
+        using var store = SaveStore.Open(temp.Path, lines.Add);
 
         Assert.Equal([("f", "float", "2.5"), ("i", "float", "3"), ("ok", "int", "7"), ("s", "string", "hi")], store.Entries().ToArray());
         Assert.Contains("skipped 12 ", Assert.Single(lines));
-        Assert.Equal([temp.File("save.json")], Directory.GetFiles(temp.Path));
+        Assert.Equal(SaveLoad.LoadedWithSkips, store.LoadResult);
+        // The first save drops what was skipped, so the original was kept before it.
+        Assert.Equal(File.ReadAllBytes(temp.File("save.json")), File.ReadAllBytes(temp.File("save.json.damaged-1")));
+        store.SetInt("ok", 8);
+        store.Save();
+        Assert.Contains("\"unknown\"", File.ReadAllText(temp.File("save.json")));
     }
 
     [Fact]
     public void A_change_is_written_half_a_second_after_it_and_an_unchanged_write_is_not()
     {
         using var temp = new TempFolder();
-        var store = SaveStore.Open(temp.Path);
+        using var store = SaveStore.Open(temp.Path);
         string file = store.FilePath!;
         store.SaveIfDue(10.0);
         store.SetInt("coins", 5);
@@ -139,7 +145,7 @@ public class SaveStoreTests
         store.SaveIfDue(10.49);
         Assert.False(File.Exists(file));
         store.SaveIfDue(10.5);
-        Assert.Equal(5, SaveStore.Open(temp.Path).GetInt("coins"));
+        Assert.Equal(5, SaveStore.OpenReadOnly(temp.Path).GetInt("coins"));
 
         File.Delete(file);
         store.SetInt("coins", 5);
@@ -152,31 +158,34 @@ public class SaveStoreTests
         store.SaveIfDue(21.4);
         Assert.False(File.Exists(file));
         store.SaveIfDue(21.6);
-        Assert.Equal(6, SaveStore.Open(temp.Path).GetInt("coins"));
+        Assert.Equal(6, SaveStore.OpenReadOnly(temp.Path).GetInt("coins"));
     }
 
     [Fact]
-    public void A_failing_save_never_throws_is_logged_once_and_is_retried()
+    public void A_failing_save_never_throws_is_logged_once_shown_to_the_player_and_retried()
     {
         using var temp = new TempFolder();
-        string folder = temp.File("blocked");
-        File.WriteAllText(folder, "a file where the folder should be");
         var lines = new List<string>();
-        var store = SaveStore.Open(folder, lines.Add);
+        using var store = SaveStore.Open(temp.Path, lines.Add);
+        Directory.CreateDirectory(store.FilePath!); // a folder where the file should be
 
         store.SetInt("coins", 5);
         store.SaveIfDue(0);
         store.SaveIfDue(0.5);
         store.SaveIfDue(0.5 + SaveStore.RetryDelay);
         store.Save();
-        Assert.Contains(folder, Assert.Single(lines));
+        Assert.Contains(store.FilePath!, Assert.Single(lines));
+        Assert.Equal("Progress can't be saved: a folder is in the way of the save file", store.Problem);
+        Assert.True(store.Unsaved);
 
-        File.Delete(folder);
+        Directory.Delete(store.FilePath!);
         store.SaveIfDue(1 + SaveStore.RetryDelay);
         Assert.False(File.Exists(store.FilePath));
         store.SaveIfDue(0.5 + 2 * SaveStore.RetryDelay);
-        Assert.Equal(5, SaveStore.Open(folder).GetInt("coins"));
+        Assert.Equal(5, SaveStore.OpenReadOnly(temp.Path).GetInt("coins"));
         Assert.Equal(2, lines.Count);
+        Assert.Null(store.Problem);
+        Assert.False(store.Unsaved);
     }
 
     [Theory]
@@ -188,5 +197,18 @@ public class SaveStoreTests
     {
         if (OperatingSystem.IsWindows()) return;
         Assert.Equal(expected, SaveStore.DefaultFolder(dataHome, home, "kerbside"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 100, 200, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(1000, 200, 1200)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void Raising_a_counter_stops_at_the_limit_instead_of_wrapping(int start, int amount, int expected)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt("coins", start);
+        Assert.Equal(expected, store.RaiseInt("coins", amount));
+        Assert.Equal(expected, store.GetInt("coins"));
     }
 }

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Text;
+using Kerbside.Desktop;
+using Kerbside.Platform;
+using Xunit.Abstractions;
+
+namespace Kerbside.Tests.Storage;
+
+/// <summary>Files a hostile tester, a crash or a hand edit could leave: none may crash the game or lose what can be trusted.</summary>
+public class HostileFileTests(ITestOutputHelper output)
+{
+    static readonly byte[] ReferenceSave = Encoding.UTF8.GetBytes("""
+        {
+          "int": {
+            "coins": 1400,
+            "level_route": 3
+          },
+          "float": {
+            "volume": 0.75
+          },
+          "string": {
+            "bus": "red",
+            "name": "Kerb"
+          }
+        }
+        """);
+
+    static readonly byte[] ReferenceSettings = Encoding.UTF8.GetBytes("""
+        { "width": 1600, "height": 900, "fullscreen": false, "vsync": true,
+          "links": { "more": "https://kerbside.example/more" } }
+        """);
+
+    static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
+    public static TheoryData<string> Classes() =>
+    [
+        "invalid UTF-8 in a key", "invalid UTF-8 in a value", "lone surrogate key", "lone surrogate value", "byte-order mark",
+        "comment", "trailing comma", "NUL tail", "deep nesting", "key in two sections", "wrong types", "absurd values",
+        "overflow", "FIFO", "directory", "symlink to a device", "unreadable file", "over the size cap",
+    ];
+
+    /// <summary>Puts the class's file at <paramref name="path"/>; the file's good content otherwise is <paramref name="good"/>.</summary>
+    static void Make(string kind, string path, byte[] good, bool settings)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string text = Encoding.UTF8.GetString(good);
+        // Each class changes one thing in an otherwise good file.
+        string Entry(string json) => settings ? text.Replace("\"vsync\": true", json) : text.Replace("\"level_route\": 3", json);
+        switch (kind)
+        {
+            case "invalid UTF-8 in a key": Write(Entry("\"co\xffins\": 1000"), latin1: true); break;
+            case "invalid UTF-8 in a value": Write(settings ? text.Replace("/more\"", "/mo\xffre\"") : text.Replace("\"red\"", "\"r\xff!\""), latin1: true); break;
+            case "lone surrogate key": Write(Entry("\"\\ud800\": 1")); break;
+            case "lone surrogate value": Write(settings ? text.Replace("/more\"", "/more\\udc00\"") : text.Replace("\"red\"", "\"\\ud800\"")); break;
+            case "byte-order mark": File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. good]); break;
+            case "comment": Write("// edited by hand\n" + text.Replace("{", "{ /* note */", StringComparison.Ordinal)); break;
+            case "trailing comma": Write(text.TrimEnd()[..^1].TrimEnd() + ",\n}"); break;
+            case "NUL tail": File.WriteAllBytes(path, [.. good, .. new byte[4096]]); break;
+            case "deep nesting": Write(Entry("\"deep\": " + new string('[', 100_000) + new string(']', 100_000))); break;
+            case "key in two sections": Write(settings ? text.Replace("\"width\": 1600", "\"width\": 1600, \"width\": 1700") : text.Replace("\"bus\": \"red\"", "\"bus\": \"red\", \"coins\": \"lots\"")); break;
+            case "wrong types": Write(Entry(settings ? "\"vsync\": \"yes\", \"width\": 1000.5" : "\"level_route\": \"3\", \"flag\": true")); break;
+            case "absurd values": Write(Entry(settings ? "\"vsync\": true, \"height\": 1e40" : "\"level_route\": 1e40")); break;
+            case "overflow": Write(Entry(settings ? "\"vsync\": true, \"width\": 2147483648" : "\"level_route\": 2147483648")); break;
+            case "FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "directory": Directory.CreateDirectory(path); break;
+            case "symlink to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "unreadable file": File.WriteAllBytes(path, good); File.SetUnixFileMode(path, UnixFileMode.None); break;
+            case "over the size cap":
+                using (var big = File.Create(path)) { big.Write(good); big.SetLength(SafeFile.MaxBytes + 1L); }
+                break;
+            default: throw new ArgumentException(kind);
+        }
+
+        void Write(string s, bool latin1 = false) => File.WriteAllBytes(path, latin1 ? Encoding.Latin1.GetBytes(s) : Encoding.UTF8.GetBytes(s));
+    }
+
+    static readonly Dictionary<string, SaveLoad> SaveOutcome = new()
+    {
+        ["invalid UTF-8 in a key"] = SaveLoad.LoadedWithSkips, ["invalid UTF-8 in a value"] = SaveLoad.LoadedWithSkips,
+        ["lone surrogate key"] = SaveLoad.LoadedWithSkips, ["lone surrogate value"] = SaveLoad.LoadedWithSkips,
+        ["byte-order mark"] = SaveLoad.Loaded, ["comment"] = SaveLoad.Loaded, ["trailing comma"] = SaveLoad.Loaded, ["NUL tail"] = SaveLoad.Loaded,
+        ["deep nesting"] = SaveLoad.KeptAside, ["key in two sections"] = SaveLoad.LoadedWithSkips, ["wrong types"] = SaveLoad.LoadedWithSkips,
+        ["absurd values"] = SaveLoad.LoadedWithSkips, ["overflow"] = SaveLoad.LoadedWithSkips,
+        ["FIFO"] = SaveLoad.Unreadable, ["directory"] = SaveLoad.Unreadable, ["symlink to a device"] = SaveLoad.Unreadable,
+        ["unreadable file"] = SaveLoad.Unreadable, ["over the size cap"] = SaveLoad.Unreadable,
+    };
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void Every_class_of_bad_save_starts_with_what_can_be_trusted_and_loses_nothing(string kind)
+    {
+        if (OperatingSystem.IsWindows() || (kind == "unreadable file" && IsRoot)) return; // root reads any file
+        using var temp = new TempFolder();
+        string path = temp.File(SaveStore.FileName);
+        Make(kind, path, ReferenceSave, settings: false);
+        bool regular = File.Exists(path) && new FileInfo(path).LinkTarget is null && kind != "FIFO";
+        byte[]? before = regular && kind != "over the size cap" && kind != "unreadable file" ? File.ReadAllBytes(path) : null;
+
+        var lines = new List<string>();
+        var readOnly = SaveStore.OpenReadOnly(temp.Path, lines.Add);
+        string[] untouched = Directory.GetFileSystemEntries(temp.Path);
+        using var store = SaveStore.Open(temp.Path, lines.Add);
+
+        Assert.Equal(SaveOutcome[kind], store.LoadResult);
+        Assert.Equal(store.LoadResult, readOnly.LoadResult);
+        Assert.Equal(store.Entries(), readOnly.Entries());
+        Assert.Contains(untouched, e => e == path); // the reader moved nothing
+        // One line from the reader and one from the store, or none when all was well.
+        Assert.Equal(store.LoadResult == SaveLoad.Loaded ? 0 : 2, lines.Count);
+        if (store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips)
+            Assert.Equal(1400, store.GetInt("coins"));
+        if (store.LoadResult == SaveLoad.Loaded) Assert.Equal(3, store.GetInt("level_route"));
+
+        store.SetInt("coins", 5000);
+        store.Save();
+        switch (store.LoadResult)
+        {
+            case SaveLoad.Unreadable:
+                // Not damaged, only out of reach: left where it is, never saved over, and the player is told.
+                Assert.NotNull(store.Problem);
+                Assert.True(store.Unsaved);
+                if (before is not null) Assert.Equal(before, File.ReadAllBytes(path));
+                Assert.False(File.Exists(path + ".damaged-1"));
+                break;
+            case SaveLoad.KeptAside:
+                Assert.Equal(before, File.ReadAllBytes(path + ".damaged-1"));
+                break;
+            case SaveLoad.LoadedWithSkips:
+                Assert.Equal(before, File.ReadAllBytes(path + ".damaged-1"));
+                break;
+        }
+        if (store.LoadResult != SaveLoad.Unreadable) Assert.Equal(5000, SaveStore.OpenReadOnly(temp.Path).GetInt("coins"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void Every_class_of_bad_settings_file_starts_with_what_can_be_trusted(string kind)
+    {
+        if (OperatingSystem.IsWindows() || (kind == "unreadable file" && IsRoot)) return;
+        using var temp = new TempFolder();
+        string path = temp.File(DesktopSettings.FileName);
+        Make(kind, path, ReferenceSettings, settings: true);
+
+        var s = DesktopSettings.Load(path, out string? problem);
+
+        bool clean = kind is "byte-order mark" or "comment" or "trailing comma" or "NUL tail";
+        Assert.Equal(clean, problem is null);
+        if (problem is not null) Assert.DoesNotContain('\n', problem);
+        bool trusted = clean || kind is "invalid UTF-8 in a key" or "invalid UTF-8 in a value" or "lone surrogate key" or "lone surrogate value"
+            or "key in two sections" or "wrong types" or "absurd values" or "overflow";
+        Assert.Equal(trusted ? 1600 : 1280, s.Width);
+        Assert.Equal(kind is "FIFO" or "directory" or "symlink to a device" or "unreadable file" or "over the size cap", !s.CanSave);
+    }
+
+    [Fact]
+    public void Every_bit_flip_and_truncation_of_a_save_loads_from_it_or_its_backup()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(SaveStore.FileName);
+        var counts = new Dictionary<SaveLoad, int>();
+        void Case(byte[] bytes, bool withBackup)
+        {
+            foreach (var f in Directory.GetFiles(temp.Path)) File.Delete(f);
+            File.WriteAllBytes(path, bytes);
+            if (withBackup) File.WriteAllBytes(path + ".bak", ReferenceSave);
+            using var store = SaveStore.Open(temp.Path, _ => { });
+            Assert.True(store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips or SaveLoad.LoadedFromBackup or SaveLoad.KeptAside,
+                $"{store.LoadResult} for {Convert.ToHexString(bytes)}");
+            if (withBackup) Assert.NotEqual(SaveLoad.KeptAside, store.LoadResult);
+            if (store.LoadResult == SaveLoad.LoadedFromBackup) Assert.Equal(1400, store.GetInt("coins"));
+            if (store.LoadResult != SaveLoad.Loaded) Assert.True(File.Exists(path + ".damaged-1"));
+            if (withBackup) counts[store.LoadResult] = counts.GetValueOrDefault(store.LoadResult) + 1;
+        }
+
+        for (int bit = 0; bit < ReferenceSave.Length * 8; bit++)
+        {
+            var flipped = (byte[])ReferenceSave.Clone();
+            flipped[bit / 8] ^= (byte)(1 << bit % 8);
+            Case(flipped, withBackup: true);
+        }
+        for (int length = 0; length < ReferenceSave.Length; length++) Case(ReferenceSave[..length], withBackup: false);
+        output.WriteLine($"{ReferenceSave.Length * 8} single-bit flips: " + string.Join(", ", counts.OrderBy(c => c.Key).Select(c => $"{c.Key} {c.Value}")));
+    }
+
+    [Fact]
+    public void Every_bit_flip_and_truncation_of_a_settings_file_reads_without_a_crash()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(DesktopSettings.FileName);
+        void Case(byte[] bytes)
+        {
+            foreach (var f in Directory.GetFiles(temp.Path)) File.Delete(f);
+            File.WriteAllBytes(path, bytes);
+            var s = DesktopSettings.Load(path, out _);
+            Assert.InRange(s.Width, DesktopSettings.MinSize, DesktopSettings.MaxSize);
+            Assert.True(File.Exists(path));
+        }
+        for (int bit = 0; bit < ReferenceSettings.Length * 8; bit++)
+        {
+            var flipped = (byte[])ReferenceSettings.Clone();
+            flipped[bit / 8] ^= (byte)(1 << bit % 8);
+            Case(flipped);
+        }
+        for (int length = 0; length < ReferenceSettings.Length; length++) Case(ReferenceSettings[..length]);
+    }
+}
