@@ -68,16 +68,17 @@ public class SaveStoreWriteStepTests
             store.Save();
             store.SetInt("coins", 300);
             store.SetString("bus", new string('x', 100_000));
-            // What the folder holds at that instant is what a kill would leave behind.
+            // What the folder holds at that instant is what a kill would leave behind. The writer's own open files
+            // (the lock, the temporary file) cannot be read here; a kill could leave them holding anything, so they
+            // are left as torn, empty files.
             store.WriteStepHook = s =>
             {
                 if (s != step) return;
                 foreach (var f in Directory.GetFiles(temp.Path))
                 {
-                    // Read past the writer's own lock, as the next process would after the kill let it go.
-                    using var from = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                    using var to = File.Create(Path.Combine(snapshot.Path, Path.GetFileName(f)));
-                    from.CopyTo(to);
+                    string to = Path.Combine(snapshot.Path, Path.GetFileName(f));
+                    try { File.Copy(f, to); }
+                    catch (IOException) { File.WriteAllBytes(to, []); }
                 }
             };
             store.Save();
