@@ -89,12 +89,13 @@ public class ProfileTests
     public void A_confirmed_name_survives_the_save_file_exactly(string name)
     {
         using var folder = new TempFolder();
-        var (t, profile) = Visit(SaveStore.Open(folder.Path));
+        using var store = SaveStore.Open(folder.Path);
+        var (t, profile) = Visit(store);
         profile.display.Text = name;
         Find(t, "Canvas/ProfilePanel/Box/Confirm").Click();
         // savename flushes at once: a second store on the same folder reads it without any further save.
-        Assert.Equal(name, SaveStore.Open(folder.Path).GetString(Keys.Name));
-        Assert.True(SaveStore.Open(folder.Path).HasKey(Keys.Name));
+        Assert.Equal(name, SaveStore.OpenReadOnly(folder.Path).GetString(Keys.Name));
+        Assert.True(SaveStore.OpenReadOnly(folder.Path).HasKey(Keys.Name));
     }
 
     [Fact]
