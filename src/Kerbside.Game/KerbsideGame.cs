@@ -7,7 +7,7 @@ namespace Kerbside.Game;
 /// <summary>The composition root of the game: registers its scenes and applies the command line's wishes.</summary>
 public sealed class KerbsideGame
 {
-    public const int MenuScene = 0, LevelScene = 1, LoadingScene = 2, SelectionScene = 3, GameplayScene = 4;
+    public const int MenuScene = 0, LevelScene = 1, LoadingScene = 2, SelectionScene = 3, GameplayScene = 4, YardScene = 5;
 
     /// <summary>The game's folder under the user's data and settings folders.</summary>
     public const string FolderName = "kerbside";
@@ -33,6 +33,7 @@ public sealed class KerbsideGame
         Engine.Scenes.Register(LoadingScene, "loading", Scenes.LoadingScene.Build);
         Engine.Scenes.Register(SelectionScene, "selection", Scenes.SelectionScene.Build);
         Engine.Scenes.Register(GameplayScene, "gameplay", s => Scenes.GameplayScene.Build(s, this));
+        Engine.Scenes.Register(YardScene, Scenes.YardScene.Name, s => Scenes.YardScene.Build(s, this));
         if (Options.Level is int level) MenuBus.LevelNo = level;
         Engine.SceneStarted += OnSceneStarted;
     }

@@ -133,13 +133,14 @@ public sealed class Pilot : Component, IDriver
         stillFor = 0;
     }
 
-    public DriveInput Drive(VehicleController vehicle)
+    public DriveInput Drive(VehicleController vehicle) => Drive(vehicle.Object, vehicle.Speed, vehicle.Tuning);
+
+    /// <summary>One step of driving <paramref name="bus"/>, moving at <paramref name="speed"/> (m/s, negative backwards) with the given tuning.</summary>
+    public DriveInput Drive(SceneObject bus, float speed, DriveTuning tuning)
     {
-        var bus = vehicle.Object;
         var position = Maths.Ground(bus.Position);
         var forward = Maths.Ground(bus.Forward);
         forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : new Vector2(0, 1);
-        float speed = vehicle.Speed;
 
         bool jumped = haveLast && Vector2.DistanceSquared(position, lastPosition) > JumpDistance * JumpDistance;
         lastPosition = position;
@@ -189,7 +190,7 @@ public sealed class Pilot : Component, IDriver
             return Throttle(0, travelSpeed, dir, 0);
         }
 
-        float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), vehicle.Tuning);
+        float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), tuning);
         float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));

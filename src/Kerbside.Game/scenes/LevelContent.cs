@@ -177,7 +177,8 @@ static class LevelContent
         return arrows;
     }
 
-    static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
+    /// <summary>Something tagged "failed": its model and a collider that matches it.</summary>
+    public static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
     {
         var o = ObstacleProps.Make(s, root, obstacle.Kind, look);
         o.Tag = "failed";

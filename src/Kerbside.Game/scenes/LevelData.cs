@@ -23,7 +23,7 @@ public sealed record StopData(
     /// <summary>Where each waiting (or alighted) passenger stands on the pavement.</summary>
     IReadOnlyList<Vector3> Waiting);
 
-public enum ObstacleKind { Barrier, ParkedCar, Bollard, Cones }
+public enum ObstacleKind { Barrier, ParkedCar, Bollard, Cones, ParkedBus }
 
 /// <summary>Something tagged "failed" on the street: a contact costs a chance.</summary>
 public readonly record struct Obstacle(ObstacleKind Kind, Pose Pose);

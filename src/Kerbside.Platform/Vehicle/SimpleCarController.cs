@@ -21,16 +21,20 @@ public sealed class SimpleCarController : Component, IPhysicsStep
     public float SteerAngle { get; private set; }
 
     /// <summary>
-    /// Sets the controls: steering -1..1 (right positive), accel 0..1, footbrake 0..1 (brakes, and reverses once
-    /// stopped), handbrake 0..1.
+    /// Sets the controls. <paramref name="throttle"/> is limited to 0..1 and drives; <paramref name="footBrake"/> is
+    /// limited to -1..0 and its size brakes (and, once stopped, reverses), so one stick value can go to both;
+    /// <paramref name="handBrake"/> 0..1; <paramref name="steering"/> -1..1, right positive.
     /// </summary>
-    public void Move(float steering, float accel, float footbrake, float handbrake)
+    public void Move(float throttle, float footBrake, float handBrake, float steering)
     {
+        accel = Math.Clamp(throttle, 0, 1);
+        footbrake = -Math.Clamp(footBrake, -1, 0);
+        handbrake = Math.Clamp(handBrake, 0, 1);
         this.steering = Math.Clamp(steering, -1, 1);
-        this.accel = Math.Clamp(accel, 0, 1);
-        this.footbrake = Math.Clamp(MathF.Abs(footbrake), 0, 1);
-        this.handbrake = Math.Clamp(handbrake, 0, 1);
     }
+
+    /// <summary>The command in force, as limited: accelerator 0..1, brake 0..1, hand brake 0..1, steering -1..1.</summary>
+    public (float Accel, float Brake, float HandBrake, float Steering) Command => (accel, footbrake, handbrake, steering);
 
     public void PhysicsStep()
     {

@@ -93,4 +93,15 @@ public class AutopilotEndToEndTests
             Assert.Single(log, l => l == "level won");
         }
     }
+
+    [Fact]
+    public async Task Every_yard_level_is_parked_in_by_the_autopilot_and_pays_and_saves_nothing()
+    {
+        foreach (var (n, code, output, save, _) in await Autoplay(Enumerable.Range(0, Kerbside.Game.Scenes.YardLevels.All.Count), 300, scene: "yard"))
+        {
+            Assert.True(code == 0, $"yard level index {n} was not parked in: exit {code}\n{output}");
+            Assert.DoesNotContain("coins", save);
+            Assert.DoesNotContain("Level", save);
+        }
+    }
 }

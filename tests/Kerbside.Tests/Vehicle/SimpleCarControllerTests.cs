@@ -18,20 +18,20 @@ public class SimpleCarControllerTests
             car = o.Add(new SimpleCarController());
         });
 
-        car.Move(0, 1, 0, 0);
+        car.Move(1, 0, 0, 0);
         f.Steps(150);
         Assert.InRange(car.CurrentSpeed, 8, 12);
 
-        car.Move(0.5f, 0.3f, 0, 0);
+        car.Move(0.3f, 0, 0, 0.5f);
         f.Steps(50);
         Assert.True(Maths.HeadingOf(car.Object.Rotation) > 0.3f);
 
-        car.Move(0, 0, 1, 0);
+        car.Move(0, -1, 0, 0);
         Assert.True(f.StepUntil(() => car.CurrentSpeed < 0, 200));
         f.Steps(200);
         Assert.InRange(car.CurrentSpeed, -6, -4);
 
-        car.Move(0, 0, 0, 1);
+        car.Move(0, 0, 1, 0);
         f.Steps(60);
         Assert.Equal(0, car.CurrentSpeed, 2);
     }

@@ -15,6 +15,7 @@ public static class ObstacleProps
         ObstacleKind.ParkedCar => Prefabs.Car(s, parent, look),
         ObstacleKind.Barrier => Prefabs.Barrier(s, parent, isStatic: false),
         ObstacleKind.Bollard => Prefabs.Bollard(s, parent, isStatic: false),
+        ObstacleKind.ParkedBus => Prefabs.Bus(s, parent, look).Root,
         _ => Prefabs.Cones(s, parent, count: ConeCount, spacing: ConeSpacing, isStatic: false),
     };
 
@@ -24,6 +25,7 @@ public static class ObstacleProps
         ObstacleKind.ParkedCar => Prefabs.CarSize,
         ObstacleKind.Barrier => Prefabs.BarrierSize,
         ObstacleKind.Bollard => Prefabs.BollardSize,
+        ObstacleKind.ParkedBus => BusParts.Size,
         _ => new Vector3(Prefabs.ConeSize.X, Prefabs.ConeSize.Y, Prefabs.ConeSize.Z + (ConeCount - 1) * ConeSpacing),
     };
 

@@ -1,0 +1,53 @@
+using Kerbside.Game.Frontend;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Parking;
+
+/// <summary>
+/// The practice yard's buttons: pause and resume, next (the next yard level; after the last, the menu),
+/// restart and home. Practice keeps no score, so nothing here touches the save store.
+/// </summary>
+public sealed class YardRun : Component, ICreated
+{
+    public const string SceneName = "yard";
+
+    /// <summary>How many yard levels there are; next after the last goes to the menu.</summary>
+    public int LevelCount = 6;
+
+    public void Created()
+    {
+        Clock.TimeScale = 1;
+        Engine.Audio.Volume = 1;
+        Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
+    }
+
+    // A paused yard stands still: the clock stops, so no panel or chance runs out behind the pause panel.
+    public void PauseBtn()
+    {
+        Clock.TimeScale = 0;
+        Engine.Audio.Volume = 0;
+    }
+
+    public void Resume()
+    {
+        Clock.TimeScale = 1;
+        Engine.Audio.Volume = 1;
+    }
+
+    public void next()
+    {
+        int n = MenuBus.LevelNo + 1;
+        if (n >= LevelCount) { home(); return; }
+        MenuBus.LevelNo = n;
+        Engine.Scenes.Load(SceneName);
+    }
+
+    public void restart() => Engine.Scenes.Load(SceneName);
+
+    public void home()
+    {
+        Clock.TimeScale = 1;
+        Engine.Audio.Volume = 1;
+        Engine.Scenes.Load(0);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Scene 5, the practice yard: the city with the six yard levels in its car park, the vehicle the chosen level
+/// is driven in (the bus, or the small service car for the last level) with its parking component, the parking
+/// manager and the screen. Practice pays no coins and saves no progress.
+/// </summary>
+public static class YardScene
+{
+    public const string Name = YardRun.SceneName;
+    /// <summary>Chase camera behind and above the service car, metres.</summary>
+    const float CarChaseDistance = 8, CarChaseHeight = 3.5f;
+    /// <summary>Mass of the service car, kilograms.</summary>
+    const float CarMass = 1200;
+    /// <summary>Width of a painted line, metres.</summary>
+    const float LineWidth = 0.15f;
+
+    public static void Build(Scene s, KerbsideGame game)
+    {
+        Daylight.Apply(s.Lighting);
+        CityBuilder.Build(s, s.Create("City"));
+
+        int n = MenuBus.LevelNo;
+        var chosen = n >= 0 && n < YardLevels.All.Count ? YardLevels.All[n] : null;
+
+        var managerObject = s.Create("ParkingManager");
+        var manager = managerObject.Add(new ParkingManager());
+        var run = managerObject.Add(new YardRun { LevelCount = YardLevels.All.Count });
+
+        SceneObject player, driveCam;
+        VehicleController? bus = null;
+        SimpleCarController? car = null;
+        if (chosen is { ServiceCar: true })
+        {
+            (player, driveCam, car) = ServiceCar(s);
+        }
+        else
+        {
+            var (rig, vehicle, cam) = LevelBus.Drivable(s);
+            (player, driveCam, bus) = (rig.Root, cam, vehicle);
+            if (cam.Get<ChaseCamera>() is { } chase)
+            {
+                chase.Distance = Route.GamePlay.ParkingChaseDistance;
+                chase.Height = Route.GamePlay.ParkingChaseHeight;
+            }
+        }
+        var parking = player.Add(new player_parking { manager = manager });
+        manager.Player = player;
+        manager.driveCam = driveCam;
+
+        var showcase = s.Create("PlayerCam");
+        showcase.Add(new Camera { FieldOfView = 50, Depth = 5 });
+        showcase.Add(new OrbitCamera { Target = player, Radius = car is null ? 18 : 10, Height = car is null ? 8 : 5, DegreesPerSecond = 12 });
+        showcase.SetActive(false);
+        manager.playerCam = showcase;
+        manager.playereffects = Effects(s, chosen?.Bay ?? default);
+
+        YardHud.Build(s, n, manager, run, parking, bus);
+
+        var starts = s.Create("StartPoints");
+        manager.startpos = new SceneObject[YardLevels.All.Count];
+        manager.Levels = new SceneObject[YardLevels.All.Count];
+        foreach (var level in YardLevels.All)
+        {
+            manager.startpos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
+            var root = s.Create($"Yard{level.Index}");
+            Content(s, level, root, player, car is null ? new Vector2(BusParts.Size.X, BusParts.Size.Z) : new Vector2(Prefabs.CarSize.X, Prefabs.CarSize.Z));
+            root.SetActive(false);
+            manager.Levels[level.Index] = root;
+        }
+
+        if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
+        managerObject.Add(new GoalWatcher { Game = game, Won = manager.CompletePanel, Failed = manager.failPanel });
+    }
+
+    /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>
+    static (SceneObject car, SceneObject driveCam, SimpleCarController controller) ServiceCar(Scene s)
+    {
+        var car = Prefabs.Car(s, null, look: 7);
+        car.Tag = "Player";
+        var size = Prefabs.CarSize;
+        car.Add(new RigidBody { Mass = CarMass, AngularDrag = 0.5f });
+        car.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+        var controller = car.Add(new SimpleCarController { Tuning = DriveTuning.SmallCar });
+        car.Add(new CarControl());
+
+        var cam = s.Create("DriveCam");
+        cam.Add(new Camera { FieldOfView = 60, Depth = 0 });
+        cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight });
+        return (car, cam, controller);
+    }
+
+    /// <summary>A level's bay, its lines when the car park has none there, and what stands about.</summary>
+    static void Content(Scene s, YardLevel level, SceneObject root, SceneObject vehicle, Vector2 footprint)
+    {
+        var bay = LevelContent.Place(s, root, "Bay", level.Bay);
+        if (level.PaintBay) Lines(s, bay, level.BaySize);
+        // The zone carries a body of its own, which the parking component slows when the vehicle parks. It stays
+        // off until the vehicle stands square inside the lines; then it is switched on around it.
+        var zone = LevelContent.Zone(s, root, player_parking.BayTag, level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
+        zone.Add(new RigidBody { Mass = 100 });
+        zone.SetActive(false);
+        root.Add(new Route.BayWatch { Bay = bay, BaySize = level.BaySize, Zone = zone, Bus = vehicle, BusSize = footprint });
+        for (int i = 0; i < level.Obstacles.Count; i++) LevelContent.Obstacle(s, root, level.Obstacles[i], level.Index * 5 + i);
+    }
+
+    static void Lines(Scene s, SceneObject bay, Vector2 size)
+    {
+        var paint = new Colour(246, 246, 240);
+        float hx = size.X / 2, hz = size.Y / 2;
+        Prefabs.Box(s, bay, "LineL", new(-hx, 0.03f, 0), new(LineWidth, 0.02f, size.Y), paint, false, lit: false);
+        Prefabs.Box(s, bay, "LineR", new(hx, 0.03f, 0), new(LineWidth, 0.02f, size.Y), paint, false, lit: false);
+        Prefabs.Box(s, bay, "LineHead", new(0, 0.03f, hz), new(size.X + LineWidth, 0.02f, LineWidth), paint, false, lit: false);
+        Prefabs.Box(s, bay, "LineMouth", new(0, 0.03f, -hz), new(size.X + LineWidth, 0.02f, LineWidth), new Colour(250, 204, 60), false, lit: false);
+    }
+
+    /// <summary>Confetti over the bay and four lamps round it that flash in turn; hidden until the vehicle parks.</summary>
+    static SceneObject Effects(Scene s, Pose bay)
+    {
+        var effects = LevelContent.Place(s, null, "PlayerEffects", bay);
+        Colour[] colours = [new(236, 64, 64), new(250, 204, 60), new(70, 150, 236), new(90, 200, 110), new(236, 120, 220), new(250, 250, 250)];
+        var pieces = new SceneObject[36];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            float a = i * 2.39996f, r = 1 + (i % 6) * 0.9f;
+            var piece = Prefabs.Box(s, effects, "Confetti", new(MathF.Cos(a) * r, (i * 0.61f) % 9, MathF.Sin(a) * r * 2.2f),
+                new(0.22f, 0.02f, 0.16f), colours[i % colours.Length], false, lit: false);
+            pieces[i] = piece.Object;
+        }
+        var lamps = new MeshRenderer[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var at = new Vector3(k % 2 == 0 ? -3.5f : 3.5f, 0, k < 2 ? -8 : 8);
+            Prefabs.Post(s, effects, "LampPost", at + new Vector3(0, 1.1f, 0), 0.12f, 2.2f, new Colour(60, 62, 68), false);
+            lamps[k] = Prefabs.Part(s, effects, "Lamp", Shape.Sphere, at + new Vector3(0, 2.35f, 0), new(0.45f, 0.45f, 0.45f), new Colour(90, 80, 50), false, lit: false);
+        }
+        effects.Add(new Confetti { Pieces = pieces, Lamps = lamps });
+        effects.SetActive(false);
+        return effects;
+    }
+
+    /// <summary>Hands the level's vehicle to the autopilot, which drives it into the bay.</summary>
+    static void Autoplay(YardLevel level, SceneObject player, VehicleController? bus, SimpleCarController? car)
+    {
+        var pilot = player.Add(new Autopilot.Pilot());
+        if (car is not null)
+        {
+            // The service car is short and nimble: its axle, its ends and its pace are a car's, not a bus's.
+            pilot.RearAxleBehindCentre = 1.3f;
+            pilot.HalfLength = Prefabs.CarSize.Z / 2;
+            pilot.CruiseSpeed = 5;
+            pilot.ApproachDistance = 8;
+            pilot.ReverseSpeed = 1.5f;
+            pilot.ArriveDistance = 2;
+            player.Get<CarControl>()!.Enabled = false;
+            player.Add(new Autopilot.AutoCar { Pilot = pilot, Car = car });
+        }
+        pilot.SetLegs(level.ToBay);
+        if (bus is not null) bus.Driver = pilot;
+    }
+}
