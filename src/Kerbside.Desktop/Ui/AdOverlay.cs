@@ -28,9 +28,9 @@ internal sealed class AdOverlay(PlaceholderAds ads)
     public void Draw(UiRenderer ui, Vector2 window)
     {
         float s = Scale(window);
-        if (ads.IsShown(BannerPlace.TopLeft)) Box(ui, BannerText, new Rectangle(0, 0, 320 * s, 50 * s), s);
-        if (ads.IsShown(BannerPlace.TopRight)) Box(ui, BannerText, new Rectangle(window.X - 320 * s, 0, 320 * s, 50 * s), s);
-        if (ads.IsShown(BannerPlace.BottomLeftRectangle)) Box(ui, RectangleText, new Rectangle(0, window.Y - 250 * s, 300 * s, 250 * s), s);
+        if (ads.IsShown(BannerPlace.TopLeft)) Box(ui, BannerText, Place(BannerPlace.TopLeft, window), s);
+        if (ads.IsShown(BannerPlace.TopRight)) Box(ui, BannerText, Place(BannerPlace.TopRight, window), s);
+        if (ads.IsShown(BannerPlace.BottomLeftRectangle)) Box(ui, RectangleText, Place(BannerPlace.BottomLeftRectangle, window), s);
         if (!ads.FullScreenOpen) return;
 
         Raylib.DrawRectangleRec(new Rectangle(0, 0, window.X, window.Y), Card);
@@ -47,6 +47,12 @@ internal sealed class AdOverlay(PlaceholderAds ads)
         Raylib.DrawRectangleRec(r, Grey);
         Raylib.DrawRectangleLinesEx(r, Math.Max(1, s), new Color(90, 90, 96, 255));
         ui.DrawText(text, text, r, 22, s, TextAlign.Centre, Colour.White, false);
+    }
+
+    static Rectangle Place(BannerPlace place, Vector2 window)
+    {
+        var r = BannerLayout.Rect(place, window);
+        return new Rectangle(r.X, r.Y, r.Z, r.W);
     }
 
     static float Scale(Vector2 window) => Math.Min(window.X / UiRect.ReferenceWidth, window.Y / UiRect.ReferenceHeight);

@@ -12,34 +12,38 @@ namespace Kerbside.Game.Scenes;
 /// <summary>The level scene's screen: driving controls, read-outs, the pause menu and the outcome panels.</summary>
 static class LevelHud
 {
+    /// <summary>Centre height of the top row of read-outs, reference pixels.</summary>
+    const float TopRowY = 100;
+
     public static void Build(Scene s, GamePlay manager, Player player, VehicleController vehicle, LevelKeys keys)
     {
         var canvas = FullScreen(s, null, "Canvas");
 
-        // Read-outs along the top
-        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, 46), new(180, 60), Palette.Panel, 0.5f);
+        // Read-outs along the top, below the band where a top banner advert may show; the objective line sits
+        // above them and right of the banner.
+        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, TopRowY), new(180, 60), Palette.Panel, 0.5f);
         Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "LEVEL", 22, Palette.TextDim);
         manager.Levelno = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
 
-        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
+        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(290, TopRowY), new(150, 60), Palette.Panel, 0.5f);
         Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
         manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsBox.Add(new CoinsDisplay { Label = manager.Coins });
 
-        var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(460, 46), new(150, 60), Palette.Panel, 0.5f);
+        var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(455, TopRowY), new(150, 60), Palette.Panel, 0.5f);
         Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
         player.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40), Player.Chances.ToString(), 32, Palette.Stop);
         chances.SetActive(false);
         manager.chanceBox = chances;
 
-        var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(0, 46), new(520, 60), Palette.Panel, 0.5f);
+        var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(70, 40), new(520, 56), Palette.Panel, 0.5f);
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
 
         Speedometer(s, canvas, vehicle);
 
         // Hit reaction
-        var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.3f), Vector2.Zero, new(200, 200));
+        var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.42f), Vector2.Zero, new(200, 200));
         emoji.Add(new Image { Picture = Icons.Ouch });
         Text(s, emoji, "Text", new(0.5f, 1), new(0, 20), new(300, 50), "Ouch!", 40, Palette.Stop, shadow: true);
         manager.ChancesLeft = Text(s, emoji, "ChancesLeft", new(0.5f, 1), new(0, 64), new(360, 40), "", 30, Palette.Text, shadow: true);
@@ -61,7 +65,7 @@ static class LevelHud
         startBtn.SetActive(false);
         manager.StartBtn = startBtn;
 
-        var next = Panel(s, canvas, "Next", new(0.5f, 0.2f), Vector2.Zero, new(520, 60), Palette.AccentDark, 0.5f);
+        var next = Panel(s, canvas, "Next", new(0.5f, 0), new(0, 170), new(520, 60), Palette.AccentDark, 0.5f);
         Text(s, next, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "Final parking level!", 28, Palette.Text);
         next.SetActive(false);
         manager.Next = next;
@@ -75,7 +79,7 @@ static class LevelHud
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 315), new(300, 64), "Restart (F5)", Palette.Neutral, manager.restart, 28);
         Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 395), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         pausePanel.SetActive(false);
-        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
+        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, TopRowY), new(72, 60), "II", Palette.Panel,
             () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);
 
         manager.complete_Panel = OutcomePanel(s, canvas, "CompletePanel", "Level complete!", "+200 coins", Palette.Go, manager, withNext: true);

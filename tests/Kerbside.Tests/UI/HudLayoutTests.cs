@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Platform;
+using Kerbside.Tests.Game;
+
+namespace Kerbside.Tests.UI;
+
+/// <summary>The level screen at common window sizes: no two things the player reads at once cover each other.</summary>
+[Collection(GameStatics.Name)]
+public class HudLayoutTests
+{
+    public static TheoryData<int, int, int, int> Cases()
+    {
+        var cases = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080) })
+            foreach (int level in new[] { 0, 14 })
+                for (int mode = 0; mode < 4; mode++) cases.Add(w, h, level, mode);
+        return cases;
+    }
+
+    [Theory, MemberData(nameof(Cases))]
+    public void No_two_visible_hud_widgets_overlap_and_no_banner_covers_the_pause_button_or_coins(int width, int height, int level, int mode)
+    {
+        int before = VehicleController.ControlMode;
+        VehicleController.ControlMode = mode;
+        try
+        {
+            var (t, _) = GameFixture.Boot(1, level: level);
+            var window = new Vector2(width, height);
+            t.Engine.Input.ScreenSize = window;
+            var m = t.Scene.First<GamePlay>()!;
+
+            // Before the start: the start button with the read-outs.
+            t.Step();
+            AssertApart(t.Scene, window);
+
+            // Driving, with everything that may show up at once while driving.
+            m.StartBtn.Get<Button>()!.Click();
+            m.emoji.SetActive(true);
+            m.Next.SetActive(true);
+            t.Scene.Find("FastForward")!.SetActive(true);
+            t.Step();
+            AssertApart(t.Scene, window);
+
+            var guarded = new[] { t.Scene.Find("PauseBtn")!, t.Scene.Find("CoinsBox")! };
+            foreach (var place in Enum.GetValues<BannerPlace>())
+                foreach (var o in guarded)
+                    Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
+        }
+        finally
+        {
+            VehicleController.ControlMode = before;
+        }
+    }
+
+    static void AssertApart(Scene scene, Vector2 window)
+    {
+        scene.Ui.Layout(window);
+        var boxes = new List<(string group, string name, Vector4 rect)>();
+        foreach (var rect in scene.Ui.DrawOrder)
+        {
+            var o = rect.Object;
+            if (o.Get<Image>() is null && o.Get<Label>() is null) continue;
+            if (rect.Screen.Z <= 0 || rect.Screen.W <= 0) continue;
+            if (Group(o) is { } group) boxes.Add((group.Name, o.Name, rect.Screen));
+        }
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                if (boxes[i].group != boxes[j].group)
+                    Assert.False(Overlap(boxes[i].rect, boxes[j].rect),
+                        $"{boxes[i].group}/{boxes[i].name} overlaps {boxes[j].group}/{boxes[j].name} at {window.X}x{window.Y}");
+    }
+
+    // The widget a box belongs to: the canvas's child, or for the driving controls the live set's child.
+    // Full-screen panels (pause, outcomes) cover everything on purpose and are left out.
+    static SceneObject? Group(SceneObject o)
+    {
+        var chain = new List<SceneObject>();
+        for (var p = o; p is not null; p = p.Parent) chain.Insert(0, p);
+        if (chain.Count < 2 || chain[0].Name != "Canvas") return null;
+        var top = chain[1];
+        if (top.Name == "Controls") return chain.Count >= 4 ? chain[3] : null;
+        var r = top.Get<UiRect>()!;
+        bool fullScreen = r.AnchorMin == Vector2.Zero && r.AnchorMax == Vector2.One;
+        return fullScreen ? null : top;
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;
+}
