@@ -21,36 +21,31 @@ public class HudLayoutTests
     [Theory, MemberData(nameof(Cases))]
     public void No_two_visible_hud_widgets_overlap_and_no_banner_covers_the_pause_button_or_coins(int width, int height, int level, int mode)
     {
-        int before = VehicleController.ControlMode;
-        VehicleController.ControlMode = mode;
-        try
-        {
-            var (t, _) = GameFixture.Boot(1, level: level);
-            var window = new Vector2(width, height);
-            t.Engine.Input.ScreenSize = window;
-            var m = t.Scene.First<GamePlay>()!;
+        var (t, _) = GameFixture.Boot(1, level: level);
+        // The control mode is read when the scene is built: choose it, then load the level afresh.
+        t.Engine.Vehicles.ControlMode = mode;
+        t.Scene.First<GamePlay>()!.restart();
+        t.Step();
+        var window = new Vector2(width, height);
+        t.Engine.Input.ScreenSize = window;
+        var m = t.Scene.First<GamePlay>()!;
 
-            // Before the start: the start button with the read-outs.
-            t.Step();
-            AssertApart(t.Scene, window);
+        // Before the start: the start button with the read-outs.
+        t.Step();
+        AssertApart(t.Scene, window);
 
-            // Driving, with everything that may show up at once while driving.
-            m.StartBtn.Get<Button>()!.Click();
-            m.emoji.SetActive(true);
-            m.Next.SetActive(true);
-            t.Scene.Find("FastForward")!.SetActive(true);
-            t.Step();
-            AssertApart(t.Scene, window);
+        // Driving, with everything that may show up at once while driving.
+        m.StartBtn.Get<Button>()!.Click();
+        m.emoji.SetActive(true);
+        m.Next.SetActive(true);
+        t.Scene.Find("FastForward")!.SetActive(true);
+        t.Step();
+        AssertApart(t.Scene, window);
 
-            var guarded = new[] { t.Scene.Find("PauseBtn")!, t.Scene.Find("CoinsBox")! };
-            foreach (var place in Enum.GetValues<BannerPlace>())
-                foreach (var o in guarded)
-                    Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
-        }
-        finally
-        {
-            VehicleController.ControlMode = before;
-        }
+        var guarded = new[] { t.Scene.Find("PauseBtn")!, t.Scene.Find("CoinsBox")! };
+        foreach (var place in Enum.GetValues<BannerPlace>())
+            foreach (var o in guarded)
+                Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
     }
 
     static void AssertApart(Scene scene, Vector2 window)
