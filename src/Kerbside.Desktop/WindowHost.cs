@@ -24,6 +24,18 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     bool Uncapped => cli.Uncapped || settings.Uncapped;
 
+    /// <summary>Share of the window's resolution the 3D view is drawn at on a software rasteriser; the UI stays sharp.</summary>
+    const float SoftwareViewScale = 0.75f;
+    ConfigFlags windowFlags;
+    float viewScale = 1;
+    ViewTarget? viewTarget;
+
+    void OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+    }
+
     public int Run(int scene)
     {
         using (var display = DisplayCheck.Connect())
@@ -36,11 +48,9 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
             // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var flags = ConfigFlags.ResizableWindow;
-            if (settings.Vsync && !Uncapped) flags |= ConfigFlags.VSyncHint;
-            if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+            windowFlags = ConfigFlags.ResizableWindow;
+            if (settings.Vsync && !Uncapped) windowFlags |= ConfigFlags.VSyncHint;
+            OpenWindow(windowFlags);
         }
         if (!Raylib.IsWindowReady())
         {
@@ -50,11 +60,24 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
             var driver = GraphicsDriver.Inspect();
-            if (driver.Software && settings.Antialiasing) driver.DisableMultisampling();
-            engine.Log.Write(driver.Software ? $"render: {driver.Renderer} draws in software; no multisampling, plain texture filtering"
+            // The window opens without multisampling: a software rasteriser fills every sample of a multisampled
+            // buffer even with multisampling switched off. Only a real GPU gets a multisampled window, opened anew.
+            if (!driver.Software && settings.Antialiasing)
+            {
+                Raylib.CloseWindow();
+                OpenWindow(windowFlags | ConfigFlags.Msaa4xHint);
+                if (!Raylib.IsWindowReady()) OpenWindow(windowFlags);
+                if (!Raylib.IsWindowReady())
+                {
+                    Console.Error.WriteLine(NoDisplay);
+                    return 1;
+                }
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);
+            engine.Log.Write(driver.Software ? $"render: {driver.Renderer} draws in software; no multisampling, plain texture filtering, the 3D view at {SoftwareViewScale:0.##} scale"
                 : $"render: {(driver.Renderer.Length > 0 ? driver.Renderer : "unknown GL driver")}");
+            viewScale = driver.Software ? SoftwareViewScale : 1;
             Raylib.SetWindowMinSize(640, 360);
             if (cli.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             StartSound();
@@ -74,6 +97,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             sound?.Dispose();
             if (sound is not null) Raylib.CloseAudioDevice();
             ui?.Dispose();
+            viewTarget?.Dispose();
             renderer?.Dispose();
             textures?.Dispose();
             Raylib.CloseWindow();
@@ -148,9 +172,23 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         var scene = engine.ActiveScene!;
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var sky = UiRenderer.ToColor(scene.Lighting.Sky);
+        var camera = Camera.Active(scene);
+        if (camera is not null && viewScale < 1)
+        {
+            // Drawn smaller off screen first, then stretched over the window under the UI.
+            viewTarget ??= new ViewTarget();
+            var size = viewTarget.Begin(window, viewScale, sky);
+            renderer!.Draw(scene, camera, size, engine.Device.QualityLevel);
+            viewTarget.End();
+        }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(UiRenderer.ToColor(scene.Lighting.Sky));
-        if (Camera.Active(scene) is { } camera) renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
+        Raylib.ClearBackground(sky);
+        if (camera is not null)
+        {
+            if (viewScale < 1) viewTarget!.Blit(window);
+            else renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
+        }
         ui!.Draw(scene, window, engine.Clock.RealTime);
         ads?.Draw(ui, window);
         if (capture) SaveScreenshot(cli.Screenshot!);

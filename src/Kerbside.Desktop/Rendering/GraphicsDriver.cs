@@ -4,12 +4,12 @@ namespace Kerbside.Desktop;
 
 /// <summary>
 /// Which OpenGL driver draws the window, read once the window is open. A software rasteriser (a virtual
-/// display, or a machine without a GPU driver) pays in full for every sample and every texture read: there,
-/// multisampling is switched off and textures are filtered the cheap way, which keeps it playable.
+/// display, or a machine without a GPU driver) pays in full for every sample, pixel and texture read: there, the
+/// window has no multisampling, textures are filtered the cheap way and the 3D view is drawn smaller.
 /// </summary>
 internal sealed unsafe class GraphicsDriver
 {
-    const uint GlRenderer = 0x1F01, GlMultisample = 0x809D;
+    const uint GlRenderer = 0x1F01;
 
     static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
@@ -17,12 +17,9 @@ internal sealed unsafe class GraphicsDriver
 
     static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic"];
 
-    readonly delegate* unmanaged<uint, void> disable;
-
-    GraphicsDriver(string renderer, delegate* unmanaged<uint, void> disable)
+    GraphicsDriver(string renderer)
     {
         Renderer = renderer;
-        this.disable = disable;
         foreach (var name in SoftwareNames)
             if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) Software = true;
     }
@@ -39,20 +36,14 @@ internal sealed unsafe class GraphicsDriver
         foreach (var library in Libraries)
         {
             if (!NativeLibrary.TryLoad(library, out var gl)) continue;
-            if (NativeLibrary.TryGetExport(gl, "glGetString", out var getString) && NativeLibrary.TryGetExport(gl, "glDisable", out var disable))
+            if (NativeLibrary.TryGetExport(gl, "glGetString", out var getString))
             {
                 byte* name = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
                 // The library stays loaded: it is the one the window's context already uses.
-                return new GraphicsDriver(Marshal.PtrToStringUTF8((nint)name) ?? "", (delegate* unmanaged<uint, void>)disable);
+                return new GraphicsDriver(Marshal.PtrToStringUTF8((nint)name) ?? "");
             }
             NativeLibrary.Free(gl);
         }
-        return new GraphicsDriver("", null);
-    }
-
-    /// <summary>Stops rasterising extra samples; the window keeps its multisampled buffer, but a software rasteriser then fills one sample per pixel.</summary>
-    public void DisableMultisampling()
-    {
-        if (disable != null) disable(GlMultisample);
+        return new GraphicsDriver("");
     }
 }
