@@ -43,7 +43,7 @@ internal static class Program
         using var held = store;
 
         var settings = DesktopSettings.Load(DesktopSettings.DefaultPath(), out string? problem);
-        if (problem is not null) Console.Error.WriteLine($"kerbside: {problem}");
+        if (problem is not null) Console.Error.WriteLine($"kerbside: {GameLog.Escape(problem)}");
 
         var engine = new Engine(store);
         if (problem is not null) engine.Log.Write("settings: " + problem);
@@ -98,14 +98,29 @@ internal static class Program
         }
         finally
         {
-            engine.Store.Save();
+            SaveAtQuit(engine.Store);
             log?.Flush();
-            if (log is StreamWriter file && cli.Log != "-") file.Dispose();
+            if (cli.Log != "-") log?.Dispose();
         }
 
         if (limits.Failure is { } failure) Console.Error.WriteLine($"kerbside: {failure}");
+        if (store.Unsaved)
+        {
+            // Wins over the run's own outcome: progress lost is what the caller most needs to know.
+            Console.Error.WriteLine($"kerbside: the last save failed. {store.Problem}");
+            code = 4;
+        }
         if (cli.Stats && limits.FramesRun > 0) Console.WriteLine(stats.Line(engine.Clock.GameTime));
         return code;
+    }
+
+    /// <summary>A save that fails at quit is tried once more after a moment: a disk often frees up or comes back.</summary>
+    static void SaveAtQuit(SaveStore store)
+    {
+        store.Save();
+        if (!store.Unsaved || store.Problem is null) return;
+        Thread.Sleep(500);
+        store.Save();
     }
 
     static int UsageError(string error)
@@ -129,7 +144,7 @@ internal static class Program
     static TextWriter? OpenLog(string? target) => target switch
     {
         null => null,
-        "-" => new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false },
-        _ => new StreamWriter(target, append: false),
+        "-" => new LogOutput(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false }, "standard output"),
+        _ => new LogOutput(new StreamWriter(target, append: false), target),
     };
 }

@@ -19,6 +19,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     SceneRenderer? renderer;
     UiRenderer? ui;
     AdOverlay? ads;
+    SaveNotice? saveNotice;
     RaylibSoundOutput? sound;
     bool screenshotFailed;
 
@@ -86,6 +87,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             renderer = new SceneRenderer(textures);
             ui = new UiRenderer(textures);
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
+            saveNotice = new SaveNotice(engine.Store);
             engine.SceneStarted += SceneStarted;
             engine.Boot(scene);
             Loop();
@@ -191,6 +193,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         }
         ui!.Draw(scene, window, engine.Clock.RealTime);
         ads?.Draw(ui, window);
+        saveNotice?.Draw(ui!, window);
         if (capture) SaveScreenshot(cli.Screenshot!);
         Raylib.EndDrawing();
     }

@@ -36,9 +36,10 @@ public sealed class GameLog
 
     public long Total => total;
 
+    /// <summary>Writes a line; control characters in it are escaped, so no value can break a line or forge one.</summary>
     public void Write(string text)
     {
-        var line = new Line(now(), text);
+        var line = new Line(now(), Escape(text));
         ring[next] = line;
         next = (next + 1) % ring.Length;
         total++;
@@ -56,6 +57,34 @@ public sealed class GameLog
         to.Write(' ');
         to.WriteLine(line.Text);
     }
+
+    /// <summary>
+    /// The text with control characters and line separators written as \n, \r, \t or \uXXXX; the same string,
+    /// without copying, when there are none (the every-frame lines).
+    /// </summary>
+    public static string Escape(string text)
+    {
+        int first = 0;
+        while (first < text.Length && !NeedsEscape(text[first])) first++;
+        if (first == text.Length) return text;
+        var b = new System.Text.StringBuilder(text.Length + 8);
+        b.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) { b.Append(c); continue; }
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                default: b.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return b.ToString();
+    }
+
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<Line> Lines

@@ -258,7 +258,7 @@ public sealed class SaveStore : IDisposable
         {
             // Not damaged, only out of reach: replacing it would destroy progress that may still be there.
             LoadResult = SaveLoad.Unreadable;
-            Refuse(read.Denied ? "no permission to read the save file" : "the save file can't be read");
+            Refuse(read.Denied ? "no permission to read the save file" : $"the save file can't be read ({read.Reason})");
             Say($"save: cannot read {path} ({read.Reason}); left it as it is and nothing will be saved this run");
             return;
         }

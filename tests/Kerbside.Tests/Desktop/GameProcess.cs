@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Kerbside.Tests.Desktop;
+
+/// <summary>The real game as a child process, for what only a whole process shows: exit codes, locks, standard error.</summary>
+sealed class GameProcess : IDisposable
+{
+    readonly Process process;
+    readonly Task<string> stdout, stderr;
+
+    public GameProcess(string configHome, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Never the machine's own settings.
+        info.Environment["XDG_CONFIG_HOME"] = configHome;
+        process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+        stdout = process.StandardOutput.ReadToEndAsync();
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits for the exit (at most a minute) and gives its code and output.</summary>
+    public (int code, string stdout, string stderr) Wait()
+    {
+        if (!process.WaitForExit(60_000)) { process.Kill(); throw new TimeoutException("the game did not exit"); }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static (int code, string stdout, string stderr) Run(string configHome, params string[] args)
+    {
+        using var game = new GameProcess(configHome, args);
+        return game.Wait();
+    }
+
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) Kill();
+        process.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Kerbside.Platform;
+using Kerbside.Tests.Storage;
+
+namespace Kerbside.Tests.Desktop;
+
+public class SaveFolderProcessTests
+{
+    [Fact]
+    public void A_second_game_on_the_same_save_folder_exits_with_3_and_the_first_keeps_its_save()
+    {
+        using var temp = new TempFolder();
+        string saves = temp.File("saves"), file = Path.Combine(saves, SaveStore.FileName);
+        using var first = new GameProcess(temp.Path, "--headless", "--save-dir", saves, "--scene", "1", "--level", "0", "--autoplay", "--game-seconds", "100000");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(file) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        Assert.True(File.Exists(file), "the first game never saved: " + (first.HasExited ? first.Wait().stderr : "timed out"));
+        byte[] saved = File.ReadAllBytes(file);
+
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", saves, "--frames", "5");
+        Assert.Equal(3, code);
+        Assert.Equal($"kerbside: the game is already running with the save folder {saves}", stderr.Trim());
+
+        // Only a reader: it works beside the running game and changes nothing.
+        var (printCode, printed, _) = GameProcess.Run(temp.Path, "--print-save", "--save-dir", saves);
+        Assert.Equal(0, printCode);
+        Assert.Contains("coins int 200", printed);
+
+        first.Kill();
+        Assert.Equal(saved, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(saves, "*.damaged-*"));
+        Assert.Equal(200, SaveStore.OpenReadOnly(saves).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_to_the_end_exits_with_4_and_says_why_in_one_line()
+    {
+        using var temp = new TempFolder();
+        string saves = temp.File("saves");
+        Directory.CreateDirectory(Path.Combine(saves, SaveStore.FileName));
+
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", saves, "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300");
+
+        Assert.Equal(4, code);
+        Assert.StartsWith("kerbside: the last save failed. Progress can't be saved: ", Assert.Single(stderr.Trim().Split('\n')));
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_stops_logging_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var temp = new TempFolder();
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", temp.File("saves"), "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300", "--log", "/dev/full");
+        Assert.Equal(0, code);
+        Assert.StartsWith("kerbside: cannot write the log to /dev/full", Assert.Single(stderr.Trim().Split('\n')));
+    }
+
+    [Fact]
+    public void A_value_from_the_settings_file_cannot_forge_a_log_line()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("kerbside"));
+        File.WriteAllText(temp.File("kerbside/settings.json"), "{ \"links\": { \"more\\n0.000 save: forged\": 5 } }");
+        string log = temp.File("game.log");
+
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", temp.File("saves"), "--frames", "5", "--log", log);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.StartsWith("0.000 save: forged"));
+        Assert.Contains(File.ReadAllLines(log), l => l.Contains("more\\n0.000 save: forged"));
+        Assert.Single(stderr.Trim().Split('\n'));
+    }
+}
