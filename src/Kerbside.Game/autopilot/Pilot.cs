@@ -66,6 +66,15 @@ public sealed class Pilot : Component, IDriver
     /// <summary>The people to watch; when left empty the autopilot finds objects tagged People itself.</summary>
     [Optional] public IReadOnlyList<SceneObject>? People;
 
+    /// <summary>Traffic cars to keep behind; none when left empty.</summary>
+    [Optional] public IReadOnlyList<SceneObject>? Traffic;
+    /// <summary>Cars within this distance of the path are in the bus's lane, metres (the far lane's cars are further).</summary>
+    public float TrafficCorridor = 2.2f;
+    /// <summary>Cars are looked for up to this far ahead of the bumper, metres.</summary>
+    public float TrafficLookAhead = 45;
+    /// <summary>Gap from the bumper to the centre of a car ahead when the bus waits behind it, metres.</summary>
+    public float TrafficStopGap = 6;
+
     sealed class Piece(PathTracker path, bool reverse)
     {
         public readonly PathTracker Path = path;
@@ -195,6 +204,7 @@ public sealed class Pilot : Component, IDriver
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
         target = MathF.Min(target, PeopleLimit(path, progress, bus.Scene));
+        if (Traffic is { } traffic) target = MathF.Min(target, InTheWayLimit(path, progress, traffic, TrafficCorridor, TrafficLookAhead, TrafficStopGap));
         TargetSpeed = target;
         return Throttle(target, travelSpeed, dir, steer);
     }
@@ -283,20 +293,26 @@ public sealed class Pilot : Component, IDriver
             }
             people = found;
         }
+        // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
+        // they are, and one stopped in the road would wait for the bus for ever.
+        return InTheWayLimit(path, at, people, PeopleCorridor, PeopleLookAhead, PeopleStopGap);
+    }
+
+    // The speed from which the bus can still stop <paramref name="stopGap"/> short of the nearest of <paramref
+    // name="things"/> on its path ahead. Something beside the bus or behind its bumper is not in its way.
+    float InTheWayLimit(PathTracker path, float at, IReadOnlyList<SceneObject> things, float corridor, float lookAhead, float stopGap)
+    {
         float limit = float.MaxValue;
         float bumper = at + HalfLength;
-        for (int i = 0; i < people.Count; i++)
+        for (int i = 0; i < things.Count; i++)
         {
-            var person = people[i];
-            if (!person.ActiveInHierarchy) continue;
-            float s = path.Project(Maths.Ground(person.Position), at, bumper + PeopleLookAhead, out float offset);
-            if (MathF.Abs(offset) > PeopleCorridor) continue;
+            var thing = things[i];
+            if (!thing.ActiveInHierarchy) continue;
+            float s = path.Project(Maths.Ground(thing.Position), at, bumper + lookAhead, out float offset);
+            if (MathF.Abs(offset) > corridor) continue;
             float gap = s - bumper;
-            // Someone beside the bus (stopped there because the bus came near) is not in its way.
-            if (gap < 0 || gap > PeopleLookAhead) continue;
-            // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
-            // they are, and one stopped in the road would wait for the bus for ever.
-            limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - PeopleStopGap)));
+            if (gap < 0 || gap > lookAhead) continue;
+            limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - stopGap)));
         }
         return limit;
     }

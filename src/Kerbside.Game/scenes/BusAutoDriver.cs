@@ -11,11 +11,15 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 static class BusAutoDriver
 {
-    public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager)
+    public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager, RoadLife.TrafficSpawner[] traffic)
     {
         int n = MenuBus.LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot { People = [] });
-        if (n >= 0 && n < BusModeLevels.All.Count) pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
+        if (n >= 0 && n < BusModeLevels.All.Count)
+        {
+            pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
+            pilot.Traffic = traffic[n].Cars.Select(c => c.Object).ToArray();
+        }
         vehicle.Driver = pilot;
         bus.Add(new BusAutoPress { Manager = manager });
     }

@@ -24,6 +24,9 @@ static class BusHud
         "The passengers felt that one.",
     ];
 
+    /// <summary>Seconds per letter of the start message as it types itself out.</summary>
+    const float TypingPause = 0.03f;
+
     /// <summary>The failed panel, for the countdown to show when time runs out.</summary>
     public static SceneObject Build(Scene s, GameplayBus manager, VehicleController vehicle, SceneObject music)
     {
@@ -64,6 +67,8 @@ static class BusHud
         var instBox = Panel(s, inst, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640, 340), Palette.PanelLight);
         Text(s, instBox, "Title", new(0.5f, 0), new(0, 48), new(600, 50), "Bus mode", 40, Palette.Accent);
         manager.StartText = Text(s, instBox, "StartText", new(0.5f, 0), new(0, 150), new(580, 150), "", 26, Palette.Text);
+        manager.StartText.Object.Add(new AudioSource { Clip = SoundBank.Click, Volume = 0.25f });
+        manager.StartText.Object.Add(new AutoTypeText { letterPause = TypingPause, sound = SoundBank.Click });
         Button(s, instBox, "OK", new(0.5f, 1), new(0, -56), new(200, 70), "OK", Palette.Go, manager.OK, 32);
         inst.SetActive(false);
         manager.InstPnl = inst;
@@ -101,6 +106,14 @@ static class BusHud
         failLine.Text = "The passengers will take the next bus";
         canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = [complete, failed] });
         return failed;
+    }
+
+    /// <summary>The countdown's read-out, top centre on the driving controls.</summary>
+    public static Label Countdown(Scene s, SceneObject driveCanvas)
+    {
+        var box = Panel(s, driveCanvas, "Countdown", new(0.5f, 0), new(0, 46), new(170, 60), Palette.Panel, 0.5f);
+        Text(s, box, "Caption", new(0, 0.5f), new(34, 0), new(60, 40), "TIME", 18, Palette.TextDim);
+        return Text(s, box, "Time", new(1, 0.5f), new(-54, 0), new(100, 44), "", 32, Palette.Text);
     }
 
     static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, Colour accent, GameplayBus manager, bool withNext, out Label line)

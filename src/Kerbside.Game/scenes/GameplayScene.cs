@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.BusMode;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
@@ -44,6 +46,7 @@ public static class GameplayScene
         {
             emoji[k] = Prefabs.Emoji(s, bus, k);
             emoji[k].LocalPosition = new Vector3(0, EmojiHeight, 0);
+            emoji[k].Add(new Billboard());
         }
         bus.Add(new randomemiji { Emoji = emoji });
 
@@ -53,24 +56,34 @@ public static class GameplayScene
 
         var failed = BusHud.Build(s, manager, vehicle, music);
 
+        // The countdown sits on the driving controls, so it stops while they are hidden (the bay, the finish).
+        var playing = BusModeLevels.All[Math.Clamp(MenuBus.LevelNo, 0, BusModeLevels.All.Count - 1)];
+        manager.DriveCanvas.Add(new TimerOffRoad { timeRemaining = playing.TimeLimit, timeText = BusHud.Countdown(s, manager.DriveCanvas), FailedPnl = failed });
+        var brakeSwitch = bus.Add(new brake { Car = bus, BrakeLight = Prefabs.BrakeGlow(s, rig) });
+        manager.DriveCanvas.Add(new BrakeControl { Vehicle = vehicle, Switch = brakeSwitch });
+
         var starts = s.Create("StartPoints");
         manager.StartPos = new SceneObject[GameplayBus.LevelCount];
         manager.Levels = new SceneObject[GameplayBus.LevelCount];
         manager.Arrows = new SceneObject[GameplayBus.LevelCount];
         manager.startmsg = new string?[GameplayBus.LevelCount];
         var waiting = new List<SceneObject>();
+        var traffic = new TrafficSpawner[GameplayBus.LevelCount];
         foreach (var level in BusModeLevels.All)
         {
             manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
             manager.startmsg[level.Index] = level.StartMessage;
             var root = s.Create($"Level{level.Index}");
             waiting.AddRange(BusLevelContent.Build(s, level, root, rig, out manager.Arrows[level.Index]));
+            // Traffic starts as far from the bus as its loops allow, so the bus stands at this level's start meanwhile.
+            bus.Position = level.Start.Position;
+            traffic[level.Index] = Traffic.Populate(s, bus, level.Traffic, route: [.. level.ToBay, .. level.ToFinish], seed: level.Index + 1, parent: root);
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
         manager.PssngrWalk = [.. waiting];
 
-        if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager);
+        if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager, traffic);
         managerObject.Add(new GoalWatcher { Game = game, Won = manager.completePanel, Failed = failed });
     }
 }

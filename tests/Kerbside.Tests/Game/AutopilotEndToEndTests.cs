@@ -91,6 +91,8 @@ public class AutopilotEndToEndTests
             var marks = save.Split('\n').Where(l => l.Length > 1 && l[0] == 'l' && char.IsDigit(l[1])).Select(l => l.Trim()).ToList();
             Assert.Equal(n < 9 ? [$"l{n + 1} int 1"] : [], marks);
             Assert.Single(log, l => l == "level won");
+            // The autopilot kept behind the traffic: no car was knocked out.
+            Assert.DoesNotContain("tag", log);
         }
     }
 

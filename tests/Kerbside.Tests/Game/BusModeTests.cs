@@ -327,3 +327,58 @@ public class BusModeTests
         t.Engine.Log.Sink = null;
     }
 }
+
+[Collection(GameStatics.Name)]
+public class BusModeRoadLifeTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void The_countdown_starts_at_the_level_s_limit_runs_only_with_the_controls_and_fails_the_level_frozen(int n)
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: n);
+        var m = t.Scene.First<GameplayBus>()!;
+        var timer = m.DriveCanvas.Get<TimerOffRoad>()!;
+        float limit = Kerbside.Game.Scenes.City.BusModeLevels.All[n].TimeLimit;
+        Assert.Equal(limit, timer.timeRemaining);
+
+        t.Run(2);
+        Assert.Equal(limit, timer.timeRemaining);
+        m.OK();
+        m.Engine();
+        t.Run(2);
+        Assert.InRange(timer.timeRemaining, limit - 2.05f, limit - 1.95f);
+        m.LevelComplete();
+        float held = timer.timeRemaining;
+        t.Run(1);
+        Assert.Equal(held, timer.timeRemaining);
+
+        m.DriveCanvas.SetActive(true);
+        timer.timeRemaining = 0.5f;
+        var failed = timer.FailedPnl;
+        t.RunUntil(() => failed.ActiveSelf, 2, "the failed panel");
+        Assert.Equal(0, t.Engine.Clock.TimeScale);
+        Assert.Single(t.Engine.Log.TimesOf(TimerOffRoad.TimeUpLine));
+    }
+
+    [Fact]
+    public void Pulling_the_hand_brake_works_the_brake_switch_and_letting_go_releases_it()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: 0);
+        var m = t.Scene.First<GameplayBus>()!;
+        m.OK();
+        m.Engine();
+        var body = m.Player.Get<RigidBody>()!;
+        var glow = m.Player.Get<brake>()!.BrakeLight;
+
+        t.Engine.Input.SetKey(Key.Space, true);
+        t.Step(3);
+        Assert.Equal(brake.BrakingDrag, body.Drag);
+        Assert.True(glow.ActiveSelf);
+
+        t.Engine.Input.SetKey(Key.Space, false);
+        t.Step(3);
+        Assert.Equal(brake.RollingDrag, body.Drag);
+        Assert.False(glow.ActiveSelf);
+    }
+}

@@ -20,14 +20,32 @@ public static partial class Prefabs
         Post(s, band, "PostL", new(-half, 2.4f, 0), 0.35f, 4.8f, GateGlow, false, lit: false);
         Post(s, band, "PostR", new(half, 2.4f, 0), 0.35f, 4.8f, GateGlow, false, lit: false);
         Box(s, band, "Bar", new(0, 4.9f, 0), new(2 * half + 0.35f, 0.5f, 0.25f), GateGlow, false, lit: false);
-        Mesh(s, band, "Coin", SharedMeshes.CardTwoSided, new(0, 3.2f, 0), Colour.White, false, lit: false,
+        var coin = Mesh(s, band, "Coin", SharedMeshes.CardTwoSided, new(0, 3.2f, 0), Colour.White, false, lit: false,
             texture: Icons.Coin, scale: new Vector3(1.6f, 1.6f, 1));
+        coin.Object.Add(new Presentation.Rotator { speed = CoinSpin });
         var burst = s.Create("Burst", root);
         Mesh(s, burst, "Coin", SharedMeshes.CardTwoSided, new(0, 3.6f, 0), Colour.White, false, lit: false,
             texture: Icons.Coin, scale: new Vector3(2.6f, 2.6f, 1));
         Mesh(s, burst, "Stars", SharedMeshes.CardTwoSided, new(0, 3.6f, -0.05f), Colour.White, false, lit: false,
             texture: Sparkle, scale: new Vector3(5, 5, 1));
         burst.SetActive(false);
+    }
+
+    /// <summary>Degrees a checkpoint's coin turns per frame.</summary>
+    const float CoinSpin = 3;
+
+    /// <summary>A red glow over the bus's tail lamps, shown by the brake switch; hidden at first.</summary>
+    public static SceneObject BrakeGlow(Scene s, BusParts bus)
+    {
+        var glow = s.Create("BrakeGlow", bus.Root);
+        foreach (var lamp in bus.BrakeLights)
+        {
+            // The bus is built at the origin facing +Z, so a lamp's world pose is its pose in the bus.
+            var o = lamp.Object;
+            Box(s, glow, "Halo", o.Position - new Vector3(0, 0, 0.03f), o.Scale * 1.25f, new Colour(255, 60, 40), false, lit: false);
+        }
+        glow.SetActive(false);
+        return glow;
     }
 
     /// <summary>A chequered arch across a street <paramref name="width"/> metres wide, facing +Z.</summary>
