@@ -11,7 +11,7 @@ namespace Kerbside.Bench;
 [MemoryDiagnoser]
 public class LevelFrameBench
 {
-    Engine engine = null!;
+    HeadlessHost host = null!;
 
     [Params(false, true)]
     public bool Autoplay;
@@ -19,12 +19,13 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(SaveStore.InMemory());
+        var engine = new Engine(SaveStore.InMemory());
         new KerbsideGame(engine, new GameOptions { Level = 0, Autoplay = Autoplay }).Register();
         engine.Boot(KerbsideGame.LevelScene);
-        for (int i = 0; i < 120; i++) engine.Frame(1 / 60f);
+        host = new HeadlessHost(engine);
+        host.Step(120);
     }
 
     [Benchmark]
-    public void Frame() => engine.Frame(1 / 60f);
+    public void Frame() => host.Step();
 }

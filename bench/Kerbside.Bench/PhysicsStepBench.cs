@@ -12,12 +12,12 @@ namespace Kerbside.Bench;
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
-    Engine engine = null!;
+    HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(SaveStore.InMemory());
+        var engine = new Engine(SaveStore.InMemory());
         engine.Scenes.Register(0, "town", scene =>
         {
             var town = scene.Create("town");
@@ -40,9 +40,10 @@ public class PhysicsStepBench
             bus.Add(new VehicleController { Tuning = BusTuning.City });
         });
         engine.Boot(0);
-        for (int i = 0; i < 50; i++) engine.Frame(Clock.FixedStep);
+        host = new HeadlessHost(engine, Clock.FixedStep);
+        host.Step(50);
     }
 
     [Benchmark]
-    public void Step() => engine.Frame(Clock.FixedStep);
+    public void Step() => host.Step();
 }

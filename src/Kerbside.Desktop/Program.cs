@@ -87,7 +87,7 @@ internal static class Program
         try
         {
             code = cli.Headless
-                ? new HeadlessHost(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
+                ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
                 : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
         }
         catch (SceneWiringException wiring)

@@ -2,28 +2,34 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests;
 
-/// <summary>A headless engine with one scene built inline, advanced in fixed frames.</summary>
+/// <summary>A headless engine with one scene built inline, advanced in fixed frames by the headless host.</summary>
 sealed class TestEngine
 {
-    public const float Frame = 1 / 60f;
+    public const float Frame = HeadlessHost.FrameSeconds;
 
     public Engine Engine { get; }
+    public HeadlessHost Host { get; }
 
     public TestEngine(Action<Scene> build, SaveStore? store = null)
     {
         Engine = new Engine(store ?? SaveStore.InMemory());
         Engine.Scenes.Register(0, "test", s => build(s));
         Engine.Boot(0);
+        Host = new HeadlessHost(Engine);
     }
 
-    public TestEngine(Engine engine) => Engine = engine;
+    public TestEngine(Engine engine)
+    {
+        Engine = engine;
+        Host = new HeadlessHost(engine);
+    }
 
     public Scene Scene => Engine.ActiveScene!;
     public double GameTime => Engine.Clock.GameTime;
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(Frame);
+        Host.Step(frames);
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
@@ -36,7 +42,7 @@ sealed class TestEngine
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return;
-            Engine.Frame(Frame);
+            Host.Step();
         }
         Assert.Fail($"{what} did not happen within {maxSeconds} s");
     }

@@ -66,7 +66,7 @@ internal sealed class InputReader
         {
             // Keys released while another window has focus never reach us; let go of everything.
             StopListening(input);
-            RequestPause(engine.ActiveScene);
+            engine.RequestPause();
             return;
         }
 
@@ -145,19 +145,4 @@ internal sealed class InputReader
 
     // Triggers rest at -1 and read 1 fully pulled.
     static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, axis) + 1) / 2, 0, 1);
-
-    /// <summary>Tells the first live pause-aware component of the scene that the player wants to pause.</summary>
-    internal static void RequestPause(Scene? scene)
-    {
-        if (scene is null) return;
-        var components = scene.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IPauseRequest p && components[i].Live)
-            {
-                p.PauseRequested();
-                return;
-            }
-        }
-    }
 }

@@ -52,6 +52,12 @@ public sealed class Engine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The host asks the game to pause (Esc, or the window lost focus during play): the first live component of
+    /// the active scene that implements IPauseRequest hears it. False when nothing in the scene pauses.
+    /// </summary>
+    public bool RequestPause() => ActiveScene?.RequestPause() ?? false;
+
     /// <summary>Loads the first scene at once, outside a frame.</summary>
     public void Boot(int index)
     {

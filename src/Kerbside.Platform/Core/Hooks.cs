@@ -62,6 +62,7 @@ public interface IContactHook
 
 /// <summary>
 /// The host asks the game to pause: the player pressed Esc or the window lost focus during play.
-/// The desktop calls the first live component implementing it in the active scene, before the frame runs.
+/// Engine.RequestPause calls the first live component implementing it in the active scene; the desktop asks
+/// before the frame runs.
 /// </summary>
 public interface IPauseRequest { void PauseRequested(); }

@@ -11,6 +11,7 @@ public sealed class Scene
     readonly HookList<IFrame> frameHooks = new();
     readonly HookList<IPhysicsStep> physicsHooks = new();
     readonly HookList<ILateFrame> lateHooks = new();
+    readonly HookList<IPauseRequest> pauseHooks = new();
     readonly List<Camera> cameras = new();
     readonly List<Component> firstFrameQueue = new();
     readonly List<Component> firstFrameRunning = new();
@@ -93,6 +94,7 @@ public sealed class Scene
         if (c is IFrame f) frameHooks.Add(f);
         if (c is IPhysicsStep p) physicsHooks.Add(p);
         if (c is ILateFrame l) lateHooks.Add(l);
+        if (c is IPauseRequest pause) pauseHooks.Add(pause);
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -108,6 +110,7 @@ public sealed class Scene
         if (c is IFrame f) frameHooks.Remove(f);
         if (c is IPhysicsStep p) physicsHooks.Remove(p);
         if (c is ILateFrame l) lateHooks.Remove(l);
+        if (c is IPauseRequest pause) pauseHooks.Remove(pause);
         if (c is Camera cam) cameras.Remove(cam);
     }
 
@@ -172,6 +175,23 @@ public sealed class Scene
                 if (((Component)lateHooks[i]).Live) lateHooks[i].LateFrame();
         }
         finally { lateHooks.EndWalk(); }
+    }
+
+    /// <summary>Tells the first live pause-aware component that the player wants to pause; false when none heard it.</summary>
+    internal bool RequestPause()
+    {
+        pauseHooks.BeginWalk();
+        try
+        {
+            for (int i = 0; i < pauseHooks.Count; i++)
+            {
+                if (!((Component)pauseHooks[i]).Live) continue;
+                pauseHooks[i].PauseRequested();
+                return true;
+            }
+            return false;
+        }
+        finally { pauseHooks.EndWalk(); }
     }
 
     public override string ToString() => $"scene {BuildIndex} \"{Name}\"";

@@ -25,6 +25,17 @@ public sealed class SceneCatalog
 
     public int Count => entries.Count;
 
+    /// <summary>Every registered build index, in ascending order.</summary>
+    public IReadOnlyList<int> Indices
+    {
+        get
+        {
+            var all = entries.ConvertAll(e => e.Index);
+            all.Sort();
+            return all;
+        }
+    }
+
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveIndex => engine.ActiveScene?.BuildIndex ?? -1;
 

@@ -112,6 +112,7 @@ public class SceneChangeTests
             if (change == Change.Activate) target.SetActive(false);
         });
         engine.Boot(0);
+        var host = new HeadlessHost(engine, Clock.FixedStep);
 
         actor.Act = () =>
         {
@@ -155,7 +156,7 @@ public class SceneChangeTests
         {
             var live = scene.All<Counted>().Where(c => c.Live).ToArray();
             var before = live.Select(c => c.Snapshot()).ToArray();
-            engine.Frame(Clock.FixedStep);
+            host.Step();
             for (int i = 0; i < live.Length; i++)
             {
                 var delta = live[i].Snapshot().Zip(before[i], (now, was) => now - was).ToArray();
@@ -169,7 +170,7 @@ public class SceneChangeTests
         // A component that joined during a pass hears every hook from the next frame on.
         var everyone = scene.All<Counted>().Where(c => c.Live).ToArray();
         var was = everyone.Select(c => c.Snapshot()).ToArray();
-        engine.Frame(Clock.FixedStep);
+        host.Step();
         for (int i = 0; i < everyone.Length; i++)
             Assert.Equal([1, 1, 1, 1], everyone[i].Snapshot().Zip(was[i], (a, b) => a - b));
     }

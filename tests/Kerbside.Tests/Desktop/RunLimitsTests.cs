@@ -16,14 +16,17 @@ public class RunLimitsTests
             Game = new KerbsideGame(Engine, new GameOptions());
             Engine.Scenes.Register(0, "empty", _ => { });
             Engine.Boot(0);
+            host = new HeadlessHost(Engine);
         }
+
+        readonly HeadlessHost host;
 
         /// <summary>Frames until the limits end the run, or -1 after <paramref name="max"/>.</summary>
         public int FramesUntilEnd(RunLimits limits, int max = 1000, Action<int>? each = null)
         {
             for (int i = 1; i <= max; i++)
             {
-                Engine.Frame(1 / 60f);
+                host.Step();
                 each?.Invoke(i);
                 if (limits.AfterFrame(Engine, Game)) return i;
             }

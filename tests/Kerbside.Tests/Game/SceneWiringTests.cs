@@ -10,9 +10,9 @@ public class SceneWiringTests
     {
         var engine = new Engine(SaveStore.InMemory());
         new KerbsideGame(engine, new GameOptions()).Register();
-        for (int index = 0; index < 10; index++)
+        Assert.NotEmpty(engine.Scenes.Indices);
+        foreach (int index in engine.Scenes.Indices)
         {
-            if (!engine.Scenes.Exists(index)) continue;
             var scene = engine.Scenes.Build(index);
             Assert.Empty(SceneValidation.Problems(scene));
         }

@@ -9,16 +9,16 @@ internal sealed class PhysicsFixture
     public Engine Engine { get; } = new(SaveStore.InMemory());
     public Scene Scene { get; private set; } = null!;
 
+    readonly HeadlessHost host;
+
     public PhysicsFixture(Action<Scene> build)
     {
         Engine.Scenes.Register(0, "physics", s => { Scene = s; build(s); });
         Engine.Boot(0);
+        host = new HeadlessHost(Engine, Clock.FixedStep);
     }
 
-    public void Steps(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Frame(Clock.FixedStep);
-    }
+    public void Steps(int n) => host.Step(n);
 
     /// <summary>Runs steps until the condition holds; false when the budget ran out first.</summary>
     public bool StepUntil(Func<bool> done, int budget = 500)
@@ -26,7 +26,7 @@ internal sealed class PhysicsFixture
         for (int i = 0; i < budget; i++)
         {
             if (done()) return true;
-            Engine.Frame(Clock.FixedStep);
+            host.Step();
         }
         return done();
     }

@@ -8,11 +8,14 @@ sealed class UiHarness
 {
     public readonly Engine Engine = new(SaveStore.InMemory());
 
+    readonly HeadlessHost host;
+
     public UiHarness(Action<Scene> build, float width = 1280, float height = 720)
     {
         Engine.Input.ScreenSize = new Vector2(width, height);
         Engine.Scenes.Register(0, "t", s => build(s));
         Engine.Boot(0);
+        host = new HeadlessHost(Engine);
         Frame();
     }
 
@@ -23,9 +26,8 @@ sealed class UiHarness
 
     public void Frame(Action<InputState>? script = null)
     {
-        Engine.Input.BeginFrame();
         script?.Invoke(Engine.Input);
-        Engine.Frame(1 / 60f);
+        host.Step();
     }
 
     public void Frames(int count)

@@ -1,7 +1,6 @@
-using Kerbside.Desktop;
 using Kerbside.Platform;
 
-namespace Kerbside.Tests.Desktop;
+namespace Kerbside.Tests.Core;
 
 public class PauseRequestTests
 {
@@ -25,8 +24,14 @@ public class PauseRequestTests
             second = s.Create("Second").Add(new Pauser());
         });
 
-        InputReader.RequestPause(t.Scene);
-
+        Assert.True(t.Engine.RequestPause());
         Assert.Equal((0, 0, 1, 0), (hidden.Requests, disabled.Requests, first.Requests, second.Requests));
+
+        // Once the first is gone the next live one hears it; with none left nothing does.
+        first.Object.Destroy();
+        Assert.True(t.Engine.RequestPause());
+        second.Object.Remove(second);
+        Assert.False(t.Engine.RequestPause());
+        Assert.Equal((0, 0, 1, 1), (hidden.Requests, disabled.Requests, first.Requests, second.Requests));
     }
 }
