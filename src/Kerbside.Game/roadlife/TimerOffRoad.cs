@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
@@ -9,7 +10,7 @@ namespace Kerbside.Game.RoadLife;
 public sealed class TimerOffRoad : Component, ICreated, IFrame
 {
     /// <summary>The line logged when the time is up.</summary>
-    public const string TimeUpLine = "Time has run out!";
+    public const string TimeUpLine = LogLines.TimeRanOut;
 
     /// <summary>Seconds of game time left; the scene sets each level's start value.</summary>
     public float timeRemaining = 10;

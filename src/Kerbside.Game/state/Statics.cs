@@ -9,12 +9,14 @@ namespace Kerbside.Game.State;
 /// </summary>
 public static class Statics
 {
-    /// <summary>Back to the process-start values: level 0, no bus-mode manager, a zero total, the engine sound gate shut.</summary>
+    /// <summary>Back to the process-start values: level 0, no bus-mode manager, a zero total, the engine sound gate shut, no level chosen on the selection screen and tier 0.</summary>
     public static void Reset()
     {
         MenuBus.LevelNo = 0;
         GameplayBus.instance = null;
         GameplayBus.s = 0;
         GameplayBus.enginetrucksound = false;
+        levelselection.LevelNO = 0;
+        levelselection.camfar = 0;
     }
 }

@@ -1,6 +1,7 @@
 using Kerbside.Game;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Scenes;
+using Kerbside.Game.Scenes.City;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -76,8 +77,8 @@ public class SelectionTests
         var screen = t.Scene.First<levelselection>()!;
         Assert.Equal(18, screen.LevelButton.Length);
         Assert.All(screen.LevelButton, b => Assert.True(b.Get<Button>()!.Interactable));
-        Assert.Equal(["12", "Grand Tour"], screen.LevelButton[11].Children.Select(c => c.Get<Label>()!.Text));
-        Assert.Equal(["1", "Wide Bay"], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
+        Assert.Equal(["12", BusModeLevels.All[11].Title], screen.LevelButton[11].Children.Select(c => c.Get<Label>()!.Text));
+        Assert.Equal(["1", YardLevels.All[0].Title], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
     }
 
     [Fact]
