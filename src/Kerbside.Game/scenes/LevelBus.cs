@@ -51,6 +51,7 @@ static class LevelBus
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
         player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
         player.driveCam = driveCam;
+        bus.Add(new KerbRide { Bump = bus.Add(new AudioSource { Clip = DrivingSounds.KerbBump, Volume = 0.7f }), Camera = driveCam.Get<ChaseCamera>() });
         player.Player_Cam = DoorCamera(s, rig);
 
         // Stop 9's crowd needs a wider view: high over the pavement, looking down along the queue.

@@ -109,11 +109,16 @@ static class LevelContent
         return marker;
     }
 
+    /// <summary>Ground footprint of a shelter, metres: across (x) and deep (z).</summary>
+    static readonly Vector2 ShelterSize = new(4, 1.4f);
+
     public static void Shelter(Scene s, SceneObject root, Pose pose)
     {
         var shelter = Prefabs.Shelter(s, root, isStatic: false);
         shelter.Position = pose.Position;
         shelter.Rotation = Facing(pose.Heading);
+        // Solid, so a bus that climbs the kerb at the stop stops against it.
+        shelter.Add(new BoxCollider { Size = new Vector3(ShelterSize.X, 2.5f, ShelterSize.Y), Center = new Vector3(0, 1.25f, 0) });
     }
 
     /// <summary>A waiting passenger: walks to the door when sent, then steps into the bus and vanishes.</summary>

@@ -11,6 +11,8 @@ public sealed class ChaseCamera : Component, ILateFrame
 {
     bool snap = true;
     float heading;
+    float shakeLeft, shakeSeconds, shakeMetres;
+    Vector3 shakeOffset;
 
     /// <summary>What the camera follows (the bus).</summary>
     public SceneObject? Target { get; set; }
@@ -30,6 +32,13 @@ public sealed class ChaseCamera : Component, ILateFrame
     /// <summary>Puts the camera straight into place at the next frame.</summary>
     public void Snap() => snap = true;
 
+    /// <summary>Shakes the camera for <paramref name="seconds"/>, up to <paramref name="metres"/> off its place, fading out.</summary>
+    public void Shake(float seconds, float metres)
+    {
+        shakeSeconds = shakeLeft = MathF.Max(0, seconds);
+        shakeMetres = metres;
+    }
+
     public void LateFrame()
     {
         if (Target is not { } target) return;
@@ -39,7 +48,17 @@ public sealed class ChaseCamera : Component, ILateFrame
 
         var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -Distance;
         var wanted = target.Position + behind + new Vector3(0, Height, 0);
-        Object.Position = snap ? wanted : Vector3.Lerp(Object.Position, wanted, follow);
+        var placed = snap ? wanted : Vector3.Lerp(Object.Position - shakeOffset, wanted, follow);
+        shakeOffset = Vector3.Zero;
+        if (shakeLeft > 0)
+        {
+            // A fast wobble that fades: game time, so a paused game holds still.
+            shakeLeft = MathF.Max(0, shakeLeft - Clock.DeltaTime);
+            float fade = shakeLeft / MathF.Max(1e-3f, shakeSeconds);
+            float t = (float)Clock.GameTime * 40;
+            shakeOffset = new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t), MathF.Sin(t * 0.7f + 1)) * (shakeMetres * fade);
+        }
+        Object.Position = placed + shakeOffset;
         Object.LookAt(target.Position + new Vector3(0, LookHeight, 0));
         snap = false;
     }

@@ -5,9 +5,9 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Scenes.City;
 
 /// <summary>
-/// Pavements and kerbs of every block, and the static colliders that keep the bus on the asphalt. A block's
-/// collider is its whole kerb footprint (two crossed boxes and one box per cut corner), which also covers
-/// its buildings; the car park's is the ring of pavement round its lot, open at the entrance.
+/// Pavements and kerbs of every block, and their colliders: a solid footprint at the building line (two
+/// crossed boxes and one box per cut corner) and round it the pavement as kerb zones, which a bus climbs with
+/// a jolt; the car park's pavement ring round its lot, open at the entrance, is all kerb.
 /// </summary>
 internal static class CityPavements
 {
@@ -83,49 +83,87 @@ internal static class CityPavements
         }
     }
 
-    /// <summary>The block's colliders under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// The block's colliders under <paramref name="parent"/>: a solid footprint at the building line (what stands
+    /// behind the pavement), and round it the pavement as kerb zones the bus can climb. The car park has no
+    /// building line: its pavement ring, open at the entrance, is kerb on both sides.
+    /// </summary>
     public static void AddColliders(Scene scene, SceneObject parent, Block block, int index)
     {
         var o = scene.Create($"Kerb {index}", parent);
         var c = block.Centre;
         o.LocalPosition = new Vector3(c.X, 0, c.Y);
-        float cut = block.Chamfer;
         if (block.Kind == BlockKind.CarPark)
         {
-            CarParkColliders(o, block);
+            CarParkKerbs(scene, o, block);
+            return;
         }
-        else if (cut <= 0)
+        float p = CityMap.PavementWidth;
+        var inner = block with
         {
-            o.Add(Box(Vector2.Zero, block.Width, block.Depth));
+            MinX = block.MinX + p, MaxX = block.MaxX - p, MinZ = block.MinZ + p, MaxZ = block.MaxZ - p,
+            Chamfer = block.Chamfer <= 0 ? 0 : block.Chamfer + p * (MathF.Sqrt(2) - 2),
+        };
+        float cut = inner.Chamfer;
+        if (cut <= 0)
+        {
+            o.Add(Box(Vector2.Zero, inner.Width, inner.Depth));
         }
         else
         {
-            o.Add(Box(Vector2.Zero, block.Width, block.Depth - 2 * cut));
-            o.Add(Box(Vector2.Zero, block.Width - 2 * cut, block.Depth));
+            o.Add(Box(Vector2.Zero, inner.Width, inner.Depth - 2 * cut));
+            o.Add(Box(Vector2.Zero, inner.Width - 2 * cut, inner.Depth));
+            CornerColliders(scene, o, inner, cut / MathF.Sqrt(2));
         }
-        if (cut > 0) CornerColliders(scene, o, block, block.Kind == BlockKind.CarPark ? CityMap.PavementWidth : cut / MathF.Sqrt(2));
+        var outline = block.Outline();
+        for (int k = 0; k < outline.Length; k++) KerbZone(scene, o, outline[k], outline[(k + 1) % outline.Length], p);
     }
 
-    static void CarParkColliders(SceneObject o, Block block)
+    static void CarParkKerbs(Scene scene, SceneObject o, Block block)
     {
-        float w = CityMap.PavementWidth, cut = block.Chamfer;
-        var c = block.Centre;
-        float g0 = CarPark.EntranceX - CarPark.EntranceWidth / 2 - c.X, g1 = CarPark.EntranceX + CarPark.EntranceWidth / 2 - c.X;
-        float hx = block.Width / 2, hz = block.Depth / 2;
-        float runX = block.Width - 2 * cut, runZ = block.Depth - 2 * cut;
-        o.Add(Box(new Vector2(0, hz - w / 2), runX, w));
-        o.Add(Box(new Vector2(-hx + w / 2, 0), w, runZ));
-        o.Add(Box(new Vector2(hx - w / 2, 0), w, runZ));
-        float westEnd = -hx + cut, eastEnd = hx - cut;
-        o.Add(Box(new Vector2((westEnd + g0) / 2, -hz + w / 2), g0 - westEnd, w));
-        o.Add(Box(new Vector2((g1 + eastEnd) / 2, -hz + w / 2), eastEnd - g1, w));
+        float w = CityMap.PavementWidth;
+        var outline = block.Outline();
+        float g0 = CarPark.EntranceX - CarPark.EntranceWidth / 2, g1 = CarPark.EntranceX + CarPark.EntranceWidth / 2;
+        for (int k = 0; k < outline.Length; k++)
+        {
+            var a = outline[k];
+            var b = outline[(k + 1) % outline.Length];
+            // The south side (first edge, west to east) is open at the entrance.
+            if (k == 0)
+            {
+                KerbZone(scene, o, a, new Vector2(g0, a.Y), w);
+                KerbZone(scene, o, new Vector2(g1, a.Y), b, w);
+            }
+            else
+            {
+                KerbZone(scene, o, a, b, w);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kerb zone: the strip of pavement <paramref name="depth"/> metres deep inside the kerb from a to b
+    /// (outline order, so the block lies to the left). The bus climbs it rather than stopping against it.
+    /// </summary>
+    static void KerbZone(Scene scene, SceneObject o, Vector2 a, Vector2 b, float depth)
+    {
+        float length = Vector2.Distance(a, b);
+        if (length < 0.01f) return;
+        var along = (b - a) / length;
+        var inward = new Vector2(-along.Y, along.X);
+        var mid = (a + b) / 2 + inward * (depth / 2) - Maths.Ground(o.Position);
+        var zone = scene.Create("Kerb zone", o);
+        zone.Tag = Route.KerbRide.KerbTag;
+        zone.LocalPosition = new Vector3(mid.X, 0, mid.Y);
+        zone.LocalRotation = Maths.Yaw(MathF.Atan2(-along.Y, along.X) / Maths.Deg2Rad);
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(length, 1, depth) });
     }
 
     // One box per cut corner: its outer face on the cut, reaching <paramref name="depth"/> inwards.
     static void CornerColliders(Scene scene, SceneObject o, Block block, float depth)
     {
         var outline = block.Outline();
-        var c = block.Centre;
+        var c = Maths.Ground(o.Position);
         for (int k = 1; k < outline.Length; k += 2)
         {
             var a = outline[k];

@@ -13,6 +13,8 @@ internal static class CityStreetFurniture
     const float Spacing = 12;
     /// <summary>Lamp post and tree distance behind the kerb line, metres.</summary>
     const float LampBehindKerb = 0.5f, TreeBehindKerb = 2.2f;
+    /// <summary>Widths of the solid part of a lamp post and a tree trunk, metres.</summary>
+    const float LampPost = 0.3f, TreeTrunk = 0.5f;
 
     public static void Add(Scene scene, SceneObject parent, IReadOnlyList<Vector2> keepClear)
     {
@@ -39,8 +41,12 @@ internal static class CityStreetFurniture
                     bool lamp = slot % 2 == 0;
                     var p = kerb - outward * (lamp ? LampBehindKerb : TreeBehindKerb);
                     if (Near(p, keepClear, 6) || Near(p, zebraEnds, 4) || InEntrance(p) || !block.Contains(p)) continue;
-                    if (lamp) CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, p, CityMap.KerbHeight, CityMap.HeadingOf(outward), 1);
-                    else CityParkAndSquare.Prop(scene, trees, "Tree", CityProps.Tree, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
+                    var prop = lamp
+                        ? CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, p, CityMap.KerbHeight, CityMap.HeadingOf(outward), 1)
+                        : CityParkAndSquare.Prop(scene, trees, "Tree", CityProps.Tree, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
+                    // A bus that climbs the kerb still stops at a post or a trunk.
+                    float post = lamp ? LampPost : TreeTrunk;
+                    prop.Add(new BoxCollider { Size = new Vector3(post, 2, post) / prop.Scale.X, Center = new Vector3(0, 1, 0) });
                 }
             }
         }
