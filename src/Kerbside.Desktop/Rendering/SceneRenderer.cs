@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
 
     readonly WorldShader shader;
+    readonly SkyShader sky = new();
     readonly TextureCache textures;
     readonly Material material;
     readonly MeshData[] unitShapes = new MeshData[4];
@@ -147,6 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
         eyePosition = eye.Position;
         propReach = PropReach[quality];
+
+        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
         Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
@@ -265,5 +268,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
         Raylib.MemFree(material.Maps);
         shader.Dispose();
+        sky.Dispose();
     }
 }

@@ -57,10 +57,14 @@ internal sealed class WorldShader : IDisposable
         {
             vec4 base = texture(texture0, fragUv) * fragColour * colDiffuse;
             vec3 colour = base.rgb;
+            // Walls darken towards their feet, where the ground and kerbs shut out the sky.
+            vec3 n = normalize(fragNormal);
+            float wall = 1.0 - abs(n.y);
+            colour *= 1.0 - wall * 0.3 * (1.0 - smoothstep(0.05, 1.3, fragWorld.y));
             if (lit > 0.5)
             {
                 // Full sun lifts a face from the ambient level to its own colour, never past it, so bright paint keeps its hue.
-                float sun = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                float sun = max(dot(n, -sunDirection), 0.0);
                 colour *= ambient + (vec3(1.0) - ambient) * sunColour * sun;
             }
             float distance = length(fragWorld - cameraPosition);

@@ -9,8 +9,11 @@ public sealed class Lighting
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     public Colour SunColour { get; set; } = new(255, 246, 230);
     public Colour Ambient { get; set; } = new(120, 130, 150);
+    /// <summary>Colour of the sky overhead; it pales towards the horizon, which is the fog colour.</summary>
     public Colour Sky { get; set; } = new(150, 190, 230);
+    /// <summary>Colour of distance and of the horizon, so the city fades into the sky.</summary>
     public Colour Fog { get; set; } = new(190, 205, 225);
+    public Colour Clouds { get; set; } = new(250, 250, 252);
 
     /// <summary>Distance in metres at which fog starts and at which it is complete.</summary>
     public float FogStart { get; set; } = 120;
