@@ -9,9 +9,6 @@ namespace Kerbside.Game.RoadLife;
 /// </summary>
 public sealed class TimerOffRoad : Component, ICreated, IFrame
 {
-    /// <summary>The line logged when the time is up.</summary>
-    public const string TimeUpLine = LogLines.TimeRanOut;
-
     /// <summary>Seconds of game time left; the scene sets each level's start value.</summary>
     public float timeRemaining = 10;
     /// <summary>Whether the countdown runs; true from start, false once the time is up.</summary>
@@ -37,7 +34,7 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
         }
         FailedPnl.SetActive(true);
         Clock.TimeScale = 0;
-        Log.Write(TimeUpLine);
+        Log.Write(LogLines.TimeRanOut);
         timeRemaining = 0;
         timerIsRunning = false;
     }

@@ -358,7 +358,7 @@ public class BusModeRoadLifeTests
         var failed = timer.FailedPnl;
         t.RunUntil(() => failed.ActiveSelf, 2, "the failed panel");
         Assert.Equal(0, t.Engine.Clock.TimeScale);
-        Assert.Single(t.Engine.Log.TimesOf(TimerOffRoad.TimeUpLine));
+        Assert.Single(t.Engine.Log.TimesOf(LogLines.TimeRanOut));
     }
 
     [Fact]

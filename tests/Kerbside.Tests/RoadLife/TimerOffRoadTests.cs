@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.RoadLife;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 using Kerbside.Tests.UI;
 
@@ -52,14 +53,14 @@ public class TimerOffRoadTests
         Assert.Equal(0, ui.Engine.Clock.TimeScale);
         Assert.Equal(0, timer.timeRemaining);
         Assert.False(timer.timerIsRunning);
-        Assert.Single(ui.Engine.Log.Lines, l => l.Text == TimerOffRoad.TimeUpLine);
+        Assert.Single(ui.Engine.Log.Lines, l => l.Text == LogLines.TimeRanOut);
 
         double frozenAt = ui.Engine.Clock.GameTime;
         ui.Frames(30);
         ui.Click(640, 360);
         Assert.Equal(1, restarts());
         Assert.Equal(frozenAt, ui.Engine.Clock.GameTime);
-        Assert.Single(ui.Engine.Log.Lines, l => l.Text == TimerOffRoad.TimeUpLine);
+        Assert.Single(ui.Engine.Log.Lines, l => l.Text == LogLines.TimeRanOut);
     }
 
     [Fact]
