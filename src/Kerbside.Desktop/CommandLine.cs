@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using HelpOption = System.CommandLine.Help.HelpOption;
 using System.Globalization;
 
 namespace Kerbside.Desktop;
@@ -5,30 +9,48 @@ namespace Kerbside.Desktop;
 /// <summary>
 /// What the command line asked for. Parsing only reads the arguments: nothing here touches the disk or the
 /// engine, so every rule can be tested on its own. Options take their value as the next argument or after '='.
+/// A mistake is one line naming the option and what it expects; the usage text is written from the same options.
 /// </summary>
 internal sealed class CommandLine
 {
-    public const string Usage = """
-        usage: kerbside [options]
-          --scene <index|name>   first scene (default 0)
-          --level <n>            level the menu starts on
-          --save-dir <dir>       folder of the save file (default: the user's data folder)
-          --headless             no window and no sound: fixed 1/60 s frames as fast as they run
-          --frames <n>           quit after n frames
-          --game-seconds <s>     quit after s seconds of game time
-          --screenshot <file>    save the last drawn frame as PNG when quitting (windowed only)
-          --log <file|->         copy the game log to a file, or to standard output with -
-          --stats                print one line of frame statistics on exit
-          --uncapped             draw as fast as the machine can: no frame cap, no vsync
-          --print-save           print every stored value and exit
-          --ads placeholder      show placeholder adverts
-          --fullscreen           borderless full-screen window
-          --width <px>           window width for this run
-          --height <px>          window height for this run
-          --autoplay             the autopilot drives
-          --until <won|failed|menu>  exit 0 when that happens; exit 1 if --frames or --game-seconds run out first
-          --help                 show this text
+    static readonly Option<string> SceneOption = Value("--scene", "index|name", "first scene by index or name: 0 menu (default), 1 level, 2 loading, 3 selection, 4 gameplay, 5 yard",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a scene index or name"));
+    static readonly Option<int> LevelOption = Value("--level", "n", "level to start in that scene: level 0-9 routes and 10-14 parking, gameplay 0-11, yard 0-5",
+        r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : Fail<int>(r, "a whole number from 0"));
+    static readonly Option<string> SaveDirOption = Value("--save-dir", "dir", "folder of the save file (default: the user's data folder)",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a folder"));
+    static readonly Option<bool> HeadlessOption = Flag("--headless", "no window and no sound: fixed 1/60 s frames as fast as they run");
+    static readonly Option<long> FramesOption = Value("--frames", "n", "quit after n frames",
+        r => long.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v >= 1 ? v : Fail<long>(r, "a whole number from 1"));
+    static readonly Option<double> GameSecondsOption = Value("--game-seconds", "s", "quit after s seconds of game time",
+        r => double.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0
+            ? v : Fail<double>(r, "a number of seconds above 0"));
+    static readonly Option<string> ScreenshotOption = Value("--screenshot", "file.png", "save the last drawn frame as PNG when quitting (windowed only)",
+        r => Token(r) is { } v && v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? v : Fail<string>(r, "a file name ending in .png"));
+    static readonly Option<string> LogOption = Value("--log", "file|-", "copy the game log to a file, or to standard output with -",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a file or -"));
+    static readonly Option<bool> StatsOption = Flag("--stats", "print one line of frame statistics on exit");
+    static readonly Option<bool> UncappedOption = Flag("--uncapped", "draw as fast as the machine can: no frame cap, no vsync");
+    static readonly Option<bool> PrintSaveOption = Flag("--print-save", "print every stored value and exit; only reads, so it works beside a running game");
+    static readonly Option<string> AdsOption = Value("--ads", "placeholder", "show placeholder adverts",
+        r => Token(r) == "placeholder" ? "placeholder" : Fail<string>(r, "placeholder"));
+    static readonly Option<bool> FullscreenOption = Flag("--fullscreen", "borderless full-screen window");
+    static readonly Option<int> WidthOption = Pixels("--width", "window width for this run");
+    static readonly Option<int> HeightOption = Pixels("--height", "window height for this run");
+    static readonly Option<bool> AutoplayOption = Flag("--autoplay", "the autopilot drives");
+    static readonly Option<string> UntilOption = Value("--until", "won|failed|menu", "exit 0 when that happens; exit 1 if --frames or --game-seconds run out first",
+        r => Token(r) is "won" or "failed" or "menu" ? Token(r)! : Fail<string>(r, "won, failed or menu"));
+    static readonly HelpOption HelpFlag = new() { Description = "show this text" };
+
+    static readonly RootCommand Root = BuildRoot();
+
+    const string ExitCodes = """
+        exit codes: 0 done (or the --until goal reached), 1 the --until budget ran out, 2 bad usage,
+          3 the save folder is in use by another game, 4 the last save failed, 5 the screenshot failed
         """;
+
+    /// <summary>The usage text: every option with its value and meaning, then the exit codes.</summary>
+    public static string Usage { get; } = WriteUsage();
 
     /// <summary>Scene to boot by build index, when the scene was given as a number.</summary>
     public int? SceneIndex { get; private set; } = 0;
@@ -62,38 +84,38 @@ internal sealed class CommandLine
     {
         result = new CommandLine();
         error = "";
-        for (int i = 0; i < args.Count; i++)
+        // No response files: an argument starting with @ is a value like any other.
+        var parsed = Root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            if (IsFlag(name))
-            {
-                if (inline is not null) { error = $"{name} takes no value"; return false; }
-                result.SetFlag(name);
-                continue;
-            }
-            if (!TakesValue(name))
-            {
-                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
-                return false;
-            }
-
-            string? value = inline;
-            if (value is null)
-            {
-                if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
-                value = args[++i];
-            }
-            if (!result.SetValue(name, value, out error)) return false;
+            error = Describe(parsed.Errors[0], args);
+            return false;
         }
+
+        if (parsed.GetResult(SceneOption) is { Implicit: false })
+        {
+            string scene = parsed.GetValue(SceneOption)!;
+            bool numeric = int.TryParse(scene, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int index);
+            result.SceneIndex = numeric ? index : null;
+            result.SceneName = numeric ? null : scene;
+        }
+        result.Level = Given(parsed, LevelOption);
+        result.SaveDir = parsed.GetValue(SaveDirOption);
+        result.Headless = parsed.GetValue(HeadlessOption);
+        result.Frames = Given(parsed, FramesOption);
+        result.GameSeconds = Given(parsed, GameSecondsOption);
+        result.Screenshot = parsed.GetValue(ScreenshotOption);
+        result.Log = parsed.GetValue(LogOption);
+        result.Stats = parsed.GetValue(StatsOption);
+        result.Uncapped = parsed.GetValue(UncappedOption);
+        result.PrintSave = parsed.GetValue(PrintSaveOption);
+        result.PlaceholderAds = parsed.GetValue(AdsOption) is not null;
+        result.Fullscreen = parsed.GetValue(FullscreenOption);
+        result.Width = Given(parsed, WidthOption);
+        result.Height = Given(parsed, HeightOption);
+        result.Autoplay = parsed.GetValue(AutoplayOption);
+        result.Until = parsed.GetValue(UntilOption);
+        result.Help = parsed.GetResult(HelpFlag) is not null;
 
         if (result.Headless && result.Screenshot is not null)
         {
@@ -103,80 +125,111 @@ internal sealed class CommandLine
         return true;
     }
 
-    static bool IsFlag(string name) => name is "--headless" or "--stats" or "--uncapped" or "--print-save" or "--fullscreen" or "--autoplay" or "--help" or "-h";
+    static T? Given<T>(ParseResult parsed, Option<T> option) where T : struct =>
+        parsed.GetResult(option) is { Implicit: false } ? parsed.GetValue(option) : null;
 
-    static bool TakesValue(string name) => name is "--scene" or "--level" or "--save-dir" or "--frames" or "--game-seconds"
-        or "--screenshot" or "--log" or "--ads" or "--width" or "--height" or "--until";
-
-    void SetFlag(string name)
+    static RootCommand BuildRoot()
     {
-        switch (name)
-        {
-            case "--headless": Headless = true; break;
-            case "--stats": Stats = true; break;
-            case "--uncapped": Uncapped = true; break;
-            case "--print-save": PrintSave = true; break;
-            case "--fullscreen": Fullscreen = true; break;
-            case "--autoplay": Autoplay = true; break;
-            default: Help = true; break;
-        }
+        var root = new RootCommand("Kerbside, a city-bus driving game") { TreatUnmatchedTokensAsErrors = true };
+        for (int i = root.Options.Count - 1; i >= 0; i--)
+            if (root.Options[i] is HelpOption or VersionOption) root.Options.RemoveAt(i);
+        foreach (var option in new Option[] { SceneOption, LevelOption, SaveDirOption, HeadlessOption, FramesOption, GameSecondsOption,
+                     ScreenshotOption, LogOption, StatsOption, UncappedOption, PrintSaveOption, AdsOption, FullscreenOption, WidthOption,
+                     HeightOption, AutoplayOption, UntilOption, HelpFlag })
+            root.Options.Add(option);
+        return root;
     }
 
-    bool SetValue(string name, string value, out string error)
+    static string WriteUsage()
     {
-        error = "";
-        switch (name)
-        {
-            case "--scene":
-                if (value.Length == 0) return Fail(out error, name, value, "a scene index or name");
-                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int index)) { SceneIndex = index; SceneName = null; }
-                else { SceneIndex = null; SceneName = value; }
-                return true;
-            case "--level":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) return Fail(out error, name, value, "a whole number from 0");
-                Level = level;
-                return true;
-            case "--frames":
-                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1) return Fail(out error, name, value, "a whole number from 1");
-                Frames = frames;
-                return true;
-            case "--game-seconds":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds <= 0)
-                    return Fail(out error, name, value, "a number of seconds above 0");
-                GameSeconds = seconds;
-                return true;
-            case "--width":
-            case "--height":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < DesktopSettings.MinSize || px > DesktopSettings.MaxSize)
-                    return Fail(out error, name, value, $"pixels from {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}");
-                if (name == "--width") Width = px; else Height = px;
-                return true;
-            case "--until":
-                if (value is not ("won" or "failed" or "menu")) return Fail(out error, name, value, "won, failed or menu");
-                Until = value;
-                return true;
-            case "--ads":
-                if (value != "placeholder") return Fail(out error, name, value, "placeholder");
-                PlaceholderAds = true;
-                return true;
-            case "--save-dir":
-                if (value.Length == 0) return Fail(out error, name, value, "a folder");
-                SaveDir = value;
-                return true;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, name, value, "a file name ending in .png");
-                Screenshot = value;
-                return true;
-            default: // --log
-                if (value.Length == 0) return Fail(out error, name, value, "a file or -");
-                Log = value;
-                return true;
-        }
+        var text = new StringWriter();
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = TextWriter.Null });
+        return "usage: kerbside [options]\n" + OptionsPart(text.ToString()) + ExitCodes;
     }
 
-    static bool Fail(out string error, string name, string value, string expected)
+    // The builder's own synopsis names the program by its file; the options and their columns are what matter.
+    static string OptionsPart(string help)
     {
-        error = $"{name} expects {expected}, got '{value}'";
-        return false;
+        int at = help.IndexOf("Options:", StringComparison.Ordinal);
+        return (at < 0 ? help : help[(at + "Options:".Length)..]).Trim('\r', '\n').Replace("\r", "") + "\n";
+    }
+
+    static Option<bool> Flag(string name, string description, params string[] aliases) =>
+        new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
+
+    static Option<T> Value<T>(string name, string helpName, string description, Func<ArgumentResult, T?> parse) =>
+        new(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.ExactlyOne, CustomParser = parse };
+
+    static Option<int> Pixels(string name, string description) => Value(name, "px", $"{description}, {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}",
+        r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= DesktopSettings.MinSize && v <= DesktopSettings.MaxSize
+            ? v : Fail<int>(r, $"pixels from {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}"));
+
+    static string? Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
+
+    static T? Fail<T>(ArgumentResult r, string expected)
+    {
+        string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
+        r.AddError($"{option} expects {expected}, got '{Token(r)}'");
+        return default;
+    }
+
+    /// <summary>Our own errors pass as they are; the parser's are put in the same one-line form.</summary>
+    static string Describe(ParseError e, IReadOnlyList<string> args)
+    {
+        string message = e.Message.ReplaceLineEndings(" ");
+        if (message.StartsWith("--", StringComparison.Ordinal) && message.Contains(" expects ", StringComparison.Ordinal)) return message;
+        if (e.SymbolResult is OptionResult { Option: var option } result)
+        {
+            if (option.Arity.MaximumNumberOfValues == 0) return $"{option.Name} takes no value";
+            return result.IdentifierTokenCount > 1 ? $"{option.Name} is given more than once" : $"{option.Name} needs a value";
+        }
+        foreach (var arg in args)
+        {
+            // "--flag=value": the parser splits it and then finds the value unmatched.
+            int eq = arg.IndexOf('=');
+            if (eq > 2 && arg.StartsWith("--", StringComparison.Ordinal) && message.Contains($"'{arg[(eq + 1)..]}'", StringComparison.Ordinal)
+                && Root.Options.FirstOrDefault(o => o.Name == arg[..eq]) is { Arity.MaximumNumberOfValues: 0 } flag)
+                return $"{flag.Name} takes no value";
+        }
+        foreach (var arg in args)
+        {
+            if (!message.Contains($"'{arg}'", StringComparison.Ordinal)) continue;
+            if (!arg.StartsWith('-')) return $"unexpected argument '{arg}'";
+            string? near = Nearest(arg);
+            return near is null ? $"unknown option '{arg}'" : $"unknown option '{arg}'; did you mean {near}?";
+        }
+        return message;
+    }
+
+    /// <summary>The option a mistyped name was most likely meant to be, if any is close.</summary>
+    static string? Nearest(string typed)
+    {
+        string name = typed.Split('=')[0];
+        string? best = null;
+        int bestDistance = 3;
+        foreach (var option in Root.Options)
+        {
+            int d = Distance(name, option.Name);
+            if (d < bestDistance) { bestDistance = d; best = option.Name; }
+        }
+        return best;
+    }
+
+    static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 }

@@ -6,6 +6,9 @@ namespace Kerbside.Desktop;
 /// <summary>The composition of the desktop game: command line, settings, save store, engine, game and host.</summary>
 internal static class Program
 {
+    /// <summary>Exit codes beyond the run's own 0 (done) and 1 (the --until budget ran out).</summary>
+    public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5;
+
     static int Main(string[] args) => Run(args);
 
     public static int Run(string[] args)
@@ -25,6 +28,8 @@ internal static class Program
             return 0;
         }
 
+        if (cli.SaveDir is { } saveDir && SaveDirProblem(saveDir) is { } dirProblem) return UsageError(dirProblem);
+
         SaveStore store;
         try
         {
@@ -33,12 +38,12 @@ internal static class Program
         catch (SaveFolderInUseException busy)
         {
             Console.Error.WriteLine($"kerbside: {busy.Message}");
-            return 3;
+            return SaveFolderInUse;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"kerbside: cannot use the save folder ({e.Message})");
-            return 2;
+            return BadUsage;
         }
         using var held = store;
 
@@ -56,9 +61,7 @@ internal static class Program
         var game = new KerbsideGame(engine, options);
         game.Register();
 
-        int? scene = cli.SceneName is { } name ? engine.Scenes.IndexOf(name) : cli.SceneIndex;
-        if (scene is not int sceneIndex || !engine.Scenes.Exists(sceneIndex))
-            return UsageError($"--scene: no scene {(cli.SceneName is null ? "with index " + cli.SceneIndex : "named '" + cli.SceneName + "'")}");
+        if (StartProblem(cli, engine.Scenes, out int sceneIndex) is { } startProblem) return UsageError(startProblem);
 
         TextWriter? log;
         try
@@ -108,10 +111,41 @@ internal static class Program
         {
             // Wins over the run's own outcome: progress lost is what the caller most needs to know.
             Console.Error.WriteLine($"kerbside: the last save failed. {store.Problem}");
-            code = 4;
+            code = SaveFailed;
         }
         if (cli.Stats && limits.FramesRun > 0) Console.WriteLine(stats.Line(engine.Clock.GameTime));
         return code;
+    }
+
+    /// <summary>The scene to start and whether --level fits it; a message for the player when not.</summary>
+    internal static string? StartProblem(CommandLine cli, SceneCatalog scenes, out int sceneIndex)
+    {
+        var indices = scenes.Indices;
+        string range = indices.Count == 0 ? "none" : $"{indices[0]} to {indices[^1]}";
+        sceneIndex = -1;
+        if (cli.SceneName is { } name)
+        {
+            if (scenes.IndexOf(name) is not int named)
+                return $"--scene: no scene named '{name}'; the scenes are {string.Join(", ", indices.Select(i => scenes.NameOf(i)))}";
+            sceneIndex = named;
+        }
+        else if (cli.SceneIndex is int index && scenes.Exists(index)) sceneIndex = index;
+        else return $"--scene: the scene index {cli.SceneIndex} is out of range ({range})";
+
+        int levels = scenes.LevelCount(sceneIndex);
+        if (cli.Level is int level && levels > 0 && level >= levels)
+            return $"--level: {level} is out of range for the scene '{scenes.NameOf(sceneIndex)}' (0 to {levels - 1})";
+        return null;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot hold the save, found before anything is written; null when it can.</summary>
+    internal static string? SaveDirProblem(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        if (File.Exists(full)) return $"--save-dir: {folder} is a file, not a folder";
+        for (string? up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"--save-dir: {folder} lies under the file {up}";
+        return null;
     }
 
     /// <summary>A save that fails at quit is tried once more after a moment: a disk often frees up or comes back.</summary>
@@ -127,7 +161,7 @@ internal static class Program
     {
         Console.Error.WriteLine($"kerbside: {error}");
         Console.Error.WriteLine(CommandLine.Usage);
-        return 2;
+        return BadUsage;
     }
 
     /// <summary>

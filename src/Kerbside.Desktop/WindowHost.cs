@@ -104,7 +104,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             textures?.Dispose();
             Raylib.CloseWindow();
         }
-        return limits.ExitCode != 0 ? limits.ExitCode : screenshotFailed ? 1 : 0;
+        // A screenshot asked for and not written wins over the run's own outcome.
+        return screenshotFailed ? Program.ScreenshotFailed : limits.ExitCode;
     }
 
     void StartSound()
@@ -198,27 +199,35 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         Raylib.EndDrawing();
     }
 
-    // Raylib's own screenshot call only writes into the working folder, so the frame is read back and exported here.
-    void SaveScreenshot(string path)
+    // The frame is encoded in memory and then replaces the file whole, so a full disk or a folder in the way never
+    // leaves a 0-byte or half-written PNG behind, and the failure is known for the exit code.
+    unsafe void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok;
+        string? failure = null;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            ok = Raylib.ExportImage(image, path);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0) failure = "the frame could not be encoded";
+            else
+            {
+                try { SafeFile.Replace(path, new ReadOnlySpan<byte>(png, size)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = e.Message; }
+                finally { Raylib.MemFree(png); }
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            ok = false;
+            Raylib.UnloadImage(image);
         }
-        Raylib.UnloadImage(image);
-        if (!ok)
+        if (failure is not null)
         {
             screenshotFailed = true;
-            Console.Error.WriteLine($"kerbside: could not write the screenshot to {path}");
+            Console.Error.WriteLine($"kerbside: could not write the screenshot to {path} ({failure})");
         }
     }
+
 }

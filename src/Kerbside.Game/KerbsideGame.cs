@@ -1,4 +1,6 @@
+using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
 using Kerbside.Platform;
 
@@ -28,12 +30,13 @@ public sealed class KerbsideGame
 
     public void Register()
     {
-        Engine.Scenes.Register(MenuScene, "menu", s => MainMenuScene.Build(s, Options));
-        Engine.Scenes.Register(LevelScene, "level", s => Scenes.LevelScene.Build(s, this));
+        // The menu starts the level scene, so it takes that scene's levels.
+        Engine.Scenes.Register(MenuScene, "menu", s => MainMenuScene.Build(s, Options), GamePlay.LevelCount);
+        Engine.Scenes.Register(LevelScene, "level", s => Scenes.LevelScene.Build(s, this), GamePlay.LevelCount);
         Engine.Scenes.Register(LoadingScene, "loading", Scenes.LoadingScene.Build);
         Engine.Scenes.Register(SelectionScene, "selection", Scenes.SelectionScene.Build);
-        Engine.Scenes.Register(GameplayScene, "gameplay", s => Scenes.GameplayScene.Build(s, this));
-        Engine.Scenes.Register(YardScene, Scenes.YardScene.Name, s => Scenes.YardScene.Build(s, this));
+        Engine.Scenes.Register(GameplayScene, "gameplay", s => Scenes.GameplayScene.Build(s, this), GameplayBus.LevelCount);
+        Engine.Scenes.Register(YardScene, Scenes.YardScene.Name, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
         if (Options.Level is int level) MenuBus.LevelNo = level;
         Engine.SceneStarted += OnSceneStarted;
     }

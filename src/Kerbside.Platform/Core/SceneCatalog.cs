@@ -8,7 +8,7 @@ public sealed class SceneCatalog
 {
     public delegate void Builder(Scene scene);
 
-    readonly record struct Entry(int Index, string Name, Builder Build);
+    readonly record struct Entry(int Index, string Name, Builder Build, int Levels);
 
     readonly List<Entry> entries = new();
     readonly Engine engine;
@@ -16,11 +16,29 @@ public sealed class SceneCatalog
 
     internal SceneCatalog(Engine engine) => this.engine = engine;
 
-    public void Register(int index, string name, Builder build)
+    /// <summary>Adds a scene; <paramref name="levels"/> is how many levels it can start on (0: it has none of its own).</summary>
+    public void Register(int index, string name, Builder build, int levels = 0)
     {
         if (entries.Exists(e => e.Index == index || e.Name == name))
             throw new ArgumentException($"a scene with index {index} or name \"{name}\" is already registered");
-        entries.Add(new Entry(index, name, build));
+        entries.Add(new Entry(index, name, build, levels));
+    }
+
+    /// <summary>How many levels the scene can start on; 0 for a scene without levels of its own or an unknown index.</summary>
+    public int LevelCount(int index) => entries.Find(e => e.Index == index).Levels;
+
+    /// <summary>The scene's name, or null for an unknown index.</summary>
+    public string? NameOf(int index) => entries.Find(e => e.Index == index).Name;
+
+    /// <summary>The registered build indices, lowest first.</summary>
+    public IReadOnlyList<int> Indices
+    {
+        get
+        {
+            var list = entries.ConvertAll(e => e.Index);
+            list.Sort();
+            return list;
+        }
     }
 
     public int Count => entries.Count;

@@ -72,6 +72,8 @@ public class CommandLineTests
     [InlineData("--width expects pixels from 320 to 16384, got '10'", "--width", "10")]
     [InlineData("--screenshot expects a file name ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("unknown option '--framse'; did you mean --frames?", "--framse", "5")]
+    [InlineData("--frames is given more than once", "--frames", "5", "--frames", "6")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     public void MistakesAreOneLineThatNamesTheOption(string expected, params string[] args) =>
         Assert.Equal(expected, Refused(args));
@@ -93,5 +95,35 @@ public class CommandLineTests
             CommandLine.TryParse([option, "placeholder"], out _, out string error);
             Assert.DoesNotContain("unknown option", error);
         }
+    }
+
+    [Theory]
+    [InlineData(null, "--scene", "level", "--level", "14")]
+    [InlineData(null, "--scene", "yard", "--level", "5")]
+    [InlineData(null, "--level", "0")]
+    [InlineData("--scene: the scene index -1 is out of range (0 to 5)", "--scene", "-1")]
+    [InlineData("--scene: the scene index 6 is out of range (0 to 5)", "--scene", "6")]
+    [InlineData("--scene: no scene named 'levle'; the scenes are menu, level, loading, selection, gameplay, yard", "--scene", "levle")]
+    [InlineData("--level: 15 is out of range for the scene 'menu' (0 to 14)", "--level", "15")]
+    [InlineData("--level: 15 is out of range for the scene 'level' (0 to 14)", "--scene", "1", "--level", "15")]
+    [InlineData("--level: 12 is out of range for the scene 'gameplay' (0 to 11)", "--scene", "gameplay", "--level", "12")]
+    [InlineData("--level: 6 is out of range for the scene 'yard' (0 to 5)", "--scene", "5", "--level", "6")]
+    public void The_scene_and_its_level_are_checked_against_the_scenes_the_game_has(string? expected, params string[] args)
+    {
+        var engine = new Kerbside.Platform.Engine(Kerbside.Platform.SaveStore.InMemory());
+        new Kerbside.Game.KerbsideGame(engine, new Kerbside.Game.GameOptions()).Register();
+        Assert.Equal(expected, Program.StartProblem(Parse(args), engine.Scenes, out _));
+    }
+
+    [Fact]
+    public void A_save_folder_that_is_a_file_or_lies_under_one_is_refused_before_anything_is_made()
+    {
+        using var temp = new Kerbside.Tests.Storage.TempFolder();
+        string file = temp.File("plain");
+        File.WriteAllText(file, "x");
+        Assert.Equal($"--save-dir: {file} is a file, not a folder", Program.SaveDirProblem(file));
+        Assert.Equal($"--save-dir: {file}/a/b lies under the file {file}", Program.SaveDirProblem(file + "/a/b"));
+        Assert.Null(Program.SaveDirProblem(temp.File("new/saves")));
+        Assert.False(Directory.Exists(temp.File("new")));
     }
 }
