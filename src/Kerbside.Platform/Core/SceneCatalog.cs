@@ -30,17 +30,6 @@ public sealed class SceneCatalog
     /// <summary>The scene's name, or null for an unknown index.</summary>
     public string? NameOf(int index) => entries.Find(e => e.Index == index).Name;
 
-    /// <summary>The registered build indices, lowest first.</summary>
-    public IReadOnlyList<int> Indices
-    {
-        get
-        {
-            var list = entries.ConvertAll(e => e.Index);
-            list.Sort();
-            return list;
-        }
-    }
-
     public int Count => entries.Count;
 
     /// <summary>Every registered build index, in ascending order.</summary>
