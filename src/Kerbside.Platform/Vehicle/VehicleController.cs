@@ -34,8 +34,12 @@ public sealed class VehicleController : Component, IPhysicsStep
     /// <summary>Engine, brakes, steering and grip; the game sets its own vehicle's.</summary>
     public DriveTuning Tuning { get; set; } = DriveTuning.SmallCar;
 
-    /// <summary>How fast the wheel turns towards the steering input, full lock per second.</summary>
-    public float SteerRate { get; set; } = 1.6f;
+    /// <summary>How fast the wheel turns towards the steering input standing still, full lock per second.</summary>
+    public float SteerRate { get; set; } = 2.6f;
+
+    /// <summary>How fast it turns at top speed, full lock per second; between the two it eases off with speed, so a
+    /// key steers briskly round a junction and calmly on a straight.</summary>
+    public float SteerRateAtTopSpeed { get; set; } = 1.0f;
 
     /// <summary>How fast the wheel returns to centre (or swings through it), full lock per second.</summary>
     public float SteerReturnRate { get; set; } = 2.5f;
@@ -84,7 +88,9 @@ public sealed class VehicleController : Component, IPhysicsStep
 
         // The wheel eases towards the input: it comes back to centre faster than it winds on.
         bool returning = steer == 0 || MathF.Sign(steer) != MathF.Sign(SteerAmount);
-        SteerAmount = Maths.MoveTowards(SteerAmount, steer, (returning ? SteerReturnRate : SteerRate) * dt);
+        float pace = Math.Clamp(MathF.Abs(along) / MathF.Max(0.1f, tuning.TopSpeed), 0, 1);
+        float rate = SteerRate + (SteerRateAtTopSpeed - SteerRate) * pace;
+        SteerAmount = Maths.MoveTowards(SteerAmount, steer, (returning ? MathF.Max(SteerReturnRate, rate) : rate) * dt);
         WheelAngle = SteerAmount * tuning.SteerLimit(along);
 
         Speed = WheelPhysics.Step(body, drive, brake, input.Handbrake ? 1 : 0, WheelAngle * Maths.Deg2Rad, tuning, dt);

@@ -136,6 +136,29 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void A_key_steers_briskly_at_low_speed_and_calmly_at_speed_and_the_stick_steers_in_proportion()
+    {
+        float WoundOn(float speed)
+        {
+            var bus = new Bus();
+            bus.Body.Velocity = new Vector3(0, 0, speed);
+            bus.F.Steps(1);
+            bus.Keys.SetKey(Key.Right, true);
+            bus.F.Steps(10);
+            return bus.Vehicle.SteerAmount;
+        }
+        Assert.True(WoundOn(0) > 2 * WoundOn(15), $"{WoundOn(0)} at a standstill against {WoundOn(15)} at 15 m/s");
+
+        var pad = new Bus();
+        pad.Keys.PadSteer = 0.4f;
+        pad.Seconds(1);
+        Assert.Equal(0.4f, pad.Vehicle.SteerAmount, 3);
+        pad.Keys.PadSteer = 0;
+        pad.Seconds(0.5f);
+        Assert.Equal(0, pad.Vehicle.SteerAmount);
+    }
+
+    [Fact]
     public void While_the_controls_are_hidden_nobody_drives_not_even_the_autopilot()
     {
         var bus = new Bus(withControls: true);
