@@ -66,7 +66,7 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
         var manager = GameplayBus.instance!;
         manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString();
         manager.CheckpopintSound.Play();
-        Log.Write("checkpoint");
+        Log.Write(LogLines.Checkpoint);
         yield return Wait.Seconds(CheckpointEffectSeconds);
         o.Child(1).SetActive(false);
     }

@@ -185,7 +185,7 @@ public sealed class GameplayBus : Component, IFirstFrame
     {
         Player.SetActive(false);
         completePanel.SetActive(true);
-        Log.Write("level won");
+        Log.Write(LogLines.LevelWon);
     }
 
     /// <summary>The vehicle's control modes the steering switch moves between.</summary>
@@ -197,7 +197,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         int control = Store.GetInt(Keys.Control);
         if (control == 0)
         {
-            Log.Write("Switch Control");
+            Log.Write(LogLines.SwitchControl);
             Store.SetInt(Keys.Control, 1);
             Scene.Engine.Vehicles.ControlMode = SteeringWheelMode;
         }

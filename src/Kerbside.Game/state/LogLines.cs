@@ -32,4 +32,6 @@ public static class LogLines
     public const string TrafficHit = "tag";
     /// <summary>A countdown reached zero.</summary>
     public const string TimeRanOut = "Time has run out!";
+    /// <summary>A bus-mode checkpoint paid.</summary>
+    public const string Checkpoint = "checkpoint";
 }
