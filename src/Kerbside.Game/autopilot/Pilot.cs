@@ -204,7 +204,8 @@ public sealed class Pilot : Component, IDriver
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
         target = MathF.Min(target, PeopleLimit(path, progress, bus.Scene));
-        if (Traffic is { } traffic) target = MathF.Min(target, InTheWayLimit(path, progress, traffic, TrafficCorridor, TrafficLookAhead, TrafficStopGap));
+        if (Traffic is { } traffic && !current.Reverse)
+            target = MathF.Min(target, InTheWayLimit(path, progress, traffic, TrafficCorridor, TrafficLookAhead, TrafficStopGap, sameWayOnly: true));
         TargetSpeed = target;
         return Throttle(target, travelSpeed, dir, steer);
     }
@@ -295,12 +296,15 @@ public sealed class Pilot : Component, IDriver
         }
         // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
         // they are, and one stopped in the road would wait for the bus for ever.
-        return InTheWayLimit(path, at, people, PeopleCorridor, PeopleLookAhead, PeopleStopGap);
+        return InTheWayLimit(path, at, people, PeopleCorridor, PeopleLookAhead, PeopleStopGap, sameWayOnly: false);
     }
 
     // The speed from which the bus can still stop <paramref name="stopGap"/> short of the nearest of <paramref
     // name="things"/> on its path ahead. Something beside the bus or behind its bumper is not in its way.
-    float InTheWayLimit(PathTracker path, float at, IReadOnlyList<SceneObject> things, float corridor, float lookAhead, float stopGap)
+    // With <paramref name="sameWayOnly"/> (traffic) only what faces the way of the path there counts: a car
+    // crossing, or waiting to turn in, moves off or waits for the bus, and braking for it could leave both
+    // waiting for each other.
+    float InTheWayLimit(PathTracker path, float at, IReadOnlyList<SceneObject> things, float corridor, float lookAhead, float stopGap, bool sameWayOnly)
     {
         float limit = float.MaxValue;
         float bumper = at + HalfLength;
@@ -312,9 +316,17 @@ public sealed class Pilot : Component, IDriver
             if (MathF.Abs(offset) > corridor) continue;
             float gap = s - bumper;
             if (gap < 0 || gap > lookAhead) continue;
+            if (sameWayOnly && !SameWay(path, s, thing)) continue;
             limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - stopGap)));
         }
         return limit;
+    }
+
+    static bool SameWay(PathTracker path, float s, SceneObject thing)
+    {
+        var along = path.PointAt(s + 1) - path.PointAt(s - 1);
+        var heading = Maths.Ground(thing.Forward);
+        return Vector2.Dot(heading, along) >= 0.85f * heading.Length() * along.Length();
     }
 
     void FindPeople(SceneObject o)

@@ -6,8 +6,10 @@ namespace Kerbside.Game.RoadLife;
 /// <summary>
 /// Keeps a level's traffic: a knocked-out car comes back a few seconds later, clean, at a point of its own loop
 /// that the bus is far from, so nobody sees it appear. The cars are kept and reused, never made anew.
-/// It also holds a car while someone on foot is in the way ahead (a pedestrian on a crossing): that wait
-/// slows the car to a standstill without touching the pause the bus's presence sets.
+/// It also holds a car while someone on foot is in the way ahead (a pedestrian on a crossing), and while the bus
+/// is on, or about to be on, the stretch of lane the car drives next: round a corner that is where the zone
+/// straight ahead does not look, so a car turning in would otherwise cut across the bus. These waits stop
+/// the car without touching the pause the bus's presence in its zone sets.
 /// </summary>
 public sealed class TrafficSpawner : Component, ICreated, IFrame
 {
@@ -27,6 +29,18 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     public float RespawnDelay = 3;
     /// <summary>How far ahead of its centre and to either side a car looks for people, metres.</summary>
     public float LookAhead = 9, LookAside = 1.8f;
+    /// <summary>How far along its own lane, past its front, a car looks for the bus, metres.</summary>
+    public float LaneLookAhead = 16;
+    /// <summary>The bus is on the lane when this close to a point of it, metres (half the bus's width, half a car's, and room).</summary>
+    public float LaneClearance = 2.8f;
+    /// <summary>The bus's centre to its front and back, metres.</summary>
+    public float PlayerHalfLength = 6;
+    /// <summary>How far ahead the bus's coming position is taken, seconds of its speed.</summary>
+    public float PlayerLead = 1.2f;
+    /// <summary>A car's centre to its front, metres.</summary>
+    public float CarHalfLength = 2.2f;
+
+    RigidBody? playerBody;
 
     float[] cruise = [];
     double[] due = [];
@@ -48,6 +62,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         cruise = new float[Cars.Length];
         due = new double[Cars.Length];
         away = new bool[Cars.Length];
+        playerBody = Player.Get<RigidBody>();
         for (int i = 0; i < Cars.Length; i++)
         {
             Cars[i].Spawner = this;
@@ -74,7 +89,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
                 if (Clock.GameTime >= due[i]) TryReturn(i);
                 continue;
             }
-            car.Follower.Speed = SomeoneAhead(car.Object) ? 0 : cruise[i];
+            car.Follower.Speed = SomeoneAhead(car.Object) || BusOnLaneAhead(car.Object, car.Follower) ? 0 : cruise[i];
         }
     }
 
@@ -97,6 +112,34 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         car.Reset();
         car.Object.SetActive(true);
         away[i] = false;
+    }
+
+    bool BusOnLaneAhead(SceneObject car, PathFollower lane)
+    {
+        var forward = Player.Forward;
+        // A bus behind the car and going its way follows it; that is the bus's to mind.
+        if (Vector3.Dot(forward, car.Forward) > 0.7f && Vector3.Dot(Player.Position - car.Position, car.Forward) < 0) return false;
+        // The bus as a line from its back to its front, stretched by where its speed takes it shortly.
+        var back = Player.Position - forward * PlayerHalfLength;
+        var front = Player.Position + forward * PlayerHalfLength;
+        if (playerBody is { } body)
+        {
+            var lead = body.Velocity * PlayerLead;
+            if (Vector3.Dot(lead, forward) >= 0) front += lead; else back += lead;
+        }
+        float from = lane.Distance + CarHalfLength;
+        for (float d = 0; d <= LaneLookAhead; d += 2)
+            if (DistanceToSegment(lane.PointAt(from + d), back, front) < LaneClearance) return true;
+        return false;
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float len = ab.LengthSquared();
+        float t = len < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(ap, ab) / len, 0, 1);
+        return (ap - ab * t).Length();
     }
 
     bool SomeoneAhead(SceneObject car)

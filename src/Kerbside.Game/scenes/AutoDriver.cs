@@ -19,6 +19,7 @@ static class AutoDriver
             var people = new List<SceneObject>();
             foreach (var o in manager.Levels[n].Children) if (o.Tag == Autopilot.Pilot.PeopleTag) people.Add(o);
             pilot.People = people;
+            if (manager.Levels[n].GetInChildren<RoadLife.TrafficSpawner>() is { } traffic) pilot.Traffic = traffic.Cars.Select(c => c.Object).ToArray();
         }
         vehicle.Driver = pilot;
         bus.Add(new AutoStart { Manager = manager });

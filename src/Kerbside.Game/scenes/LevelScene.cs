@@ -1,3 +1,4 @@
+using Kerbside.Game.Frontend;
 using System.Numerics;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
@@ -69,6 +70,11 @@ public static class LevelScene
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
+
+        // Only the chosen level gets traffic: the others' would never be switched on.
+        int chosen = MenuBus.LevelNo;
+        if (chosen >= 0 && chosen < RouteLevels.All.Count)
+            Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         managerObject.Add(new GoalWatcher { Game = game, Won = manager.complete_Panel, Failed = manager.Fail_Panel });

@@ -39,6 +39,22 @@ public static class Traffic
         return root.Add(new TrafficSpawner { Player = player, Cars = cars, Yield = yieldTo?.ToArray() ?? [] });
     }
 
+    /// <summary>
+    /// Traffic for a route level, inside its level object so it drives only while that level is played: on the
+    /// blocks beside the streets the route uses, clear of what is left in the road, waiting for the people on
+    /// its crossings. Later levels get more of it.
+    /// </summary>
+    public static TrafficSpawner ForRoute(Scene s, SceneObject bus, SceneObject levelRoot, RouteLevel level)
+    {
+        var route = level.ToPickUp.Concat(level.ToDropOff).ToList();
+        var avoid = level.Obstacles.Select(o => o.Pose.Position).ToList();
+        var people = levelRoot.Children.Where(c => c.Tag == "People").ToList();
+        return Populate(s, bus, RouteCars(level.Index), route, avoid, people, seed: level.Index + 1, parent: levelRoot);
+    }
+
+    /// <summary>Cars on route level <paramref name="index"/>: three on the first, one more every second level.</summary>
+    public static int RouteCars(int index) => 3 + index / 2;
+
     /// <summary>The lane line round block (i, j), the block between streets i and i + 1 and rows j and j + 1, clockwise from above.</summary>
     public static Vector3[] BlockLoop(int i, int j)
     {

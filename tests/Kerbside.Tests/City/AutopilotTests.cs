@@ -101,6 +101,37 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void Keeps_its_distance_behind_a_car_in_its_lane_but_not_for_one_across_it_or_in_the_other_lane()
+    {
+        var level = RouteLevels.All[0];
+        var bus = new KinematicBus(level.Start, level.ToPickUp, level.ToDropOff);
+        var path = new PathTracker(level.ToPickUp);
+        var car = bus.Scene.Create("Car");
+        bus.Pilot.Traffic = [car];
+        var at = path.PointAt(60);
+        var along = path.PointAt(61) - path.PointAt(59);
+        car.Position = new Vector3(at.X, 0, at.Y);
+        car.Rotation = Kerbside.Platform.Maths.LookRotation(new Vector3(along.X, 0, along.Y));
+
+        for (int step = 0; step < 2500; step++) bus.Step();
+        Assert.InRange(bus.Speed, 0, 0.3f);
+        float gap = 60 - path.Project(bus.Centre, out _) - 6;
+        Assert.InRange(gap, bus.Pilot.TrafficStopGap - 1, bus.Pilot.TrafficStopGap + 1);
+
+        // Turned across the lane (waiting to turn in, or crossing): the bus goes on.
+        car.Rotation = Kerbside.Platform.Maths.LookRotation(new Vector3(-along.Y, 0, along.X));
+        for (int step = 0; step < 100; step++) bus.Step();
+        Assert.True(bus.Speed > 0.5f, "the bus waits for a car across its lane");
+
+        // Facing its way again, but in the other lane.
+        var side = Vector2.Normalize(new Vector2(along.Y, -along.X)) * -3.75f;
+        car.Rotation = Kerbside.Platform.Maths.LookRotation(new Vector3(along.X, 0, along.Y));
+        car.Position += new Vector3(side.X, 0, side.Y);
+        for (int step = 0; step < 300; step++) bus.Step();
+        Assert.True(bus.Speed > 2, "the bus waits for a car in the other lane");
+    }
+
+    [Fact]
     public void Driving_allocates_nothing()
     {
         var level = RouteLevels.All[1];

@@ -195,6 +195,29 @@ public class TrafficTests
     }
 
     [Fact]
+    public void A_kept_car_holds_short_of_a_corner_while_the_bus_is_on_the_lane_round_it_but_not_for_a_bus_behind()
+    {
+        // The car's loop turns right at (0, 100) into a lane running east: that is where the bus stands.
+        var st = new Street(kept: true);
+        st.Bus.Rotation = Maths.Yaw(90);
+        st.Bus.Position = new Vector3(8, 0, 100);
+        st.T.Step(2);
+        st.Car.Get<PathFollower>()!.JumpTo(88);
+        Assert.False(st.Moving());
+        Assert.True(st.Car.Position.Z < 100);
+
+        st.Bus.Position = new Vector3(-300, 0, 300);
+        Assert.True(st.Moving());
+
+        // A bus following in the car's own lane is the bus's to mind.
+        st.Car.Get<PathFollower>()!.JumpTo(20);
+        st.Bus.Rotation = Maths.Yaw(0);
+        st.Bus.Position = st.Car.Position - new Vector3(0, 0, 9);
+        Assert.True(st.Moving());
+        Assert.Equal(0, st.Tags);
+    }
+
+    [Fact]
     public void City_traffic_takes_loops_beside_the_route_that_never_meet_and_stay_clear_of_obstacles()
     {
         var route = new List<Vector3> { new(-120, 0, -80), new(40, 0, -80), new(40, 0, 80) };
