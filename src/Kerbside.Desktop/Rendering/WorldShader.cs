@@ -52,10 +52,13 @@ internal sealed class WorldShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float lit;
+        uniform float glow;
+        uniform vec3 nightLight;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColour * colDiffuse;
+            vec4 texel = texture(texture0, fragUv);
+            vec4 base = texel * fragColour * colDiffuse;
             vec3 colour = base.rgb;
             // Walls darken towards their feet, where the ground and kerbs shut out the sky.
             vec3 n = normalize(fragNormal);
@@ -67,13 +70,28 @@ internal sealed class WorldShader : IDisposable
                 float sun = max(dot(n, -sunDirection), 0.0);
                 colour *= ambient + (vec3(1.0) - ambient) * sunColour * sun;
             }
+            float alpha = base.a;
+            // Night lights carry alpha 254: lamps in their vertex colour, windows in their texture. Windows come and
+            // go by storey and bay, so not every one is lit.
+            if (glow > 0.0 && alpha > 0.9915 && alpha < 0.9985)
+            {
+                float on = 1.0;
+                if (texel.a < 0.9985)
+                {
+                    vec3 cell = floor(fragWorld / 3.0);
+                    on = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+                    on = on > 0.45 ? 0.75 + 0.25 * on : 0.0;
+                }
+                colour = mix(colour, nightLight * on + colour * (1.0 - on), glow);
+                alpha = 1.0;
+            }
             float distance = length(fragWorld - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColour, fog), base.a);
+            finalColor = vec4(mix(colour, fogColour, fog), alpha);
         }
         """;
 
-    readonly int sunDirection, sunColour, ambient, fogColour, fogRange, cameraPosition, lit, uvTransform;
+    readonly int sunDirection, sunColour, ambient, fogColour, fogRange, cameraPosition, lit, uvTransform, glow, nightLight;
     float lastLit = -1;
     Vector4 lastUv = new(float.NaN);
 
@@ -89,6 +107,8 @@ internal sealed class WorldShader : IDisposable
         cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
         lit = Raylib.GetShaderLocation(Shader, "lit");
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        glow = Raylib.GetShaderLocation(Shader, "glow");
+        nightLight = Raylib.GetShaderLocation(Shader, "nightLight");
     }
 
     public Shader Shader { get; }
@@ -107,6 +127,8 @@ internal sealed class WorldShader : IDisposable
         Set(fogColour, Rgb(lighting.Fog));
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd) * viewScale, ShaderUniformDataType.Vec2);
         Set(cameraPosition, camera);
+        Raylib.SetShaderValue(Shader, glow, Math.Clamp(lighting.Glow, 0, 1), ShaderUniformDataType.Float);
+        Set(nightLight, Rgb(lighting.NightLight));
         lastLit = -1;
         lastUv = new(float.NaN);
     }

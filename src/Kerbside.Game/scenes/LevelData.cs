@@ -46,7 +46,9 @@ public sealed record RouteLevel(
     IReadOnlyList<Vector3> ToDropOff,
     IReadOnlyList<Obstacle> Obstacles,
     IReadOnlyList<Crossing> Crossings,
-    IReadOnlyList<SoundZone> Sounds);
+    IReadOnlyList<SoundZone> Sounds,
+    /// <summary>Played at dusk: street lamps and windows lit.</summary>
+    bool Evening = false);
 
 /// <summary>One parking level: index 10 to 14, shown as parking level 1 to 5.</summary>
 public sealed record ParkingLevel(

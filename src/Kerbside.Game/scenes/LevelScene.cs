@@ -59,6 +59,7 @@ public static class LevelScene
             manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
             var root = s.Create($"Level{level.Index}");
             LevelContent.Route(s, level, root, player, rig, hud);
+            root.Add(new Presentation.TimeOfDay { evening = level.Evening });
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }

@@ -15,6 +15,16 @@ public sealed class Lighting
     public Colour Fog { get; set; } = new(190, 205, 225);
     public Colour Clouds { get; set; } = new(250, 250, 252);
 
+    /// <summary>
+    /// How brightly the night lights shine, 0 by day to 1 at night: every surface painted with
+    /// <see cref="NightLightAlpha"/> (lit windows, lamp heads) then glows in <see cref="NightLight"/>.
+    /// </summary>
+    public float Glow { get; set; }
+    public Colour NightLight { get; set; } = new(255, 214, 150);
+
+    /// <summary>The alpha that marks a texel or vertex as a night light; by day it draws as solid.</summary>
+    public const byte NightLightAlpha = 254;
+
     /// <summary>Distance in metres at which fog starts and at which it is complete.</summary>
     public float FogStart { get; set; } = 120;
     public float FogEnd { get; set; } = 420;

@@ -19,5 +19,22 @@ public static class Daylight
         l.Fog = new Colour(200, 222, 244);
         l.FogStart = 160;
         l.FogEnd = 520;
+        l.Clouds = new Colour(250, 250, 252);
+        l.Glow = 0;
+    }
+
+    /// <summary>Dusk: a low orange sun, a deep blue sky glowing warm at the horizon, lit windows and lamps.</summary>
+    public static void ApplyEvening(Lighting l)
+    {
+        l.SunDirection = Vector3.Normalize(new Vector3(-0.75f, -0.28f, -0.55f));
+        l.SunColour = new Colour(196, 128, 84);
+        l.Ambient = new Colour(74, 76, 112);
+        l.Sky = new Colour(38, 54, 110);
+        l.Fog = new Colour(206, 136, 110);
+        l.FogStart = 120;
+        l.FogEnd = 460;
+        l.Clouds = new Colour(214, 132, 124);
+        l.Glow = 1;
+        l.NightLight = new Colour(255, 212, 140);
     }
 }

@@ -44,7 +44,7 @@ internal static class CityProps
         b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), CityMap.North, metal);
         b.Box(new Vector3(0, 3.25f, 0), new Vector3(0.16f, 6.5f, 0.16f), CityMap.North, metal);
         b.Box(new Vector3(0, 6.4f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), CityMap.North, metal);
-        b.Box(new Vector3(0, 6.3f, 1.55f), new Vector3(0.36f, 0.16f, 0.7f), CityMap.North, new Colour(250, 240, 205));
+        b.Box(new Vector3(0, 6.3f, 1.55f), new Vector3(0.36f, 0.16f, 0.7f), CityMap.North, new Colour(250, 240, 205, Lighting.NightLightAlpha));
         return b.Mesh;
     }
 

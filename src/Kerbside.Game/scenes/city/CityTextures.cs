@@ -69,7 +69,7 @@ internal static class CityTextures
         if (x < 14 || x > 49 || y < 13 || y > 45) return Colour.Clear;
         if (x < 16 || x > 47 || y < 15 || y > 43 || x == 31 || x == 32) return frame;
         float t = (y - 15) / 28f;
-        return new Colour((byte)(70 + 40 * (1 - t)), (byte)(92 + 40 * (1 - t)), (byte)(118 + 35 * (1 - t)));
+        return new Colour((byte)(70 + 40 * (1 - t)), (byte)(92 + 40 * (1 - t)), (byte)(118 + 35 * (1 - t)), Lighting.NightLightAlpha);
     }
 
     static Colour RenderFacadeAt(int x, int y)
@@ -101,7 +101,7 @@ internal static class CityTextures
         float t = (y - 14) / 45f;
         bool reflection = (x + y) % 23 < 3;
         int v = reflection ? 60 : 0;
-        return new Colour((byte)(78 + v + 40 * t), (byte)(96 + v + 34 * t), (byte)(112 + v + 26 * t));
+        return new Colour((byte)(78 + v + 40 * t), (byte)(96 + v + 34 * t), (byte)(112 + v + 26 * t), Lighting.NightLightAlpha);
     }
 
     static Colour OfficeFacadeAt(int x, int y)
@@ -109,6 +109,6 @@ internal static class CityTextures
         if (y < 10) return new Colour(128, 134, 140);                                     // floor spandrel
         if (x < 3 || x == 31 || x == 32) return new Colour(170, 176, 182);                // mullions
         float t = (y - 10) / 54f;
-        return new Colour((byte)(64 + 50 * t), (byte)(94 + 50 * t), (byte)(124 + 40 * t));
+        return new Colour((byte)(64 + 50 * t), (byte)(94 + 50 * t), (byte)(124 + 40 * t), Lighting.NightLightAlpha);
     }
 }

@@ -13,7 +13,10 @@ public static class RouteLevels
     /// <summary>Level 9's drop-off, beside the square; level 10 alights there too.</summary>
     static readonly StopSite SharedDropOff = new(new Node(3, 3), new Node(4, 3), 45);
 
-    // Declared after the shared stop: static fields initialise in order.
+    /// <summary>The route levels driven at dusk, by index: levels 5 and 9.</summary>
+    static readonly int[] EveningLevels = [4, 8];
+
+    // Declared after the shared stop and the evening list: static fields initialise in order.
     static readonly RouteLevel[] all = Make();
 
     /// <summary>Route levels by index, 0 to 9.</summary>
@@ -175,6 +178,7 @@ public static class RouteLevels
         var start = new Pose(CityMap.OnStreet(a, b, startAlong, CityMap.LaneOffset(a, b)), CityMap.Heading(a, b));
         var legIn = CityMap.StopPath(startAlong, false, LegEnd(pickUp), true, toPickUp);
         var legOut = CityMap.StopPath(pickUp.Along, true, LegEnd(dropOff), true, toDropOff);
-        return new RouteLevel(index, start, Stop(pickUp, waiting), DropOff(dropOff), legIn, legOut, obstacles, crossings, sounds);
+        return new RouteLevel(index, start, Stop(pickUp, waiting), DropOff(dropOff), legIn, legOut, obstacles, crossings, sounds,
+            Evening: Array.IndexOf(EveningLevels, index) >= 0);
     }
 }
