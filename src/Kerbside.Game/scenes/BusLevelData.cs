@@ -39,8 +39,8 @@ public sealed record BusLevel(
     /// <summary>The nodes the course drives through, for traffic to keep off its first stretch.</summary>
     IReadOnlyList<City.Node> Streets)
 {
-    /// <summary>The instruction panel's text.</summary>
+    /// <summary>The instruction panel's text, broken into lines: a label does not wrap, and one long line would be shrunk to fit.</summary>
     public string StartMessage =>
-        $"{Title}. Drive through all {Checkpoints.Count} checkpoints, pick up the passengers waiting at the stop, " +
+        $"{Title}.\nDrive through all {Checkpoints.Count} checkpoints,\npick up the passengers waiting at the stop,\n" +
         $"then reach the finish before the clock runs out ({(int)TimeLimit / 60}:{(int)TimeLimit % 60:00}).";
 }
