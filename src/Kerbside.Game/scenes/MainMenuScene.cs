@@ -63,7 +63,10 @@ public static class MainMenuScene
         Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
         rewardButton.Add(new RewardBadge { Badge = badge });
 
-        // Tracks
+        // Tracks; a press on a locked level says what opens it.
+        var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
+        lockedLine.Object.SetActive(false);
+        var locked = menuObject.Add(new LockedLevelHint { Line = lockedLine, Sound = click });
         var routes = Panel(s, canvas, "RouteTrack", new(0.5f, 0.5f), new(-250, 10), new(600, 300), Palette.Panel);
         Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), "Routes", 32, Palette.Accent);
         menu.LevelButton = new SceneObject[RouteButtons];
@@ -71,7 +74,8 @@ public static class MainMenuScene
         {
             int index = i;
             var at = new Vector2(-220 + (i % 5) * 110, -30 + (i / 5) * 110);
-            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, (i + 1).ToString(), () => menu.Level(index), unlocked: i == 0);
+            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, (i + 1).ToString(), () => menu.Level(index), unlocked: i == 0,
+                locked, LockedLevelHint.Text("route", i + 1));
         }
 
         var parking = Panel(s, canvas, "ParkingTrack", new(0.5f, 0.5f), new(330, 10), new(380, 300), Palette.Panel);
@@ -81,12 +85,13 @@ public static class MainMenuScene
         menu.LevelButtonA = new SceneObject[10 + ParkingButtons];
         var spacers = s.Create("Spacers", parking);
         spacers.SetActive(false);
-        for (int i = 0; i < 10; i++) menu.LevelButtonA[i] = LevelButton(s, spacers, $"Spacer{i}", Vector2.Zero, "", static () => { }, unlocked: false);
+        for (int i = 0; i < 10; i++) menu.LevelButtonA[i] = LevelButton(s, spacers, $"Spacer{i}", Vector2.Zero, "", static () => { }, unlocked: false, locked, "");
         for (int i = 0; i < ParkingButtons; i++)
         {
             int index = 10 + i;
             var at = new Vector2(-110 + (i % 3) * 110, -30 + (i / 3) * 110);
-            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, (i + 1).ToString(), () => menu.Levels(index), unlocked: i == 0);
+            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, (i + 1).ToString(), () => menu.Levels(index), unlocked: i == 0,
+                locked, LockedLevelHint.Text("parking", i + 1));
         }
 
         Button(s, canvas, "BusMode", new(0.5f, 0.5f), new(0, 215), new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);
@@ -149,14 +154,19 @@ public static class MainMenuScene
 
     }
 
-    /// <summary>A level button: child 0 is its lock overlay, child 1 its number.</summary>
-    static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, string number, Action onClick, bool unlocked)
+    /// <summary>
+    /// A level button: child 0 is its lock overlay, child 1 its number. While the level is locked the overlay,
+    /// on top, takes the press and answers it with the hint.
+    /// </summary>
+    static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, string number, Action onClick, bool unlocked,
+        LockedLevelHint locked, string hint)
     {
         var o = Node(s, parent, name, new(0.5f, 0.5f), offset, new(92, 92));
         o.Add(new Image { Colour = Palette.Accent, Roundness = 0.3f });
         o.Add(new Platform.Button { OnClick = onClick, Interactable = unlocked });
         var lockOverlay = s.Create("Lock", o);
         lockOverlay.Add(new UiRect().Fill());
+        lockOverlay.Add(new Platform.Button { OnClick = () => locked.Show(o, hint) });
         // A padlock badge in the corner; the desktop greys the face of a button that cannot be pressed.
         Picture(s, lockOverlay, "Padlock", new(1, 1), new(-18, -18), new(38, 38), Icons.Lock);
         lockOverlay.SetActive(!unlocked);

@@ -34,6 +34,33 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData(false, 3, "Win route 3 to open route 4")]
+    [InlineData(true, 12, "Win parking 2 to open parking 3")]
+    public void A_press_on_a_locked_level_shakes_it_and_says_what_opens_it(bool parking, int entry, string hint)
+    {
+        var (t, _) = GameFixture.Boot(0, store: Store((Keys.Level, 2), (Keys.Levels, 11), (Keys.FirstTime, 1)));
+        var menu = t.Scene.First<MenuBus>()!;
+        var button = (parking ? menu.LevelButtonA : menu.LevelButton)[entry];
+        var rest = button.Get<UiRect>()!.OffsetMin;
+        var line = t.Scene.Find("LockedHint")!;
+        Assert.False(line.ActiveSelf);
+
+        button.Child(0).Get<Button>()!.Click();
+        t.Step(3);
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(hint, line.Get<Label>()!.Text);
+        Assert.NotEqual(rest, button.Get<UiRect>()!.OffsetMin);
+        Assert.Equal(1, menu.ButtonSound.PlayCount);
+
+        t.Run(0.5);
+        Assert.Equal(rest, button.Get<UiRect>()!.OffsetMin);
+        t.Run(2.5);
+        Assert.False(line.ActiveSelf);
+        Assert.Equal(0, t.Engine.Scenes.ActiveIndex);
+        Assert.False(t.Engine.Scenes.LoadPending);
+    }
+
+    [Theory]
     [InlineData(Keys.Level, 3, new[] { 0, 1, 2, 3 })]
     [InlineData(Keys.Level, 10, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(Keys.Level, 40, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
