@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Parking;
@@ -27,6 +28,7 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
     public void ContactBegan(Collider other)
     {
         if (other.Object.Tag != FailedTag) return;
+        Log.Write(LogLines.Hit);
         daamge--;
         Chance.Text = daamge.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (daamge == 0) StartSequence(manager.levelfailed());

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
@@ -37,7 +38,7 @@ public sealed class TrafficControl : Component, ICreated, IContactHook, ITrigger
     {
         var tag = TagOf(other);
         if (tag != PlayerTag && tag != EnemyTag) return;
-        Log.Write("tag");
+        Log.Write(LogLines.TrafficHit);
         follower.Pause();
         Object.Child(0).SetActive(true);
         Object.Child(1).SetActive(false);

@@ -99,9 +99,10 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_yard_level_is_parked_in_by_the_autopilot_and_pays_and_saves_nothing()
     {
-        foreach (var (n, code, output, save, _) in await Autoplay(Enumerable.Range(0, Kerbside.Game.Scenes.YardLevels.All.Count), 300, scene: "yard"))
+        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, Kerbside.Game.Scenes.YardLevels.All.Count), 300, scene: "yard"))
         {
             Assert.True(code == 0, $"yard level index {n} was not parked in: exit {code}\n{output}");
+            Assert.DoesNotContain("hit", log);
             Assert.DoesNotContain("coins", save);
             Assert.DoesNotContain("Level", save);
         }
