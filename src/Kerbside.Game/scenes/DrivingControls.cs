@@ -29,6 +29,7 @@ static class DrivingControls
         Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
 
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
+        controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
     }
 
     static SceneObject Set(Scene s, SceneObject controls, string name)

@@ -42,10 +42,45 @@ public class HudLayoutTests
         t.Step();
         AssertApart(t.Scene, window);
 
+        // Driving by keyboard: the controls are a compact strip.
+        t.Engine.Input.SetKey(Key.Up, true);
+        t.Step();
+        t.Engine.Input.SetKey(Key.Up, false);
+        AssertApart(t.Scene, window);
+
         var guarded = new[] { t.Scene.Find("PauseBtn")!, t.Scene.Find("CoinsBox")! };
         foreach (var place in Enum.GetValues<BannerPlace>())
             foreach (var o in guarded)
                 Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
+    }
+
+    [Fact]
+    public void The_pedals_shrink_to_a_strip_while_a_key_drives_and_grow_back_at_the_first_touch()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        t.Scene.First<GamePlay>()!.StartBtn.Get<Button>()!.Click();
+        t.Step();
+        var gas = t.Scene.Find("Accelerate")!;
+        float Width() => gas.Get<UiRect>()!.Screen.Z;
+        float full = Width();
+
+        t.Engine.Input.SetKey(Key.Right, true);
+        t.Step(2);
+        t.Engine.Input.SetKey(Key.Right, false);
+        t.Step();
+        Assert.Equal(full * Kerbside.Game.Presentation.CompactControls.CompactScale, Width(), 1);
+
+        // A touch beside the strip does nothing; one on it brings the full controls back and drives at once.
+        var r = gas.Get<UiRect>()!.Screen;
+        t.Engine.Input.SetPointer(new Vector2(640, 300), true);
+        t.Step();
+        t.Engine.Input.SetPointer(new Vector2(640, 300), false);
+        t.Step();
+        Assert.True(Width() < full);
+        t.Engine.Input.SetPointer(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2), true);
+        t.Step(2);
+        Assert.Equal(full, Width(), 1);
+        Assert.True(gas.Get<HoldButton>()!.Held);
     }
 
     static void AssertApart(Scene scene, Vector2 window)
