@@ -14,7 +14,7 @@ namespace Kerbside.Game.BusMode;
 public sealed class GameplayBus : Component, IFirstFrame
 {
     /// <summary>Bus-mode level indices the scene knows.</summary>
-    public const int LevelCount = 12;
+    public const int LevelCount = Tracks.BusModeCount;
     /// <summary>Drag of the bus once it reached the finish: it rolls to a stop.</summary>
     public const float FinishDrag = 5.5f;
     /// <summary>Seconds of game time from the finish to the completion panel.</summary>
@@ -112,7 +112,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         coinearning.Text = Store.GetInt(Keys.Coins).ToString();
         s = Store.GetFloat(Keys.HighScore);
         StartText.Text = startmsg[n] ?? "";
-        leveltext.Text = (n + 1).ToString();
+        leveltext.Text = Tracks.BusMode.Number(n).ToString();
         InstPnl.SetActive(true);
         drivingDrag = Body.Drag;
     }

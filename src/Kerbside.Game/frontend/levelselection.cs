@@ -14,7 +14,7 @@ namespace Kerbside.Game.Frontend;
 public sealed class levelselection : Component, ICreated
 {
     /// <summary>Buttons on the screen; a stored "lock" mark of 1 for button k - 1 makes it pressable.</summary>
-    public const int Buttons = 18;
+    public const int Buttons = Tracks.BusModeCount + Tracks.YardCount;
     /// <summary>Seconds of game time between a choice and its scene.</summary>
     public const float DelaySeconds = 3;
     public const string BusModeScene = "gameplay", YardScene = "yard";

@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Parking;
@@ -12,7 +13,7 @@ public sealed class YardRun : Component, ICreated
     public const string SceneName = "yard";
 
     /// <summary>How many yard levels there are; next after the last goes to the menu.</summary>
-    public int LevelCount = 6;
+    public int LevelCount = Tracks.YardCount;
 
     public void Created()
     {

@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -9,9 +10,8 @@ namespace Kerbside.Game.Route;
 /// </summary>
 public sealed partial class GamePlay : Component, IFirstFrame
 {
-    /// <summary>Level indices the scene knows: 0 to 9 route levels, 10 to 14 parking levels.</summary>
-    public const int LevelCount = 15;
-    public const int FirstParkingLevel = 10;
+    /// <summary>Level indices the scene knows: its route track (0 to 9), then its parking track (10 to 14).</summary>
+    public const int LevelCount = Tracks.LevelSceneCount;
 
     /// <summary>The player's bus.</summary>
     public SceneObject Player = null!;
@@ -85,16 +85,17 @@ public sealed partial class GamePlay : Component, IFirstFrame
 
         Levels[n].SetActive(true);
 
-        if (n >= 10 && n <= 14)
+        var parking = Tracks.Parking;
+        if (parking.Contains(n))
         {
-            i = n - 9;
+            i = parking.Number(n);
             Levelno.Text = i.ToString();
-            if (n == 14) Next.SetActive(true);
+            if (n == parking.Last) Next.SetActive(true);
         }
 
-        if (n < 10)
+        if (Tracks.Route.Contains(n))
         {
-            i = n + 1;
+            i = Tracks.Route.Number(n);
             Levelno.Text = i.ToString();
         }
         else
@@ -116,7 +117,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
     /// outcome, with the driving controls taken away.
     /// </summary>
     public bool InCutScene =>
-        MenuBus.LevelNo >= 0 && MenuBus.LevelNo < FirstParkingLevel && Player.ActiveInHierarchy
+        Tracks.Route.Contains(MenuBus.LevelNo) && Player.ActiveInHierarchy
         && !controls.ActiveInHierarchy && !StartBtn.ActiveInHierarchy
         && !complete_Panel.ActiveInHierarchy && !Fail_Panel.ActiveInHierarchy;
 

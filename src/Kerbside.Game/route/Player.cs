@@ -15,9 +15,9 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public const int Chances = 3;
 
     /// <summary>Stop markers: entry 2K - 2 marks the pick-up of stop K, 2K - 1 its drop-off.</summary>
-    [MinLength(20)] public SceneObject[] Stop_paking = [];
+    [MinLength(2 * Tracks.RouteCount)] public SceneObject[] Stop_paking = [];
     /// <summary>Route hint arrows; entry K - 1 is shown when boarding at stop K ends.</summary>
-    [MinLength(10)] public SceneObject[] Arrows = [];
+    [MinLength(Tracks.RouteCount)] public SceneObject[] Arrows = [];
     /// <summary>Passengers who board at stop K, for K = 1 to 10.</summary>
     [MinLength(2)] public SceneObject[] lvl1Char = [], lvl2Char = [], lvl3Char = [];
     [MinLength(3)] public SceneObject[] lvl4Char = [];
@@ -30,7 +30,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     [MinLength(2)] public SceneObject[] lvl1CharDrop = [], lvl2CharDrop = [], lvl3CharDrop = [], lvl4CharDrop = [], lvl5CharDrop = [],
         lvl6CharDrop = [], lvl7CharDrop = [], lvl8CharDrop = [], lvl9CharDrop = [], lvl10CharDrop = [];
     /// <summary>Where the bus is set down at the stops: 2K - 2 pick-up and 2K - 1 drop-off of level K.</summary>
-    [MinLength(19)] public SceneObject[] Stop_Pos = [];
+    [MinLength(2 * Tracks.RouteCount - 1)] public SceneObject[] Stop_Pos = [];
     /// <summary>On-screen driving controls, hidden while a cut-scene runs.</summary>
     public SceneObject Controls = null!;
     /// <summary>The vehicle's chase camera.</summary>
@@ -66,28 +66,14 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public void TriggerEntered(Collider zone)
     {
         var o = zone.Object;
+        if (zoneTags.TryGetValue(o.Tag, out var stop))
+        {
+            if (stop.DropOff) EnterStop(zone, stop.Stop.Alight(this), stop.Stop.DropOffPlace);
+            else EnterStop(zone, stop.Stop.Board(this), stop.Stop.PickUpPlace);
+            return;
+        }
         switch (o.Tag)
         {
-            case "Stop1": EnterStop(zone, Stop1(), 0); break;
-            case "Drop1": EnterStop(zone, Drop1(), 1); break;
-            case "Stop2": EnterStop(zone, Stop2(), 2); break;
-            case "Drop2": EnterStop(zone, Drop2(), 3); break;
-            case "Stop3": EnterStop(zone, Stop3(), 4); break;
-            case "Drop3": EnterStop(zone, Drop3(), 5); break;
-            case "Stop4": EnterStop(zone, Stop4(), 6); break;
-            case "Drop4": EnterStop(zone, Drop4(), 7); break;
-            case "Stop5": EnterStop(zone, Stop5(), 8); break;
-            case "Drop5": EnterStop(zone, Drop5(), 9); break;
-            case "Stop6": EnterStop(zone, Stop6(), 10); break;
-            case "Drop6": EnterStop(zone, Drop6(), 11); break;
-            case "Stop7": EnterStop(zone, Stop7(), 12); break;
-            case "Drop7": EnterStop(zone, Drop7(), 13); break;
-            case "Stop8": EnterStop(zone, Stop8(), 14); break;
-            case "Drop8": EnterStop(zone, Drop8(), 15); break;
-            case "Stop9": EnterStop(zone, Stop9(), 16); break;
-            case "Drop9": EnterStop(zone, Drop9(), 17); break;
-            case "Stop10": EnterStop(zone, Stop10(), 18); break;
-            case "Drop10": EnterStop(zone, Drop10(), 19); break;
             case "Sound":
                 o.Get<AudioSource>()?.SwitchOn();
                 zone.Enabled = false;

@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -19,9 +20,9 @@ public sealed class RouteHud : Component, IFrame
     /// <summary>The route bus.</summary>
     public Player Bus = null!;
     /// <summary>Pick-up zone per route level index.</summary>
-    [MinLength(10)] public Collider[] PickUpZones = [];
+    [MinLength(Tracks.RouteCount)] public Collider[] PickUpZones = [];
     /// <summary>Drop-off zone per route level index.</summary>
-    [MinLength(10)] public Collider[] DropOffZones = [];
+    [MinLength(Tracks.RouteCount)] public Collider[] DropOffZones = [];
     /// <summary>The panel behind the line, hidden when there is nothing to say.</summary>
     [Optional] public SceneObject? Panel;
 
@@ -41,7 +42,7 @@ public sealed class RouteHud : Component, IFrame
             if (PickUpZones[n].Enabled) text = Line(pickUpTexts, PickUpZones[n]);
             else if (DropOffZones[n].Enabled) text = Line(dropOffTexts, DropOffZones[n]);
         }
-        else if (n >= GamePlay.FirstParkingLevel && Bus.Controls.ActiveInHierarchy)
+        else if (Tracks.Parking.Contains(n) && Bus.Controls.ActiveInHierarchy)
         {
             text = "Park the bus in the marked bay";
         }

@@ -12,8 +12,8 @@ static class AutoDriver
     {
         int n = MenuBus.LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot());
-        if (n >= 0 && n < RouteLevels.All.Count) pilot.SetLegs(RouteLevels.All[n].ToPickUp, RouteLevels.All[n].ToDropOff);
-        else if (ParkingLevels.All.FirstOrDefault(p => p.Index == n) is { } parking) pilot.SetLegs(parking.ToBay);
+        var legs = LevelLegs.Of(n);
+        if (legs.Length > 0) pilot.SetLegs(legs);
         if (n >= 0 && n < manager.Levels.Length)
         {
             var people = new List<SceneObject>();

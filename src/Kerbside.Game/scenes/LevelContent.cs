@@ -46,12 +46,12 @@ static class LevelContent
 
     public static void Route(Scene s, RouteLevel level, SceneObject root, Player player, BusParts bus, RouteHud hud)
     {
-        int k = level.Index + 1;
-        hud.PickUpZones[level.Index] = Zone(s, root, $"Stop{k}", level.PickUp.ZoneCentre, level.PickUp.ZoneSize, level.PickUp.ZoneHeading).Get<Collider>()!;
-        hud.DropOffZones[level.Index] = Zone(s, root, $"Drop{k}", level.DropOff.ZoneCentre, level.DropOff.ZoneSize, level.DropOff.ZoneHeading).Get<Collider>()!;
+        var names = Player.StopsOf(level.Index);
+        hud.PickUpZones[level.Index] = Zone(s, root, names.StopTag, level.PickUp.ZoneCentre, level.PickUp.ZoneSize, level.PickUp.ZoneHeading).Get<Collider>()!;
+        hud.DropOffZones[level.Index] = Zone(s, root, names.DropTag, level.DropOff.ZoneCentre, level.DropOff.ZoneSize, level.DropOff.ZoneHeading).Get<Collider>()!;
 
-        player.Stop_paking[2 * k - 2] = Marker(s, root, level.PickUp.Place);
-        player.Stop_paking[2 * k - 1] = Marker(s, root, level.DropOff.Place);
+        player.Stop_paking[names.PickUpPlace] = Marker(s, root, level.PickUp.Place);
+        player.Stop_paking[names.DropOffPlace] = Marker(s, root, level.DropOff.Place);
         Shelter(s, root, level.PickUp.Shelter);
         if (level.DropOff.Shelter != level.PickUp.Shelter) Shelter(s, root, level.DropOff.Shelter);
 
@@ -59,13 +59,13 @@ static class LevelContent
         var door = DoorOf(level.PickUp.Place, bus);
         for (int i = 0; i < boarding.Length; i++)
             boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: level.Index * 7 + i);
-        SetBoarding(player, k, boarding);
+        names.SetBoarding(player, boarding);
 
         var alighting = new SceneObject[2];
         var dropDoor = DoorOf(level.DropOff.Place, bus);
         for (int i = 0; i < 2; i++)
             alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], look: level.Index * 5 + 40 + i);
-        SetAlighting(player, k, alighting);
+        names.SetAlighting(player, alighting);
 
         player.Arrows[level.Index] = HintArrows(s, root, level.ToDropOff);
 
@@ -217,39 +217,5 @@ static class LevelContent
     {
         var z = Zone(s, root, "Sound", zone.Centre, zone.Size, 0);
         z.Add(new AudioSource { Clip = SoundBank.Named(zone.Sound) ?? throw new SceneWiringException($"level data names an unknown sound \"{zone.Sound}\""), PlayWhenSwitchedOn = true, Enabled = false });
-    }
-
-    static void SetBoarding(Player p, int k, SceneObject[] a)
-    {
-        switch (k)
-        {
-            case 1: p.lvl1Char = a; break;
-            case 2: p.lvl2Char = a; break;
-            case 3: p.lvl3Char = a; break;
-            case 4: p.lvl4Char = a; break;
-            case 5: p.lvl5Char = a; break;
-            case 6: p.lvl6Char = a; break;
-            case 7: p.lvl7Char = a; break;
-            case 8: p.lvl8Char = a; break;
-            case 9: p.lvl9Char = a; break;
-            case 10: p.lvl10Char = a; break;
-        }
-    }
-
-    static void SetAlighting(Player p, int k, SceneObject[] a)
-    {
-        switch (k)
-        {
-            case 1: p.lvl1CharDrop = a; break;
-            case 2: p.lvl2CharDrop = a; break;
-            case 3: p.lvl3CharDrop = a; break;
-            case 4: p.lvl4CharDrop = a; break;
-            case 5: p.lvl5CharDrop = a; break;
-            case 6: p.lvl6CharDrop = a; break;
-            case 7: p.lvl7CharDrop = a; break;
-            case 8: p.lvl8CharDrop = a; break;
-            case 9: p.lvl9CharDrop = a; break;
-            case 10: p.lvl10CharDrop = a; break;
-        }
     }
 }

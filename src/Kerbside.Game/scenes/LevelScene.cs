@@ -4,12 +4,13 @@ using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
 
 /// <summary>
-/// Scene 1, the level scene: the city, the bus, fifteen level objects (ten routes, five parking levels),
+/// Scene 1, the level scene: the city, the bus, a level object per index of its route and parking tracks,
 /// the level run manager and the screen. Every level object is built; the manager switches on the one
 /// the menu chose.
 /// </summary>
@@ -39,13 +40,13 @@ public static class LevelScene
         var keys = managerObject.Add(new LevelKeys { Manager = manager, Guide = guide });
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
-        hud.PickUpZones = new Collider[RouteLevels.All.Count];
-        hud.DropOffZones = new Collider[RouteLevels.All.Count];
+        hud.PickUpZones = new Collider[Tracks.RouteCount];
+        hud.DropOffZones = new Collider[Tracks.RouteCount];
         guide.PickUpZones = hud.PickUpZones;
 
-        player.Stop_paking = new SceneObject[20];
-        player.Arrows = new SceneObject[10];
-        player.Stop_Pos = new SceneObject[20];
+        player.Stop_paking = new SceneObject[2 * Tracks.RouteCount];
+        player.Arrows = new SceneObject[Tracks.RouteCount];
+        player.Stop_Pos = new SceneObject[2 * Tracks.RouteCount];
         var places = s.Create("StopPlaces");
         var starts = s.Create("StartPoints");
         manager.StartPos = new SceneObject[GamePlay.LevelCount];
@@ -53,9 +54,9 @@ public static class LevelScene
 
         foreach (var level in RouteLevels.All)
         {
-            int k = level.Index + 1;
-            player.Stop_Pos[2 * k - 2] = LevelContent.Place(s, places, $"Stop_Pos{2 * k - 2}", level.PickUp.Place);
-            player.Stop_Pos[2 * k - 1] = LevelContent.Place(s, places, $"Stop_Pos{2 * k - 1}", level.DropOff.Place);
+            var names = Player.StopsOf(level.Index);
+            player.Stop_Pos[names.PickUpPlace] = LevelContent.Place(s, places, $"Stop_Pos{names.PickUpPlace}", level.PickUp.Place);
+            player.Stop_Pos[names.DropOffPlace] = LevelContent.Place(s, places, $"Stop_Pos{names.DropOffPlace}", level.DropOff.Place);
             manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
             var root = s.Create($"Level{level.Index}");
             LevelContent.Route(s, level, root, player, rig, hud);
@@ -85,9 +86,7 @@ public static class LevelScene
     static IReadOnlyList<Vector3>[][] Ways()
     {
         var ways = new IReadOnlyList<Vector3>[GamePlay.LevelCount][];
-        for (int n = 0; n < ways.Length; n++) ways[n] = [];
-        foreach (var level in RouteLevels.All) ways[level.Index] = [level.ToPickUp, level.ToDropOff];
-        foreach (var level in ParkingLevels.All) ways[level.Index] = [level.ToBay];
+        for (int n = 0; n < ways.Length; n++) ways[n] = LevelLegs.Of(n);
         return ways;
     }
 }

@@ -3,6 +3,7 @@ using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
 
@@ -14,8 +15,8 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int RouteButtons = 10;
-    public const int ParkingButtons = 5;
+    public const int RouteButtons = Tracks.RouteCount;
+    public const int ParkingButtons = Tracks.ParkingCount;
 
     public static void Build(Scene s, GameOptions options)
     {
@@ -74,24 +75,24 @@ public static class MainMenuScene
         {
             int index = i;
             var at = new Vector2(-220 + (i % 5) * 110, -30 + (i / 5) * 110);
-            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, (i + 1).ToString(), () => menu.Level(index), unlocked: i == 0,
-                locked, LockedLevelHint.Text("route", i + 1));
+            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, Tracks.Route.Number(index).ToString(), () => menu.Level(index), unlocked: i == 0,
+                locked, LockedLevelHint.Text("route", Tracks.Route.Number(index)));
         }
 
         var parking = Panel(s, canvas, "ParkingTrack", new(0.5f, 0.5f), new(330, 10), new(380, 300), Palette.Panel);
         Text(s, parking, "Heading", new(0.5f, 0), new(0, 34), new(340, 40), "Parking", 32, Palette.Accent);
         // The parking track counts in level indices (progress 11 opens the second parking button), so it is
         // laid out with index 10 as parking level 1 and hidden entries before it.
-        menu.LevelButtonA = new SceneObject[10 + ParkingButtons];
+        menu.LevelButtonA = new SceneObject[Tracks.Parking.End];
         var spacers = s.Create("Spacers", parking);
         spacers.SetActive(false);
-        for (int i = 0; i < 10; i++) menu.LevelButtonA[i] = LevelButton(s, spacers, $"Spacer{i}", Vector2.Zero, "", static () => { }, unlocked: false, locked, "");
+        for (int i = 0; i < Tracks.Parking.First; i++) menu.LevelButtonA[i] = LevelButton(s, spacers, $"Spacer{i}", Vector2.Zero, "", static () => { }, unlocked: false, locked, "");
         for (int i = 0; i < ParkingButtons; i++)
         {
-            int index = 10 + i;
+            int index = Tracks.Parking.First + i;
             var at = new Vector2(-110 + (i % 3) * 110, -30 + (i / 3) * 110);
-            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, (i + 1).ToString(), () => menu.Levels(index), unlocked: i == 0,
-                locked, LockedLevelHint.Text("parking", i + 1));
+            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, Tracks.Parking.Number(index).ToString(), () => menu.Levels(index), unlocked: i == 0,
+                locked, LockedLevelHint.Text("parking", Tracks.Parking.Number(index)));
         }
 
         Button(s, canvas, "BusMode", new(0.5f, 0.5f), new(0, 215), new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);

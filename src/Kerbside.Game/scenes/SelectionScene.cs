@@ -4,6 +4,7 @@ using Kerbside.Game.Presentation;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
 
@@ -39,26 +40,26 @@ public static class SelectionScene
         // The overlay names the level a button chose; it is built last so it covers the screen.
         Label chosen = null!;
 
-        ls.LevelButton = new SceneObject[BusModeLevels.All.Count + YardLevels.All.Count];
+        ls.LevelButton = new SceneObject[levelselection.Buttons];
 
         ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, -55), new(1120, 340), Palette.Panel);
         Text(s, ls.levelspanel, "Heading", new(0.5f, 0), new(0, 32), new(1000, 40), "Bus mode", 32, Palette.Accent);
-        for (int i = 0; i < BusModeLevels.All.Count; i++)
+        for (int i = 0; i < Tracks.BusModeCount; i++)
         {
             int level = i;
             var at = new Vector2(-437.5f + (i % 6) * 175, -30 + (i / 6) * 135);
-            ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, i + 1, BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
-                () => { chosen.Text = $"Bus mode {level + 1}: {BusModeLevels.All[level].Title}"; ls.sound(); ls.SelectLevel(level); });
+            ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
+                () => { chosen.Text = $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"; ls.sound(); ls.SelectLevel(level); });
         }
 
         ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 225), new(1120, 180), Palette.Panel);
         Text(s, ls.parkingpanel, "Heading", new(0.5f, 0), new(0, 30), new(1000, 40), "Practice yard", 30, Palette.Accent);
-        for (int i = 0; i < YardLevels.All.Count; i++)
+        for (int i = 0; i < Tracks.YardCount; i++)
         {
             int level = i;
             var at = new Vector2(-437.5f + i * 175, 22);
-            ls.LevelButton[BusModeLevels.All.Count + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, i + 1, YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
-                () => { chosen.Text = $"Practice yard {level + 1}: {YardLevels.All[level].Title}"; ls.sound(); ls.SelectYard(level); });
+            ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
+                () => { chosen.Text = $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"; ls.sound(); ls.SelectYard(level); });
         }
 
         // The same rule the screen applies at start, so the note always names the preset in force.

@@ -4,6 +4,7 @@ using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
@@ -29,11 +30,11 @@ public static class YardScene
         CityBuilder.Build(s, s.Create("City"));
 
         int n = MenuBus.LevelNo;
-        var chosen = n >= 0 && n < YardLevels.All.Count ? YardLevels.All[n] : null;
+        var chosen = Tracks.Yard.Contains(n) ? YardLevels.All[Tracks.Yard.Offset(n)] : null;
 
         var managerObject = s.Create("ParkingManager");
         var manager = managerObject.Add(new ParkingManager());
-        var run = managerObject.Add(new YardRun { LevelCount = YardLevels.All.Count });
+        var run = managerObject.Add(new YardRun { LevelCount = Tracks.YardCount });
 
         SceneObject player, driveCam;
         VehicleController? bus = null;
@@ -66,8 +67,8 @@ public static class YardScene
         YardHud.Build(s, n, manager, run, parking, bus);
 
         var starts = s.Create("StartPoints");
-        manager.startpos = new SceneObject[YardLevels.All.Count];
-        manager.Levels = new SceneObject[YardLevels.All.Count];
+        manager.startpos = new SceneObject[Tracks.YardCount];
+        manager.Levels = new SceneObject[Tracks.YardCount];
         foreach (var level in YardLevels.All)
         {
             manager.startpos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.Game.State;
 
 namespace Kerbside.Tests.Game;
 
@@ -55,7 +56,7 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_route_level_is_won_and_its_progress_and_coins_are_saved()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, 10), 900))
+        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Route.Indices, 900))
         {
             Assert.True(code == 0, $"route level index {n} was not won: exit {code}\n{output}");
             Assert.Contains($"Level int {n + 1}", save);
@@ -70,7 +71,7 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_parking_level_is_finished_in_its_bay_and_saved_without_coins()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(10, 5), 300))
+        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Parking.Indices, 300))
         {
             Assert.DoesNotContain("hit", log);
             Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
@@ -82,7 +83,7 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_bus_mode_level_is_won_paying_each_checkpoint_and_the_reward_and_marking_the_first_nine()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, 12), 600, scene: "gameplay"))
+        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.BusMode.Indices, 600, scene: "gameplay"))
         {
             Assert.True(code == 0, $"bus-mode level index {n} was not won: exit {code}\n{output}");
             int checkpoints = Kerbside.Game.Scenes.City.BusModeLevels.All[n].Checkpoints.Count;
@@ -99,7 +100,7 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_yard_level_is_parked_in_by_the_autopilot_and_pays_and_saves_nothing()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Enumerable.Range(0, Kerbside.Game.Scenes.YardLevels.All.Count), 300, scene: "yard"))
+        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Yard.Indices, 300, scene: "yard"))
         {
             Assert.True(code == 0, $"yard level index {n} was not parked in: exit {code}\n{output}");
             Assert.DoesNotContain("hit", log);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Scenes.City;
 
@@ -17,8 +18,11 @@ public static class ParkingLevels
 
     static readonly ParkingLevel[] all = Make();
 
-    /// <summary>Parking levels in order; their Index runs 10 to 14.</summary>
+    /// <summary>Parking levels in order, one per index of the parking track (10 to 14).</summary>
     public static IReadOnlyList<ParkingLevel> All => all;
+
+    /// <summary>Level index of the first parking level: the parking track follows the route track.</summary>
+    const int First = Tracks.RouteCount;
 
     static ParkingLevel[] Make()
     {
@@ -61,15 +65,15 @@ public static class ParkingLevels
 
         return
         [
-            new ParkingLevel(10, start0, bay0,
+            new ParkingLevel(First + 0, start0, bay0,
                 [Car(CarPark.NorthBay(6)), Cones(184, -140), Cones(184, -146)], path0.Points),
-            new ParkingLevel(11, fromEast, bay1,
+            new ParkingLevel(First + 1, fromEast, bay1,
                 [Car(CarPark.WestBay(3)), Car(CarPark.WestBay(5)), Cones(186, -128)], path1.Points),
-            new ParkingLevel(12, start2, bay2,
+            new ParkingLevel(First + 2, start2, bay2,
                 [Car(CarPark.NorthBay(5)), Car(CarPark.NorthBay(0)), Cones(186, -138), Cones(150, -140)], path2.Points),
-            new ParkingLevel(13, fromEast, bay3,
+            new ParkingLevel(First + 3, fromEast, bay3,
                 [Car(CarPark.WestBay(5)), Car(CarPark.WestBay(7)), Car(CarPark.WestBay(2)), Cones(180, -140)], path3.Points),
-            new ParkingLevel(14, start4, bay4,
+            new ParkingLevel(First + 4, start4, bay4,
                 [Car(CarPark.NorthBay(0)), Car(CarPark.NorthBay(2)), Car(CarPark.NorthBay(4)), Cones(170, -140), Cones(146, -104), Cones(188, -108)], path4.Points),
         ];
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.State;
 using static Kerbside.Game.Scenes.City.LevelPlaces;
 
 namespace Kerbside.Game.Scenes.City;
@@ -26,7 +27,7 @@ public static class RouteLevels
 
     static RouteLevel[] Make()
     {
-        var levels = new RouteLevel[10];
+        var levels = new RouteLevel[Tracks.RouteCount];
 
         // Level 1: two blocks east, then left along the square's west side.
         levels[0] = Level(0, 30, [N(1, 1), N(2, 1), N(3, 1)], new StopSite(N(2, 1), N(3, 1), 45), 2,
