@@ -91,7 +91,7 @@ static class LevelContent
 
     // A chevron floating over the bay and pointing down into it, so the bay is found from the start. Two
     // back to back, so it reads from either end of the bay.
-    static void BayBeacon(Scene s, SceneObject bay)
+    public static void BayBeacon(Scene s, SceneObject bay)
     {
         for (int side = 0; side < 2; side++)
         {

@@ -104,6 +104,7 @@ public static class YardScene
     {
         var bay = LevelContent.Place(s, root, "Bay", level.Bay);
         if (level.PaintBay) Lines(s, bay, level.BaySize);
+        LevelContent.BayBeacon(s, bay);
         // The zone carries a body of its own, which the parking component slows when the vehicle parks. It stays
         // off until the vehicle stands square inside the lines; then it is switched on around it.
         var zone = LevelContent.Zone(s, root, player_parking.BayTag, level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
