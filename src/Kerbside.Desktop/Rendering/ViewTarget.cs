@@ -31,9 +31,18 @@ internal sealed class ViewTarget : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Stretches the picture over the window; render textures are stored bottom row first, hence the flip.</summary>
+    /// <summary>
+    /// Stretches the picture over the window; render textures are stored bottom row first, hence the flip. Blending
+    /// is off: see-through surfaces left their alpha in the picture, and the window behind must not show through.
+    /// </summary>
     public void Blit(Vector2 window)
-        => Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, window.X, window.Y), Vector2.Zero, 0, Color.White);
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, window.X, window.Y), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     public void Dispose()
     {

@@ -98,7 +98,8 @@ public class PrefabTests
 
         void Visit(SceneObject o)
         {
-            if (o.Name.StartsWith("Mirror", StringComparison.Ordinal)) return;
+            // Mirrors stand out past the body, and the soft shadow lies on the ground round it.
+            if (o.Name.StartsWith("Mirror", StringComparison.Ordinal) || o.Name == "Shadow") return;
             if (o.Get<MeshRenderer>() is { } r)
             {
                 foreach (var p in Corners(r))

@@ -133,6 +133,7 @@ public static partial class Prefabs
             wheels[i] = Wheel(s, root, wheelNames[i], new Vector3(side * wheelX, 0.5f, z), 1.0f, 0.3f);
         }
         SpinWheels(root, wheels, 0.5f);
+        BlobShadow(s, root, new Vector2(w + 1.2f, body + 1.6f), false);
 
         // The door: a dark well in the shell and two glazed panels that slide out and aside.
         const float doorZ = 4.75f, panel = 0.62f, panelY = 1.44f;

@@ -55,6 +55,7 @@ public static partial class Prefabs
             wheels[i] = wheel;
         }
         if (!isStatic) SpinWheels(root, wheels, 0.32f);
+        BlobShadow(s, root, new Vector2(w + 0.8f, len + 1.0f), isStatic);
         return root;
     }
 }

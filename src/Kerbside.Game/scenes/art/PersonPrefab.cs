@@ -83,6 +83,7 @@ public static partial class Prefabs
 
         root.Add(new Animator());
         root.Add(new WalkCycle());
+        BlobShadow(s, root, new Vector2(0.8f, 0.8f), false, lift: 0.02f);
         return root;
     }
 }

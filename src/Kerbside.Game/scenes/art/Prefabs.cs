@@ -44,6 +44,13 @@ public static partial class Prefabs
         Colour colour, bool isStatic, bool lit = true)
         => Part(s, parent, name, Shape.Cylinder, at, new Vector3(diameter, height, diameter), colour, isStatic, lit);
 
+    /// <summary>Colour of the soft shadows under things: a cool dark, half see-through.</summary>
+    internal static readonly Colour ShadowTint = new(18, 22, 34, 150);
+
+    /// <summary>A soft shadow on the ground under a thing, <paramref name="size"/> metres across (x) and along (z).</summary>
+    internal static MeshRenderer BlobShadow(Scene s, SceneObject parent, Vector2 size, bool isStatic, float lift = 0.03f)
+        => Mesh(s, parent, "Shadow", SharedMeshes.Blob, new(0, lift, 0), ShadowTint, isStatic, lit: false, scale: new Vector3(size.X, 1, size.Y));
+
     /// <summary>A part drawn with a mesh, placed at a local position and scaled.</summary>
     internal static MeshRenderer Mesh(Scene s, SceneObject parent, string name, MeshData mesh, Vector3 at, Colour colour,
         bool isStatic, bool lit = true, TextureData? texture = null, Vector3? scale = null, Quaternion? rotation = null)

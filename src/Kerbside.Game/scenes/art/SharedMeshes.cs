@@ -8,7 +8,8 @@ static class SharedMeshes
 {
     static readonly Lazy<MeshData> card = new(() => MeshKit.Card("card", false)), cardTwoSided = new(() => MeshKit.Card("card-2", true)),
         wheel = new(() => MeshKit.Wheel("wheel", 12)), ball = new(() => MeshKit.Ball("ball")), cone = new(MakeCone),
-        conifer = new(MakeConifer), stopBay = new(MakeStopBay), chevron = new(MakeChevron), ticker = new(() => MeshKit.TickerCard("ticker"));
+        conifer = new(MakeConifer), stopBay = new(MakeStopBay), chevron = new(MakeChevron), ticker = new(() => MeshKit.TickerCard("ticker")),
+        blob = new(MakeBlob);
 
     /// <summary>A 1 m picture card facing +Z.</summary>
     public static MeshData Card => card.Value;
@@ -26,8 +27,39 @@ static class SharedMeshes
     public static MeshData Conifer => conifer.Value;
     /// <summary>The outline and lettering of a stop bay, 3.4 m across (x) and 13 m long (z), flat on y = 0.</summary>
     public static MeshData StopBay => stopBay.Value;
+    /// <summary>A soft round shadow 1 m across, flat on y = 0: opaque white at the middle fading to clear at the rim,
+    /// for a renderer tinted dark and see-through.</summary>
+    public static MeshData Blob => blob.Value;
     /// <summary>A chevron 2.4 m across and 3 m long pointing +Z, flat on y = 0.</summary>
     public static MeshData Chevron => chevron.Value;
+
+    static MeshData MakeBlob()
+    {
+        const int segments = 16;
+        var m = new MeshData("blob");
+        int centre = m.AddVertex(Vector3.Zero, Maths.Up, new(0.5f, 0.5f), Colour.White);
+        int inner = m.VertexCount;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            m.AddVertex(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 0.3f, Maths.Up, new(0.5f, 0.5f), new Colour(255, 255, 255, 200));
+        }
+        int outer = m.VertexCount;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            m.AddVertex(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 0.5f, Maths.Up, new(0.5f, 0.5f), Colour.Clear with { R = 255, G = 255, B = 255 });
+        }
+        // Clockwise seen from above: +Z to +X is a clockwise turn in our left-handed ground plane.
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % segments;
+            m.AddTriangle(centre, inner + j, inner + i);
+            m.AddTriangle(inner + i, inner + j, outer + j);
+            m.AddTriangle(inner + i, outer + j, outer + i);
+        }
+        return m;
+    }
 
     static MeshData MakeCone()
     {

@@ -46,7 +46,7 @@ internal static class CityParkAndSquare
                 if (Vector2.Distance(p, pond) < 9 || !block.Contains(p)) continue;
                 var local = p - c;
                 if (MathF.Abs(local.X) > block.Width / 2 - 7 || MathF.Abs(local.Y) > block.Depth / 2 - 7) continue;
-                Prop(scene, trees, "Tree", CityProps.Tree, p, y, rng.Range(0f, 360f), rng.Range(0.8f, 1.25f));
+                CityProps.Tree(scene, trees, p, y, rng.Range(0f, 360f), rng.Range(0.8f, 1.25f));
             }
         foreach (var (offset, heading) in ((Vector2, float)[])[(new(8, 3), 180), (new(-8, -3), 0), (new(3, -9), 270), (new(-3, 9), 90)])
             Prop(scene, trees, "Bench", CityProps.Bench, c + offset, y, heading, 1);
@@ -74,7 +74,7 @@ internal static class CityParkAndSquare
         {
             float a = k * MathF.PI / 6 + MathF.PI / 12;
             var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 22;
-            Prop(scene, props, "Tree", CityProps.Tree, p, y, rng.Range(0f, 360f), rng.Range(0.95f, 1.15f));
+            CityProps.Tree(scene, props, p, y, rng.Range(0f, 360f), rng.Range(0.95f, 1.15f));
         }
         for (int k = 0; k < 8; k++)
         {

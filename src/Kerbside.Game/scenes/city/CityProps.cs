@@ -7,8 +7,76 @@ namespace Kerbside.Game.Scenes.City;
 /// <summary>Shared meshes of the repeated street furniture; every tree and lamp is one object drawing one of these.</summary>
 internal static class CityProps
 {
-    /// <summary>A street tree: trunk and a faceted crown about 3.6 m across, its foot at the origin.</summary>
-    public static readonly MeshData Tree = MakeTree();
+    /// <summary>
+    /// Street trees of three kinds, each with its foot at the origin: a round-crowned plane about 8 m tall, a slim
+    /// upright tree about 9 m tall and a fir about 7 m tall.
+    /// </summary>
+    public static readonly MeshData[] Trees = [MakeRoundTree(), MakeUprightTree(), MakeFir()];
+
+    /// <summary>The tree for a spot: the kind is fixed by the place, so neighbours differ and a rebuild matches.</summary>
+    public static MeshData TreeAt(Vector2 p) => Trees[(int)(Noise.Hash((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 31) * Trees.Length) % Trees.Length];
+
+    /// <summary>Where the sun (see Daylight) throws a tree's soft shadow from its foot, per metre of the tree's height.</summary>
+    static readonly Vector2 ShadowLean = new(-0.45f, -0.3f);
+
+    /// <summary>A tree with its soft shadow thrown away from the sun.</summary>
+    public static SceneObject Tree(Scene scene, SceneObject parent, Vector2 at, float y, float heading, float scale)
+    {
+        var mesh = TreeAt(at);
+        var tree = CityParkAndSquare.Prop(scene, parent, "Tree", mesh, at, y, heading, scale);
+        float height = mesh.Bounds.Max.Y * scale, across = MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Z) * scale;
+        var shadow = scene.Create("TreeShadow", parent);
+        shadow.LocalPosition = new Vector3(at.X + ShadowLean.X * height * 0.5f, y + 0.02f, at.Y + ShadowLean.Y * height * 0.5f);
+        shadow.Scale = new Vector3(across * 1.1f, 1, across * 1.1f);
+        shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, Colour = Prefabs.ShadowTint, Lit = false, Static = true });
+        return tree;
+    }
+
+    static void Trunk(MeshBuilder b, float radius, float height)
+    {
+        var ring = new Vector2[6];
+        for (int k = 0; k < 6; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.PI / 3), MathF.Sin(k * MathF.PI / 3)) * radius;
+        b.Walls(ring, 0, height, 1, new Colour(104, 78, 56));
+    }
+
+    // A crown: the faceted ball stretched, each face a slightly different green so the facets read in flat light.
+    static void Crown(MeshBuilder b, Vector3 centre, Vector3 radii, Colour dark, Colour light, int salt)
+    {
+        for (int k = 0; k < MeshKit.BallFaces.Length; k++)
+        {
+            var (a, c1, c2) = MeshKit.BallFaces[k];
+            var green = Colour.Lerp(dark, light, Noise.Hash(3 * k, salt, 11));
+            MeshKit.Face(b.Mesh, (a + c1 + c2) * radii, green, [centre + a * radii, centre + c1 * radii, centre + c2 * radii]);
+        }
+    }
+
+    static MeshData MakeRoundTree()
+    {
+        var b = new MeshBuilder("city-tree-round");
+        Trunk(b, 0.16f, 3.6f);
+        Crown(b, new Vector3(0, 5.4f, 0), new Vector3(2.3f, 2.0f, 2.3f), new Colour(58, 112, 46), new Colour(84, 152, 64), 1);
+        Crown(b, new Vector3(0.7f, 6.6f, 0.4f), new Vector3(1.4f, 1.3f, 1.4f), new Colour(66, 124, 50), new Colour(96, 164, 70), 2);
+        return b.Mesh;
+    }
+
+    static MeshData MakeUprightTree()
+    {
+        var b = new MeshBuilder("city-tree-upright");
+        Trunk(b, 0.13f, 2.6f);
+        Crown(b, new Vector3(0, 5.6f, 0), new Vector3(1.25f, 3.4f, 1.25f), new Colour(70, 116, 40), new Colour(110, 156, 60), 3);
+        return b.Mesh;
+    }
+
+    static MeshData MakeFir()
+    {
+        var b = new MeshBuilder("city-tree-fir");
+        Trunk(b, 0.15f, 1.4f);
+        // Three tiers, each higher and narrower than the one below, dark green.
+        Crown(b, new Vector3(0, 2.6f, 0), new Vector3(1.9f, 1.6f, 1.9f), new Colour(34, 86, 52), new Colour(50, 112, 66), 4);
+        Crown(b, new Vector3(0, 4.2f, 0), new Vector3(1.45f, 1.5f, 1.45f), new Colour(38, 94, 56), new Colour(56, 120, 72), 5);
+        Crown(b, new Vector3(0, 5.7f, 0), new Vector3(0.9f, 1.4f, 0.9f), new Colour(42, 100, 60), new Colour(62, 128, 78), 6);
+        return b.Mesh;
+    }
 
     /// <summary>A street lamp 6.5 m tall whose arm reaches 1.6 m along +Z (towards the road).</summary>
     public static readonly MeshData Lamp = MakeLamp();

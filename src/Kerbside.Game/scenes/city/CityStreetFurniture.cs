@@ -43,7 +43,7 @@ internal static class CityStreetFurniture
                     if (Near(p, keepClear, 6) || Near(p, zebraEnds, 4) || InEntrance(p) || !block.Contains(p)) continue;
                     var prop = lamp
                         ? CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, p, CityMap.KerbHeight, CityMap.HeadingOf(outward), 1)
-                        : CityParkAndSquare.Prop(scene, trees, "Tree", CityProps.Tree, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
+                        : CityProps.Tree(scene, trees, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
                     // A bus that climbs the kerb still stops at a post or a trunk.
                     float post = lamp ? LampPost : TreeTrunk;
                     prop.Add(new BoxCollider { Size = new Vector3(post, 2, post) / prop.Scale.X, Center = new Vector3(0, 1, 0) });
