@@ -40,7 +40,7 @@ static class LevelHud
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
 
-        Speedometer(s, canvas, vehicle);
+        var speedo = Speedometer(s, canvas, vehicle);
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.42f), Vector2.Zero, new(200, 200));
@@ -94,6 +94,7 @@ static class LevelHud
         var badge = Panel(s, canvas, "FastForward", new(0.5f, 1), new(0, -60), new(240, 50), Palette.Panel, 0.5f);
         Text(s, badge, "Text", new(0.5f, 0.5f), Vector2.Zero, new(230, 40), "fast-forward \u00D74", 24, Palette.Text);
         badge.SetActive(false);
+        canvas.Add(new CutSceneHud { Manager = manager, Hidden = [speedo] });
         canvas.Add(new FastForward { Manager = manager, PausePanel = pausePanel, Badge = badge });
 
         SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
@@ -102,13 +103,14 @@ static class LevelHud
     }
 
     /// <summary>The speed and gear read-out over the pedals; the bus-mode screen has the same one.</summary>
-    public static void Speedometer(Scene s, SceneObject canvas, VehicleController vehicle)
+    public static SceneObject Speedometer(Scene s, SceneObject canvas, VehicleController vehicle)
     {
         var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
         var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
         var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
         Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
         speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle });
+        return speedo;
     }
 
     static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)

@@ -109,7 +109,12 @@ public class CutSceneTimingTests
             }
             between = Single(t, "PathManager get2") - Single(t, "pos");
             t.Engine.Input.SetKey(Key.Enter, false);
+            // The driving read-outs are off the screen during the scene; the label, coins and pause stay.
+            Assert.False(t.Scene.Find("Speedometer")!.ActiveSelf);
+            Assert.All(new[] { "LevelBox", "CoinsBox", "PauseBtn" }, n => Assert.True(t.Scene.Find(n)!.ActiveInHierarchy, n));
             t.RunUntil(() => p.Arrows[0].ActiveSelf, 10, "the hand-back");
+            t.Step();
+            Assert.True(t.Scene.Find("Speedometer")!.ActiveSelf);
             Assert.Equal(1, t.Engine.Clock.TimeScale);
             Assert.False(badge.ActiveSelf);
             return frames;
