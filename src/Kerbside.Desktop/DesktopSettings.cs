@@ -25,19 +25,23 @@ internal sealed class DesktopSettings
         ["policy"] = "https://kerbside.example/privacy",
         ["more"] = "https://kerbside.example/more",
         ["rateus"] = "https://kerbside.example/rate",
+        ["website"] = "https://kerbside.example/",
     };
 
+    /// <summary>What the player sets on the settings screen; the window's own entries below are kept there too.</summary>
+    public Preferences Preferences { get; } = new();
+
     /// <summary>Window size in pixels when not full-screen.</summary>
-    public int Width { get; private set; } = 1280;
-    public int Height { get; private set; } = 720;
+    public int Width { get => Preferences.Width; private set => Preferences.Width = value; }
+    public int Height { get => Preferences.Height; private set => Preferences.Height = value; }
     /// <summary>Start as a borderless full-screen window.</summary>
-    public bool Fullscreen { get; private set; }
+    public bool Fullscreen { get => Preferences.Fullscreen; private set => Preferences.Fullscreen = value; }
     /// <summary>Wait for the display's refresh between frames.</summary>
-    public bool Vsync { get; private set; } = true;
+    public bool Vsync { get => Preferences.Vsync; private set => Preferences.Vsync = value; }
     /// <summary>Draw as many frames as the machine can instead of at most 60 a second (and without vsync).</summary>
     public bool Uncapped { get; private set; }
     /// <summary>Smooth the edges of the 3D view (4x multisampling); switched off by itself on a software renderer.</summary>
-    public bool Antialiasing { get; private set; } = true;
+    public bool Antialiasing { get => Preferences.Antialiasing; private set => Preferences.Antialiasing = value; }
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
     public Dictionary<string, string> Links { get; } = new(DefaultLinks, StringComparer.Ordinal);
 
@@ -177,6 +181,7 @@ internal sealed class DesktopSettings
                     }
                     break;
                 default:
+                    if (PreferencesJson.TryRead(name, p.Value, s.Preferences, skipped)) break;
                     // A newer version may have written it; it goes back into the file unchanged.
                     try { s.others.Add((name, JsonSerializer.SerializeToUtf8Bytes(p.Value))); }
                     catch (Exception e) when (e is InvalidOperationException or ArgumentException) { skipped.Add($"\"{name}\" holds text that is not valid"); }
@@ -212,6 +217,7 @@ internal sealed class DesktopSettings
             w.WriteBoolean("vsync", Vsync);
             w.WriteBoolean("antialiasing", Antialiasing);
             w.WriteBoolean("uncapped", Uncapped);
+            PreferencesJson.Write(w, Preferences);
             w.WriteStartObject("links");
             foreach (var command in LinkCommands) w.WriteString(command, Links[command]);
             foreach (var (command, link) in Links)

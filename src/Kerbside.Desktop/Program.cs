@@ -47,11 +47,16 @@ internal static class Program
         }
         using var held = store;
 
-        var settings = DesktopSettings.Load(DesktopSettings.DefaultPath(), out string? problem);
+        string settingsPath = DesktopSettings.DefaultPath();
+        var settings = DesktopSettings.Load(settingsPath, out string? problem);
         if (problem is not null) Console.Error.WriteLine($"kerbside: {GameLog.Escape(problem)}");
 
-        var engine = new Engine(store);
+        var engine = new Engine(store) { Preferences = settings.Preferences };
         if (problem is not null) engine.Log.Write("settings: " + problem);
+        // The steering the player chose last time; the menu still stores no key for it.
+        engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;
+        // Headless runs are tests and benchmarks: they never write the player's settings.
+        var keeper = cli.Headless ? null : new SettingsKeeper(settings, settingsPath, engine);
         var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
         if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
@@ -81,6 +86,7 @@ internal static class Program
         // Log lines reach the file or terminal once per frame, not one write per line.
         void AfterFrame()
         {
+            keeper?.AfterFrame();
             if (log is null || engine.Log.Total == logged) return;
             logged = engine.Log.Total;
             log.Flush();
@@ -102,6 +108,7 @@ internal static class Program
         finally
         {
             SaveAtQuit(engine.Store);
+            keeper?.Save();
             log?.Flush();
             if (cli.Log != "-") log?.Dispose();
         }

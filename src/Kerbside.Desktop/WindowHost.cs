@@ -62,6 +62,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         try
         {
             var driver = GraphicsDriver.Inspect();
+            engine.Device.SoftwareRenderer = driver.Software;
             // The window opens without multisampling: a software rasteriser fills every sample of a multisampled
             // buffer even with multisampling switched off. Only a real GPU gets a multisampled window, opened anew.
             if (!driver.Software && settings.Antialiasing)
@@ -120,7 +121,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         sound = new RaylibSoundOutput();
         engine.Audio.Output = sound;
         // The output starts at full volume; bring it to whatever the game has already set.
-        sound.SetMasterVolume(engine.Audio.Volume);
+        sound.SetMasterVolume(engine.Audio.OutputVolume);
     }
 
     void SceneStarted(Scene scene)
@@ -147,13 +148,19 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 DrawFrame(capture: cli.Screenshot is not null);
                 return;
             }
-            int wanted = Uncapped ? 0 : engine.Device.TargetFrameRate;
+            ApplyDisplay();
+            int wanted = Uncapped ? 0 : settings.Preferences.FrameCap;
             if (wanted != targetFps)
             {
                 targetFps = wanted;
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                // F11 is the player choosing full screen too: the settings follow, and remember it.
+                settings.Preferences.Fullscreen = !settings.Preferences.Fullscreen;
+                settings.Preferences.Changed();
+            }
 
             // A window left in the background may never come back (the session ends, the machine sleeps).
             bool focused = Raylib.IsWindowFocused();
@@ -168,6 +175,42 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             stats.FrameShown();
             afterFrame();
             if (last) return;
+        }
+    }
+
+    // What the window was last set to from the preferences; the command line's size and full screen are where it
+    // starts, and only the player's later changes move it.
+    int appliedVersion = int.MinValue;
+    (int w, int h, bool full, bool vsync) applied;
+
+    void ApplyDisplay()
+    {
+        var p = settings.Preferences;
+        if (p.Version == appliedVersion) return;
+        bool first = appliedVersion == int.MinValue;
+        appliedVersion = p.Version;
+        if (first)
+        {
+            applied = (p.Width, p.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), p.Vsync);
+            p.Fullscreen = applied.full;
+            return;
+        }
+        if (p.Fullscreen != applied.full)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            applied.full = p.Fullscreen;
+        }
+        if (!p.Fullscreen && (p.Width, p.Height) != (applied.w, applied.h))
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+            applied.w = p.Width;
+            applied.h = p.Height;
+        }
+        if (p.Vsync != applied.vsync && !Uncapped)
+        {
+            if (p.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            applied.vsync = p.Vsync;
         }
     }
 

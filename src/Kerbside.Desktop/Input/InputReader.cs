@@ -35,6 +35,14 @@ internal sealed class InputReader
     bool stalePointer;
     bool wasFocused;
 
+    // The player's bindings: per Platform key before the gamepad's, the keyboard keys that light it (the fixed
+    // key for keys no action owns); per action, its gamepad button. Rebuilt only when the bindings change.
+    readonly KeyboardKey[][] sources = new KeyboardKey[FirstPadKey][];
+    readonly GamepadButton[] padOf = new GamepadButton[(int)GameAction.Count];
+    readonly bool[] padDown = new bool[(int)Key.Count], padEdge = new bool[(int)Key.Count];
+    int bindingsSeen = -1;
+    static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+
     public InputReader()
     {
         if (Keys.Length != FirstPadKey) throw new InvalidOperationException("every Platform key before the gamepad's needs a keyboard key");
@@ -70,16 +78,28 @@ internal sealed class InputReader
             return;
         }
 
+        var bindings = engine.Preferences.Bindings;
+        if (bindings.Version != bindingsSeen) Rebind(bindings);
+        ReadPadActions(input);
+
         Array.Clear(wentDown);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            int k = Array.IndexOf(Keys, key == KeyboardKey.KpEnter ? KeyboardKey.Enter : key);
-            if (k >= 0) wentDown[k] = true;
+            input.KeyPressedName ??= key.ToString();
+            var pressed = key == KeyboardKey.KpEnter ? KeyboardKey.Enter : key;
+            for (int k = 0; k < FirstPadKey; k++)
+                if (Array.IndexOf(sources[k], pressed) >= 0) wentDown[k] = true;
         }
-        for (int k = 0; k < Keys.Length; k++)
+        for (int k = 0; k < FirstPadKey; k++)
         {
-            bool down = Raylib.IsKeyDown(Keys[k]) || (k == (int)Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
-            bool edge = wentDown[k] || Raylib.IsKeyPressed(Keys[k]);
+            bool down = padDown[k] || (k == (int)Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            bool edge = wentDown[k] || padEdge[k];
+            var from = sources[k];
+            for (int i = 0; i < from.Length; i++)
+            {
+                down |= Raylib.IsKeyDown(from[i]);
+                edge |= Raylib.IsKeyPressed(from[i]);
+            }
             SetFresh(input, (Key)k, down, edge);
         }
         if (!stale[(int)Key.Backspace] && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
@@ -108,9 +128,14 @@ internal sealed class InputReader
             float steer = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
             input.PadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1);
             input.PadThrottle = Math.Clamp(Trigger(GamepadAxis.RightTrigger) - Trigger(GamepadAxis.LeftTrigger), -1, 1);
-            input.PadHandbrake = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
+            input.PadHandbrake = padOf[(int)GameAction.Handbrake] is var hand && hand != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(Pad, hand);
             PadButton(input, Key.PadStart, GamepadButton.MiddleRight);
-            PadButton(input, Key.PadSelect, GamepadButton.MiddleLeft);
+            // The select key is the restart's button, wherever the player put it.
+            var restart = padOf[(int)GameAction.Restart];
+            if (restart != GamepadButton.Unknown) PadButton(input, Key.PadSelect, restart);
+            else SetFresh(input, Key.PadSelect, false, false);
+            foreach (var b in AllButtons)
+                if (b != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(Pad, b)) { input.PadPressedName ??= b.ToString(); break; }
         }
         else
         {
@@ -118,6 +143,44 @@ internal sealed class InputReader
             input.PadHandbrake = false;
             SetFresh(input, Key.PadStart, false, false);
             SetFresh(input, Key.PadSelect, false, false);
+        }
+    }
+
+    void Rebind(Bindings bindings)
+    {
+        bindingsSeen = bindings.Version;
+        var found = new List<KeyboardKey>(Bindings.KeysPerAction);
+        for (int k = 0; k < FirstPadKey; k++)
+        {
+            var action = Bindings.ActionOf((Key)k);
+            if (action == GameAction.Count) { sources[k] = [Keys[k]]; continue; }
+            found.Clear();
+            for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
+                if (bindings.Key(action, slot) is { } name && Enum.TryParse(name, out KeyboardKey key) && Enum.IsDefined(key) && key != KeyboardKey.Null)
+                    found.Add(key);
+            sources[k] = found.ToArray();
+        }
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+            padOf[(int)a] = bindings.Pad(a) is { } name && Enum.TryParse(name, out GamepadButton b) && Enum.IsDefined(b) ? b : GamepadButton.Unknown;
+    }
+
+    // Gamepad buttons bound to driving actions light those actions' keys, as the keyboard does. The hand brake and the
+    // restart have their own pad inputs.
+    void ReadPadActions(InputState input)
+    {
+        Array.Clear(padDown);
+        Array.Clear(padEdge);
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+        {
+            var button = padOf[(int)a];
+            if (button == GamepadButton.Unknown || a is GameAction.Handbrake or GameAction.Restart) continue;
+            bool down = Raylib.IsGamepadButtonDown(Pad, button), edge = Raylib.IsGamepadButtonPressed(Pad, button);
+            foreach (var k in Bindings.GameKeysOf(a))
+            {
+                padDown[(int)k] |= down;
+                padEdge[(int)k] |= edge;
+            }
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     readonly TextureCache textures;
     readonly TextFont regular, bold;
     readonly TextCache texts = new();
+    float textScale = 1;
 
     public UiRenderer(TextureCache textures)
     {
@@ -38,6 +39,7 @@ internal sealed class UiRenderer : IDisposable
     {
         // Laid out again after the frame ran, so the picture shows what this frame's operations changed.
         scene.Ui.Layout(window);
+        textScale = scene.Ui.TextScale;
         var order = scene.Ui.DrawOrder;
         for (int i = 0; i < order.Count; i++) DrawRect(order[i], realTime);
     }
@@ -163,7 +165,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public float DrawText(object owner, string text, Rectangle area, float referenceSize, float scale, TextAlign align, Colour colour, bool shadow)
     {
-        float size = referenceSize * scale;
+        float size = referenceSize * scale * textScale;
         if (text.Length == 0 || size < 1 || colour.A == 0) return area.X;
         var font = referenceSize >= BoldFrom ? bold : regular;
         var layout = texts.Get(owner, text, font);

@@ -14,7 +14,7 @@ public sealed class BackOnEscape : Component, IFrame
     {
         var input = Engine.Input;
         if (!input.Pressed(Key.Escape) && !input.Pressed(Key.PadStart)) return;
-        if (Overlay.ActiveInHierarchy || Scene.Ui.FocusedField is not null) return;
+        if (Overlay.ActiveInHierarchy || Scene.Ui.FocusedField is not null || Scene.Ui.ModalShown) return;
         BackButton.Get<Button>()?.Click();
     }
 }

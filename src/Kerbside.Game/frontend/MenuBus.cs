@@ -207,6 +207,8 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
 
     public void ChangeControlbtnz() { Click(); Engine.Vehicles.ControlMode = 0; }
     public void ChangeControlSteering() { Click(); Engine.Vehicles.ControlMode = 2; }
+    /// <summary>The on-screen stick (mode 3): the desktop's button in place of tilt, which it has no sensor for.</summary>
+    public void ChangeControlStick() { Click(); Engine.Vehicles.ControlMode = 3; }
     // The tilt button picks the steering wheel as well: the player gets a control they can hold.
     public void ChangeControlTilt() { Click(); Engine.Vehicles.ControlMode = 2; }
 

@@ -22,7 +22,7 @@ public sealed class PauseOnRequest : Component, IPauseRequest, IFrame
     {
         var input = Engine.Input;
         if (!input.Pressed(Key.Escape) && !input.Pressed(Key.PadStart)) return;
-        if (Scene.Ui.FocusedField is not null) return;
+        if (Scene.Ui.FocusedField is not null || Scene.Ui.ModalShown) return;
         if (PausePanel.ActiveInHierarchy)
         {
             if (!OutcomeShown()) ResumeButton.Get<Button>()?.Click();

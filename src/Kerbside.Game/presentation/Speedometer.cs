@@ -3,17 +3,20 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Presentation;
 
 /// <summary>
-/// Shows the bus's speed in km/h, always as a positive number, with the gear beside it: "R" while reversing,
+/// Shows the bus's speed in km/h or mph as the player chose, always as a positive number, with the gear beside it: "R" while reversing,
 /// "D" otherwise. The texts are made once, so the read-out never allocates.
 /// </summary>
 public sealed class Speedometer : Component, IFrame
 {
     const int MaxShown = 199;
+    const float MetresPerSecondToMph = 2.236936f;
     const string Drive = "D", Reverse = "R";
     static readonly string[] texts = MakeTexts();
 
     /// <summary>The label that shows the number.</summary>
     public Label Label = null!;
+    /// <summary>The label that shows the unit, if any.</summary>
+    public Label? Unit;
     /// <summary>The label that shows the gear.</summary>
     public Label Gear = null!;
     /// <summary>The vehicle whose speed is shown.</summary>
@@ -30,9 +33,11 @@ public sealed class Speedometer : Component, IFrame
     public void Frame()
     {
         Gear.Text = Vehicle.Reversing ? Reverse : Drive;
-        int kmh = Math.Min(MaxShown, (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f));
-        if (kmh == shown) return;
-        shown = kmh;
-        Label.Text = texts[kmh];
+        bool mph = Engine.Preferences.Units == SpeedUnit.Mph;
+        if (Unit is not null) Unit.Text = mph ? "mph" : "km/h";
+        int value = Math.Min(MaxShown, (int)MathF.Round(MathF.Abs(Vehicle.Speed) * (mph ? MetresPerSecondToMph : 3.6f)));
+        if (value == shown) return;
+        shown = value;
+        Label.Text = texts[value];
     }
 }

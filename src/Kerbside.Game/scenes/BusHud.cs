@@ -85,13 +85,14 @@ static class BusHud
 
         // Pause
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 540), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
         var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, manager.resume, 30);
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
         Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         Button(s, pauseBox, "ChangeControl", new(0.5f, 0), new(0, 395), new(300, 64), "Buttons / wheel", Palette.Neutral, manager.ChangeControl, 26,
             Icons.SteeringWheel);
+        Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 475), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
         pausePanel.SetActive(false);
         manager.PausePanel = pausePanel;
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel, manager.pause, 30);

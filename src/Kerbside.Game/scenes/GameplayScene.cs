@@ -51,7 +51,7 @@ public static class GameplayScene
         bus.Add(new randomemiji { Emoji = emoji });
 
         var music = s.Create("Music", managerObject);
-        music.Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.3f, PlayWhenSwitchedOn = true });
+        music.Add(new AudioSource { Clip = SoundBank.MenuMusic, Music = true, Loop = true, Volume = 0.3f, PlayWhenSwitchedOn = true });
         music.SetActive(s.Engine.Store.GetInt(Keys.Music) == 0);
 
         var failed = BusHud.Build(s, manager, vehicle, music);

@@ -29,7 +29,7 @@ public static class MainMenuScene
         var menu = menuObject.Add(new MenuBus());
 
         var click = menuObject.Add(new AudioSource { Clip = SoundBank.Click });
-        var music = s.Create("Music", menuObject).Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.5f });
+        var music = s.Create("Music", menuObject).Add(new AudioSource { Clip = SoundBank.MenuMusic, Music = true, Loop = true, Volume = 0.5f });
         menu.ButtonSound = click;
         menu.MusicClip = music;
 
@@ -63,6 +63,11 @@ public static class MainMenuScene
         var badge = Panel(s, rewardButton, "Badge", new(1, 0), new(-4, 4), new(30, 30), Palette.Stop, 1);
         Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
         rewardButton.Add(new RewardBadge { Badge = badge });
+        Button(s, canvas, "SettingsButton", new(1, 0), new(-330, 60), new(160, 56), "Settings", Palette.Neutral,
+            () => { click.Play(); SettingsPanel.Open(s); }, 22);
+        SceneObject? credits = null;
+        Button(s, canvas, "CreditsButton", new(1, 0), new(-330, 124), new(160, 56), "Credits", Palette.Neutral,
+            () => { click.Play(); credits!.SetActive(true); }, 22);
 
         // Tracks; a press on a locked level says what opens it.
         var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
@@ -111,10 +116,11 @@ public static class MainMenuScene
         modes.Buttons = new[]
         {
             Button(s, bar, "ControlButtons", new(0, 0.5f), new(345, 0), new(100, 56), "Buttons", Palette.Neutral, menu.ChangeControlbtnz, 20),
-            Button(s, bar, "ControlTilt", new(0, 0.5f), new(455, 0), new(100, 56), "Tilt", Palette.Neutral, menu.ChangeControlTilt, 20),
-            Button(s, bar, "ControlSteering", new(0, 0.5f), new(565, 0), new(100, 56), "Wheel", Palette.Neutral, menu.ChangeControlSteering, 20),
+            Button(s, bar, "ControlSteering", new(0, 0.5f), new(455, 0), new(100, 56), "Wheel", Palette.Neutral, menu.ChangeControlSteering, 20),
+            // A desktop has no tilt sensor, so it offers the stick in the tilt button's place.
+            Button(s, bar, "ControlStick", new(0, 0.5f), new(565, 0), new(100, 56), "Stick", Palette.Neutral, menu.ChangeControlStick, 20),
         };
-        modes.Modes = new[] { 0, -1, 2 };
+        modes.Modes = new[] { 0, 2, 3 };
 
         string[] linkCaptions = ["Coach Trip", "Haulage", "Haulage 2", "More", "Rate", "Privacy"];
         string[] linkCommands = ["BusGame", "Truckgamelink", "Truckgamelink1", "more", "rateus", "policy"];
@@ -141,8 +147,9 @@ public static class MainMenuScene
 
         // Panels over the menu, drawn after it
         reward = DailyRewardPanel.Build(s, canvas, click);
+        credits = CreditsPanel.Build(s, canvas, menu, click, options.Links.GetValueOrDefault("website", ""));
 
-        profile = ProfilePanel.Build(s, root, canvas, menu.userNames, click);
+        profile = ProfilePanel.Build(s, root, canvas, menu, click);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));

@@ -17,7 +17,7 @@ public static class ProfilePanel
     /// <summary>Most characters a name may have.</summary>
     public const int NameLength = 20;
 
-    public static Profile_System Build(Scene s, SceneObject root, SceneObject menuPanel, Label nameLabel, AudioSource click)
+    public static Profile_System Build(Scene s, SceneObject root, SceneObject menuPanel, MenuBus menu, AudioSource click)
     {
         var panel = FullScreen(s, root, "ProfilePanel", Palette.Shade);
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(760, 540), Palette.Panel with { A = 250 });
@@ -32,7 +32,7 @@ public static class ProfilePanel
         Text(s, box, "AvatarCaption", new(0.5f, 0), new(0, 196), new(700, 40), "Choose your avatar", 28, Palette.TextDim);
         var profile = s.Create("Profile").Add(new Profile_System
         {
-            Profile_Panel = panel, Maneu_Panel = menuPanel, obj_text = nameLabel, display = field,
+            Profile_Panel = panel, Maneu_Panel = menuPanel, obj_text = menu.userNames, display = field,
         });
         Action[] choose = [profile.prof1, profile.prof2, profile.prof3, profile.prof4, profile.prof5, profile.prof6];
         var ring = box.Add(new AvatarRing { Choices = new Image[Icons.AvatarCount] });
@@ -53,6 +53,8 @@ public static class ProfilePanel
             click.Play();
             profile.savename();
             profile.Second();
+            // Where the player starts to play: the moment for the advert the menu's play asks for.
+            menu.play();
             panel.SetActive(false);
             menuPanel.SetActive(true);
         }, 30);

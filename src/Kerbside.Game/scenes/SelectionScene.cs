@@ -25,7 +25,7 @@ public static class SelectionScene
         var screen = s.Create("Selection");
         var ls = screen.Add(new levelselection());
         ls.music = screen.Add(new AudioSource { Clip = SoundBank.Click });
-        var music = s.Create("Music", screen).Add(new AudioSource { Clip = SoundBank.MenuMusic, Loop = true, Volume = 0.5f });
+        var music = s.Create("Music", screen).Add(new AudioSource { Clip = SoundBank.MenuMusic, Music = true, Loop = true, Volume = 0.5f });
         screen.Add(new MenuMusic { Music = music });
 
         var canvas = FullScreen(s, null, "Canvas");

@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     /// <summary>0..1, times the global volume.</summary>
     public float Volume { get; set; } = 1;
+    /// <summary>Music follows the player's music volume; everything else their effects volume.</summary>
+    public bool Music { get; set; }
     public float Pitch { get; set; } = 1;
     /// <summary>Start playing whenever the source becomes live.</summary>
     public bool PlayWhenSwitchedOn { get; set; }
@@ -29,7 +31,7 @@ public sealed class AudioSource : Component
         Stop();
         PlayCount++;
         if (!Live) return;
-        voice = Engine.Audio.Output.Play(Clip, Volume, Pitch, Loop);
+        voice = Engine.Audio.Output.Play(Clip, Engine.Audio.VoiceVolume(this), Pitch, Loop);
         IsPlaying = true;
         endsAt = Loop ? double.MaxValue : Clock.RealTime + Clip.Length / Math.Max(0.05f, Pitch);
         Engine.Audio.Track(this);
@@ -39,7 +41,7 @@ public sealed class AudioSource : Component
     public void PlayOnce(SoundClip clip)
     {
         PlayCount++;
-        if (Live) Engine.Audio.Output.Play(clip, Volume, Pitch, false);
+        if (Live) Engine.Audio.Output.Play(clip, Engine.Audio.VoiceVolume(this), Pitch, false);
     }
 
     public void Stop()
@@ -59,7 +61,7 @@ public sealed class AudioSource : Component
     {
         Volume = volume;
         Pitch = pitch;
-        if (IsPlaying && voice != 0) Engine.Audio.Output.Adjust(voice, volume, pitch);
+        if (IsPlaying && voice != 0) Engine.Audio.Output.Adjust(voice, Engine.Audio.VoiceVolume(this), pitch);
     }
 
     internal void Refresh(double now)

@@ -25,11 +25,21 @@ public sealed class DeviceSettings
     public int MemoryMegabytes { get; set; } = ReadMemoryMegabytes();
 
     int quality = 2;
+    readonly Func<int> chosenQuality;
 
-    /// <summary>Graphics quality preset: 0 low, 1 medium, 2 high.</summary>
+    /// <param name="chosenQuality">The preset the player chose, or Preferences.AutoQuality to follow what the game sets.</param>
+    public DeviceSettings(Func<int>? chosenQuality = null) => this.chosenQuality = chosenQuality ?? (static () => Preferences.AutoQuality);
+
+    /// <summary>Set by the host when the GPU is emulated in software; "Auto" then means the lowest preset.</summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>
+    /// Graphics quality preset: 0 low, 1 medium, 2 high. The game sets the tier it thinks fits the machine; a
+    /// preset the player chose wins over it everywhere.
+    /// </summary>
     public int QualityLevel
     {
-        get => quality;
+        get => chosenQuality() is int chosen and >= 0 ? Math.Min(chosen, 2) : SoftwareRenderer ? 0 : quality;
         set => quality = Math.Clamp(value, 0, 2);
     }
 

@@ -18,6 +18,7 @@ public sealed class Engine
         Scenes = new SceneCatalog(this);
         Audio = new AudioSystem(this);
         Random = new GameRandom(seed);
+        Device = new DeviceSettings(() => Preferences.Quality);
         Calendar = new SteadyCalendar(SteadyCalendar.DefaultStart, () => Clock.RealTime);
     }
 
@@ -28,10 +29,13 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
-    public DeviceSettings Device { get; } = new();
+    public DeviceSettings Device { get; }
 
     /// <summary>Settings of the vehicle model kept for the run (the chosen control mode).</summary>
     public VehicleSettings Vehicles { get; } = new();
+
+    /// <summary>What the player set on the settings screen; the host loads it before the first scene.</summary>
+    public Preferences Preferences { get; set; } = new();
 
     /// <summary>The advert service; none is available unless the host installs one.</summary>
     public IAdService Ads { get; set; } = NoAds.Instance;

@@ -40,6 +40,11 @@ public sealed class InputState
     /// <summary>Tilt of the device, -1..1 (left..right); the desktop has none.</summary>
     public float Tilt { get; set; }
 
+    /// <summary>The host's name of the first keyboard key that went down this frame, for rebinding; null when none.</summary>
+    public string? KeyPressedName { get; set; }
+    /// <summary>The host's name of the first gamepad button that went down this frame; null when none.</summary>
+    public string? PadPressedName { get; set; }
+
     public bool Held(Key k) => held[(int)k];
     public bool Pressed(Key k) => pressed[(int)k];
     public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
@@ -58,6 +63,7 @@ public sealed class InputState
     {
         Array.Clear(pressed);
         typedCount = 0;
+        KeyPressedName = PadPressedName = null;
         PointerPressed = false;
         PointerReleased = false;
     }

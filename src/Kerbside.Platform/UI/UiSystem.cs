@@ -34,6 +34,18 @@ public sealed class UiSystem
     /// <summary>Every live UiRect of the last layout, back to front; the host draws them in this order.</summary>
     public IReadOnlyList<UiRect> DrawOrder => drawOrder;
 
+    /// <summary>
+    /// A screen over everything else that handles Esc itself (settings); while it shows, a scene's own Esc
+    /// handlers (pause, back) stand aside.
+    /// </summary>
+    public SceneObject? Modal { get; set; }
+
+    /// <summary>True while <see cref="Modal"/> is up.</summary>
+    public bool ModalShown => Modal is { ActiveInHierarchy: true };
+
+    /// <summary>The player's text size, as a factor on every font size (1 to 1.5); text still shrinks to fit its box.</summary>
+    public float TextScale => scene.Engine.Preferences.UiScale / 100f;
+
     /// <summary>Window pixels per reference pixel in the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
 

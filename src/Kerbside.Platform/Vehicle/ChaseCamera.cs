@@ -13,6 +13,8 @@ public sealed class ChaseCamera : Component, ILateFrame
     float heading;
     float shakeLeft, shakeSeconds, shakeMetres;
     Vector3 shakeOffset;
+    Camera? lens;
+    float baseFieldOfView;
 
     /// <summary>What the camera follows (the bus).</summary>
     public SceneObject? Target { get; set; }
@@ -46,8 +48,11 @@ public sealed class ChaseCamera : Component, ILateFrame
         float follow = Maths.Damp(Sharpness, Clock.DeltaTime);
         heading = snap ? targetHeading : heading + Maths.WrapAngle(targetHeading - heading) * follow;
 
-        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -Distance;
-        var wanted = target.Position + behind + new Vector3(0, Height, 0);
+        // The player's camera factors scale what the scene set, so every scene keeps its own framing.
+        var prefs = Engine.Preferences;
+        if (lens is not null) lens.FieldOfView = baseFieldOfView * prefs.FieldOfView;
+        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -(Distance * prefs.CameraDistance);
+        var wanted = target.Position + behind + new Vector3(0, Height * prefs.CameraHeight, 0);
         var placed = snap ? wanted : Vector3.Lerp(Object.Position - shakeOffset, wanted, follow);
         shakeOffset = Vector3.Zero;
         if (shakeLeft > 0)
@@ -63,5 +68,13 @@ public sealed class ChaseCamera : Component, ILateFrame
         snap = false;
     }
 
-    protected internal override void OnBecameLive() => snap = true;
+    protected internal override void OnBecameLive()
+    {
+        snap = true;
+        if (lens is null && Object.Get<Camera>() is { } camera)
+        {
+            lens = camera;
+            baseFieldOfView = camera.FieldOfView;
+        }
+    }
 }

@@ -89,7 +89,8 @@ public sealed class VehicleController : Component, IPhysicsStep
         // The wheel eases towards the input: it comes back to centre faster than it winds on.
         bool returning = steer == 0 || MathF.Sign(steer) != MathF.Sign(SteerAmount);
         float pace = Math.Clamp(MathF.Abs(along) / MathF.Max(0.1f, tuning.TopSpeed), 0, 1);
-        float rate = SteerRate + (SteerRateAtTopSpeed - SteerRate) * pace;
+        // The player's sensitivity winds the wheel on faster or slower; it comes back at the same pace.
+        float rate = (SteerRate + (SteerRateAtTopSpeed - SteerRate) * pace) * Engine.Preferences.Sensitivity;
         SteerAmount = Maths.MoveTowards(SteerAmount, steer, (returning ? MathF.Max(SteerReturnRate, rate) : rate) * dt);
         WheelAngle = SteerAmount * tuning.SteerLimit(along);
 
@@ -106,8 +107,15 @@ public sealed class VehicleController : Component, IPhysicsStep
         float throttle = keys.PadThrottle + keys.KeysThrottle, steer = keys.PadSteer + keys.KeysSteer;
         bool hand = keys.Handbrake;
         if (Controls is { } controls) widgets.Read(controls, Engine.Vehicles.ControlMode, keys, ref throttle, ref steer, ref hand);
-        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Math.Clamp(steer, -1, 1), Handbrake = hand };
+        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Respond(Math.Clamp(steer, -1, 1), Engine.Preferences.Sensitivity), Handbrake = hand };
     }
+
+    /// <summary>
+    /// The steering response: a part-way input turns more (sensitivity above 1) or less (below 1) than it is
+    /// deflected; full lock stays full lock, so keys and a stick pushed all the way are not changed.
+    /// </summary>
+    public static float Respond(float steer, float sensitivity) =>
+        sensitivity == 1 || steer == 0 ? steer : MathF.Sign(steer) * MathF.Pow(MathF.Abs(steer), 1 / sensitivity);
 
     void UpdateEngineSound(in DriveTuning tuning)
     {

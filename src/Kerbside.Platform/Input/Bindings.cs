@@ -1,0 +1,168 @@
+namespace Kerbside.Platform;
+
+/// <summary>What the player can rebind: the driving and game actions.</summary>
+public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, ResetBus, Restart, Count }
+
+/// <summary>
+/// Which keyboard keys (up to two) and which gamepad button do each action. Keys and buttons are kept by the
+/// names the desktop gives them ("W", "Up", "Space", "RightFaceDown"), so the file a player edits reads plainly.
+///
+/// Things to be aware of:
+/// - A key or button does one action only: binding one already in use elsewhere is refused with a message.
+/// - Esc, Enter, Tab, Backspace and F11 stay with the menus, pausing and the window; they cannot be bound.
+/// - The game reads its fixed keys (Up or W for the throttle ...); the host lights those from these bindings.
+/// </summary>
+public sealed class Bindings
+{
+    public const int KeysPerAction = 2;
+
+    /// <summary>Keys kept for the menus and the window.</summary>
+    public static readonly string[] Reserved = ["Escape", "Enter", "KpEnter", "Tab", "Backspace", "F11"];
+
+    /// <summary>Gamepad buttons kept for pausing (start).</summary>
+    public static readonly string[] ReservedPad = ["MiddleRight"];
+
+    static readonly string[] Names = ["Throttle", "Brake", "Steer left", "Steer right", "Hand brake", "Put the bus back", "Restart"];
+    static readonly string[] Tags = ["throttle", "brake", "steer_left", "steer_right", "handbrake", "reset", "restart"];
+
+    readonly string?[] keys = new string?[(int)GameAction.Count * KeysPerAction];
+    readonly string?[] pad = new string?[(int)GameAction.Count];
+
+    // The game reads fixed keys; each action lights these, whichever keys the player bound to it.
+    static readonly Key[][] GameKeys =
+    [
+        [Platform.Key.Up, Platform.Key.W], [Platform.Key.Down, Platform.Key.S], [Platform.Key.Left, Platform.Key.A],
+        [Platform.Key.Right, Platform.Key.D], [Platform.Key.Space], [Platform.Key.R], [Platform.Key.F5],
+    ];
+
+    public Bindings() => RestoreDefaults();
+
+    /// <summary>The game keys an action lights: Up and W for the throttle, Space for the hand brake ...</summary>
+    public static ReadOnlySpan<Key> GameKeysOf(GameAction a) => GameKeys[(int)a];
+
+    /// <summary>The action whose bindings light game key <paramref name="k"/>, or Count when it is a fixed key.</summary>
+    public static GameAction ActionOf(Key k)
+    {
+        for (int a = 0; a < GameKeys.Length; a++)
+            if (Array.IndexOf(GameKeys[a], k) >= 0) return (GameAction)a;
+        return GameAction.Count;
+    }
+
+    /// <summary>Bumped on every change, so the host rebuilds its key table only then.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The action as the settings screen names it.</summary>
+    public static string NameOf(GameAction a) => Names[(int)a];
+
+    /// <summary>The action's name in settings.json.</summary>
+    public static string TagOf(GameAction a) => Tags[(int)a];
+
+    public static bool TryParseTag(string tag, out GameAction action)
+    {
+        int i = Array.IndexOf(Tags, tag);
+        action = i < 0 ? GameAction.Count : (GameAction)i;
+        return i >= 0;
+    }
+
+    public string? Key(GameAction a, int slot) => keys[(int)a * KeysPerAction + slot];
+
+    public string? Pad(GameAction a) => pad[(int)a];
+
+    public void RestoreDefaults()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        SetKeys(GameAction.Throttle, "Up", "W");
+        SetKeys(GameAction.Brake, "Down", "S");
+        SetKeys(GameAction.SteerLeft, "Left", "A");
+        SetKeys(GameAction.SteerRight, "Right", "D");
+        SetKeys(GameAction.Handbrake, "Space", null);
+        SetKeys(GameAction.ResetBus, "R", null);
+        SetKeys(GameAction.Restart, "F5", null);
+        pad[(int)GameAction.Handbrake] = "RightFaceDown";
+        pad[(int)GameAction.ResetBus] = "RightFaceLeft";
+        pad[(int)GameAction.Restart] = "MiddleLeft";
+        Version++;
+    }
+
+    void SetKeys(GameAction a, string? first, string? second)
+    {
+        keys[(int)a * KeysPerAction] = first;
+        keys[(int)a * KeysPerAction + 1] = second;
+    }
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to slot <paramref name="slot"/> of <paramref name="action"/>, or clears the slot when
+    /// null. Refused, with <paramref name="refusal"/> saying why, when the key is kept for the menus or does another action.
+    /// </summary>
+    public bool TryBindKey(GameAction action, int slot, string? key, out string? refusal)
+    {
+        refusal = null;
+        if (key is not null)
+        {
+            if (Array.IndexOf(Reserved, key) >= 0) { refusal = $"{KeyLabel(key)} is kept for the menus and cannot be bound"; return false; }
+            for (int a = 0; a < (int)GameAction.Count; a++)
+                for (int s = 0; s < KeysPerAction; s++)
+                {
+                    if (keys[a * KeysPerAction + s] != key || (a == (int)action && s == slot)) continue;
+                    refusal = $"{KeyLabel(key)} already does {NameOf((GameAction)a)}; free it there first";
+                    return false;
+                }
+        }
+        keys[(int)action * KeysPerAction + slot] = key;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Binds a gamepad button to <paramref name="action"/> (null clears it), refused as keys are.</summary>
+    public bool TryBindPad(GameAction action, string? button, out string? refusal)
+    {
+        refusal = null;
+        if (button is not null)
+        {
+            if (Array.IndexOf(ReservedPad, button) >= 0) { refusal = $"{PadLabel(button)} pauses the game and cannot be bound"; return false; }
+            for (int a = 0; a < (int)GameAction.Count; a++)
+            {
+                if (pad[a] != button || a == (int)action) continue;
+                refusal = $"{PadLabel(button)} already does {NameOf((GameAction)a)}; free it there first";
+                return false;
+            }
+        }
+        pad[(int)action] = button;
+        Version++;
+        return true;
+    }
+
+    /// <summary>How a key name reads on screen: "Up" as "↑", "LeftShift" as "Left Shift", "Kp5" as "Keypad 5".</summary>
+    public static string KeyLabel(string key) => key switch
+    {
+        "Up" => "↑", "Down" => "↓", "Left" => "←", "Right" => "→",
+        "Escape" => "Esc", "Apostrophe" => "'", "Comma" => ",", "Minus" => "-", "Period" => ".", "Slash" => "/",
+        "Semicolon" => ";", "Equal" => "=", "LeftBracket" => "[", "RightBracket" => "]", "Backslash" => "\\", "Grave" => "`",
+        "Zero" => "0", "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
+        "Five" => "5", "Six" => "6", "Seven" => "7", "Eight" => "8", "Nine" => "9",
+        _ when key.StartsWith("Kp", StringComparison.Ordinal) && key.Length > 2 => "Keypad " + Spaced(key[2..]),
+        _ => Spaced(key),
+    };
+
+    /// <summary>How a gamepad button reads on screen, by its place on the pad.</summary>
+    public static string PadLabel(string button) => button switch
+    {
+        "RightFaceDown" => "A (bottom)", "RightFaceRight" => "B (right)", "RightFaceLeft" => "X (left)", "RightFaceUp" => "Y (top)",
+        "LeftTrigger1" => "LB", "RightTrigger1" => "RB", "LeftTrigger2" => "LT", "RightTrigger2" => "RT",
+        "MiddleLeft" => "Back", "MiddleRight" => "Start", "LeftThumb" => "Left stick", "RightThumb" => "Right stick",
+        "LeftFaceUp" => "D-pad up", "LeftFaceDown" => "D-pad down", "LeftFaceLeft" => "D-pad left", "LeftFaceRight" => "D-pad right",
+        _ => Spaced(button),
+    };
+
+    static string Spaced(string name)
+    {
+        var b = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) b.Append(' ');
+            b.Append(name[i]);
+        }
+        return b.ToString();
+    }
+}

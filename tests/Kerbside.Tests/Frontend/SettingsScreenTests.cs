@@ -1,0 +1,168 @@
+using System.Numerics;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.Scenes;
+using Kerbside.Game.State;
+using Kerbside.Platform;
+using Kerbside.Tests.Game;
+
+namespace Kerbside.Tests.Frontend;
+
+[Collection(GameStatics.Name)]
+public class SettingsScreenTests
+{
+    static Button ButtonAt(Scene scene, string path) => scene.Find(path)!.Get<Button>()!;
+
+    static void Press(TestEngine t, Key key)
+    {
+        t.Engine.Input.BeginFrame();
+        t.Engine.Input.SetKey(key, true);
+        t.Engine.Frame(TestEngine.Frame);
+        t.Engine.Input.BeginFrame();
+        t.Engine.Input.SetKey(key, false);
+        t.Step();
+    }
+
+    [Fact]
+    public void From_the_pause_panel_Esc_leaves_the_settings_first_and_then_the_pause()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        ButtonAt(t.Scene, "Canvas/PauseBtn").Click();
+        t.Step();
+        var pause = t.Scene.Find("Canvas/PausePanel")!;
+        Assert.True(pause.ActiveSelf);
+
+        ButtonAt(t.Scene, "Canvas/PausePanel/Box/Settings").Click();
+        t.Step();
+        var settings = t.Scene.Find(SettingsPanel.RootName)!;
+        Assert.True(settings.ActiveSelf);
+        // Built last, so it draws over the pause panel.
+        Assert.Same(settings, t.Scene.Roots[^1]);
+
+        Press(t, Key.Escape);
+        Assert.False(settings.ActiveSelf);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0, t.Engine.Clock.TimeScale);
+
+        Press(t, Key.Escape);
+        Assert.False(pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_key_bound_to_another_action_is_refused_on_screen_and_a_free_one_is_taken()
+    {
+        var (t, _) = GameFixture.Boot(0);
+        var screen = SettingsPanel.Open(t.Scene);
+        var bindings = t.Engine.Preferences.Bindings;
+
+        screen.Listen(new(GameAction.Handbrake, 1));
+        t.Engine.Input.KeyPressedName = "W";
+        screen.Frame();
+        Assert.Contains("W already does Throttle", screen.Message.Text);
+        Assert.Null(bindings.Key(GameAction.Handbrake, 1));
+
+        screen.Listen(new(GameAction.Handbrake, 1));
+        t.Engine.Input.KeyPressedName = "LeftShift";
+        screen.Frame();
+        Assert.Equal("LeftShift", bindings.Key(GameAction.Handbrake, 1));
+        var slot = t.Scene.Find("SettingsScreen/Box/Keys/HandbrakeKey1/Text")!.Get<Label>()!;
+        Assert.Equal("Left Shift", slot.Text);
+
+        // Esc while a slot waits cancels the wait and leaves the screen open.
+        screen.Listen(new(GameAction.Throttle, 0));
+        t.Engine.Input.KeyPressedName = "Escape";
+        screen.Frame();
+        Assert.Null(screen.Waiting);
+        Assert.Equal("Up", bindings.Key(GameAction.Throttle, 0));
+    }
+
+    sealed class RecordingOutput : ISoundOutput
+    {
+        public float Master = -1;
+        public readonly List<float> Played = new();
+        public bool HasDevice => true;
+        public int Play(SoundClip clip, float volume, float pitch, bool loop) { Played.Add(volume); return Played.Count; }
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => true;
+        public void Adjust(int voice, float volume, float pitch) => Played[voice - 1] = volume;
+        public void SetMasterVolume(float volume) => Master = volume;
+        public void Update() { }
+    }
+
+    [Fact]
+    public void Volumes_multiply_the_global_volume_and_what_is_playing_follows_a_change()
+    {
+        var output = new RecordingOutput();
+        AudioSource music = null!, click = null!;
+        var t = new TestEngine(s =>
+        {
+            var o = s.Create("Sound");
+            music = o.Add(new AudioSource { Clip = new SoundClip("quiet", new float[22050]), Loop = true, Volume = 0.5f, Music = true });
+            click = o.Add(new AudioSource { Clip = new SoundClip("quiet", new float[22050]), Volume = 0.8f });
+        });
+        t.Engine.Audio.Output = output;
+        var prefs = t.Engine.Preferences;
+        (prefs.MasterVolume, prefs.MusicVolume, prefs.EffectsVolume) = (0.5f, 0.4f, 0.25f);
+        prefs.Changed();
+        t.Engine.Audio.Volume = 0.6f;
+        music.Play();
+        click.Play();
+        Assert.Equal(0.3f, output.Master, 4);
+        Assert.Equal([0.2f, 0.2f], output.Played.Select(v => MathF.Round(v, 4)));
+
+        prefs.MusicVolume = 1;
+        prefs.Changed();
+        t.Step();
+        Assert.Equal(0.5f, output.Played[0], 4);
+        // Pausing still silences everything, whatever the player's volumes.
+        t.Engine.Audio.Volume = 0;
+        Assert.Equal(0, output.Master);
+    }
+
+    [Theory]
+    [InlineData(Preferences.AutoQuality, false, 1, 1)]
+    [InlineData(Preferences.AutoQuality, true, 1, 0)]
+    [InlineData(2, false, 1, 2)]
+    [InlineData(0, false, 2, 0)]
+    public void A_quality_the_player_chose_wins_over_the_tier_and_Auto_on_a_software_renderer_is_the_lowest(
+        int chosen, bool software, int tier, int expected)
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        engine.Preferences.Quality = chosen;
+        engine.Device.SoftwareRenderer = software;
+        engine.Device.QualityLevel = tier;
+        Assert.Equal(expected, engine.Device.QualityLevel);
+    }
+
+    [Fact]
+    public void Camera_factors_scale_what_the_scene_set_for_its_chase_camera()
+    {
+        ChaseCamera chase = null!;
+        SceneObject bus = null!;
+        var t = new TestEngine(s =>
+        {
+            bus = s.Create("Bus");
+            var cam = s.Create("Cam");
+            cam.Add(new Camera { FieldOfView = 60 });
+            chase = cam.Add(new ChaseCamera { Target = bus, Distance = 16, Height = 3 });
+        });
+        var prefs = t.Engine.Preferences;
+        (prefs.CameraDistance, prefs.CameraHeight, prefs.FieldOfView) = (1.5f, 0.8f, 1.2f);
+        t.Step();
+        var at = chase.Object.Position - bus.Position;
+        Assert.Equal(24, new Vector2(at.X, at.Z).Length(), 2);
+        Assert.Equal(2.4f, at.Y, 2);
+        Assert.Equal(72, chase.Object.Get<Camera>()!.FieldOfView, 2);
+        Assert.Equal(16, chase.Distance);
+    }
+
+    [Fact]
+    public void The_menu_offers_a_stick_in_place_of_tilt()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        var (t, _) = GameFixture.Boot(0, store: store);
+        Assert.Null(t.Scene.Find("Canvas/MenuPanel/BottomBar/ControlTilt"));
+        ButtonAt(t.Scene, "Canvas/MenuPanel/BottomBar/ControlStick").Click();
+        Assert.Equal(3, t.Engine.Vehicles.ControlMode);
+    }
+}
