@@ -15,8 +15,8 @@ public sealed class Speedometer : Component, IFrame
 
     /// <summary>The label that shows the number.</summary>
     public Label Label = null!;
-    /// <summary>The label that shows the unit, if any.</summary>
-    public Label? Unit;
+    /// <summary>The label that shows the unit, km/h or mph.</summary>
+    public Label Unit = null!;
     /// <summary>The label that shows the gear.</summary>
     public Label Gear = null!;
     /// <summary>The vehicle whose speed is shown.</summary>
@@ -34,7 +34,7 @@ public sealed class Speedometer : Component, IFrame
     {
         Gear.Text = Vehicle.Reversing ? Reverse : Drive;
         bool mph = Engine.Preferences.Units == SpeedUnit.Mph;
-        if (Unit is not null) Unit.Text = mph ? "mph" : "km/h";
+        Unit.Text = mph ? "mph" : "km/h";
         int value = Math.Min(MaxShown, (int)MathF.Round(MathF.Abs(Vehicle.Speed) * (mph ? MetresPerSecondToMph : 3.6f)));
         if (value == shown) return;
         shown = value;

@@ -40,8 +40,8 @@ static class YardHud
             var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
             var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
             var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
-            Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
-            speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle });
+            var unit = Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
+            speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle, Unit = unit });
         }
         else
         {
@@ -52,11 +52,12 @@ static class YardHud
         manager.controls = controls;
 
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 380), Palette.PanelLight);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
         var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); run.Resume(); }, 30);
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, run.restart, 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, run.home, 28);
+        Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 315), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
+        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 395), new(300, 64), "Main menu", Palette.Neutral, run.home, 28);
         pausePanel.SetActive(false);
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
             () => { pausePanel.SetActive(true); run.PauseBtn(); }, 30);
