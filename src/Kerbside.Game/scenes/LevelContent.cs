@@ -58,13 +58,15 @@ static class LevelContent
         var boarding = new SceneObject[level.PickUp.Waiting.Count];
         var door = DoorOf(level.PickUp.Place, bus);
         for (int i = 0; i < boarding.Length; i++)
-            boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: level.Index * 7 + i);
+            boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: BoarderLook(level.Index, i));
         names.SetBoarding(player, boarding);
 
         var alighting = new SceneObject[2];
         var dropDoor = DoorOf(level.DropOff.Place, bus);
+        // The two who get off are the first two who got on, in the same clothes.
+        var away = Vector3.Transform(Vector3.UnitZ, Facing(level.DropOff.Place.Heading));
         for (int i = 0; i < 2; i++)
-            alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], look: level.Index * 5 + 40 + i);
+            alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], away, look: BoarderLook(level.Index, i));
         names.SetAlighting(player, alighting);
 
         player.Arrows[level.Index] = HintArrows(s, root, level.ToDropOff);
@@ -135,7 +137,17 @@ static class LevelContent
     }
 
     /// <summary>An alighting passenger: appears at the door and walks to the pavement, then stands.</summary>
-    static SceneObject Alighter(Scene s, SceneObject root, Vector3 door, Vector3 to, int look)
+    /// <summary>The look of boarder <paramref name="i"/> of a route level; the alighting passengers reuse it.</summary>
+    public static int BoarderLook(int level, int i) => level * 7 + i;
+
+    /// <summary>How far an alighted passenger walks along the pavement before turning off out of sight, metres.</summary>
+    const float WalkOff = 24;
+
+    /// <summary>
+    /// An alighting passenger: appears at the door, steps on to the pavement, then walks away along it (in the
+    /// bus's direction of travel) and off into the city.
+    /// </summary>
+    static SceneObject Alighter(Scene s, SceneObject root, Vector3 door, Vector3 to, Vector3 away, int look)
     {
         var person = Prefabs.Person(s, root, look);
         person.Position = door;
@@ -143,8 +155,8 @@ static class LevelContent
         var animator = person.Get<Animator>()!;
         animator.SetBool("walk", true);
         var walk = person.Add(new PathFollower { Speed = WalkSpeed });
-        walk.Points = [door, to];
-        walk.Arrived = () => animator.SetBool("walk", false);
+        walk.Points = [door, to, to + away * WalkOff];
+        walk.Arrived = () => person.SetActive(false);
         person.SetActive(false);
         return person;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Game.Route;
 using Kerbside.Platform;
 
@@ -128,5 +129,31 @@ public class CutSceneTimingTests
         Assert.InRange(fast / (double)normal, 0.23, 0.27);
         Assert.False(normalBadge);
         Assert.True(fastBadge);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Those_who_get_off_are_the_first_two_who_got_on_and_they_walk_away_along_the_pavement(int n)
+    {
+        var (t, p, m) = Level(n);
+        int k = n + 1;
+        static IEnumerable<Colour> Colours(SceneObject o) =>
+            o.Components.OfType<MeshRenderer>().Select(r => r.Colour).Concat(o.Children.SelectMany(Colours));
+        static string Looks(SceneObject person) => string.Join(",", Colours(person));
+        var boarders = Kerbside.Game.Route.Player.StopsOf(n).Boarding(p);
+        var alighters = Kerbside.Game.Route.Player.StopsOf(n).Alighting(p);
+        for (int i = 0; i < 2; i++) Assert.Equal(Looks(boarders[i]), Looks(alighters[i]));
+
+        p.TriggerEntered(ZoneTagged(t, $"Drop{k}"));
+        t.Run(7);
+        var door = alighters[1].Position;
+        float furthest = 0;
+        t.RunUntil(() =>
+        {
+            foreach (var a in alighters) if (a.ActiveSelf) furthest = MathF.Max(furthest, Vector3.Distance(a.Position, door));
+            return alighters.All(a => !a.ActiveSelf);
+        }, 40, "the passengers walking off");
+        Assert.True(furthest > 20, $"walked only {furthest:0.0} m");
     }
 }
