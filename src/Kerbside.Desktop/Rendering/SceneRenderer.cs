@@ -194,6 +194,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!merged.Contains(all[i])) moving.Add(all[i]);
     }
 
+    /// <summary>
+    /// Every merged static mesh with the world shader and nothing else: no culling, no moving things, no sky. The
+    /// rendering bench times this beside the real frame, as the bare cost of the city's geometry.
+    /// </summary>
+    public void DrawBare(Scene scene, Camera camera, Vector2 screen)
+    {
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        var eye = camera.Object;
+        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far));
+        Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
+        Rlgl.DisableBackfaceCulling();
+        shader.BeginFrame(scene.Lighting, eye.Position, 1);
+        for (int i = 0; i < batches.Count; i++)
+            DrawMesh(batches[i].Mesh, batches[i].Texture, Colour.White, batches[i].Lit, PlainUv, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
     void DrawBatches(bool seeThrough)
     {
         if (!seeThrough) DrawnLastFrame = 0;

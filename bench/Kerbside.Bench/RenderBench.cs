@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Kerbside.Desktop;
+using Kerbside.Game;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's
+/// course, at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
+/// renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
+/// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
+/// that each figure can be read against what the machine can do at all. Prints one line per case.
+/// </summary>
+static class RenderBench
+{
+    const int WarmFrames = 30, TimedFrames = 240;
+    static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : TimedFrames;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Console.WriteLine("case                          size       quality  p50_ms  p99_ms");
+        foreach (var (w, h) in Sizes)
+        {
+            Raylib.SetConfigFlags(0);
+            Raylib.InitWindow(w, h, "Kerbside render bench");
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("render bench: no window (run it under a display, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\")");
+                return 1;
+            }
+            Raylib.SetTargetFPS(0);
+            bool software = GraphicsDriver.Inspect().Software;
+            var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Report("floor (clear and swap)", w, h, "-", Time(frames, () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.SkyBlue); Raylib.EndDrawing(); }));
+
+            using var textures = new TextureCache(cheapFiltering: software);
+            using var renderer = new SceneRenderer(textures);
+            using var target = new ViewTarget();
+            foreach (var (name, scene, path) in Cases())
+            {
+                var (engine, camera) = Boot(scene, renderer);
+                var sky = new Color(engine.ActiveScene!.Lighting.Sky.R, engine.ActiveScene.Lighting.Sky.G, engine.ActiveScene.Lighting.Sky.B, (byte)255);
+                for (int quality = 0; quality <= 2; quality++)
+                {
+                    engine.Device.QualityLevel = quality;
+                    int step = 0;
+                    var times = Time(frames, () =>
+                    {
+                        Fly(camera, path, step++);
+                        engine.Frame(1 / 60f);
+                        var s = engine.ActiveScene!;
+                        var cam = camera.Get<Camera>()!;
+                        if (software)
+                        {
+                            var size = target.Begin(window, 0.75f, sky);
+                            renderer.Draw(s, cam, size, quality);
+                            target.End();
+                        }
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(sky);
+                        if (software) target.Blit(window);
+                        else renderer.Draw(s, cam, window, quality);
+                        Raylib.EndDrawing();
+                    });
+                    Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times);
+                }
+                int bareStep = 0;
+                Report($"{name}, bare meshes", w, h, "-", Time(frames, () =>
+                {
+                    Fly(camera, path, bareStep++);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(sky);
+                    renderer.DrawBare(engine.ActiveScene!, camera.Get<Camera>()!, window);
+                    Raylib.EndDrawing();
+                }));
+            }
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static IEnumerable<(string Name, int Scene, IReadOnlyList<Vector3> Path)> Cases()
+    {
+        yield return ("route level 1", KerbsideGame.LevelScene, RouteLevels.All[0].ToPickUp);
+        yield return ("bus-mode level 1", KerbsideGame.GameplayScene, BusModeLevels.All[0].ToBay);
+    }
+
+    static (Engine engine, SceneObject camera) Boot(int scene, SceneRenderer renderer)
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        var game = new KerbsideGame(engine, new GameOptions { Level = 0 });
+        game.Register();
+        engine.SceneStarted += renderer.SceneStarted;
+        engine.Boot(scene);
+        engine.SceneStarted -= renderer.SceneStarted;
+        // A camera of its own, above every other, flown along the level's way.
+        var camera = engine.ActiveScene!.Create("BenchCam");
+        camera.Add(new Camera { FieldOfView = 60, Depth = 100 });
+        for (int i = 0; i < WarmFrames; i++) engine.Frame(1 / 60f);
+        return (engine, camera);
+    }
+
+    // 10 m/s along the path, 6 m up, looking 25 m ahead and a little down: about where the chase camera rides.
+    static void Fly(SceneObject camera, IReadOnlyList<Vector3> path, int frame)
+    {
+        float along = frame * 10f / 60f;
+        var at = PointAt(path, along);
+        var ahead = PointAt(path, along + 25);
+        camera.Position = at + new Vector3(0, 6, 0);
+        camera.LookAt(ahead + new Vector3(0, 1, 0));
+    }
+
+    static Vector3 PointAt(IReadOnlyList<Vector3> path, float distance)
+    {
+        for (int i = 1; i < path.Count; i++)
+        {
+            float length = Vector3.Distance(path[i - 1], path[i]);
+            if (distance <= length) return Vector3.Lerp(path[i - 1], path[i], length > 0 ? distance / length : 0);
+            distance -= length;
+        }
+        return path[^1];
+    }
+
+    static double[] Time(int frames, Action frame)
+    {
+        for (int i = 0; i < WarmFrames; i++) frame();
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        for (int i = 0; i < frames; i++)
+        {
+            frame();
+            long now = clock.ElapsedTicks;
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+        return times;
+    }
+
+    static void Report(string name, int w, int h, string quality, double[] times)
+        => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-29} {w}x{h,-5} {quality,7}  {FrameStats.Percentile(times, 0.5),6:F2}  {FrameStats.Percentile(times, 0.99),6:F2}"));
+}
