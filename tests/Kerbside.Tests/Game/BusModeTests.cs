@@ -359,6 +359,14 @@ public class BusModeRoadLifeTests
         t.RunUntil(() => failed.ActiveSelf, 2, "the failed panel");
         Assert.Equal(0, t.Engine.Clock.TimeScale);
         Assert.Single(t.Engine.Log.TimesOf(LogLines.TimeRanOut));
+
+        // The frozen game still answers the panel: a retry starts the level afresh, running.
+        var frozen = t.Scene;
+        failed.Find("Restart")!.Get<Button>()!.Click();
+        t.Step(2);
+        Assert.NotSame(frozen, t.Scene);
+        Assert.Equal(1, t.Engine.Clock.TimeScale);
+        Assert.True(t.Scene.First<GameplayBus>()!.Levels[n].ActiveSelf);
     }
 
     [Fact]
