@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using CsCheck;
 using Kerbside.Desktop;
 using Kerbside.Platform;
 using Xunit.Abstractions;
@@ -202,5 +203,34 @@ public class HostileFileTests(ITestOutputHelper output)
             Case(flipped);
         }
         for (int length = 0; length < ReferenceSettings.Length; length++) Case(ReferenceSettings[..length]);
+    }
+
+    // Pieces a save is made of, and ways it goes wrong; a failing document shrinks to the fewest pieces that show it.
+    static readonly string[] Pieces =
+    [
+        "{", "}", "[", "]", ",", ":", "\"int\"", "\"float\"", "\"string\"", "\"coins\"", "\"k\\u00e9y\"", "\"\\ud800\"", "1400", "-0",
+        "2147483648", "1e40", "0.5", "true", "null", "\"text\"", "\"", "\\", "// c\n", "/*", "*/", " ", "\n", "\u00ff", "\u0000", "\uFEFF",
+    ];
+
+    [Fact]
+    public void Random_documents_of_save_pieces_never_crash_the_start_and_the_save_is_never_lost()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(SaveStore.FileName);
+        using var config = new TempFolder();
+        string settings = config.File(DesktopSettings.FileName);
+        var documents = Gen.Int[0, Pieces.Length - 1].Array[0, 40]
+            .Select(picks => Encoding.Latin1.GetBytes(string.Concat(picks.Select(p => Pieces[p]))));
+        documents.Sample(bytes =>
+        {
+            foreach (var f in Directory.GetFiles(temp.Path).Concat(Directory.GetFiles(config.Path))) File.Delete(f);
+            File.WriteAllBytes(path, bytes);
+            using var store = SaveStore.Open(temp.Path, _ => { });
+            Assert.True(store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips or SaveLoad.KeptAside, store.LoadResult.ToString());
+            // Whatever was there is still somewhere: in place when all of it was used, else kept aside.
+            Assert.Equal(bytes, File.ReadAllBytes(store.LoadResult == SaveLoad.Loaded ? path : path + ".damaged-1"));
+            File.WriteAllBytes(settings, bytes);
+            Assert.InRange(DesktopSettings.Load(settings, out _).Width, DesktopSettings.MinSize, DesktopSettings.MaxSize);
+        }, iter: 1000, threads: 1, print: b => Encoding.Latin1.GetString(b));
     }
 }
