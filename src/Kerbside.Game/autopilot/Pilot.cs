@@ -157,7 +157,7 @@ public sealed class Pilot : Component, IDriver
         stillFor = MathF.Abs(speed) < StillSpeed ? stillFor + Clock.FixedStep : 0;
         if (Finished) return Hold();
 
-        if (jumped) AfterJump(position);
+        if (jumped || handedBack) AfterJump(position);
         var current = legs[leg][piece];
         var path = current.Path;
         if (relocate)
@@ -210,16 +210,27 @@ public sealed class Pilot : Component, IDriver
         return Throttle(target, travelSpeed, dir, steer);
     }
 
-    // After the game set the bus down: at the start of the next leg it has been handed back after a stop;
-    // anywhere else it was put back on its way (a restart), so find it again on the current leg.
+    // After the game set the bus down. A game that tells its hand-backs says when a stop is over; one that does
+    // not is taken to have handed the bus back when it lands at the start of the next leg. Any other jump put
+    // the bus back on its way (a reset), so it is found again on the current leg.
     void AfterJump(Vector2 position)
     {
-        if (leg + 1 < legs.Length && Vector2.Distance(position, legs[leg + 1][0].Path.Start) < 10)
+        bool handBack = ToldOfHandBacks ? handedBack : leg + 1 < legs.Length && Vector2.Distance(position, legs[leg + 1][0].Path.Start) < 10;
+        handedBack = false;
+        if (handBack && leg + 1 < legs.Length)
             NextLeg();
         else
             relocate = true;
         AtLegEnd = false;
     }
+
+    /// <summary>Set by a game that calls <see cref="HandedBack"/>; its jumps of the bus then only relocate.</summary>
+    public bool ToldOfHandBacks { get; set; }
+
+    bool handedBack;
+
+    /// <summary>The game handed the bus back after a stop: the next step drives on along the next leg.</summary>
+    public void HandedBack() => handedBack = true;
 
     // Right after a new leg or piece the bus is near its start, so only its first stretch is searched; that
     // keeps a leg that passes its own start again from being picked up half-way.

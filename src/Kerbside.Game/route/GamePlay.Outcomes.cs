@@ -29,6 +29,7 @@ public sealed partial class GamePlay
         Progress.AddCoins(Store, RouteLevelCoins);
         Progress.Raise(Store, Keys.Level, MenuBus.LevelNo + 1);
         complete_Panel.SetActive(true);
+        Run.Win();
         ShowOutcomeAdverts();
         Log.Write(LogLines.LevelWon);
     }
@@ -36,6 +37,7 @@ public sealed partial class GamePlay
     IEnumerator<Wait> LeveCompleteSteps()
     {
         controls.SetActive(false);
+        Run.HoldForCutScene();
         yield return Wait.Seconds(1);
         playerCam.SetActive(true);
         driveCam.SetActive(false);
@@ -46,6 +48,7 @@ public sealed partial class GamePlay
         yield return Wait.Seconds(3);
         ParkingendPanel.SetActive(false);
         complete_Panel.SetActive(true);
+        Run.Win();
         ShowOutcomeAdverts();
         Log.Write(LogLines.ParkingFinished);
     }
@@ -54,6 +57,7 @@ public sealed partial class GamePlay
     {
         yield return Wait.Seconds(3);
         Fail_Panel.SetActive(true);
+        Run.Fail();
         ShowOutcomeAdverts();
         Log.Write(LogLines.LevelFailed);
     }

@@ -59,6 +59,9 @@ public sealed partial class GamePlay : Component, IFirstFrame
     /// <summary>The won panel's line after a parking level, which pays no coins.</summary>
     public const string ParkedLine = "Parked!";
 
+    /// <summary>Who has the bus and which outcomes have shown; this component's operations change it.</summary>
+    public LevelRun Run { get; } = new();
+
     /// <summary>Chase distance and height in parking levels, metres: further back to see the bay.</summary>
     public const float ParkingChaseDistance = 16, ParkingChaseHeight = 3;
 
@@ -75,6 +78,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
         }
 
         StartBtn.SetActive(true);
+        Run.Start();
         Clock.TimeScale = 1;
         Engine.Audio.Volume = 1;
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
@@ -116,10 +120,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
     /// True while a boarding or alighting cut-scene has the bus: in a route level, after the start and before an
     /// outcome, with the driving controls taken away.
     /// </summary>
-    public bool InCutScene =>
-        Tracks.Route.Contains(MenuBus.LevelNo) && Player.ActiveInHierarchy
-        && !controls.ActiveInHierarchy && !StartBtn.ActiveInHierarchy
-        && !complete_Panel.ActiveInHierarchy && !Fail_Panel.ActiveInHierarchy;
+    public bool InCutScene => Tracks.Route.Contains(MenuBus.LevelNo) && Run.Phase == RunPhase.CutScene && !Run.Won && !Run.Failed;
 
     /// <summary>Puts the number of chances left under the hit reaction, so a failure never comes unannounced.</summary>
     public void ShowChancesLeft(int left) => ChancesLeft.Text = left switch

@@ -33,7 +33,7 @@ public sealed class LevelKeys : Component, IFrame
     /// </summary>
     public void ResetBus()
     {
-        if (!Manager.controls.ActiveInHierarchy || OutcomeShown()) return;
+        if (!Manager.Run.Driving || OutcomeShown()) return;
         var bus = Manager.Player;
         if (!Guide.NearestLane(bus.Position, out var position, out float heading)) return;
         bus.Position = position;

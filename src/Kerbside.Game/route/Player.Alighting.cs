@@ -25,6 +25,7 @@ public sealed partial class Player
     {
         ParkAt(place);
         Controls.SetActive(false);
+        Manager.Run.HoldForCutScene();
         yield return Wait.Seconds(2);
 
         CutToDoorCamera();

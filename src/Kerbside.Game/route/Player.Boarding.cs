@@ -28,6 +28,7 @@ public sealed partial class Player
         ParkAt(place);
         Log.Write(LogLines.Parked);
         Controls.SetActive(false);
+        Manager.Run.HoldForCutScene();
         yield return Wait.Seconds(2);
 
         CutToDoorCamera();
@@ -59,6 +60,7 @@ public sealed partial class Player
         ParkAt(16);
         Log.Write(LogLines.Parked);
         Controls.SetActive(false);
+        Manager.Run.HoldForCutScene();
         yield return Wait.Seconds(2);
 
         CutToDoorCamera();
@@ -120,6 +122,7 @@ public sealed partial class Player
         driveCam.SetActive(true);
         body.Drag = 0;
         Controls.SetActive(true);
+        Manager.Run.HandBackBoarded();
         Arrows[arrow].SetActive(true);
         Attention_Sound.Play();
         Log.Write(LogLines.HandedBack);

@@ -5,8 +5,8 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Route;
 
 /// <summary>
-/// The line at the top of the screen that says what to do now and how far it is. It reads the run's state
-/// from the zones (a stop's zone goes off when the bus reaches it) and the controls (hidden during cut-scenes).
+/// The line at the top of the screen that says what to do now and how far it is, from the level run's state:
+/// nothing while a cut-scene has the bus, the pick-up until the passengers are aboard, then the drop-off.
 /// </summary>
 public sealed class RouteHud : Component, IFrame
 {
@@ -25,6 +25,8 @@ public sealed class RouteHud : Component, IFrame
     [MinLength(Tracks.RouteCount)] public Collider[] DropOffZones = [];
     /// <summary>The panel behind the line, hidden when there is nothing to say.</summary>
     [Optional] public SceneObject? Panel;
+    /// <summary>The level run: the line speaks only while the player drives, and the leg follows the pick-up.</summary>
+    public LevelRun Run = null!;
 
     static string[] Texts(string what)
     {
@@ -37,12 +39,12 @@ public sealed class RouteHud : Component, IFrame
     {
         int n = MenuBus.LevelNo;
         string text = "";
-        if (n >= 0 && n < PickUpZones.Length && Bus.Controls.ActiveInHierarchy)
+        if (Tracks.Route.Contains(n) && Run.Driving)
         {
-            if (PickUpZones[n].Enabled) text = Line(pickUpTexts, PickUpZones[n]);
-            else if (DropOffZones[n].Enabled) text = Line(dropOffTexts, DropOffZones[n]);
+            int k = Tracks.Route.Offset(n);
+            text = Run.PickedUp ? Line(dropOffTexts, DropOffZones[k]) : Line(pickUpTexts, PickUpZones[k]);
         }
-        else if (Tracks.Parking.Contains(n) && Bus.Controls.ActiveInHierarchy)
+        else if (Tracks.Parking.Contains(n) && Run.Driving)
         {
             text = "Park the bus in the marked bay";
         }

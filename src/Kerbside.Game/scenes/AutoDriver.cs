@@ -1,6 +1,7 @@
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;
@@ -22,11 +23,18 @@ static class AutoDriver
             if (manager.Levels[n].GetInChildren<RoadLife.TrafficSpawner>() is { } traffic) pilot.Traffic = traffic.Cars.Select(c => c.Object).ToArray();
         }
         vehicle.Driver = pilot;
+        pilot.ToldOfHandBacks = true;
+        var was = manager.Run.Phase;
+        manager.Run.Changed += run =>
+        {
+            if (was == RunPhase.CutScene && run.Phase == RunPhase.Driving) pilot.HandedBack();
+            was = run.Phase;
+        };
         bus.Add(new AutoStart { Manager = manager });
     }
 }
 
-/// <summary>Presses the level's start button when it shows, as a player would.</summary>
+/// <summary>Presses the level's start button once the run waits for it, as a player would.</summary>
 public sealed class AutoStart : Component, IFrame
 {
     /// <summary>The level run manager whose start button is pressed.</summary>
@@ -34,6 +42,6 @@ public sealed class AutoStart : Component, IFrame
 
     public void Frame()
     {
-        if (Manager.StartBtn.ActiveInHierarchy) Manager.StartBtn.Get<Button>()?.Click();
+        if (Manager.Run.Phase == RunPhase.Starting) Manager.StartBtn.Get<Button>()?.Click();
     }
 }

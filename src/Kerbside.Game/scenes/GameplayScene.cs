@@ -85,6 +85,7 @@ public static class GameplayScene
         manager.PssngrWalk = [.. waiting];
 
         if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager, traffic);
-        managerObject.Add(new GoalWatcher { Game = game, Won = manager.completePanel, Failed = failed });
+        var won = manager.completePanel;
+        managerObject.Add(new GoalWatcher { Game = game, Won = () => won.ActiveInHierarchy, Failed = () => failed.ActiveInHierarchy });
     }
 }

@@ -38,7 +38,7 @@ static class LevelHud
 
         var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(70, 40), new(520, 56), Palette.Panel, 0.5f);
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
-        canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint });
+        canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint, Run = manager.Run });
 
         var speedo = Speedometer(s, canvas, vehicle);
 
@@ -61,7 +61,7 @@ static class LevelHud
 
         // Start, pause and outcomes
         var startBtn = Button(s, canvas, "StartBtn", new(0.5f, 0.62f), Vector2.Zero, new(300, 96), "Drive!", Palette.Go, () => { }, 44);
-        startBtn.Get<Platform.Button>()!.OnClick = () => { startBtn.SetActive(false); controls.SetActive(true); };
+        startBtn.Get<Platform.Button>()!.OnClick = () => { startBtn.SetActive(false); controls.SetActive(true); manager.Run.Drive(); };
         startBtn.SetActive(false);
         manager.StartBtn = startBtn;
 

@@ -79,7 +79,11 @@ public static class LevelScene
             Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
 
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
-        managerObject.Add(new GoalWatcher { Game = game, Won = manager.complete_Panel, Failed = manager.Fail_Panel });
+        var run = manager.Run;
+        // The bus answers its driver only while the run says the player has it.
+        vehicle.InDriversHands = false;
+        run.Changed += r => vehicle.InDriversHands = r.Driving;
+        managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
     }
 
     /// <summary>Each level's legs by level index: to the pick-up and on to the drop-off, or into the bay.</summary>

@@ -79,7 +79,8 @@ public static class YardScene
         }
 
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
-        managerObject.Add(new GoalWatcher { Game = game, Won = manager.CompletePanel, Failed = manager.failPanel });
+        var (won, failed) = (manager.CompletePanel, manager.failPanel);
+        managerObject.Add(new GoalWatcher { Game = game, Won = () => won.ActiveInHierarchy, Failed = () => failed.ActiveInHierarchy });
     }
 
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>

@@ -4,8 +4,8 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Drives a bus on the RigidBody of its object, once per physics step. Input, first match wins: while the
-/// on-screen controls are hidden the bus is out of the driver's hands (it coasts; the game raises the drag
-/// to stop it); else the Driver (the autopilot) if set; else the player's keyboard, gamepad and on-screen widgets.
+/// bus is out of the driver's hands (InDriversHands) it coasts and the game raises the drag to stop it; else
+/// the Driver (the autopilot) if set; else the player's keyboard, gamepad and on-screen widgets.
 /// Throttle against the motion brakes, and once stopped the same pedal reverses.
 /// </summary>
 public sealed class VehicleController : Component, IPhysicsStep
@@ -13,8 +13,14 @@ public sealed class VehicleController : Component, IPhysicsStep
     readonly OnScreenControls widgets = new();
     RigidBody? body;
 
-    /// <summary>The on-screen driving controls; while this object is hidden the bus is out of the driver's hands.</summary>
+    /// <summary>The on-screen driving controls the player's input is read from.</summary>
     public SceneObject? Controls { get; set; }
+
+    /// <summary>
+    /// Whether the driver has the bus; while false it coasts (the game raises the drag to stop it). A scene that keeps
+    /// an explicit run state sets it; left null, hidden on-screen controls mean the bus is out of the driver's hands.
+    /// </summary>
+    public bool? InDriversHands { get; set; }
 
     /// <summary>Overrides the player's input while set (the autopilot).</summary>
     public IDriver? Driver { get; set; }
@@ -100,7 +106,7 @@ public sealed class VehicleController : Component, IPhysicsStep
 
     DriveInput ReadInput()
     {
-        if (Controls is { ActiveInHierarchy: false }) return default;
+        if (!(InDriversHands ?? Controls is not { ActiveInHierarchy: false })) return default;
         if (Driver is { } driver) return driver.Drive(this);
 
         var keys = Engine.Input;

@@ -127,8 +127,8 @@ public class GoalTests
         switch (until)
         {
             case "menu": m.home(); break;
-            case "won": m.complete_Panel.SetActive(true); break;
-            case "failed": m.Fail_Panel.SetActive(true); break;
+            case "won": m.Run.Win(); break;
+            case "failed": m.Run.Fail(); break;
         }
         t.Step(2);
         Assert.True(game.GoalReached);
