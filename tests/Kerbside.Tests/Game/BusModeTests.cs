@@ -59,6 +59,19 @@ public class BusModeTests
     }
 
     [Fact]
+    public void The_level_picked_on_the_selection_screen_is_the_one_played()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.SelectionScene);
+        t.Scene.First<levelselection>()!.LevelButton[5].Get<Button>()!.Click();
+        t.RunUntil(() => t.Engine.Scenes.ActiveIndex == KerbsideGame.GameplayScene, 5, "the bus-mode scene");
+        t.Step();
+        var m = t.Scene.First<GameplayBus>()!;
+        Assert.True(m.Levels[5].ActiveSelf);
+        Assert.Equal(m.StartPos[5].Position, m.Player.Position);
+        Assert.Equal("6", m.leveltext.Text);
+    }
+
+    [Fact]
     public void An_index_without_a_level_loads_the_menu()
     {
         var (t, _) = Level(GameplayBus.LevelCount);
