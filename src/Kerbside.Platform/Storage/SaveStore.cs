@@ -50,6 +50,7 @@ public sealed class SaveStore : IDisposable
     List<(string name, byte[] json)> others = [];
     readonly string? path;
     readonly SaveFolderLock? folderLock;
+    bool readOnly;
     readonly HashSet<string> reportedFailures = [];
     Action<string>? log;
     List<string>? unsent;
@@ -78,10 +79,23 @@ public sealed class SaveStore : IDisposable
     public static SaveStore Open(string folder, Action<string>? log = null)
     {
         folder = Path.GetFullPath(folder);
-        var held = SaveFolderLock.TryTake(folder) ?? throw new SaveFolderInUseException(folder);
+        SaveFolderLock? held;
+        string? noLock = null;
+        try
+        {
+            held = SaveFolderLock.TryTake(folder) ?? throw new SaveFolderInUseException(folder);
+        }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not SaveFolderInUseException)
+        {
+            // A folder no one can write (read-only, no permission) cannot be raced over either: play on with what
+            // it holds, and let the saves fail where the player sees it.
+            held = null;
+            noLock = e.Message;
+        }
         var store = new SaveStore(Path.Combine(folder, FileName), held, log);
+        if (noLock is not null) store.Say($"save: cannot lock {folder} ({noLock}); saves there will likely fail");
         // Holding the lock, every temporary file here is a save cut short by a kill; the file itself is whole.
-        SafeFile.RemoveStaleTemps(store.path!);
+        if (held is not null) SafeFile.RemoveStaleTemps(store.path!);
         store.Load(changeFiles: true);
         return store;
     }
@@ -94,6 +108,7 @@ public sealed class SaveStore : IDisposable
     {
         var store = new SaveStore(Path.Combine(Path.GetFullPath(folder), FileName), null, log);
         store.Load(changeFiles: false);
+        store.readOnly = true;
         store.refusal ??= "this run only reads the save";
         return store;
     }
@@ -118,7 +133,7 @@ public sealed class SaveStore : IDisposable
     public string? Problem { get; private set; }
 
     /// <summary>True when there are changes that the last attempt failed to write, or that this run may not write.</summary>
-    public bool Unsaved => dirty && path is not null && (failing || refusal is not null) && folderLock is not null;
+    public bool Unsaved => dirty && path is not null && (failing || refusal is not null) && !readOnly;
 
     /// <summary>Called at each step of a file write; tests stop a write there to see what a kill would leave.</summary>
     internal Action<WriteStep>? WriteStepHook { get; set; }

@@ -211,4 +211,22 @@ public class SaveStoreTests
         Assert.Equal(expected, store.RaiseInt("coins", amount));
         Assert.Equal(expected, store.GetInt("coins"));
     }
+
+    [Fact]
+    public void A_folder_whose_lock_cannot_be_made_is_still_played_and_its_save_failures_shown()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File(SaveStore.FileName), "{\"int\":{\"coins\":1400}}");
+        Directory.CreateDirectory(temp.File(SaveFolderLock.FileName)); // stands in for a folder no one may write
+        Directory.CreateDirectory(temp.File("save.json.bak"));
+        var lines = new List<string>();
+
+        using var store = SaveStore.Open(temp.Path, lines.Add);
+
+        Assert.Equal(1400, store.GetInt("coins"));
+        Assert.Contains("cannot lock", Assert.Single(lines));
+        store.SetInt("coins", 1600);
+        store.Save();
+        Assert.Equal(1600, SaveStore.OpenReadOnly(temp.Path).GetInt("coins")); // a backup in the way does not stop the save
+    }
 }
