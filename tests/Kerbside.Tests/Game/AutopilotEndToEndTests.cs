@@ -30,8 +30,12 @@ public class AutopilotEndToEndTests
         return (process.ExitCode, await stdout + await stderr);
     }
 
-    /// <summary>Plays each level to its won panel and returns, per level, the exit code, the output, the saved keys and the log.</summary>
-    static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds, string scene = "level")
+    /// <summary>
+    /// Plays each level to its won panel, from a save holding <paramref name="startSave"/> (the file's text) when given,
+    /// and returns, per level, the exit code, the output, the saved keys and the log.
+    /// </summary>
+    static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds,
+        string scene = "level", string? startSave = null)
     {
         var root = Directory.CreateTempSubdirectory("kerbside-e2e-");
         try
@@ -40,6 +44,11 @@ public class AutopilotEndToEndTests
             {
                 string saves = Path.Combine(root.FullName, $"level{n}");
                 string log = Path.Combine(root.FullName, $"level{n}.log");
+                if (startSave is not null)
+                {
+                    Directory.CreateDirectory(saves);
+                    File.WriteAllText(Path.Combine(saves, "save.json"), startSave);
+                }
                 var (code, output) = await RunGame("--headless", "--scene", scene, "--level", n.ToString(), "--autoplay",
                     "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves, "--log", log);
                 var (_, save) = await RunGame("--print-save", "--save-dir", saves);
@@ -100,12 +109,14 @@ public class AutopilotEndToEndTests
     [Fact]
     public async Task Every_yard_level_is_parked_in_by_the_autopilot_and_pays_and_saves_nothing()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Yard.Indices, 300, scene: "yard"))
+        const string before = """{"int":{"coins":250,"Level":4,"Levels":12}}""";
+        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Yard.Indices, 300, "yard", before))
         {
             Assert.True(code == 0, $"yard level index {n} was not parked in: exit {code}\n{output}");
             Assert.DoesNotContain("hit", log);
-            Assert.DoesNotContain("coins", save);
-            Assert.DoesNotContain("Level", save);
+            Assert.Contains("coins int 250", save);
+            Assert.Contains("Level int 4", save);
+            Assert.Contains("Levels int 12", save);
         }
     }
 }
