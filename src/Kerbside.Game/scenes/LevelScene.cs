@@ -78,6 +78,19 @@ public static class LevelScene
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
             Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
 
+        // Built last: the cameras look past everything the city and the levels put up.
+        var sight = SightLines.Of(s);
+        var door = StopCameras.DoorAim(rig);
+        var framings = new StopFraming?[GamePlay.LevelCount][];
+        for (int n = 0; n < framings.Length; n++) framings[n] = [];
+        foreach (var level in RouteLevels.All)
+            framings[level.Index] =
+            [
+                StopCameras.Choose(sight, level.PickUp.Place, door, level.PickUp.Waiting, wide: Player.StopsOf(level.Index).K == 9),
+                StopCameras.Choose(sight, level.DropOff.Place, door, level.DropOff.Waiting, wide: false),
+            ];
+        managerObject.Add(new CutSceneFraming { Framings = framings, Guide = guide, DoorCamera = player.Player_Cam, WideCamera = player.L9Cam });
+
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         var run = manager.Run;
         // The bus answers its driver only while the run says the player has it.

@@ -14,8 +14,8 @@ public sealed class FlagPose : Component, IFrame, IEnabledHook
     sealed class Pose(string flag, Vector3 position, Quaternion rotation, float seconds)
     {
         public readonly string Flag = flag;
-        public readonly Vector3 Position = position;
-        public readonly Quaternion Rotation = rotation;
+        public Vector3 Position = position;
+        public Quaternion Rotation = rotation;
         public readonly float Seconds = seconds;
         public bool Raised;
         public long RaisedOrder;
@@ -41,6 +41,27 @@ public sealed class FlagPose : Component, IFrame, IEnabledHook
     {
         poses.Add(new Pose(flag, localPosition, localRotation, seconds));
         return this;
+    }
+
+    /// <summary>Moves the pose of <paramref name="flag"/>; a move already under way keeps its old target.</summary>
+    public void Move(string flag, Vector3 localPosition, Quaternion localRotation)
+    {
+        foreach (var p in poses)
+        {
+            if (p.Flag != flag) continue;
+            p.Position = localPosition;
+            p.Rotation = localRotation;
+        }
+    }
+
+    /// <summary>Moves the starting pose; the object goes there at once unless it is live and away from it.</summary>
+    public void MoveStart(Vector3 localPosition, Quaternion localRotation)
+    {
+        startPosition = localPosition;
+        startRotation = localRotation;
+        if (Live && shown is not null) return;
+        Object.LocalPosition = localPosition;
+        Object.LocalRotation = localRotation;
     }
 
     /// <summary>How long the return to the starting pose takes, seconds.</summary>

@@ -28,7 +28,7 @@ public static class CityBuilder
             {
                 case BlockKind.Buildings:
                 case BlockKind.Edge:
-                    CityBuildings.Add(meshes, block, 1000 + k);
+                    CityBuildings.Add(meshes, block, CityBuildings.SeedOf(k));
                     break;
                 case BlockKind.Park:
                     CityParkAndSquare.AddPark(scene, open, meshes, block);

@@ -26,10 +26,17 @@ internal static class CityBuildings
         [new(255, 255, 255), new(224, 236, 248), new(240, 250, 244)],
     ];
 
-    public static void Add(CityMeshes meshes, Block block, int seed)
+    /// <summary>One building as planned: its ground footprint, storeys, facade and tints.</summary>
+    public readonly record struct Building(Vector2[] Footprint, int Storeys, int Facade, Colour Tint, Colour? Fascia)
+    {
+        /// <summary>Height of the flat roof above the road, metres.</summary>
+        public float Top => CityMap.KerbHeight + Storeys * Storey;
+    }
+
+    /// <summary>The buildings of a block, the same every run for the same seed.</summary>
+    public static IEnumerable<Building> Plan(Block block, int seed)
     {
         var rng = new CityRandom(seed);
-        int district = CityMeshes.District(block.Centre);
         // Taller in the middle of town: up to 10 storeys there, 5 at the edge.
         int tallest = Math.Clamp(10 - (int)(block.Centre.Length() / 70), 5, 10);
         foreach (var footprint in Footprints(block, rng))
@@ -37,18 +44,41 @@ internal static class CityBuildings
             int storeys = rng.Range(2, tallest + 1);
             int facade = storeys >= 7 && rng.Chance(0.6f) ? 2 : storeys <= 4 && rng.Chance(0.5f) ? 1 : rng.Range(0, 2);
             var tint = Tints[facade][rng.Range(0, Tints[facade].Length)];
-            float y0 = CityMap.KerbHeight, y1 = y0 + storeys * Storey;
-            if (rng.Chance(0.6f))
-            {
-                // Shops on the ground floor, each its own colour of fascia.
-                var fascia = Fascias[rng.Range(0, Fascias.Length)];
-                meshes.For($"shops-{district}", CityTextures.Shopfront).Walls(footprint, y0, y0 + Storey, CityTextures.FacadeTile, fascia);
-                y0 += Storey;
-            }
-            meshes.For($"walls-{facade}-{district}", CityTextures.Facades[facade]).Walls(footprint, y0, y1, CityTextures.FacadeTile, tint);
-            meshes.For($"roofs-{district}", null).Flat(footprint, y1, 1, Roof);
+            // Shops on the ground floor, each its own colour of fascia.
+            Colour? fascia = rng.Chance(0.6f) ? Fascias[rng.Range(0, Fascias.Length)] : null;
+            yield return new Building(footprint, storeys, facade, tint, fascia);
         }
     }
+
+    public static void Add(CityMeshes meshes, Block block, int seed)
+    {
+        int district = CityMeshes.District(block.Centre);
+        foreach (var b in Plan(block, seed))
+        {
+            float y0 = CityMap.KerbHeight, y1 = b.Top;
+            if (b.Fascia is { } fascia)
+            {
+                meshes.For($"shops-{district}", CityTextures.Shopfront).Walls(b.Footprint, y0, y0 + Storey, CityTextures.FacadeTile, fascia);
+                y0 += Storey;
+            }
+            meshes.For($"walls-{b.Facade}-{district}", CityTextures.Facades[b.Facade]).Walls(b.Footprint, y0, y1, CityTextures.FacadeTile, b.Tint);
+            meshes.For($"roofs-{district}", null).Flat(b.Footprint, y1, 1, Roof);
+        }
+    }
+
+    /// <summary>Every building of the city, as the city builder plans them.</summary>
+    public static IEnumerable<Building> All()
+    {
+        for (int k = 0; k < CityBlocks.All.Count; k++)
+        {
+            var block = CityBlocks.All[k];
+            if (block.Kind is not (BlockKind.Buildings or BlockKind.Edge)) continue;
+            foreach (var b in Plan(block, SeedOf(k))) yield return b;
+        }
+    }
+
+    /// <summary>The layout seed of block <paramref name="k"/>.</summary>
+    public static int SeedOf(int k) => 1000 + k;
 
     static IEnumerable<Vector2[]> Footprints(Block block, CityRandom rng)
     {

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// Chooses each stop's cut-scene camera poses. The usual poses stand over the pavement ahead of the door and
+/// over the road ahead of the bus; where a building, lamp, tree or shelter would stand in the camera's place or
+/// between it and the door or the passengers, the poses are shifted along the pavement, in or up until the
+/// view is clear, and turned to look at the same things.
+/// </summary>
+static class StopCameras
+{
+    // The usual poses in the bus's frame: start, "Back", "Front" and the wide camera, and what each looks at
+    // (relative to the door for the first two).
+    static readonly Vector3 Start = new(4.4f, 4.2f, 15), Back = new(4.2f, 2.8f, 11), Front = new(-3.5f, 4.5f, 21), Wide = new(2.5f, 9, 17);
+    static readonly Vector3 BackLook = new(1.5f, -0.3f, -1.5f), FrontLook = new(0, 1.5f, 0), WideLook = new(3.5f, 0.5f, 2);
+    /// <summary>Height of a passenger's face above their feet, metres.</summary>
+    const float Face = 1.5f;
+
+    static readonly Vector3[] SideShifts = Shifts([0, -3, 3, -6, 5, -9, 8], [0, -0.7f, 0.5f], [0, 1.2f, -0.8f]);
+    static readonly Vector3[] FrontShifts = Shifts([0, -4, 4, -8, 8], [0, 1, -1], [0, 1.5f]);
+
+    static Vector3[] Shifts(float[] along, float[] across, float[] up)
+    {
+        var list = new List<Vector3>();
+        foreach (float z in along)
+            foreach (float y in up)
+                foreach (float x in across) list.Add(new Vector3(x, y, z));
+        return list.ToArray();
+    }
+
+    /// <summary>The door's point the cameras look at, in the bus's frame.</summary>
+    public static Vector3 DoorAim(BusParts rig) => new(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
+
+    /// <summary>The framing of a stop where the bus stands at <paramref name="place"/>, with people waiting at <paramref name="people"/>.</summary>
+    public static StopFraming Choose(SightLines sight, Pose place, Vector3 door, IReadOnlyList<Vector3> people, bool wide)
+    {
+        var toBus = Quaternion.Inverse(LevelContent.Facing(place.Heading));
+        var faces = new Vector3[people.Count];
+        for (int i = 0; i < faces.Length; i++) faces[i] = Vector3.Transform(people[i] - place.Position, toBus) + new Vector3(0, Face, 0);
+
+        var side = First(SideShifts, s =>
+            Clear(sight, place, Start + s, [door]) && Clear(sight, place, Back + s, [door, .. faces])
+            && (!wide || Clear(sight, place, Wide + s, [door, .. faces])));
+        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door]));
+
+        return new StopFraming(
+            Looking(Start + side, door),
+            Looking(Back + side, door + BackLook),
+            Looking(Front + front, FrontLook),
+            Looking(Wide + side, WideLook));
+    }
+
+    /// <summary>What blocks a camera at <paramref name="camera"/> (bus frame) from seeing <paramref name="targets"/>, or null.</summary>
+    public static string? Fault(SightLines sight, Pose place, Vector3 camera, IReadOnlyList<Vector3> targets)
+    {
+        var toWorld = LevelContent.Facing(place.Heading);
+        var at = place.Position + Vector3.Transform(camera, toWorld);
+        if (sight.Inside(at) is { } inside) return $"the camera at {at} stands inside a {inside.What}";
+        foreach (var t in targets)
+        {
+            var target = place.Position + Vector3.Transform(t, toWorld);
+            if (sight.InTheWay(at, target) is { } b) return $"a {b.What} stands between the camera at {at} and {target}";
+        }
+        return null;
+    }
+
+    static bool Clear(SightLines sight, Pose place, Vector3 camera, Vector3[] targets) => Fault(sight, place, camera, targets) is null;
+
+    static Vector3 First(Vector3[] shifts, Func<Vector3, bool> clear)
+    {
+        foreach (var s in shifts)
+            if (clear(s)) return s;
+        return Vector3.Zero;
+    }
+
+    static CameraPose Looking(Vector3 from, Vector3 at) => new(from, Maths.LookRotation(at - from));
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+/// <summary>Every cut-scene camera of every stop sees the door and the passengers past the city's buildings and props.</summary>
+[Collection(GameStatics.Name)]
+public class CutSceneCameraTests
+{
+    public static TheoryData<int, bool> Stops()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int n = 0; n < 10; n++)
+        {
+            data.Add(n, false);
+            data.Add(n, true);
+        }
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Stops))]
+    public void Every_camera_pose_sees_the_door_and_the_passengers(int n, bool dropOff)
+    {
+        var (t, _) = GameFixture.Boot(1, level: n);
+        var p = t.Scene.First<Player>()!;
+        var sight = SightLines.Of(t.Scene);
+        var level = RouteLevels.All[n];
+        var names = Player.StopsOf(n);
+        var doorAim = p.Object.Find("DoorPoint")!;
+        if (dropOff) t.Scene.First<RouteHud>()!.PickUpZones[n].Enabled = false;
+        t.Step();
+
+        var zone = t.Scene.All<Collider>().Single(c => c.Object.Tag == (dropOff ? names.DropTag : names.StopTag) && c.Object.ActiveInHierarchy);
+        p.TriggerEntered(zone);
+        var people = (dropOff ? level.DropOff.Waiting : level.PickUp.Waiting).Select(w => w + new Vector3(0, 1.5f, 0)).ToList();
+        Vector3 Door() => doorAim.Position + new Vector3(0, 1.2f, 0);
+
+        void See(SceneObject camera, string pose, bool withPeople)
+        {
+            var at = camera.Position;
+            Assert.True(sight.Inside(at) is null, $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")} {pose}: the camera stands inside a {sight.Inside(at)?.What}");
+            foreach (var target in withPeople ? [Door(), .. people] : new[] { Door() })
+                Assert.True(sight.InTheWay(at, target) is null,
+                    $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")} {pose}: a {sight.InTheWay(at, target)?.What} blocks the view from {at} to {target}");
+        }
+
+        t.RunUntil(() => p.Player_Cam.ActiveSelf, 3, "the door camera");
+        t.Step();
+        See(p.Player_Cam, "start", withPeople: false);
+        t.Run(3.8);
+        See(p.Player_Cam, "Back", withPeople: true);
+        if (!dropOff && names.K == 9)
+        {
+            t.RunUntil(() => p.L9Cam.ActiveSelf, 1, "the wide camera");
+            See(p.L9Cam, "wide", withPeople: true);
+        }
+
+        var front = t.Scene.First<CutSceneFraming>()!.Current!.Front;
+        var bus = p.Object;
+        var frontAt = bus.Position + Vector3.Transform(front.Position, bus.Rotation);
+        Assert.True(sight.Inside(frontAt) is null, $"level {n + 1}: the front camera stands inside a {sight.Inside(frontAt)?.What}");
+        Assert.True(sight.InTheWay(frontAt, Door()) is null, $"level {n + 1}: a {sight.InTheWay(frontAt, Door())?.What} blocks the front camera");
+    }
+}
