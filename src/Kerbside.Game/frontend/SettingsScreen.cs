@@ -33,6 +33,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
 
     public readonly List<Row> Rows = new();
     int seenPreferences = -1, seenBindings = -1;
+    Slot? seenWaiting;
     double messageUntil;
     long escapeUsedFrame = -1;
 
@@ -107,7 +108,8 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
         }
         if (Clock.RealTime > messageUntil) { Message.Text = ""; messageUntil = double.MaxValue; }
 
-        if (Prefs.Version == seenPreferences && Prefs.Bindings.Version == seenBindings) return;
+        if (Prefs.Version == seenPreferences && Prefs.Bindings.Version == seenBindings && Waiting == seenWaiting) return;
+        seenWaiting = Waiting;
         seenPreferences = Prefs.Version;
         seenBindings = Prefs.Bindings.Version;
         for (int i = 0; i < Rows.Count; i++) Rows[i].Refresh();

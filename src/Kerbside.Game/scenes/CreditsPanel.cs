@@ -32,7 +32,7 @@ public static class CreditsPanel
             Text(s, box, $"Use{i}", new(0, 0), new(290, y + 18), new(500, 30), $"{use} · {licence}", 20, Palette.TextDim, TextAlign.Left);
             Button(s, box, $"Link{i}", new(1, 0), new(-130, y), new(180, 52), "Visit", Palette.Neutral, () => menu.Open_URL(link), 22);
         }
-        Text(s, box, "Licences", new(0.5f, 1), new(0, -104), new(880, 30), "The licence texts come with the game, beside the font.", 20, Palette.TextDim);
+        Text(s, box, "Licences", new(0.5f, 1), new(0, -104), new(880, 30), "Each licence is on its project's pages, linked above; the font's licence comes with the game.", 20, Palette.TextDim);
         if (website.Length > 0)
             Button(s, box, "Website", new(0, 1), new(170, -50), new(260, 60), "Kerbside's website", Palette.Neutral, () => menu.Open_URL(website), 22);
         Button(s, box, "Close", new(1, 1), new(-110, -50), new(180, 60), "Close", Palette.Go, () => { click.Play(); panel.SetActive(false); }, 26);

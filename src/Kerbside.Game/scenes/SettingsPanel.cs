@@ -73,7 +73,7 @@ public static class SettingsPanel
             d => prefs.FrameCap = Cycle(Preferences.FrameCaps, prefs.FrameCap, d));
         rows.Stepper(display, 4, "Graphics quality", () => Qualities[prefs.Quality + 1],
             d => prefs.Quality = Math.Clamp(prefs.Quality + d, Preferences.AutoQuality, 2));
-        rows.Stepper(display, 5, "Antialiasing", () => s.Engine.Device.SoftwareRenderer ? "Off: software renderer" : OnOff(prefs.Antialiasing) + " (from next start)",
+        rows.Stepper(display, 5, "Antialiasing", () => s.Engine.Device.SoftwareRenderer ? "Off (software GPU)" : OnOff(prefs.Antialiasing) + " (from next start)",
             _ => prefs.Antialiasing = !prefs.Antialiasing);
         rows.Stepper(display, 6, "Text size", () => prefs.UiScale.ToString(CultureInfo.InvariantCulture) + " %",
             d => prefs.UiScale = Math.Clamp(prefs.UiScale + d * 10, Preferences.MinUiScale, Preferences.MaxUiScale));
@@ -105,10 +105,12 @@ public static class SettingsPanel
                 int k = slot;
                 var b = Button(s, keys, $"{a}Key{slot}", new(0, 0), new(385 + slot * 130, y), new(120, 44), "", Palette.PanelLight,
                     () => screen.Listen(new(action, k)), 22);
-                screen.Rows.Add(new(b.Child(0).Get<Label>()!, () => prefs.Bindings.Key(action, k) is { } key ? Bindings.KeyLabel(key) : "—"));
+                screen.Rows.Add(new(b.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, k) ? "press…"
+                    : prefs.Bindings.Key(action, k) is { } key ? Bindings.KeyLabel(key) : "—"));
             }
             var pad = Button(s, keys, $"{a}Pad", new(0, 0), new(710, y), new(170, 44), "", Palette.PanelLight, () => screen.Listen(new(action, -1)), 20);
-            screen.Rows.Add(new(pad.Child(0).Get<Label>()!, () => prefs.Bindings.Pad(action) is { } button ? Bindings.PadLabel(button) : "—"));
+            screen.Rows.Add(new(pad.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, -1) ? "press…"
+                : prefs.Bindings.Pad(action) is { } button ? Bindings.PadLabel(button) : "—"));
         }
         Button(s, keys, "DefaultKeys", new(0, 0), new(140, 16), new(240, 36), "Default keys", Palette.Neutral, () =>
         {
