@@ -50,6 +50,8 @@ public static class SelectionScene
             var at = new Vector2(-437.5f + (i % 6) * 175, -30 + (i / 6) * 135);
             ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
                 () => { chosen.Text = $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"; ls.sound(); ls.SelectLevel(level); });
+            // The reward panel marks the levels it can (the first nine); a tick tells the player which they have finished.
+            if (level < LevelLockBus.MarkedLevels && s.Engine.Store.GetInt(Keys.LevelMark(level)) == 1) DoneBadge(s, ls.LevelButton[i]);
         }
 
         ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 225), new(1120, 180), Palette.Panel);
@@ -76,6 +78,14 @@ public static class SelectionScene
         loading.SetActive(false);
         ls.Loading = loading;
         screen.Add(new BackOnEscape { BackButton = back, Overlay = loading });
+    }
+
+    /// <summary>A green tick in the corner of a finished level's button.</summary>
+    static void DoneBadge(Scene s, SceneObject button)
+    {
+        var badge = Panel(s, button, "Done", new(1, 0), new(-10, 10), new(34, 34), Palette.Go, 1);
+        badge.Get<Image>()!.BlocksPointer = false;
+        Text(s, badge, "Tick", new(0.5f, 0.5f), Vector2.Zero, new(34, 34), "\u2713", 24, Palette.Text);
     }
 
     /// <summary>A level button: child 0 its number, child 1 its title.</summary>

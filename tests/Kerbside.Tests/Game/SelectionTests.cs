@@ -11,9 +11,11 @@ namespace Kerbside.Tests.Game;
 public class SelectionTests
 {
     /// <summary>The real selection screen in a build whose other scenes are empty stand-ins.</summary>
-    static TestEngine SelectionWith(params (int index, string name)[] others)
+    static TestEngine SelectionWith(params (int index, string name)[] others) => SelectionWith(SaveStore.InMemory(), others);
+
+    static TestEngine SelectionWith(SaveStore store, params (int index, string name)[] others)
     {
-        var engine = new Engine(SaveStore.InMemory());
+        var engine = new Engine(store);
         engine.Scenes.Register(KerbsideGame.MenuScene, "menu", static _ => { });
         engine.Scenes.Register(KerbsideGame.SelectionScene, "selection", SelectionScene.Build);
         foreach (var (index, name) in others) engine.Scenes.Register(index, name, static _ => { });
@@ -79,6 +81,17 @@ public class SelectionTests
         Assert.All(screen.LevelButton, b => Assert.True(b.Get<Button>()!.Interactable));
         Assert.Equal(["12", BusModeLevels.All[11].Title], screen.LevelButton[11].Children.Select(c => c.Get<Label>()!.Text));
         Assert.Equal(["1", YardLevels.All[0].Title], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
+    }
+
+    [Fact]
+    public void Finished_bus_mode_levels_carry_a_tick()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.LevelMark(2), 1);
+        store.SetInt(Keys.LevelMark(5), 2);
+        var screen = SelectionWith(store).Scene.First<levelselection>()!;
+        var ticked = Enumerable.Range(0, levelselection.Buttons).Where(i => screen.LevelButton[i].Children.Any(c => c.Name == "Done"));
+        Assert.Equal([2], ticked);
     }
 
     [Fact]
