@@ -23,13 +23,7 @@ public sealed partial class Player
 
     IEnumerator<Wait> AlightSteps(SceneObject[] passengers, bool together, int place)
     {
-        ParkAt(place);
-        Controls.SetActive(false);
-        Manager.Run.HoldForCutScene();
-        yield return Wait.Seconds(2);
-
-        CutToDoorCamera();
-        yield return Wait.Seconds(4);
+        yield return Wait.ForRoutine(ArriveSteps(place, boarding: false));
 
         // Boarding left "close" true; clearing it lets the door open again.
         Door.SetBool("open", true);

@@ -25,14 +25,7 @@ public sealed partial class Player
 
     IEnumerator<Wait> BoardSteps(SceneObject[] passengers, int count, int place, int arrow)
     {
-        ParkAt(place);
-        Log.Write(LogLines.Parked);
-        Controls.SetActive(false);
-        Manager.Run.HoldForCutScene();
-        yield return Wait.Seconds(2);
-
-        CutToDoorCamera();
-        yield return Wait.Seconds(4);
+        yield return Wait.ForRoutine(ArriveSteps(place, boarding: true));
 
         Door.SetBool("open", true);
         Door_sound.Play();
@@ -42,10 +35,7 @@ public sealed partial class Player
             yield return Wait.Seconds(k == count - 1 ? 11 : 2);
         }
 
-        Door_sound.Play();
-        Door.SetBool("close", true);
-        Log.Write(LogLines.DoorClosed);
-        yield return Wait.Seconds(2);
+        yield return Wait.ForRoutine(CloseDoorSteps());
 
         Player_Cam.Get<Animator>()!.SetBool("Front", true);
         yield return Wait.Seconds(3);
@@ -57,14 +47,7 @@ public sealed partial class Player
 
     IEnumerator<Wait> Stop9Steps()
     {
-        ParkAt(16);
-        Log.Write(LogLines.Parked);
-        Controls.SetActive(false);
-        Manager.Run.HoldForCutScene();
-        yield return Wait.Seconds(2);
-
-        CutToDoorCamera();
-        yield return Wait.Seconds(4);
+        yield return Wait.ForRoutine(ArriveSteps(16, boarding: true));
 
         Door.SetBool("open", true);
         Door_sound.Play();
@@ -82,10 +65,7 @@ public sealed partial class Player
         SendWalking(lvl9Char[8]);
         yield return Wait.Seconds(25);
 
-        Door_sound.Play();
-        Door.SetBool("close", true);
-        Log.Write(LogLines.DoorClosed);
-        yield return Wait.Seconds(2);
+        yield return Wait.ForRoutine(CloseDoorSteps());
 
         yield return Wait.Seconds(3);
 
@@ -93,6 +73,32 @@ public sealed partial class Player
         Player_Cam.SetActive(false);
         L9Cam.SetActive(false);
         HandBack(8);
+    }
+
+    /// <summary>
+    /// The arrival every cut-scene at a stop begins with: the bus set down on its place and taken from the driver,
+    /// then, 2 s later, the camera swings round to the door, for 4 s. Only boarding logs the parking. Run in place
+    /// (Wait.ForRoutine), so its first step is the cut-scene's first, inside the zone-entry call.
+    /// </summary>
+    IEnumerator<Wait> ArriveSteps(int place, bool boarding)
+    {
+        ParkAt(place);
+        if (boarding) Log.Write(LogLines.Parked);
+        Controls.SetActive(false);
+        Manager.Run.HoldForCutScene();
+        yield return Wait.Seconds(2);
+
+        CutToDoorCamera();
+        yield return Wait.Seconds(4);
+    }
+
+    /// <summary>The door closes behind the last passenger aboard; 2 s.</summary>
+    IEnumerator<Wait> CloseDoorSteps()
+    {
+        Door_sound.Play();
+        Door.SetBool("close", true);
+        Log.Write(LogLines.DoorClosed);
+        yield return Wait.Seconds(2);
     }
 
     /// <summary>Sets the bus down on a stopping place. Its velocity is kept; the drag of 6 brings it to rest.</summary>

@@ -175,6 +175,9 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Sends <paramref name="message"/> to the sequences of this object's components that wait for it (Wait.ForMessage).</summary>
+    public void Send(string message) => Scene.Sequences.Deliver(this, message);
+
     /// <summary>Removes the object and its children from the scene; their sequences end and their bodies leave the world.</summary>
     public void Destroy()
     {

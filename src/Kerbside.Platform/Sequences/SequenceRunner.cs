@@ -40,31 +40,61 @@ public sealed class SequenceRunner
         calls.Add(new DelayedCall { Owner = owner, Operation = operation, DueAt = clock.GameTime + Math.Max(0, seconds) });
     }
 
-    /// <summary>Steps the sequence once; returns false when it has ended.</summary>
+    /// <summary>Steps the sequence once, through the routines it runs in place; returns false when it has ended.</summary>
     bool Advance(Sequence s)
     {
-        if (s.Finished) return false;
-        if (!s.Steps.MoveNext())
+        s.AwaitedMessage = null;
+        s.MessageCame = false;
+        while (true)
         {
-            s.Finished = true;
-            return false;
+            if (s.Finished) return false;
+            if (!s.Steps.MoveNext())
+            {
+                if (s.Finished) return false;
+                // A routine that ends hands back to its caller in the same step.
+                if (s.Leave()) continue;
+                s.Finished = true;
+                return false;
+            }
+            if (s.Finished) return false; // the step deactivated its own object
+            var wait = s.Steps.Current;
+            switch (wait.Type)
+            {
+                case Wait.Kind.Routine:
+                    s.Enter(wait.Routine!);
+                    continue;
+                case Wait.Kind.GameSeconds:
+                    s.DueAt = clock.GameTime + wait.Duration; s.DueInRealTime = false; s.ResumeFrame = 0; break;
+                case Wait.Kind.RealSeconds:
+                    s.DueAt = clock.RealTime + wait.Duration; s.DueInRealTime = true; s.ResumeFrame = 0; break;
+                case Wait.Kind.Message:
+                    s.AwaitedMessage = wait.Message; s.DueAt = 0; s.DueInRealTime = false; s.ResumeFrame = 0; break;
+                default:
+                    s.DueAt = 0; s.DueInRealTime = false; s.ResumeFrame = clock.FrameCount + 1; break;
+            }
+            return true;
         }
-        if (s.Finished) return false; // the step deactivated its own object
-        var wait = s.Steps.Current;
-        switch (wait.Type)
+    }
+
+    /// <summary>Tells the sequences run by components of <paramref name="target"/> that <paramref name="message"/> came.</summary>
+    internal void Deliver(SceneObject target, string message)
+    {
+        Deliver(running, target, message);
+        Deliver(started, target, message);
+    }
+
+    static void Deliver(List<Sequence> list, SceneObject target, string message)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            case Wait.Kind.GameSeconds:
-                s.DueAt = clock.GameTime + wait.Duration; s.DueInRealTime = false; s.ResumeFrame = 0; break;
-            case Wait.Kind.RealSeconds:
-                s.DueAt = clock.RealTime + wait.Duration; s.DueInRealTime = true; s.ResumeFrame = 0; break;
-            default:
-                s.DueAt = 0; s.DueInRealTime = false; s.ResumeFrame = clock.FrameCount + 1; break;
+            var s = list[i];
+            if (!s.Finished && s.AwaitedMessage == message && s.Owner?.Object == target) s.MessageCame = true;
         }
-        return true;
     }
 
     bool IsDue(Sequence s)
     {
+        if (s.AwaitedMessage is not null) return s.MessageCame;
         if (s.ResumeFrame > 0) return clock.FrameCount >= s.ResumeFrame;
         return s.DueInRealTime ? clock.RealTime >= s.DueAt - 1e-9 : clock.GameTime >= s.DueAt - 1e-9;
     }

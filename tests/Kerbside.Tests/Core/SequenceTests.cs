@@ -144,4 +144,69 @@ public class SequenceTests
         t.Run(1.05);
         Assert.Equal(1, calls);
     }
+
+    /// <summary>Steps that write down their name, their number and the frame they ran in.</summary>
+    static IEnumerator<Wait> Labelled(List<string> trace, Clock clock, string name, params Wait[] waits)
+    {
+        for (int i = 0; i < waits.Length; i++)
+        {
+            trace.Add($"{name} {i} @{clock.FrameCount}");
+            yield return waits[i];
+        }
+        trace.Add($"{name} end @{clock.FrameCount}");
+    }
+
+    [Fact]
+    public void A_routine_runs_in_place_from_the_start_call_and_hands_back_without_a_frame_between()
+    {
+        var (t, probe) = Fixture();
+        var trace = new List<string>();
+        var clock = t.Engine.Clock;
+        IEnumerator<Wait> Outer()
+        {
+            trace.Add($"outer 0 @{clock.FrameCount}");
+            yield return Wait.ForRoutine(Labelled(trace, clock, "inner", Wait.Seconds(0.5f), Wait.ForRoutine(Labelled(trace, clock, "deep", Wait.NextFrame))));
+            trace.Add($"outer 1 @{clock.FrameCount}");
+            yield return Wait.NextFrame;
+            trace.Add($"outer end @{clock.FrameCount}");
+        }
+
+        long start = clock.FrameCount;
+        var seq = probe.StartSequence(new Sequence(Outer()));
+        Assert.Equal([$"outer 0 @{start}", $"inner 0 @{start}"], trace);
+        t.RunUntil(() => seq.Finished, 1, "the sequence's end");
+
+        // inner's half second is 30 frames; the nested "deep" routine and the hand-backs add no frame of their own.
+        long half = start + 30;
+        Assert.Equal([$"outer 0 @{start}", $"inner 0 @{start}", $"inner 1 @{half}", $"deep 0 @{half}",
+            $"deep end @{half + 1}", $"inner end @{half + 1}", $"outer 1 @{half + 1}", $"outer end @{half + 2}"], trace);
+    }
+
+    [Fact]
+    public void A_message_wait_goes_on_only_for_its_own_message_sent_to_its_own_object_after_it_began()
+    {
+        Probe probe = null!, other = null!;
+        var t = new TestEngine(s =>
+        {
+            probe = s.Create("owner").Add(new Probe());
+            other = s.Create("other").Add(new Probe());
+        });
+        var trace = new List<string>();
+        probe.Object.Send("door shut");
+        var seq = probe.StartSequence(new Sequence(Steps(trace, Wait.ForMessage("door shut"))));
+        t.Step(3);
+        other.Object.Send("door shut");
+        probe.Object.Send("door open");
+        t.Step(3);
+        Assert.Single(trace);
+
+        probe.Object.Send("door shut");
+        t.Step();
+        Assert.Equal(["step 0", "step 1"], trace);
+        Assert.True(seq.Finished);
+
+        var ended = probe.StartSequence(new Sequence(Steps(trace, Wait.ForMessage("never"))));
+        probe.Object.SetActive(false);
+        Assert.True(ended.Finished);
+    }
 }
