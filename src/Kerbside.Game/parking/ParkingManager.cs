@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Parking;
@@ -32,6 +33,9 @@ public sealed class ParkingManager : Component, ICreated
     /// <summary>The driving controls.</summary>
     public SceneObject controls = null!;
 
+    /// <summary>Who has the vehicle and which outcome has shown, for whatever wants to know without looking at the screen.</summary>
+    public LevelRun Run { get; } = new();
+
     public void Created()
     {
         int n = MenuBus.LevelNo;
@@ -46,6 +50,7 @@ public sealed class ParkingManager : Component, ICreated
         Player.Rotation = startpos[n].Rotation;
         Levels[n].SetActive(true);
         controls.SetActive(true);
+        Run.Drive();
     }
 
     /// <summary>The completion sequence: the showcase at once, the panel 5 s later. Not started.</summary>
@@ -60,13 +65,16 @@ public sealed class ParkingManager : Component, ICreated
         playerCam.SetActive(true);
         driveCam.SetActive(false);
         playereffects.SetActive(true);
+        Run.HoldForCutScene();
         yield return Wait.Seconds(PanelDelay);
         CompletePanel.SetActive(true);
+        Run.Win();
     }
 
     IEnumerator<Wait> Failed()
     {
         yield return Wait.Seconds(PanelDelay);
         failPanel.SetActive(true);
+        Run.Fail();
     }
 }

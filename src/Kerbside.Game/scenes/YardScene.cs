@@ -79,8 +79,7 @@ public static class YardScene
         }
 
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
-        var (won, failed) = (manager.CompletePanel, manager.failPanel);
-        managerObject.Add(new GoalWatcher { Game = game, Won = () => won.ActiveInHierarchy, Failed = () => failed.ActiveInHierarchy });
+        managerObject.Add(new GoalWatcher { Game = game, Won = () => manager.Run.Won, Failed = () => manager.Run.Failed });
     }
 
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>

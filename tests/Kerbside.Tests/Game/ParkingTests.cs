@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Parking;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -103,6 +104,7 @@ public class ParkingTests
         Assert.False(y.Levels[0].ActiveSelf);
         Assert.True(y.Levels[1].ActiveSelf);
         Assert.True(y.Manager.controls.ActiveSelf);
+        Assert.True(y.Manager.Run.Driving);
         Assert.True(y.Manager.driveCam.ActiveSelf);
         Assert.False(y.Manager.playerCam.ActiveSelf);
         Assert.Equal(1, y.T.Engine.Clock.TimeScale);
@@ -136,6 +138,8 @@ public class ParkingTests
         y.T.RunUntil(() => y.Shown(y.Manager.failPanel), 6, "the failed panel");
         Assert.InRange(y.T.GameTime - failedAt, 4.9, 5.1);
         Assert.True(y.Manager.controls.ActiveSelf);
+        Assert.True(y.Manager.Run.Failed);
+        Assert.True(y.Manager.Run.Driving);
 
         y.Manager.failPanel.SetActive(false);
         y.Touch(y.Cone);
@@ -172,6 +176,8 @@ public class ParkingTests
         Assert.True(y.Manager.playerCam.ActiveSelf);
         Assert.True(y.Manager.playereffects.ActiveSelf);
         Assert.False(y.Shown(y.Manager.CompletePanel));
+        Assert.Equal(RunPhase.CutScene, y.Manager.Run.Phase);
+        Assert.False(y.Manager.Run.Won);
 
         // A stopped clock holds the panel back; it comes once the clock runs again.
         y.T.Run(2);
@@ -181,6 +187,7 @@ public class ParkingTests
         y.T.Engine.Clock.TimeScale = 1;
         y.T.RunUntil(() => y.Shown(y.Manager.CompletePanel), 4, "the complete panel");
         Assert.InRange(y.T.GameTime - parkedAt, 4.9, 5.1);
+        Assert.True(y.Manager.Run.Won);
     }
 
     [Fact]
