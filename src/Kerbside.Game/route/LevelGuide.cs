@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -16,8 +17,8 @@ public sealed class LevelGuide : Component, ICreated
     public IReadOnlyList<Vector3>[][] Legs = [];
     /// <summary>The route bus.</summary>
     public Player Bus = null!;
-    /// <summary>Pick-up zone per route level index; while it is on the bus is on its first leg.</summary>
-    [MinLength(10)] public Collider[] PickUpZones = [];
+    /// <summary>The level run: the bus is on its second leg once the passengers are aboard.</summary>
+    public LevelRun Run = null!;
 
     sealed record Piece(PathTracker Path, bool Reverse);
 
@@ -39,16 +40,8 @@ public sealed class LevelGuide : Component, ICreated
         }
     }
 
-    /// <summary>The leg being driven: 0 on the way to the pick-up (or the bay), 1 on the way to the drop-off.</summary>
-    public int Leg
-    {
-        get
-        {
-            int n = MenuBus.LevelNo;
-            if (n < 0 || n >= PickUpZones.Length || PickUpZones[n] is null) return 0;
-            return PickUpZones[n].Enabled ? 0 : 1;
-        }
-    }
+    /// <summary>The leg being driven: 0 on the way to the pick-up (or the bay), 1 once the passengers are aboard.</summary>
+    public int Leg => Run.PickedUp ? 1 : 0;
 
     /// <summary>True when the level being played has a way to follow.</summary>
     public bool HasWay => Current() is { Length: > 0 };

@@ -36,13 +36,12 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways() });
+        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run });
         var keys = managerObject.Add(new LevelKeys { Manager = manager, Guide = guide });
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
         hud.PickUpZones = new Collider[Tracks.RouteCount];
         hud.DropOffZones = new Collider[Tracks.RouteCount];
-        guide.PickUpZones = hud.PickUpZones;
 
         player.Stop_paking = new SceneObject[2 * Tracks.RouteCount];
         player.Arrows = new SceneObject[Tracks.RouteCount];

@@ -29,7 +29,11 @@ public class CutSceneCameraTests
         var level = RouteLevels.All[n];
         var names = Player.StopsOf(n);
         var doorAim = p.Object.Find("DoorPoint")!;
-        if (dropOff) t.Scene.First<RouteHud>()!.PickUpZones[n].Enabled = false;
+        if (dropOff)
+        {
+            t.Scene.First<RouteHud>()!.PickUpZones[n].Enabled = false;
+            t.Scene.First<GamePlay>()!.Run.HandBackBoarded();
+        }
         t.Step();
 
         var zone = t.Scene.All<Collider>().Single(c => c.Object.Tag == (dropOff ? names.DropTag : names.StopTag) && c.Object.ActiveInHierarchy);

@@ -62,7 +62,7 @@ public class LevelKeysTests
         var (t, _) = GameFixture.Boot(1, level: level);
         var m = t.Scene.First<GamePlay>()!;
         m.StartBtn.Get<Button>()!.Click();
-        if (leg == 1) t.Scene.First<RouteHud>()!.PickUpZones[level].Enabled = false;
+        if (leg == 1) m.Run.HandBackBoarded();
         var way = level < 10 ? (leg == 0 ? RouteLevels.All[level].ToPickUp : RouteLevels.All[level].ToDropOff)
             : ParkingLevels.All[level - 10].ToBay;
         var path = new PathTracker(PathTracker.SplitAtCusps(way)[0].Points);
