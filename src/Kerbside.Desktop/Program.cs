@@ -159,7 +159,7 @@ internal static class Program
     static void SaveAtQuit(SaveStore store)
     {
         store.Save();
-        if (!store.Unsaved || store.Problem is null) return;
+        if (!store.Unsaved || store.SavesRefused) return;
         Thread.Sleep(500);
         store.Save();
     }

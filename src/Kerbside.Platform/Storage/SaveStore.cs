@@ -135,6 +135,9 @@ public sealed class SaveStore : IDisposable
     /// <summary>True when there are changes that the last attempt failed to write, or that this run may not write.</summary>
     public bool Unsaved => dirty && path is not null && (failing || refusal is not null) && !readOnly;
 
+    /// <summary>True when this run may not write the file at all (it could not be read or kept, or the store only reads).</summary>
+    public bool SavesRefused => refusal is not null;
+
     /// <summary>Called at each step of a file write; tests stop a write there to see what a kill would leave.</summary>
     internal Action<WriteStep>? WriteStepHook { get; set; }
 
