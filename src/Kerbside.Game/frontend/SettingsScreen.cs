@@ -29,7 +29,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
     /// <summary>The line under the pages for hints and refusals.</summary>
     public Label Message = null!;
     /// <summary>Runs when the screen closes (the pause panel comes back).</summary>
-    public Action? Closed;
+    [Optional] public Action? Closed;
 
     public readonly List<Row> Rows = new();
     int seenPreferences = -1, seenBindings = -1;

@@ -52,6 +52,9 @@ public class SettingsScreenTests
     {
         var (t, _) = GameFixture.Boot(0);
         var screen = SettingsPanel.Open(t.Scene);
+        // Built at the first opening, it is checked as a scene's own wiring is.
+        SceneValidation.ThrowIfInvalid(t.Scene);
+        Assert.Same(screen, SettingsPanel.Open(t.Scene));
         var bindings = t.Engine.Preferences.Bindings;
 
         screen.Listen(new(GameAction.Handbrake, 1));
