@@ -85,8 +85,13 @@ public static class YardScene
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>
     static (SceneObject car, SceneObject driveCam, SimpleCarController controller) ServiceCar(Scene s)
     {
-        var car = Prefabs.Car(s, null, look: 7);
+        // A white people carrier with an amber light bar and a stripe along its sides: the yard's own runabout.
+        var car = Prefabs.Car(s, null, look: 2);
         car.Tag = "Player";
+        var amber = new Colour(250, 170, 30);
+        Prefabs.Box(s, car, "LightBar", new(0, 1.52f, -0.3f), new(1.1f, 0.12f, 0.28f), amber, false, lit: false);
+        Prefabs.Box(s, car, "StripeL", new(-0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
+        Prefabs.Box(s, car, "StripeR", new(0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
         var size = Prefabs.CarSize;
         car.Add(new RigidBody { Mass = CarMass, AngularDrag = 0.5f });
         car.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
