@@ -174,6 +174,26 @@ public class VehicleControllerTests
         Assert.True(bus.Vehicle.Speed > 1);
     }
 
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void The_games_say_on_who_has_the_bus_wins_over_the_controls_shown(bool? inHands, bool controlsShown, bool driven)
+    {
+        // The game's say wins over what the on-screen controls show.
+        var bus = new Bus(withControls: true);
+        bus.Vehicle.Driver = new Script { Next = _ => new DriveInput { Throttle = 1 } };
+        bus.Keys.SetKey(Key.Up, true);
+        bus.Vehicle.InDriversHands = inHands;
+        bus.Controls.SetActive(controlsShown);
+        bus.Seconds(2);
+        if (driven) Assert.True(bus.Vehicle.Speed > 1);
+        else
+        {
+            Assert.Equal(0, bus.Vehicle.Speed, 3);
+            Assert.Equal(default, bus.Vehicle.LastInput);
+        }
+    }
+
     [Fact]
     public void The_autopilot_overrides_the_player()
     {
