@@ -81,6 +81,10 @@ public sealed class GameplayBus : Component, IFirstFrame
 
     readonly List<PassengerAI> boarding = new();
     float drivingDrag;
+    bool boarded;
+
+    /// <summary>Who has the bus and how the run ended; the goal watcher and the tests read it.</summary>
+    public LevelRun Run { get; } = new();
 
     /// <summary>The registered manager if its scene is still the loaded one.</summary>
     public static GameplayBus? Current => instance is { } m && !m.Scene.Unloaded && !m.Object.Destroyed ? m : null;
@@ -115,6 +119,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         leveltext.Text = Tracks.BusMode.Number(n).ToString();
         InstPnl.SetActive(true);
         drivingDrag = Body.Drag;
+        Run.Start();
     }
 
     // The start button's operation is called Engine, so the engine itself goes by another name here.
@@ -136,6 +141,8 @@ public sealed class GameplayBus : Component, IFirstFrame
         Body.Drag = drivingDrag;
         DriveCanvas.SetActive(true);
         StartBtn.SetActive(false);
+        if (boarded) Run.HandBackBoarded();
+        else Run.Drive();
     }
 
     // Game time stops behind the pause panel, or the bus would roll on into traffic and the countdown run out.
@@ -178,6 +185,7 @@ public sealed class GameplayBus : Component, IFirstFrame
     {
         Body.Drag = FinishDrag;
         DriveCanvas.SetActive(false);
+        Run.HoldForCutScene();
         CallLater(GameComplete, CompletePanelDelay);
     }
 
@@ -185,6 +193,7 @@ public sealed class GameplayBus : Component, IFirstFrame
     {
         Player.SetActive(false);
         completePanel.SetActive(true);
+        Run.Win();
         Log.Write(LogLines.LevelWon);
     }
 
@@ -209,7 +218,14 @@ public sealed class GameplayBus : Component, IFirstFrame
     }
 
     /// <summary>The bus stood in the stop bay (the stop-bay check showed the door button): it stays braked there.</summary>
-    public void HoldAtBay() => Body.Drag = StopBayDrag;
+    public void HoldAtBay()
+    {
+        Body.Drag = StopBayDrag;
+        Run.HoldForCutScene();
+    }
+
+    /// <summary>The failed panel showed (the countdown ran out).</summary>
+    public void Failed() => Run.Fail();
 
     /// <summary>Drag that holds the bus still in the stop bay.</summary>
     public const float StopBayDrag = 6;
@@ -261,5 +277,6 @@ public sealed class GameplayBus : Component, IFirstFrame
         Pick_Camera.Object.SetActive(false);
         Camer.SetActive(true);
         StartBtn.SetActive(true);
+        boarded = true;
     }
 }

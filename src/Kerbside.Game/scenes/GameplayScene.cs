@@ -85,7 +85,8 @@ public static class GameplayScene
         manager.PssngrWalk = [.. waiting];
 
         if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager, traffic);
-        var won = manager.completePanel;
-        managerObject.Add(new GoalWatcher { Game = game, Won = () => won.ActiveInHierarchy, Failed = () => failed.ActiveInHierarchy });
+        failed.Add(new BusModeFailed { Manager = manager });
+        var run = manager.Run;
+        managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
     }
 }

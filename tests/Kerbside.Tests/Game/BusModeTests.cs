@@ -49,6 +49,7 @@ public class BusModeTests
         // Asked for 0, the host keeps its own cap rather than spinning uncapped.
         Assert.Equal(DeviceSettings.DefaultFrameRate, t.Engine.Device.TargetFrameRate);
         Assert.False(m.DriveCanvas.ActiveSelf);
+        Assert.Equal(RunPhase.Starting, m.Run.Phase);
 
         m.OK();
         Assert.False(m.InstPnl.ActiveSelf);
@@ -56,6 +57,8 @@ public class BusModeTests
         m.Engine();
         Assert.False(m.StartBtn.ActiveSelf);
         Assert.True(m.DriveCanvas.ActiveSelf);
+        Assert.Equal(RunPhase.Driving, m.Run.Phase);
+        Assert.False(m.Run.PickedUp);
     }
 
     [Fact]
@@ -241,6 +244,7 @@ public class BusModeTests
         t.RunUntil(() => m.completePanel.ActiveSelf, 2, "the completion panel");
         Assert.InRange(t.GameTime - reached, 1.99, 2.03);
         Assert.False(m.Player.ActiveSelf);
+        Assert.True(m.Run.Won);
         Assert.Equal(1700, t.Engine.Store.GetInt(Keys.Coins));
         Assert.Equal(1, t.Engine.Store.GetInt("l9"));
         Assert.Single(t.Engine.Log.TimesOf("level won"));
@@ -302,6 +306,7 @@ public class BusModeTests
         m.Player.Rotation = place.Rotation;
         m.Player.Get<Parking_script>()!.TriggerEntered(bay.Get<Collider>()!);
         Assert.True(m.DoorOpnBtn.ActiveSelf);
+        Assert.Equal(RunPhase.CutScene, m.Run.Phase);
 
         var waiting = m.PssngrWalk.Where(p => p.ActiveInHierarchy).ToList();
         Assert.NotEmpty(waiting);
@@ -322,6 +327,8 @@ public class BusModeTests
         m.Engine();
         Assert.True(m.DriveCanvas.ActiveSelf);
         Assert.True(m.Player.Get<RigidBody>()!.Drag < GameplayBus.StopBayDrag);
+        Assert.Equal(RunPhase.Driving, m.Run.Phase);
+        Assert.True(m.Run.PickedUp);
     }
 
     [Fact]
@@ -372,6 +379,7 @@ public class BusModeRoadLifeTests
         t.RunUntil(() => failed.ActiveSelf, 2, "the failed panel");
         Assert.Equal(0, t.Engine.Clock.TimeScale);
         Assert.Single(t.Engine.Log.TimesOf(LogLines.TimeRanOut));
+        Assert.True(m.Run.Failed);
 
         // The frozen game still answers the panel: a retry starts the level afresh, running.
         var frozen = t.Scene;
