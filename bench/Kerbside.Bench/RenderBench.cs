@@ -25,7 +25,7 @@ static class RenderBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : TimedFrames;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Console.WriteLine("case                          size       quality  p50_ms  p99_ms");
+        Console.WriteLine("case                          size       quality  p50_ms  p99_ms  draws");
         foreach (var (w, h) in Sizes)
         {
             Raylib.SetConfigFlags(0);
@@ -69,7 +69,7 @@ static class RenderBench
                         else renderer.Draw(s, cam, window, quality);
                         Raylib.EndDrawing();
                     });
-                    Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times);
+                    Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times, renderer.DrawnLastFrame);
                 }
                 int bareStep = 0;
                 Report($"{name}, bare meshes", w, h, "-", Time(frames, () =>
@@ -144,7 +144,7 @@ static class RenderBench
         return times;
     }
 
-    static void Report(string name, int w, int h, string quality, double[] times)
+    static void Report(string name, int w, int h, string quality, double[] times, int draws = -1)
         => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-29} {w}x{h,-5} {quality,7}  {FrameStats.Percentile(times, 0.5),6:F2}  {FrameStats.Percentile(times, 0.99),6:F2}"));
+            $"{name,-29} {w}x{h,-5} {quality,7}  {FrameStats.Percentile(times, 0.5),6:F2}  {FrameStats.Percentile(times, 0.99),6:F2}  {(draws >= 0 ? draws.ToString(CultureInfo.InvariantCulture) : "-")}"));
 }

@@ -17,6 +17,7 @@ namespace Kerbside.Desktop;
 ///   that cells out of view or beyond the quality preset's prop distance are skipped whole.
 /// - Everything else is drawn each frame, one draw per live renderer from the scene's renderer list, with shared
 ///   unit meshes and the renderer's colour as a tint. See-through colours are drawn after the solid ones.
+/// - Parts of moving things that hold still on a RigidParts frame are merged per frame object (see RigidGroups).
 /// - Whatever lies wholly outside the camera's view volume (which ends where the fog is complete) is not drawn.
 /// - Static geometry bakes TextureScale and TextureOffset in; a scrolling texture needs a renderer that is not static.
 /// </summary>
@@ -51,10 +52,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RendererList? movingFrom;
     int movingVersion = -1;
     readonly MeshBatch builder = new();
+    readonly RigidGroups rigid;
+    readonly Action<Mesh, Texture2D, bool, Matrix4x4> drawPart;
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
+        rigid = new RigidGroups(textures, Source);
+        drawPart = (mesh, texture, lit, model) => DrawMesh(mesh, texture, Colour.White, lit, PlainUv, model);
         shader = new WorldShader();
         if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
         material = Raylib.LoadMaterialDefault();
@@ -76,6 +81,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
         merged.Clear();
+        rigid.Clear();
+        movingVersion = -1;
         textures.Sweep();
         SweepMeshes();
 
@@ -163,6 +170,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(seeThrough: false);
         seeThrough.Clear();
         RefreshMoving(scene.Renderers);
+        if (rigid.SendChangedPartsAlone())
+        {
+            movingVersion = -1;
+            RefreshMoving(scene.Renderers);
+        }
+        int drawn = DrawnLastFrame;
+        rigid.Draw(seeThrough: false, frustum, drawPart, ref drawn);
+        DrawnLastFrame = drawn;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
@@ -170,6 +185,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawRenderer(r);
         }
         DrawBatches(seeThrough: true);
+        drawn = DrawnLastFrame;
+        rigid.Draw(seeThrough: true, frustum, drawPart, ref drawn);
+        DrawnLastFrame = drawn;
         for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i]);
         seeThrough.Clear();
 
@@ -190,8 +208,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingFrom = all;
         movingVersion = all.Version;
         moving.Clear();
+        rigid.BeginRefresh();
         for (int i = 0; i < all.Count; i++)
-            if (!merged.Contains(all[i])) moving.Add(all[i]);
+            if (!merged.Contains(all[i]) && !rigid.TryAdd(all[i])) moving.Add(all[i]);
+        rigid.EndRefresh();
     }
 
     /// <summary>
@@ -283,6 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
         meshes.Clear();
+        rigid.Dispose();
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
         Raylib.MemFree(material.Maps);
