@@ -39,6 +39,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     public float PlayerLead = 1.2f;
     /// <summary>A car's centre to its front, metres.</summary>
     public float CarHalfLength = 2.2f;
+    /// <summary>How fast a car slows for a wait of its own and picks up after it, metres per second squared.</summary>
+    public float Braking = 6, Pickup = 2.5f;
 
     RigidBody? playerBody;
 
@@ -89,7 +91,10 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
                 if (Clock.GameTime >= due[i]) TryReturn(i);
                 continue;
             }
-            car.Follower.Speed = SomeoneAhead(car.Object) || BusOnLaneAhead(car.Object, car.Follower) ? 0 : cruise[i];
+            // These waits ease the car down and up again, unlike the instant stop for the bus in its zone.
+            float target = SomeoneAhead(car.Object) || BusOnLaneAhead(car.Object, car.Follower) ? 0 : cruise[i];
+            float speed = car.Follower.Speed;
+            car.Follower.Speed = Maths.MoveTowards(speed, target, (target < speed ? Braking : Pickup) * Clock.DeltaTime);
         }
     }
 

@@ -189,7 +189,9 @@ public class TrafficTests
         st.T.Step(10);
         Assert.True(st.Moving());
         walker.Position = st.Car.Position + st.Car.Forward * 5 + st.Car.Right * 1;
+        st.T.Run(1.5);
         Assert.False(st.Moving());
+        Assert.True(Vector3.Dot(walker.Position - st.Car.Position, st.Car.Forward) > 2.2f, "the car drove into the walker");
         walker.Position = st.Car.Position + st.Car.Right * 4;
         Assert.True(st.Moving());
     }
@@ -203,6 +205,7 @@ public class TrafficTests
         st.Bus.Position = new Vector3(8, 0, 100);
         st.T.Step(2);
         st.Car.Get<PathFollower>()!.JumpTo(88);
+        st.T.Run(1.5);
         Assert.False(st.Moving());
         Assert.True(st.Car.Position.Z < 100);
 
