@@ -74,6 +74,42 @@ public sealed class LevelGuide : Component, ICreated
         return true;
     }
 
+    /// <summary>
+    /// Where the bus stands on the current leg: the metres left along it to its end, a point about
+    /// <paramref name="lookAhead"/> metres further along (where to head now) and the leg's end. False without a way.
+    /// </summary>
+    public bool Track(Vector3 at, float lookAhead, out float remaining, out Vector2 ahead, out Vector2 goal)
+    {
+        remaining = 0;
+        ahead = goal = Maths.Ground(at);
+        var legPieces = Current();
+        if (legPieces is null || legPieces.Length == 0) return false;
+        var ground = Maths.Ground(at);
+        int best = 0;
+        float bestOffset = float.MaxValue, bestS = 0;
+        for (int p = 0; p < legPieces.Length; p++)
+        {
+            float s = legPieces[p].Path.Project(ground, out float offset);
+            if (MathF.Abs(offset) >= bestOffset) continue;
+            bestOffset = MathF.Abs(offset);
+            best = p;
+            bestS = s;
+        }
+        var path = legPieces[best].Path;
+        remaining = path.Length - bestS;
+        for (int p = best + 1; p < legPieces.Length; p++) remaining += legPieces[p].Path.Length;
+        ahead = path.PointAt(MathF.Min(path.Length, bestS + lookAhead));
+        var last = legPieces[^1].Path;
+        goal = last.PointAt(last.Length);
+        return true;
+    }
+
+    /// <summary>The current leg's pieces, for drawing it; empty without a way.</summary>
+    public int PieceCount => Current()?.Length ?? 0;
+
+    /// <summary>Piece <paramref name="p"/> of the current leg.</summary>
+    public PathTracker PieceAt(int p) => Current()![p].Path;
+
     Piece[]? Current()
     {
         int n = MenuBus.LevelNo;

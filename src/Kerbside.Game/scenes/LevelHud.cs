@@ -38,7 +38,7 @@ static class LevelHud
 
         var hint = Panel(s, canvas, "RouteHint", new(0.5f, 0), new(70, 40), new(520, 56), Palette.Panel, 0.5f);
         var hintText = Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "", 24, Palette.Text);
-        canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint, Run = manager.Run });
+        canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint, Run = manager.Run, Guide = keys.Guide });
 
         var speedo = Speedometer(s, canvas, vehicle);
 
@@ -95,12 +95,33 @@ static class LevelHud
         var badge = Panel(s, canvas, "FastForward", new(0.5f, 1), new(0, -60), new(240, 50), Palette.Panel, 0.5f);
         Text(s, badge, "Text", new(0.5f, 0.5f), Vector2.Zero, new(230, 40), "fast-forward \u00D74", 24, Palette.Text);
         badge.SetActive(false);
-        canvas.Add(new CutSceneHud { Manager = manager, Hidden = [speedo] });
+        var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
+        canvas.Add(new CutSceneHud { Manager = manager, Hidden = [speedo, minimap] });
         canvas.Add(new FastForward { Manager = manager, PausePanel = pausePanel, Badge = badge });
 
         SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
         canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = outcomes });
         keys.Outcomes = outcomes;
+    }
+
+    /// <summary>The minimap in the bottom-left corner, above the steering controls.</summary>
+    static SceneObject MinimapPanel(Scene s, SceneObject canvas, LevelGuide guide, SceneObject bus)
+    {
+        var panel = Panel(s, canvas, "Minimap", new(0, 1), new(110, -380), new(180, 180), Palette.Panel, 0.2f);
+        var dots = new SceneObject[90];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = Node(s, panel, "Way", new(0.5f, 0.5f), Vector2.Zero, new(5, 5));
+            dots[i].Add(new Image { Colour = Palette.Accent, Roundness = 1 });
+            dots[i].SetActive(false);
+        }
+        var goal = Node(s, panel, "Goal", new(0.5f, 0.5f), Vector2.Zero, new(16, 16));
+        goal.Add(new Image { Colour = Palette.Go, Roundness = 1 });
+        var me = Node(s, panel, "Bus", new(0.5f, 0.5f), Vector2.Zero, new(12, 12));
+        me.Add(new Image { Colour = Palette.Text, Roundness = 0.3f });
+        Text(s, panel, "North", new(0.5f, 0), new(0, 12), new(30, 20), "N", 16, Palette.TextDim);
+        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal });
+        return panel;
     }
 
     /// <summary>The speed and gear read-out over the pedals; the bus-mode screen has the same one.</summary>

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Platform;
+
+namespace Kerbside.Game.Presentation;
+
+/// <summary>
+/// A small north-up map round the bus in the bottom-left corner: the way of the current leg as a line of dots,
+/// the bus in the middle and the goal; a goal off the map waits at its rim, in its direction. The dots are made
+/// once and moved each frame, so the map never allocates while driving.
+/// </summary>
+public sealed class Minimap : Component, ICreated, IFrame
+{
+    /// <summary>Metres of the city per reference pixel of the map.</summary>
+    public float MetresPerPixel = 1.4f;
+    /// <summary>Metres between two dots of the way.</summary>
+    public float DotSpacing = 7;
+    /// <summary>Radius of the map, reference pixels; dots beyond it are not shown.</summary>
+    public float Radius = 82;
+
+    /// <summary>The way to draw.</summary>
+    public LevelGuide Guide = null!;
+    /// <summary>The bus, drawn in the middle.</summary>
+    public SceneObject Bus = null!;
+    /// <summary>Dot objects of the way, each with a UiRect anchored at the map's centre.</summary>
+    public SceneObject[] Dots = [];
+    /// <summary>The goal's marker.</summary>
+    public SceneObject Goal = null!;
+
+    Vector2[] points = [];
+    int count;
+    int leg = -1, pieceCount = -1;
+
+    public void Created() => points = new Vector2[Dots.Length];
+
+    public void Frame()
+    {
+        if (Guide.Leg != leg || Guide.PieceCount != pieceCount) Sample();
+        var centre = Maths.Ground(Bus.Position);
+        for (int i = 0; i < Dots.Length; i++)
+        {
+            bool show = i < count && Place(Dots[i], points[i] - centre, clamp: false);
+            if (Dots[i].ActiveSelf != show) Dots[i].SetActive(show);
+        }
+        bool haveGoal = Guide.Track(Bus.Position, 0, out _, out _, out var goal);
+        if (Goal.ActiveSelf != haveGoal) Goal.SetActive(haveGoal);
+        if (haveGoal) Place(Goal, goal - centre, clamp: true);
+    }
+
+    // North-up: east is right and north is up on the screen.
+    bool Place(SceneObject dot, Vector2 metres, bool clamp)
+    {
+        var px = new Vector2(metres.X, -metres.Y) / MetresPerPixel;
+        float length = px.Length();
+        if (length > Radius)
+        {
+            if (!clamp) return false;
+            px *= Radius / length;
+        }
+        var rect = dot.Get<UiRect>()!;
+        var half = (rect.OffsetMax - rect.OffsetMin) / 2;
+        rect.OffsetMin = px - half;
+        rect.OffsetMax = px + half;
+        return true;
+    }
+
+    void Sample()
+    {
+        leg = Guide.Leg;
+        pieceCount = Guide.PieceCount;
+        count = 0;
+        for (int p = 0; p < pieceCount && count < points.Length; p++)
+        {
+            var path = Guide.PieceAt(p);
+            for (float s = 0; s <= path.Length && count < points.Length; s += DotSpacing) points[count++] = path.PointAt(s);
+        }
+    }
+}
