@@ -41,6 +41,7 @@ public static class CityBuilder
         meshes.Emit(scene, scene.Create("City meshes", parent));
         CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), KeepClear());
         Ground(scene, parent);
+        CitySkyline.Build(scene, parent);
     }
 
     // The land round the town, a little below the road so the two never fight for the same pixels.

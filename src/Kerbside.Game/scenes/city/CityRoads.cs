@@ -102,7 +102,22 @@ internal static class CityRoads
         paint.Strip(new Vector2(CarPark.NorthRowFirstX - size.X / 2 + rowWidth / 2, northFront), CityMap.East, rowWidth / 2, 0.07f, PaintHeight, 1, Paint);
         float westFront = CarPark.LotMinX + size.Y, colHeight = CarPark.WestRowCount * size.X;
         paint.Strip(new Vector2(westFront, CarPark.WestRowFirstZ - size.X / 2 + colHeight / 2), CityMap.North, colHeight / 2, 0.07f, PaintHeight, 1, Paint);
+
+        // The drive in: a dashed yellow line up the middle of the lot from the entrance, one along the aisle in front
+        // of the north bays, and a yellow edge line round the lot a step inside its kerb.
+        float lotMaxX = block.MaxX - CityMap.PavementWidth;
+        for (float z = CarPark.LotMinZ + 3; z < northFront - 4; z += 4)
+            paint.Strip(new Vector2(CarPark.EntranceX, z), CityMap.North, 1, 0.07f, PaintHeight, 1, Yellow);
+        for (float x = westFront + 4; x < lotMaxX - 3; x += 4)
+            paint.Strip(new Vector2(x, northFront - 6), CityMap.East, 1, 0.07f, PaintHeight, 1, Yellow);
+        float inset = 0.6f, lx0 = CarPark.LotMinX + inset, lx1 = lotMaxX - inset, lz0 = CarPark.LotMinZ + inset, lz1 = CarPark.LotMaxZ - inset;
+        paint.Strip(new Vector2(lotMaxX - inset, (lz0 + lz1) / 2), CityMap.North, (lz1 - lz0) / 2, 0.06f, PaintHeight, 1, Yellow);
+        float gate0 = CarPark.EntranceX - CarPark.EntranceWidth / 2, gate1 = CarPark.EntranceX + CarPark.EntranceWidth / 2;
+        paint.Strip(new Vector2((lx0 + gate0) / 2, lz0), CityMap.East, (gate0 - lx0) / 2, 0.06f, PaintHeight, 1, Yellow);
+        paint.Strip(new Vector2((gate1 + lx1) / 2, lz0), CityMap.East, (lx1 - gate1) / 2, 0.06f, PaintHeight, 1, Yellow);
     }
+
+    static readonly Colour Yellow = new(240, 196, 40);
 
     static readonly (int, int)[] Quadrants = [(1, 1), (-1, 1), (-1, -1), (1, -1)];
 }

@@ -50,6 +50,27 @@ internal static class CityStreetFurniture
                 }
             }
         }
+        CarParkLamps(scene, lamps);
+    }
+
+    /// <summary>
+    /// Lamps on the car park's own pavement ring, along its east side and the south side either side of the gate,
+    /// facing into the lot; the bays lie along the north and west sides, clear of them.
+    /// </summary>
+    static void CarParkLamps(Scene scene, SceneObject lamps)
+    {
+        var block = CarPark.Block;
+        float ring = CityMap.PavementWidth / 2, gap = CarPark.EntranceWidth / 2 + 4;
+        for (float z = block.MinZ + 18; z < block.MaxZ - 18; z += 26)
+            Lamp(new Vector2(block.MaxX - ring, z), -CityMap.East);
+        for (float x = block.MinX + 24; x < block.MaxX - 18; x += 26)
+            if (MathF.Abs(x - CarPark.EntranceX) > gap) Lamp(new Vector2(x, block.MinZ + ring), CityMap.North);
+
+        void Lamp(Vector2 at, Vector2 facing)
+        {
+            var prop = CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, at, CityMap.KerbHeight, CityMap.HeadingOf(facing), 1);
+            prop.Add(new BoxCollider { Size = new Vector3(LampPost, 2, LampPost), Center = new Vector3(0, 1, 0) });
+        }
     }
 
     /// <summary>True on the asphalt of the city: inside its outer streets and on no block.</summary>
