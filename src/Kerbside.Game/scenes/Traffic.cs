@@ -83,7 +83,10 @@ public static class Traffic
     {
         var car = s.Create("TrafficCar", root);
         car.Tag = TrafficControl.EnemyTag;
-        Prefabs.CarWreck(s, car, look).SetActive(false);
+        var wreck = Prefabs.CarWreck(s, car, look);
+        // The knock is heard as the wreck shows.
+        wreck.Add(new AudioSource { Clip = SoundBank.Hit, PlayWhenSwitchedOn = true, Volume = 0.8f });
+        wreck.SetActive(false);
         var body = Prefabs.Car(s, car, look);
         var size = Prefabs.CarSize;
         car.Add(new BoxCollider { Moving = true, Size = size, Center = new Vector3(0, size.Y / 2, 0) });

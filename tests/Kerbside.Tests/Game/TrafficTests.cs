@@ -230,7 +230,10 @@ public class TrafficTests
         var t = new TestEngine(s =>
         {
             bus = s.Create("bus");
+            bus.Tag = "Player";
             bus.Position = route[0];
+            bus.Add(new RigidBody { Mass = 12000 });
+            bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
             spawner = Traffic.Populate(s, bus, 6, route, avoid: [obstacle]);
         });
         t.Step(2);
@@ -250,5 +253,12 @@ public class TrafficTests
         Assert.All(spawner.Cars, c => Assert.True(Vector3.Distance(c.Object.Position, bus.Position) > 60));
         Assert.All(spawner.Cars, c => Assert.Equal(4, c.Wheels.Length));
         Assert.Empty(SceneValidation.Problems(t.Scene));
+
+        // A knock is heard once, as the wreck shows.
+        var knocked = spawner.Cars[0];
+        bus.Position = knocked.Object.Position;
+        t.Step(3);
+        Assert.True(knocked.Object.Child(0).ActiveSelf);
+        Assert.Equal(1, knocked.Object.Child(0).Get<AudioSource>()!.PlayCount);
     }
 }
