@@ -8,8 +8,8 @@ namespace Kerbside.Game.RoadLife;
 /// that the bus is far from, so nobody sees it appear. The cars are kept and reused, never made anew.
 /// It also holds a car while someone on foot is in the way ahead (a pedestrian on a crossing), and while the bus
 /// is on, or about to be on, the stretch of lane the car drives next: round a corner that is where the zone
-/// straight ahead does not look, so a car turning in would otherwise cut across the bus. These waits stop
-/// the car without touching the pause the bus's presence in its zone sets.
+/// straight ahead does not look, so a car turning in would otherwise cut across the bus. These waits ease the
+/// car to a stand by its speed, without touching the pause the bus's presence in its zone sets.
 /// </summary>
 public sealed class TrafficSpawner : Component, ICreated, IFrame
 {
