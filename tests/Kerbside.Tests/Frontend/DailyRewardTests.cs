@@ -137,6 +137,19 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void A_countdown_running_out_while_the_panel_is_closed_offers_the_reward_at_the_next_opening()
+    {
+        var m = new Menu(SavedAt(Start.AddSeconds(3), day: 1)).Open();
+        m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Close")!.Get<Button>()!.Click();
+        m.T.Run(6);
+        Assert.Equal(1, m.Store.GetFloat(Keys.RewardScore));
+        Assert.True(m.BadgeShown);
+        m.Open();
+        Assert.True(m.CanClaim);
+        Assert.Equal(2, m.Store.GetFloat(Keys.RewardScore));
+    }
+
+    [Fact]
     public void Reopening_the_panel_does_not_move_the_ladder_on_again()
     {
         var m = new Menu(SaveStore.InMemory()).Open();
