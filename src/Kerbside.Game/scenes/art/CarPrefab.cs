@@ -19,20 +19,36 @@ public static partial class Prefabs
     /// the shape (hatchback, saloon or people carrier). Wheels are pivots named WheelFL, WheelFR, WheelRL, WheelRR.
     /// Parked cars in a level object may be static; traffic must not be.
     /// </summary>
+    static readonly Dictionary<(int Shape, Colour Paint), (MeshData Body, MeshData Cabin)> carMeshes = new();
+
+    static (MeshData Body, MeshData Cabin) CarMeshes(int shape, Colour paint, float cabin)
+    {
+        lock (carMeshes)
+        {
+            if (carMeshes.TryGetValue((shape, paint), out var made)) return made;
+            const float w = 1.82f, len = 4.14f, sill = 0.3f, belt = 0.92f, roof = 1.42f;
+            made = (MeshKit.RoundedBlock($"car-body-{shape}", w, len, sill, belt + 0.06f, 0.42f, 0.1f, paint, paint),
+                MeshKit.RoundedBlock($"car-cabin-{shape}", w - 0.2f, cabin, belt, roof + 0.07f, 0.3f, 0.2f, Glass, paint));
+            carMeshes.Add((shape, paint), made);
+            return made;
+        }
+    }
+
     public static SceneObject Car(Scene s, SceneObject? parent, int look, bool isStatic = false)
     {
         var root = s.Create("Car", parent);
         if (!isStatic) root.Add(new RigidParts());
         var paint = paints[((look % paints.Length) + paints.Length) % paints.Length];
         int shape = (int)((uint)(look / paints.Length + look) % 3);
-        const float w = 1.82f, len = 4.14f, end = len / 2, sill = 0.3f, belt = 0.92f, roof = 1.42f;
+        const float w = 1.82f, len = 4.14f, end = len / 2, belt = 0.92f, roof = 1.42f;
 
         // Cabin length and where it sits along the car, per shape.
         (float cabin, float at) = shape switch { 0 => (2.3f, -0.72f), 1 => (2.0f, -0.2f), _ => (2.9f, -0.42f) };
 
-        Box(s, root, "Body", new(0, (sill + belt) / 2, 0), new(w, belt - sill, len), paint, isStatic);
-        Box(s, root, "Cabin", new(0, (belt + roof) / 2, at), new(w - 0.2f, roof - belt, cabin), Glass, isStatic);
-        Box(s, root, "Roof", new(0, roof + 0.035f, at - 0.05f), new(w - 0.16f, 0.07f, cabin - 0.25f), paint, isStatic);
+        // A rounded body and a rounded glasshouse with a painted roof, one pair of meshes per shape and paint.
+        var (bodyMesh, cabinMesh) = CarMeshes(shape, paint, cabin);
+        Mesh(s, root, "Body", bodyMesh, Vector3.Zero, Colour.White, isStatic);
+        Mesh(s, root, "Cabin", cabinMesh, new(0, 0, at), Colour.White, isStatic);
         Box(s, root, "Pillar", new(0, (belt + roof) / 2, at - 0.05f), new(w - 0.18f, roof - belt, 0.1f), paint, isStatic);
         Box(s, root, "BumperF", new(0, 0.42f, end + 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim, isStatic);
         Box(s, root, "BumperR", new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim, isStatic);

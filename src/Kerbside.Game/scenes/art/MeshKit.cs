@@ -79,6 +79,47 @@ static class MeshKit
     }
 
     /// <summary>
+    /// A block with rounded-off edges: its outline is a <paramref name="width"/> x <paramref name="length"/> rectangle
+    /// with corners cut by <paramref name="corner"/> metres, its sides run up from <paramref name="bottom"/> and lean
+    /// in by <paramref name="round"/> over the last <paramref name="round"/> metres to <paramref name="top"/>. The
+    /// sides take <paramref name="sides"/>, the flat top <paramref name="topColour"/>.
+    /// </summary>
+    public static MeshData RoundedBlock(string name, float width, float length, float bottom, float top, float corner, float round,
+        Colour sides, Colour topColour)
+    {
+        var m = new MeshData(name);
+        var outer = Chamfered(width / 2, length / 2, corner);
+        var inner = Chamfered(width / 2 - round, length / 2 - round, MathF.Max(0.01f, corner - round * 0.4f));
+        float shoulder = top - round;
+        for (int k = 0; k < outer.Length; k++)
+        {
+            var a = outer[k];
+            var b = outer[(k + 1) % outer.Length];
+            var ia = inner[k];
+            var ib = inner[(k + 1) % inner.Length];
+            var edge = b - a;
+            var outward = Vector3.Normalize(new Vector3(edge.Y, 0, -edge.X));
+            if (Vector2.Dot(new Vector2(outward.X, outward.Z), (a + b) / 2) < 0) outward = -outward;
+            Face(m, outward, sides, [new(a.X, bottom, a.Y), new(b.X, bottom, b.Y), new(b.X, shoulder, b.Y), new(a.X, shoulder, a.Y)]);
+            Face(m, Vector3.Normalize(outward + Maths.Up), sides, [new(a.X, shoulder, a.Y), new(b.X, shoulder, b.Y), new(ib.X, top, ib.Y), new(ia.X, top, ia.Y)]);
+        }
+        var cap = new Vector3[inner.Length];
+        for (int k = 0; k < inner.Length; k++) cap[k] = new Vector3(inner[k].X, top, inner[k].Y);
+        Face(m, Maths.Up, topColour, cap);
+        var floor = new Vector3[outer.Length];
+        for (int k = 0; k < outer.Length; k++) floor[k] = new Vector3(outer[k].X, bottom, outer[k].Y);
+        Face(m, -Maths.Up, Colour.Black, floor);
+        return m;
+    }
+
+    // A rectangle round the origin with its four corners cut, as eight points in turn.
+    static Vector2[] Chamfered(float x, float z, float c)
+    {
+        c = MathF.Min(c, MathF.Min(x, z) * 0.9f);
+        return [new(x - c, z), new(x, z - c), new(x, -z + c), new(x - c, -z), new(-x + c, -z), new(-x, -z + c), new(-x, z - c), new(-x + c, z)];
+    }
+
+    /// <summary>
     /// A box-shaped body of the given width (x) and length (z) standing from <paramref name="bottom"/> to
     /// <paramref name="top"/>, with its two long roof edges bevelled by <paramref name="bevel"/> metres. The sides and
     /// ends are painted in horizontal bands: each band runs from the previous band's top to its own Top.
