@@ -8,14 +8,23 @@ sealed class GameProcess : IDisposable
     readonly Process process;
     readonly Task<string> stdout, stderr;
 
-    public GameProcess(string configHome, params string[] args)
+    public GameProcess(string configHome, params string[] args) : this(configHome, null, args) { }
+
+    /// <summary>Starts the game under <paramref name="wrapper"/> (such as a virtual display) when one is given.</summary>
+    public GameProcess(string configHome, string[]? wrapper, string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(wrapper is null ? dotnet : wrapper[0])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (wrapper is not null)
+        {
+            foreach (var w in wrapper[1..]) info.ArgumentList.Add(w);
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         // Never the machine's own settings.

@@ -70,4 +70,31 @@ public class SaveFolderProcessTests
         Assert.Contains(File.ReadAllLines(log), l => l.Contains("more\\n0.000 save: forged"));
         Assert.Single(stderr.Trim().Split('\n'));
     }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_exits_with_5_and_leaves_no_file()
+    {
+        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        if (xvfb is null) return; // needs a display; CI installs the virtual one before the tests
+        using var temp = new TempFolder();
+        string blocked = temp.File("shot.png"), good = temp.File("pictures/good.png");
+        Directory.CreateDirectory(blocked);
+        string[] display = [xvfb, "-a", "-s", "-screen 0 640x360x24"];
+
+        (int, string, string) Shoot(string path)
+        {
+            using var game = new GameProcess(temp.Path, display, ["--save-dir", temp.File("saves"), "--frames", "5", "--width", "640", "--height", "360", "--screenshot", path]);
+            return game.Wait();
+        }
+
+        var (code, _, stderr) = Shoot(blocked);
+        Assert.Equal(5, code);
+        Assert.StartsWith($"kerbside: could not write the screenshot to {blocked}", Assert.Single(stderr.Trim().Split('\n')));
+        Assert.Empty(Directory.GetFileSystemEntries(blocked));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+
+        (code, _, _) = Shoot(good);
+        Assert.Equal(0, code);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(good)[..4]);
+    }
 }
