@@ -56,7 +56,7 @@ public static class DailyRewardPanel
             timer.buttons[d - 1] = marker.Get<Image>()!;
         }
 
-        timer.txt_timer = Text(s, box, "Status", new(0.5f, 0), new(0, 250), new(700, 44), Timer24hrs.NoReward, 34, Palette.Text);
+        timer.txt_timer = Text(s, box, "Status", new(0.5f, 0), new(0, 250), new(700, 44), "", 34, Palette.Text);
         timer.txt_timer1 = Text(s, box, "Countdown", new(0.5f, 0), new(0, 296), new(700, 40), "", 30, Palette.TextDim);
         Text(s, box, "ScoreCaption", new(0, 1), new(130, -60), new(140, 40), "Score", 26, Palette.TextDim, TextAlign.Left);
         timer.highscoretext = Text(s, box, "Score", new(0, 1), new(250, -60), new(140, 40),
