@@ -88,6 +88,7 @@ public sealed class Pilot : Component, IDriver
     int leg, piece;
     float progress;
     bool relocate;
+    bool fromAnywhere;
     bool haveLast;
     Vector2 lastPosition;
     float stillFor;
@@ -96,6 +97,16 @@ public sealed class Pilot : Component, IDriver
 
     /// <summary>Index of the leg being driven.</summary>
     public int Leg => leg;
+    /// <summary>
+    /// As SetLegs, for a bus that already stands somewhere along the first leg (handed over mid-way): it is
+    /// found on the whole of the leg's first piece rather than near its start.
+    /// </summary>
+    public void SetLegsFromHere(params IReadOnlyList<Vector3>[] paths)
+    {
+        SetLegs(paths);
+        fromAnywhere = true;
+    }
+
     /// <summary>Number of legs given to SetLegs.</summary>
     public int LegCount => legs.Length;
     /// <summary>True once the last leg has been driven to its end.</summary>
@@ -162,8 +173,9 @@ public sealed class Pilot : Component, IDriver
         var path = current.Path;
         if (relocate)
         {
-            progress = path.Project(position, 0, NextLegSearch(path), out _);
+            progress = path.Project(position, 0, fromAnywhere ? path.Length : NextLegSearch(path), out _);
             relocate = false;
+            fromAnywhere = false;
         }
 
         if (AtLegEnd)

@@ -29,13 +29,13 @@ public sealed class Minimap : Component, ICreated, IFrame
 
     Vector2[] points = [];
     int count;
-    int leg = -1, pieceCount = -1;
+    int leg = -1, replans = -1;
 
     public void Created() => points = new Vector2[Dots.Length];
 
     public void Frame()
     {
-        if (Guide.Leg != leg || Guide.PieceCount != pieceCount) Sample();
+        if (Guide.Leg != leg || Guide.Replans != replans) Sample();
         var centre = Maths.Ground(Bus.Position);
         for (int i = 0; i < Dots.Length; i++)
         {
@@ -67,9 +67,9 @@ public sealed class Minimap : Component, ICreated, IFrame
     void Sample()
     {
         leg = Guide.Leg;
-        pieceCount = Guide.PieceCount;
+        replans = Guide.Replans;
         count = 0;
-        for (int p = 0; p < pieceCount && count < points.Length; p++)
+        for (int p = 0; p < Guide.PieceCount && count < points.Length; p++)
         {
             var path = Guide.PieceAt(p);
             for (float s = 0; s <= path.Length && count < points.Length; s += DotSpacing) points[count++] = path.PointAt(s);

@@ -9,10 +9,21 @@ namespace Kerbside.Game.Route;
 /// <summary>
 /// Knows the way of the level being played: the lane line from the start to the pick-up stop and on to the
 /// drop-off stop (or into a parking bay), and which of those legs the bus is on. The reset key puts the bus
-/// back on it; the guidance on screen draws and measures it.
+/// back on it; the guidance on screen draws and measures it. A bus that leaves the way (a wrong turn, a stop
+/// driven past) gets a new one along the streets from where it is, checked twice a second.
 /// </summary>
-public sealed class LevelGuide : Component, ICreated
+public sealed class LevelGuide : Component, ICreated, IFrame
 {
+    /// <summary>How far from the way counts as off it, metres; and how far past its end.</summary>
+    public const float OffRoute = 18, Overshot = 12;
+    /// <summary>Seconds between two checks of whether the bus left the way.</summary>
+    const float CheckSeconds = 0.5f;
+
+    /// <summary>Per level index and leg: the stop at the leg's end and the metres along its street where the leg ends; null where the way is not re-planned (parking).</summary>
+    public (Scenes.City.StopSite Site, float EndAlong)?[][] Goals = [];
+    /// <summary>Per level index: the streets it closes.</summary>
+    public ISet<(Scenes.City.Node, Scenes.City.Node)>[] Closed = [];
+
     /// <summary>Per level index: its legs in order, each a lane line of world points.</summary>
     public IReadOnlyList<Vector3>[][] Legs = [];
     /// <summary>The route bus.</summary>
@@ -23,6 +34,69 @@ public sealed class LevelGuide : Component, ICreated
     sealed record Piece(PathTracker Path, bool Reverse);
 
     Piece[][][] pieces = [];
+    Piece[]? replanned;
+    int replannedLevel = -1, replannedLeg = -1;
+    float checkIn;
+
+    /// <summary>Times the way was planned afresh since the level started; what draws the way redraws on a change.</summary>
+    public int Replans { get; private set; }
+
+    public void Frame()
+    {
+        if (!Run.Driving || (checkIn -= Clock.DeltaTime) > 0) return;
+        checkIn = CheckSeconds;
+        if (OffTheWay(Bus.Object.Position)) Replan(Bus.Object.Position, Bus.Object.Forward);
+    }
+
+    bool OffTheWay(Vector3 at)
+    {
+        var legPieces = Current();
+        if (legPieces is null) return false;
+        var ground = Maths.Ground(at);
+        float best = float.MaxValue;
+        bool pastEnd = false;
+        for (int p = 0; p < legPieces.Length; p++)
+        {
+            var path = legPieces[p].Path;
+            float s = path.Project(ground, out float offset);
+            if (MathF.Abs(offset) >= best) continue;
+            best = MathF.Abs(offset);
+            pastEnd = p == legPieces.Length - 1 && s >= path.Length - 0.5f && Vector2.Distance(ground, path.PointAt(path.Length)) > Overshot;
+        }
+        return best > OffRoute || pastEnd;
+    }
+
+    /// <summary>
+    /// Plans the current leg afresh from <paramref name="at"/> along the streets; the new way holds until the
+    /// leg changes. False (and the old way kept) where no way is found or the leg is not re-planned.
+    /// </summary>
+    public bool Replan(Vector3 at, Vector3 forward)
+    {
+        int n = MenuBus.LevelNo, k = Leg;
+        if (n < 0 || n >= Goals.Length || k >= Goals[n].Length || Goals[n][k] is not { } goal) return false;
+        var way = Scenes.City.RoadPlanner.Plan(at, forward, goal.Site, goal.EndAlong, Closed[n]);
+        if (way is null) return false;
+        replanned = [new Piece(new PathTracker(way), false)];
+        replannedLevel = n;
+        replannedLeg = k;
+        Replans++;
+        return true;
+    }
+
+    /// <summary>The way of the current leg as world points, re-planned or the level's own.</summary>
+    public IReadOnlyList<Vector3>? CurrentWay()
+    {
+        int n = MenuBus.LevelNo, k = Leg;
+        if (n < 0 || n >= Legs.Length || k >= Legs[n].Length) return null;
+        if (replanned is not null && replannedLevel == n && replannedLeg == k)
+        {
+            var path = replanned[0].Path;
+            var points = new List<Vector3>(path.Count);
+            for (int i = 0; i < path.Count; i++) points.Add(Maths.FromGround(path[i]));
+            return points;
+        }
+        return Legs[n][k];
+    }
 
     public void Created()
     {
@@ -112,6 +186,7 @@ public sealed class LevelGuide : Component, ICreated
 
     Piece[]? Current()
     {
+        if (replanned is not null && replannedLevel == MenuBus.LevelNo && replannedLeg == Leg) return replanned;
         int n = MenuBus.LevelNo;
         if (n < 0 || n >= pieces.Length || pieces[n].Length == 0) return null;
         return pieces[n][Math.Min(Leg, pieces[n].Length - 1)];

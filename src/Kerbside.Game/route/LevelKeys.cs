@@ -12,6 +12,8 @@ public sealed class LevelKeys : Component, IFrame
     public GamePlay Manager = null!;
     /// <summary>The way of the level, which the reset puts the bus back on.</summary>
     public LevelGuide Guide = null!;
+    /// <summary>Hands the bus to the autopilot from the pause panel.</summary>
+    [Optional] public ShowMe? ShowMe;
     /// <summary>Panels that end the run; while one is up the bus is not reset.</summary>
     public SceneObject[] Outcomes = [];
 

@@ -11,10 +11,18 @@ static class AutoDriver
 {
     public static void Attach(SceneObject bus, VehicleController vehicle, GamePlay manager)
     {
+        var pilot = Make(bus, manager);
+        var legs = LevelLegs.Of(MenuBus.LevelNo);
+        if (legs.Length > 0) pilot.SetLegs(legs);
+        vehicle.Driver = pilot;
+        bus.Add(new AutoStart { Manager = manager });
+    }
+
+    /// <summary>An autopilot on the bus that knows the level's people and traffic and hears of hand-backs; it drives once given legs and the wheel.</summary>
+    public static Autopilot.Pilot Make(SceneObject bus, GamePlay manager)
+    {
         int n = MenuBus.LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot());
-        var legs = LevelLegs.Of(n);
-        if (legs.Length > 0) pilot.SetLegs(legs);
         if (n >= 0 && n < manager.Levels.Length)
         {
             var people = new List<SceneObject>();
@@ -22,7 +30,6 @@ static class AutoDriver
             pilot.People = people;
             if (manager.Levels[n].GetInChildren<RoadLife.TrafficSpawner>() is { } traffic) pilot.Traffic = traffic.Cars.Select(c => c.Object).ToArray();
         }
-        vehicle.Driver = pilot;
         pilot.ToldOfHandBacks = true;
         var was = manager.Run.Phase;
         manager.Run.Changed += run =>
@@ -30,7 +37,7 @@ static class AutoDriver
             if (was == RunPhase.CutScene && run.Phase == RunPhase.Driving) pilot.HandedBack();
             was = run.Phase;
         };
-        bus.Add(new AutoStart { Manager = manager });
+        return pilot;
     }
 }
 

@@ -48,7 +48,10 @@ public sealed record RouteLevel(
     IReadOnlyList<Crossing> Crossings,
     IReadOnlyList<SoundZone> Sounds,
     /// <summary>Played at dusk: street lamps and windows lit.</summary>
-    bool Evening = false);
+    bool Evening = false,
+    /// <summary>The streets and places of the two stops, for planning a way to them from anywhere.</summary>
+    City.StopSite PickUpSite = default,
+    City.StopSite DropOffSite = default);
 
 /// <summary>One parking level: index 10 to 14, shown as parking level 1 to 5.</summary>
 public sealed record ParkingLevel(

@@ -71,14 +71,15 @@ static class LevelHud
         manager.Next = next;
 
         var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 540), Palette.PanelLight);
+        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 620), Palette.PanelLight);
         Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
         void Resume() { pausePanel.SetActive(false); manager.Resume(); }
         var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, Resume, 30);
         Button(s, pauseBox, "ResetBus", new(0.5f, 0), new(0, 235), new(300, 64), "Reset bus (R)", Palette.Neutral, () => { Resume(); keys.ResetBus(); }, 28);
         Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 315), new(300, 64), "Restart (F5)", Palette.Neutral, manager.restart, 28);
         Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 395), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 475), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
+        Button(s, pauseBox, "ShowMe", new(0.5f, 0), new(0, 475), new(300, 64), "Show me (H)", Palette.Neutral, () => { Resume(); keys.ShowMe?.Show(); }, 28);
+        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 555), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
         pausePanel.SetActive(false);
         var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, TopRowY), new(72, 60), "II", Palette.Panel,
             () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);

@@ -36,7 +36,7 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run });
+        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run, Goals = Goals(), Closed = ClosedStreets() });
         var keys = managerObject.Add(new LevelKeys { Manager = manager, Guide = guide });
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
@@ -90,12 +90,32 @@ public static class LevelScene
             ];
         managerObject.Add(new CutSceneFraming { Framings = framings, Guide = guide, DoorCamera = player.Player_Cam, WideCamera = player.L9Cam });
 
+        var showMe = managerObject.Add(new ShowMe { Vehicle = vehicle, Pilot = AutoDriver.Make(rig.Root, manager), Guide = guide, Run = manager.Run, Controls = manager.controls });
+        keys.ShowMe = showMe;
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         var run = manager.Run;
         // The bus answers its driver only while the run says the player has it.
         vehicle.InDriversHands = false;
         run.Changed += r => vehicle.InDriversHands = r.Driving;
         managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
+    }
+
+    /// <summary>Each route level's stops by leg, for planning a way to them from anywhere; none for parking levels.</summary>
+    static (StopSite Site, float EndAlong)?[][] Goals()
+    {
+        var goals = new (StopSite, float)?[GamePlay.LevelCount][];
+        for (int n = 0; n < goals.Length; n++) goals[n] = [];
+        foreach (var level in RouteLevels.All)
+            goals[level.Index] = [(level.PickUpSite, LevelPlaces.LegEnd(level.PickUpSite)), (level.DropOffSite, LevelPlaces.LegEnd(level.DropOffSite))];
+        return goals;
+    }
+
+    static ISet<(Node, Node)>[] ClosedStreets()
+    {
+        var closed = new ISet<(Node, Node)>[GamePlay.LevelCount];
+        for (int n = 0; n < closed.Length; n++) closed[n] = new HashSet<(Node, Node)>();
+        foreach (var level in RouteLevels.All) closed[level.Index] = RoadPlanner.ClosedStreets(level.Obstacles);
+        return closed;
     }
 
     /// <summary>Each level's legs by level index: to the pick-up and on to the drop-off, or into the bay.</summary>

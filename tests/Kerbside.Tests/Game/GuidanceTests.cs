@@ -45,4 +45,32 @@ public class GuidanceTests
         // A goal further than the map reaches waits at its rim.
         Assert.InRange(centre.Length(), 0, 82.5f);
     }
+
+    [Theory]
+    [InlineData("a wrong turn", 2, 1, 2, 2, 25)]
+    [InlineData("the stop driven past", 2, 1, 3, 1, 62)]
+    public void Leaving_the_way_plans_a_new_one_along_the_streets_from_where_the_bus_is(string what, int i0, int j0, int i1, int j1, float along)
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        var guide = t.Scene.First<LevelGuide>()!;
+        t.Run(1);
+        Assert.Equal(0, guide.Replans);
+
+        Kerbside.Game.Scenes.City.Node a = new(i0, j0), b = new(i1, j1);
+        m.Player.Position = Kerbside.Game.Scenes.City.CityMap.OnStreet(a, b, along, Kerbside.Game.Scenes.City.CityMap.LaneOffset(a, b));
+        m.Player.Rotation = Maths.Yaw(Kerbside.Game.Scenes.City.CityMap.Heading(a, b));
+        m.Player.Get<RigidBody>()!.Velocity = Vector3.Zero;
+        t.Run(1);
+
+        Assert.True(guide.Replans == 1, $"after {what} the way was planned {guide.Replans} times");
+        var way = guide.CurrentWay()!;
+        Assert.InRange(Vector2.Distance(Maths.Ground(way[0]), Maths.Ground(m.Player.Position)), 0, 3);
+        Assert.InRange(Vector2.Distance(Maths.Ground(way[^1]), Maths.Ground(RouteLevels0PickUpEnd())), 0, 1);
+        t.Run(2);
+        Assert.Equal(1, guide.Replans);
+    }
+
+    static Vector3 RouteLevels0PickUpEnd() => Kerbside.Game.Scenes.City.RouteLevels.All[0].ToPickUp[^1];
 }

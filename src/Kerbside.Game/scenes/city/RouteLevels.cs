@@ -180,6 +180,6 @@ public static class RouteLevels
         var legIn = CityMap.StopPath(startAlong, false, LegEnd(pickUp), true, toPickUp);
         var legOut = CityMap.StopPath(pickUp.Along, true, LegEnd(dropOff), true, toDropOff);
         return new RouteLevel(index, start, Stop(pickUp, waiting), DropOff(dropOff), legIn, legOut, obstacles, crossings, sounds,
-            Evening: Array.IndexOf(EveningLevels, index) >= 0);
+            Evening: Array.IndexOf(EveningLevels, index) >= 0, PickUpSite: pickUp, DropOffSite: dropOff);
     }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.City;
+using Kerbside.Platform;
+
+namespace Kerbside.Tests.Game;
+
+/// <summary>"Show me" picks the bus up wherever it stands and finishes the level from there, on the real physics.</summary>
+[Collection(GameStatics.Name)]
+public class ShowMeTests
+{
+    public static TheoryData<string, int, int, int, int, int, float, bool> Poses() => new()
+    {
+        // what, level, street from (i, j) to (i, j), metres along it, passengers aboard
+        { "at the start of the street", 0, 1, 1, 2, 1, 20, false },
+        { "after a wrong turn", 0, 2, 1, 2, 2, 25, false },
+        { "half-way through a corner", 0, 2, 1, 3, 1, 73, true },
+        { "past the pick-up stop", 0, 2, 1, 3, 1, 62, false },
+        { "after the pick-up", 0, 3, 1, 3, 2, 20, true },
+        { "past the drop-off stop", 0, 3, 2, 3, 3, 62, true },
+        { "on the wrong street before the pick-up", 4, 0, 1, 1, 1, 30, false },
+        { "half-way to the drop-off", 4, 2, 1, 3, 1, 40, true },
+    };
+
+    [Theory, MemberData(nameof(Poses))]
+    public void From_any_pose_on_a_route_level_the_autopilot_finishes_it(string what, int level, int i0, int j0, int i1, int j1, float along, bool aboard)
+    {
+        Node a = new(i0, j0), b = new(i1, j1);
+        var at = CityMap.OnStreet(a, b, along, CityMap.LaneOffset(a, b));
+        var (t, m) = Start(level, at, CityMap.Heading(a, b), aboard);
+        if (what.Contains("corner"))
+        {
+            // In the corner at the end of the street, turned half-way round it.
+            var guide = t.Scene.First<LevelGuide>()!;
+            guide.NearestLane(at, out var lane, out float heading);
+            m.Player.Position = lane;
+            m.Player.Rotation = Maths.Yaw(heading);
+        }
+
+        t.Scene.First<ShowMe>()!.Show();
+        Assert.True(t.Scene.First<ShowMe>()!.Showing, what);
+        t.RunUntil(() => m.complete_Panel.ActiveSelf, 400, $"the level won from {what}");
+        Assert.DoesNotContain(t.Engine.Log.Lines, l => l.Text == "hit");
+    }
+
+    [Theory]
+    [InlineData(12, 20f)]
+    [InlineData(10, 15f)]
+    public void From_part_way_along_a_parking_level_the_autopilot_parks(int level, float along)
+    {
+        var way = new Kerbside.Game.Autopilot.PathTracker(Kerbside.Game.Autopilot.PathTracker.SplitAtCusps(ParkingLevels.All[level - 10].ToBay)[0].Points);
+        var p = way.PointAt(along);
+        var d = way.PointAt(along + 1) - p;
+        var (t, m) = Start(level, new Vector3(p.X, 0, p.Y), MathF.Atan2(d.X, d.Y) / Maths.Deg2Rad + 10, aboard: false);
+        t.Scene.First<ShowMe>()!.Show();
+        t.RunUntil(() => m.complete_Panel.ActiveSelf, 200, "the bus parked");
+    }
+
+    [Fact]
+    public void Any_driving_input_takes_the_bus_back_at_once()
+    {
+        var (t, m) = Start(0, CityMap.OnStreet(new(1, 1), new(2, 1), 20, CityMap.LaneOffset(new(1, 1), new(2, 1))), 90, aboard: false);
+        var show = t.Scene.First<ShowMe>()!;
+        t.Engine.Input.BeginFrame();
+        t.Engine.Input.SetKey(Key.H, false, wentDown: true);
+        t.Step();
+        t.Engine.Input.BeginFrame();
+        Assert.True(show.Showing);
+        t.Run(2);
+        t.Engine.Input.SetKey(Key.Left, true);
+        t.Step();
+        Assert.False(show.Showing);
+        Assert.Null(m.Player.Get<VehicleController>()!.Driver);
+    }
+
+    static (TestEngine t, GamePlay m) Start(int level, Vector3 at, float heading, bool aboard)
+    {
+        var (t, _) = GameFixture.Boot(1, level: level);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        if (aboard)
+        {
+            t.Scene.First<RouteHud>()!.PickUpZones[level].Enabled = false;
+            m.Run.HandBackBoarded();
+        }
+        m.Player.Position = at;
+        m.Player.Rotation = Maths.Yaw(heading);
+        t.Step();
+        return (t, m);
+    }
+}
