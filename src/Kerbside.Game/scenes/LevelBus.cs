@@ -62,6 +62,11 @@ static class LevelBus
         l9Cam.SetActive(false);
         player.L9Cam = l9Cam;
 
+        var saloon = new List<MeshRenderer>();
+        foreach (var part in bus.Children)
+            if (part.Name == "SideGlass" && part.Get<MeshRenderer>() is { } glass) saloon.Add(glass);
+        bus.Add(new Presentation.CabinLights { Windows = [.. saloon], Cameras = [player.Player_Cam, l9Cam] });
+
         return (rig, player, vehicle);
     }
 

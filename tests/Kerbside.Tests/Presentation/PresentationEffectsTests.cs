@@ -218,6 +218,32 @@ public class PresentationEffectsTests
         Assert.Equal(0, wheel.speed);
     }
 
+    [Fact]
+    public void The_saloon_is_lit_while_a_cut_scene_camera_is_on_and_dark_again_after()
+    {
+        MeshRenderer glass = null!;
+        SceneObject cam = null!;
+        var dark = new Colour(40, 56, 76);
+        var t = new TestEngine(s =>
+        {
+            var bus = s.Create("Bus");
+            glass = s.Create("SideGlass", bus).Add(new MeshRenderer { Colour = dark });
+            cam = s.Create("CutCam", bus);
+            cam.SetActive(false);
+            bus.Add(new CabinLights { Windows = [glass], Cameras = [cam] });
+        });
+        t.Step();
+        Assert.Equal(dark, glass.Colour);
+        cam.SetActive(true);
+        t.Step();
+        Assert.NotEqual(dark, glass.Colour);
+        Assert.False(glass.Lit);
+        cam.SetActive(false);
+        t.Step();
+        Assert.Equal(dark, glass.Colour);
+        Assert.True(glass.Lit);
+    }
+
     [Theory]
     [InlineData(CurveWrap.Clamp, 5, 2)]
     [InlineData(CurveWrap.Clamp, -1, 0)]
