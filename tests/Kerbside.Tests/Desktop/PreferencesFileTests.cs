@@ -66,3 +66,32 @@ public class PreferencesFileTests
         Assert.Contains(skipped, line => line.Contains("Hand brake"));
     }
 }
+
+public class SettingsKeeperTests
+{
+    [Fact]
+    public void A_change_is_written_once_it_settles_and_the_steering_chosen_anywhere_is_kept()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DesktopSettings.FileName);
+        var settings = DesktopSettings.Load(path, out _);
+        var t = new TestEngine(_ => { }, SaveStore.InMemory());
+        t.Engine.Preferences = settings.Preferences;
+        var keeper = new SettingsKeeper(settings, path, t.Engine);
+        string before = File.ReadAllText(path);
+
+        settings.Preferences.Units = SpeedUnit.Mph;
+        settings.Preferences.Changed();
+        t.Engine.Vehicles.ControlMode = 3;
+        keeper.AfterFrame();
+        t.Step();
+        keeper.AfterFrame();
+        Assert.Equal(before, File.ReadAllText(path));
+
+        t.Run(0.6);
+        keeper.AfterFrame();
+        var again = DesktopSettings.Load(path, out _).Preferences;
+        Assert.Equal(SpeedUnit.Mph, again.Units);
+        Assert.Equal(3, again.SteeringMode);
+    }
+}
