@@ -25,14 +25,18 @@ sealed class GameProcess : IDisposable
             foreach (var w in wrapper[1..]) info.ArgumentList.Add(w);
             info.ArgumentList.Add(dotnet);
         }
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
+        info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["HOME"] = configHome;
+        info.Environment["DOTNET_CLI_HOME"] = configHome;
         // Never the machine's own settings.
         info.Environment["XDG_CONFIG_HOME"] = configHome;
         process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
         stdout = process.StandardOutput.ReadToEndAsync();
         stderr = process.StandardError.ReadToEndAsync();
     }
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "kerbside.dll");
 
     public bool HasExited => process.HasExited;
 

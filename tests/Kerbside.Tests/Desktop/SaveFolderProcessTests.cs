@@ -97,4 +97,45 @@ public class SaveFolderProcessTests
         Assert.Equal(0, code);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(good)[..4]);
     }
+
+    [Fact]
+    public void A_save_that_exists_but_cannot_be_opened_is_left_alone_never_overwritten_and_the_run_ends_with_4()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string saves = temp.File("saves"), file = Path.Combine(saves, SaveStore.FileName);
+        Directory.CreateDirectory(saves);
+        File.WriteAllText(file, "{\"int\":{\"coins\":5000}}");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        // Root reads any file, so as root the game runs as nobody, in folders nobody may use.
+        string[]? asNobody = null;
+        if (Environment.UserName == "root")
+        {
+            string setpriv = "/usr/bin/setpriv";
+            string[] drop = [setpriv, "--reuid=65534", "--regid=65534", "--clear-groups"];
+            if (!File.Exists(setpriv) || !Readable(drop, GameProcess.Dll)) return;
+            File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(saves, (UnixFileMode)0b111_111_111);
+            asNobody = drop;
+        }
+
+        using var game = new GameProcess(temp.Path, asNobody, ["--headless", "--save-dir", saves, "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300"]);
+        var (code, _, stderr) = game.Wait();
+
+        Assert.Equal(4, code);
+        Assert.Equal("kerbside: the last save failed. Progress can't be saved: no permission to read the save file", stderr.Trim());
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"int\":{\"coins\":5000}}", File.ReadAllText(file));
+        Assert.Empty(Directory.GetFiles(saves, "*.damaged-*"));
+    }
+
+    static bool Readable(string[] asUser, string path)
+    {
+        var info = new ProcessStartInfo(asUser[0]) { UseShellExecute = false };
+        foreach (var a in asUser[1..]) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "test", "-r", path }) info.ArgumentList.Add(a);
+        using var check = Process.Start(info)!;
+        check.WaitForExit();
+        return check.ExitCode == 0;
+    }
 }
