@@ -11,7 +11,7 @@ sealed class GameProcess : IDisposable
     public GameProcess(string configHome, params string[] args) : this(configHome, null, args) { }
 
     /// <summary>Starts the game under <paramref name="wrapper"/> (such as a virtual display) when one is given.</summary>
-    public GameProcess(string configHome, string[]? wrapper, string[] args)
+    public GameProcess(string configHome, string[]? wrapper, string[] args, string? display = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(wrapper is null ? dotnet : wrapper[0])
@@ -27,6 +27,7 @@ sealed class GameProcess : IDisposable
         }
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is not null) info.Environment["DISPLAY"] = display;
         info.Environment["HOME"] = configHome;
         info.Environment["DOTNET_CLI_HOME"] = configHome;
         // Never the machine's own settings.
