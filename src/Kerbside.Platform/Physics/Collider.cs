@@ -9,7 +9,7 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// A collision shape in the ground plane. It joins the body of the nearest RigidBody on its object or a parent;
-/// without one it gets a static body of its own (Moving makes that body follow the object each step).
+/// without one it stands still in the world (Moving gives it a body of its own that follows the object each step).
 /// A trigger reports overlaps instead of pushing. It is an ordinary fixture whose contact is switched off
 /// before the solver sees it: the plane engine's own sensors allocate on every step they overlap, these do not.
 /// Switching a collider off (Enabled = false) takes it out of
@@ -46,7 +46,13 @@ public abstract class Collider : Component
     /// <summary>The static or kinematic body of a collider without a RigidBody.</summary>
     internal Body? OwnBody { get; set; }
 
-    /// <summary>Where the fixture was placed on its RigidBody, in that body's plane frame; a change means a rebuild.</summary>
+    /// <summary>A fixture of the world's shared static body.</summary>
+    internal bool Still { get; set; }
+
+    /// <summary>Moved after it joined the world as a still collider: from then on it has a static body of its own.</summary>
+    internal bool Shifted { get; set; }
+
+    /// <summary>Where the fixture was placed on its RigidBody (or, still, in the plane), in that body's plane frame; a change means a rebuild.</summary>
     internal AVec PlacedOffset { get; set; }
     internal float PlacedAngle { get; set; }
 

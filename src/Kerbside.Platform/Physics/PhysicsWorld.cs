@@ -15,8 +15,10 @@ namespace Kerbside.Platform;
 /// - Continuous collision is off for every body. Our movers are long compared with one step's travel
 ///   (a 12 m bus covers 0.32 m at top speed), so the solver always pushes them back out of even a thin kerb,
 ///   and the plane engine's sweep allocates on every step near static geometry.
-/// - Each static collider has a body of its own that never moves unless its object is moved; the broad
-///   phase only looks at moving proxies, so hundreds of buildings cost next to nothing per step.
+/// - Still colliders without a RigidBody (buildings, kerbs, zones) are fixtures of one shared static body,
+///   placed where their object stands: the plane engine walks every body on every step, so a town of a
+///   thousand bodies cost more per step than everything that moves in it. One that is moved later gets a
+///   static body of its own at that moment, which then follows its object as before.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     const float TeleportDistance = 10f;
 
     World? world;
+    readonly Body still;
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> followers = new();
     readonly List<RigidBody> pendingBodies = new();
@@ -33,12 +36,14 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         world = new World(AVec.Zero);
+        still = new Body { BodyType = BodyType.Static, IgnoreCCD = true };
+        world.Add(still);
         world.ContactManager.BeginContact = events.OnBegin;
         world.ContactManager.EndContact = events.OnEnd;
         world.ContactManager.PreSolve = events.OnPreSolve;
     }
 
-    /// <summary>Bodies in the world: dynamic, static and kinematic.</summary>
+    /// <summary>Bodies in the world: dynamic, static and kinematic (the shared body of the still colliders counts once).</summary>
     public int BodyCount => world?.BodyList.Count ?? 0;
 
     /// <summary>Pairs of fixtures whose bounds overlap (touching or about to).</summary>
@@ -99,6 +104,17 @@ public sealed class PhysicsWorld : IDisposable
             // Moving bodies are driven to their object every step instead.
             if (own.BodyType == BodyType.Static)
                 own.SetTransform(GroundPlane.ToPlane(c.Object.Position), GroundPlane.AngleOf(c.Object.Rotation));
+            return;
+        }
+        if (c.Still)
+        {
+            StillPlacement(c, out var at, out var turned);
+            if ((at - c.PlacedOffset).LengthSquared() > 1e-8f || MathF.Abs(Maths.WrapAngle(turned - c.PlacedAngle)) > 1e-5f)
+            {
+                c.Shifted = true;
+                c.NeedsRebuild = true;
+                Request(c);
+            }
             return;
         }
         if (c.AttachedBody is not { } rb || rb.Object == c.Object) return;
@@ -184,7 +200,7 @@ public sealed class PhysicsWorld : IDisposable
 
         if (c.Fixture is not null && !c.NeedsRebuild)
         {
-            bool ownFits = own && c.OwnBody is { } b && (b.BodyType == BodyType.Kinematic) == c.Moving;
+            bool ownFits = own && (c.OwnBody is { } b ? (b.BodyType == BodyType.Kinematic) == c.Moving : c.Still && !c.Moving);
             bool ownerFits = owner is not null && c.AttachedBody == owner;
             if (ownFits || ownerFits) return;
         }
@@ -197,6 +213,15 @@ public sealed class PhysicsWorld : IDisposable
 
     void AttachOwn(Collider c)
     {
+        if (!c.Moving && !c.Shifted)
+        {
+            StillPlacement(c, out var offset, out var angle);
+            c.PlacedOffset = offset;
+            c.PlacedAngle = angle;
+            c.Fixture = c.CreateFixture(still, offset, angle);
+            c.Still = true;
+            return;
+        }
         var body = new Body { BodyType = c.Moving ? BodyType.Kinematic : BodyType.Static, Tag = c, IgnoreCCD = true };
         body.Position = GroundPlane.ToPlane(c.Object.Position);
         body.Rotation = GroundPlane.AngleOf(c.Object.Rotation);
@@ -221,7 +246,12 @@ public sealed class PhysicsWorld : IDisposable
     void Detach(Collider c)
     {
         if (c.Fixture is null) return;
-        if (c.OwnBody is { } own)
+        if (c.Still)
+        {
+            still.Remove(c.Fixture);
+            c.Still = false;
+        }
+        else if (c.OwnBody is { } own)
         {
             if (own.BodyType == BodyType.Kinematic) followers.Remove(c);
             world!.Remove(own);
@@ -246,6 +276,13 @@ public sealed class PhysicsWorld : IDisposable
         var local = System.Numerics.Vector3.Transform(o.Position - bodyObject.Position, System.Numerics.Quaternion.Inverse(bodyObject.Rotation));
         offset = new AVec(local.X, local.Z);
         angle = Maths.WrapAngle(GroundPlane.AngleOf(o.Rotation) - GroundPlane.AngleOf(bodyObject.Rotation));
+    }
+
+    /// <summary>Where a still collider's object stands in the plane, which is the frame of the shared static body.</summary>
+    static void StillPlacement(Collider c, out AVec offset, out float angle)
+    {
+        offset = GroundPlane.ToPlane(c.Object.Position);
+        angle = GroundPlane.AngleOf(c.Object.Rotation);
     }
 
     /// <summary>Drives a kinematic body to its object's pose over the step, so it pushes what it meets.</summary>

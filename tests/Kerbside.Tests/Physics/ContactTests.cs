@@ -33,7 +33,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Hundreds_of_static_boxes_each_get_a_body_and_leave_with_their_object()
+    public void Hundreds_of_static_boxes_share_one_body_and_leave_with_their_object()
     {
         SceneObject town = null!;
         var f = new PhysicsFixture(s =>
@@ -41,11 +41,35 @@ public class ContactTests
             town = s.Create("town");
             for (int i = 0; i < 300; i++) PhysicsFixture.Box(s, $"house{i}", new Vector3(i % 20 * 15, 0, i / 20 * 15), new Vector3(8, 6, 8), parent: town);
         });
+        var houses = f.Scene.All<BoxCollider>().ToList();
         f.Steps(1);
-        Assert.Equal(300, f.Scene.Physics.BodyCount);
+        Assert.All(houses, h => Assert.True(h.InWorld));
+        // The world steps through its bodies every step; standing houses must not each add one.
+        Assert.Equal(1, f.Scene.Physics.BodyCount);
 
         town.SetActive(false);
         f.Steps(1);
-        Assert.Equal(0, f.Scene.Physics.BodyCount);
+        Assert.All(houses, h => Assert.False(h.InWorld));
+    }
+
+    [Theory]
+    [InlineData(false)]   // moved before the first step: placed where it ends up
+    [InlineData(true)]    // moved after it joined the world
+    public void A_static_wall_that_is_moved_stops_the_bus_where_it_now_stands(bool afterJoining)
+    {
+        RigidBody bus = null!;
+        SceneObject wall = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            wall = PhysicsFixture.Box(s, "wall", new Vector3(0, 0, 40), new Vector3(20, 3, 1));
+            if (!afterJoining) wall.Position = new Vector3(0, 0, 12);
+            var b = PhysicsFixture.Box(s, "bus", Vector3.Zero, new Vector3(2.5f, 3, 12));
+            bus = b.Add(new RigidBody { Mass = 12000, Velocity = new Vector3(0, 0, 8) });
+        });
+        f.Steps(1);
+        if (afterJoining) wall.Position = new Vector3(0, 0, 12);
+
+        f.Steps(120);
+        Assert.InRange(bus.Object.Position.Z, 5.3f, 5.6f);   // the nose rests against the face at 11.5
     }
 }
