@@ -35,7 +35,11 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+        tapsMissing = PointerTaps.Install();
     }
+
+    // Why quick clicks are read from the library's edges only, if they are; logged once the log is up.
+    string? tapsMissing;
 
     public int Run(int scene)
     {
@@ -111,6 +115,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     void StartSound()
     {
+        if (tapsMissing is not null) engine.Log.Write($"input: a click shorter than a frame may be missed ({tapsMissing})");
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

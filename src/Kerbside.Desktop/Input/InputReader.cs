@@ -64,9 +64,12 @@ internal sealed class InputReader
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
 
+        // Presses and releases the window reported during the frame, kept even when they came inside one poll.
+        var (tapDown, tapUp) = PointerTaps.Take();
+
         if (ads is { Blocking: true })
         {
-            ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left) || tapDown, Raylib.IsKeyPressed(KeyboardKey.Escape));
             StopListening(input);
             return;
         }
@@ -109,7 +112,8 @@ internal sealed class InputReader
             input.SetKey(Key.Backspace, true);
         }
         bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left), pointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool pointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left) || tapDown;
+        bool pointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left) || tapUp;
         if (stalePointer)
         {
             if (!pointerDown) stalePointer = false;
