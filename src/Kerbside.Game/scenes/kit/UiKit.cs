@@ -61,6 +61,15 @@ public static class UiKit
         if (icon is null) return;
         // The icon is its own picture over the face, so the face keeps its colour under it.
         float side = Math.Min(size.X, size.Y) * 0.72f;
-        Picture(s, button, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(side, side), icon);
+        var text = button.Children.Count > 0 ? button.Child(0) : null;
+        if (text?.Get<Label>() is not { Text.Length: > 0 })
+        {
+            Picture(s, button, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(side, side), icon);
+            return;
+        }
+        // With a caption the icon leads at the left and the caption keeps the rest, so neither covers the other.
+        float margin = (size.Y - side) / 2;
+        Picture(s, button, "Icon", new(0, 0.5f), new(margin + side / 2, 0), new(side, side), icon);
+        text.Get<UiRect>()!.OffsetMin += new Vector2(margin + side, 0);
     }
 }
