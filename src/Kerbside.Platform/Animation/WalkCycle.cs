@@ -40,6 +40,14 @@ public sealed class WalkCycle : Component, ICreated, IFrame
     /// <summary>Seconds to ease from standing into a full stride, and back.</summary>
     public float EaseSeconds { get; set; } = 0.2f;
 
+    /// <summary>While standing, how far the Body rises and falls with each breath, metres; 0 stands stock still.</summary>
+    public float Breath { get; set; }
+
+    /// <summary>Where in its breath a standing figure starts, seconds, so a queue does not breathe as one.</summary>
+    public float BreathOffset { get; set; }
+
+    float standing;
+
     public void Created()
     {
         own = Object.Get<Animator>();
@@ -70,7 +78,12 @@ public sealed class WalkCycle : Component, ICreated, IFrame
         float dt = Clock.DeltaTime;
         if (dt <= 0) return;
         bool walking = Walking;
-        if (!walking && atRest) return;
+        if (!walking && atRest)
+        {
+            if (Breath > 0) Idle(dt);
+            return;
+        }
+        standing = 0;
 
         weight = Maths.MoveTowards(weight, walking ? 1 : 0, dt / MathF.Max(0.01f, EaseSeconds));
         if (weight <= 0 && !walking)
@@ -94,6 +107,17 @@ public sealed class WalkCycle : Component, ICreated, IFrame
         Turn(armL, restArmL, -arm);
         Turn(armR, restArmR, arm);
         if (body is not null) body.LocalPosition = restBody - new Vector3(0, Bob * weight * s * s, 0);
+    }
+
+    // Standing: a slow breath lifts the body, and the arms drift a little with it. Starts from the standing pose.
+    void Idle(float dt)
+    {
+        standing += dt;
+        float breath = MathF.Sin((standing + BreathOffset) * 2.1f) - MathF.Sin(BreathOffset * 2.1f);
+        if (body is not null) body.LocalPosition = restBody + new Vector3(0, Breath * breath, 0);
+        float drift = breath * 1.5f * Maths.Deg2Rad;
+        Turn(armL, restArmL, drift);
+        Turn(armR, restArmR, -drift);
     }
 
     static void Turn(SceneObject? limb, Quaternion rest, float radians)

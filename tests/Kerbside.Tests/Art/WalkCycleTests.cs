@@ -82,6 +82,24 @@ public class WalkCycleTests
     }
 
     [Fact]
+    public void A_breathing_figure_stands_nearly_still_and_starts_walking_from_where_it_stands()
+    {
+        var f = new Figure();
+        f.Cycle.Breath = 0.01f;
+        var heights = new List<float>();
+        for (int i = 0; i < 120; i++) { f.Engine.Frame(1 / 60f); heights.Add(f.Body.LocalPosition.Y); }
+        Assert.Equal(0.9f, heights[0], 3);
+        Assert.True(heights.Max() - heights.Min() > 0.005f, "the body did not breathe");
+        Assert.All(heights, h => Assert.InRange(h, 0.9f - 0.021f, 0.9f + 0.021f));
+        Assert.All(new[] { f.ArmL, f.ArmR }, arm => Assert.InRange(MathF.Abs(Pitch(arm)), 0, 3.1f));
+        Assert.Equal(Quaternion.Identity, f.LegL.LocalRotation);
+
+        f.Animator.SetBool("walk", true);
+        f.Run(0.4f);
+        Assert.True(MathF.Abs(Pitch(f.LegL)) > 5);
+    }
+
+    [Fact]
     public void A_paused_game_holds_the_stride()
     {
         var f = new Figure();

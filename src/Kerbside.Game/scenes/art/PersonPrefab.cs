@@ -41,9 +41,11 @@ public static partial class Prefabs
         int style = (int)((uint)(look * 7 + 3) % 4);
 
         const float hip = 0.9f, legLength = 0.86f;
+        // Builds from slight to broad: shoulders, chest and stance widen together.
+        float build = 1 + 0.09f * ((int)((uint)(look * 3 + 1) % 3) - 1);
         for (int side = -1; side <= 1; side += 2)
         {
-            var leg = Empty(s, root, side < 0 ? WalkCycle.LegLeft : WalkCycle.LegRight, new(side * 0.1f, hip, 0));
+            var leg = Empty(s, root, side < 0 ? WalkCycle.LegLeft : WalkCycle.LegRight, new(side * 0.1f * build, hip, 0));
             leg.Add(new RigidParts());
             Box(s, leg, "Leg", new(0, -legLength / 2, 0), new(0.15f, legLength, 0.17f), legs, false);
             Box(s, leg, "Shoe", new(0, -hip + 0.045f, 0.04f), new(0.16f, 0.09f, 0.27f), feet, false);
@@ -51,7 +53,7 @@ public static partial class Prefabs
 
         var body = Empty(s, root, WalkCycle.BodyName, new(0, hip, 0));
         body.Add(new RigidParts());
-        Box(s, body, "Torso", new(0, 0.27f, 0), new(0.42f, 0.62f, 0.24f), shirt, false);
+        Box(s, body, "Torso", new(0, 0.27f, 0), new(0.42f * build, 0.62f, 0.24f * build), shirt, false);
         Box(s, body, "Head", new(0, 0.69f, 0.01f), new(0.24f, 0.27f, 0.25f), skin, false);
         Box(s, body, "EyeL", new(-0.055f, 0.71f, 0.137f), new(0.04f, 0.045f, 0.01f), new Colour(36, 36, 44), false);
         Box(s, body, "EyeR", new(0.055f, 0.71f, 0.137f), new(0.04f, 0.045f, 0.01f), new Colour(36, 36, 44), false);
@@ -78,14 +80,14 @@ public static partial class Prefabs
 
         for (int side = -1; side <= 1; side += 2)
         {
-            var arm = Empty(s, body, side < 0 ? WalkCycle.ArmLeft : WalkCycle.ArmRight, new(side * 0.27f, 0.54f, 0));
+            var arm = Empty(s, body, side < 0 ? WalkCycle.ArmLeft : WalkCycle.ArmRight, new(side * 0.27f * build, 0.54f, 0));
             arm.Add(new RigidParts());
             Box(s, arm, "Sleeve", new(0, -0.27f, 0), new(0.11f, 0.56f, 0.13f), shirt, false);
             Box(s, arm, "Hand", new(0, -0.6f, 0.01f), new(0.1f, 0.1f, 0.1f), skin, false);
         }
 
         root.Add(new Animator());
-        root.Add(new WalkCycle());
+        root.Add(new WalkCycle { Breath = 0.006f, BreathOffset = (look * 0.37f) % 3 });
         // Each limb, the body and the root hold their parts still; the walk turns the pivots, not the parts.
         root.Add(new RigidParts());
         BlobShadow(s, root, new Vector2(0.8f, 0.8f), false, lift: 0.02f);
