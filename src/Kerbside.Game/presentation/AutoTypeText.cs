@@ -20,11 +20,21 @@ public sealed class AutoTypeText : Component, IEnabledHook, IDisabledHook
     public bool music = true;
 
     Label label = null!;
+    // The texts shown as the word is typed, made when it is switched on (and kept while the word stays the same),
+    // so typing itself makes nothing.
+    string[] typed = [];
+    string typedWord = "";
 
     public void OnEnabled()
     {
         label = Object.Get<Label>() ?? throw new InvalidOperationException($"{Object} has {nameof(AutoTypeText)} but no label to type into");
         word = label.Text;
+        if (word != typedWord || typed.Length != word.Length)
+        {
+            typedWord = word;
+            typed = new string[word.Length];
+            for (int i = 0; i < word.Length; i++) typed[i] = word[..(i + 1)];
+        }
         StartSequence(abc());
     }
 
@@ -52,7 +62,9 @@ public sealed class AutoTypeText : Component, IEnabledHook, IDisabledHook
         var source = Object.Get<AudioSource>();
         for (int i = 0; i < word.Length; i++)
         {
-            label.Text += word[i];
+            string before = label.Text;
+            bool onTrack = ReferenceEquals(word, typedWord) && (i == 0 ? before.Length == 0 : ReferenceEquals(before, typed[i - 1]));
+            label.Text = onTrack ? typed[i] : before + word[i];
             if (sound is not null && source is not null && Store.GetInt(Keys.Music) == 0) source.PlayOnce(sound);
             yield return Wait.Seconds(letterPause);
         }

@@ -20,18 +20,21 @@ public sealed class MovingArrows : Component, ICreated
 
     public void Created() => StartSequence(load());
 
-    /// <summary>One cycle of the three arrows; its last step starts the next cycle.</summary>
+    /// <summary>The arrows' cycle, round and round until the object is switched off.</summary>
     public Sequence load() => new(Cycle(), nameof(load));
 
+    // One routine that goes round for ever, rather than a new sequence per round: nothing is made while it runs.
     IEnumerator<Wait> Cycle()
     {
-        Light(true, false, false);
-        yield return Wait.Seconds(speed);
-        Light(false, true, false);
-        yield return Wait.Seconds(speed);
-        Light(false, false, true);
-        yield return Wait.Seconds(speed);
-        StartSequence(load());
+        while (true)
+        {
+            Light(true, false, false);
+            yield return Wait.Seconds(speed);
+            Light(false, true, false);
+            yield return Wait.Seconds(speed);
+            Light(false, false, true);
+            yield return Wait.Seconds(speed);
+        }
     }
 
     void Light(bool first, bool second, bool third)

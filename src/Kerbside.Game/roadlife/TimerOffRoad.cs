@@ -18,10 +18,18 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
     /// <summary>Shown when the time is up; its buttons work at time scale 0.</summary>
     public SceneObject FailedPnl = null!;
 
-    // The label changes once a second, so it is written (and its text made) only when the shown value changes.
+    // The label changes once a second, so it is written only when the shown value changes, with a text made
+    // when the countdown is created: counting down makes nothing.
     int shownSeconds = -1;
+    string[] texts = [];
 
-    public void Created() => timerIsRunning = true;
+    public void Created()
+    {
+        timerIsRunning = true;
+        int most = Math.Max(0, (int)MathF.Floor(timeRemaining + 1));
+        texts = new string[most + 1];
+        for (int i = 0; i <= most; i++) texts[i] = Format(i);
+    }
 
     public void Frame()
     {
@@ -47,7 +55,7 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
         int total = Math.Max(0, (int)MathF.Floor(timeToDisplay + 1));
         if (total == shownSeconds) return;
         shownSeconds = total;
-        timeText.Text = Format(total);
+        timeText.Text = total < texts.Length ? texts[total] : Format(total);
     }
 
     /// <summary>"{minutes:00}:{seconds:00}"; a hundred minutes or more shows every minute digit.</summary>

@@ -91,4 +91,16 @@ public class AutoTypeTextTests
         t.Run(1);
         Assert.Equal("Go", label.Text);
     }
+
+    [Fact]
+    public void Typing_on_after_the_first_letter_allocates_nothing()
+    {
+        var (t, typer, _) = Fixture();
+        var label = Show(typer, "Reach the finish before the clock runs out");
+        for (int i = 0; i < 3; i++) t.Step();
+        // Each run types about one more letter with its tick.
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 12; i++) t.Step(); }));
+        Assert.StartsWith(label.Text, "Reach the finish before the clock runs out");
+        Assert.InRange(label.Text.Length, 2, 8);
+    }
 }

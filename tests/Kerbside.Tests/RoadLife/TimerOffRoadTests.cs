@@ -95,4 +95,15 @@ public class TimerOffRoadTests
         Assert.Equal(0, bytes);
         Assert.Equal("08:21", timer.timeText.Text);
     }
+
+    [Fact]
+    public void Counting_down_through_many_seconds_allocates_nothing()
+    {
+        var (ui, timer, _) = Fixture(100);
+        ui.Frames(1);
+        // Each run counts down about three and a half shown seconds; the runs go on from where the last one stopped.
+        Assert.Equal(0, Allocations.Quietest(() => ui.Frames(200)));
+        Assert.InRange(timer.timeRemaining, 80, 97);
+        Assert.Equal(TimerOffRoad.Format((int)MathF.Floor(timer.timeRemaining + 1)), timer.timeText.Text);
+    }
 }
