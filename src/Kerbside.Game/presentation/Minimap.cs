@@ -42,7 +42,7 @@ public sealed class Minimap : Component, ICreated, IFrame
             bool show = i < count && Place(Dots[i], points[i] - centre, clamp: false);
             if (Dots[i].ActiveSelf != show) Dots[i].SetActive(show);
         }
-        bool haveGoal = Guide.Track(Bus.Position, 0, out _, out _, out var goal);
+        bool haveGoal = Guide.Goal(out var goal);
         if (Goal.ActiveSelf != haveGoal) Goal.SetActive(haveGoal);
         if (haveGoal) Place(Goal, goal - centre, clamp: true);
     }

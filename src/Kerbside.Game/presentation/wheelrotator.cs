@@ -25,6 +25,7 @@ public sealed class wheelrotator : Component, IFrame
     {
         if (!x && !y && !z) return;
         float angle = speed * Clock.DeltaTime * Maths.Deg2Rad;
+        if (angle == 0) return;   // a standing vehicle's wheels, or a paused game
         var r = Object.LocalRotation;
         if (x) r *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
         if (y) r *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);

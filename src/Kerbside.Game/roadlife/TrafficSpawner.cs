@@ -134,7 +134,13 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         }
         float from = lane.Distance + CarHalfLength;
         for (float d = 0; d <= LaneLookAhead; d += 2)
-            if (DistanceToSegment(lane.PointAt(from + d), back, front) < LaneClearance) return true;
+        {
+            float apart = DistanceToSegment(lane.PointAt(from + d), back, front);
+            if (apart < LaneClearance) return true;
+            // The lane's points further on lie no further from this one than the way along it, so a bus this
+            // far off cannot be near any of them: most cars are nowhere near the bus.
+            if (apart - (LaneLookAhead - d) > LaneClearance + 0.01f) return false;
+        }
         return false;
     }
 

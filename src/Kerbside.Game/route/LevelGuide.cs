@@ -178,6 +178,17 @@ public sealed class LevelGuide : Component, ICreated, IFrame
         return true;
     }
 
+    /// <summary>The end of the current leg, found without placing the bus on it; false without a way.</summary>
+    public bool Goal(out Vector2 goal)
+    {
+        goal = default;
+        var legPieces = Current();
+        if (legPieces is null || legPieces.Length == 0) return false;
+        var last = legPieces[^1].Path;
+        goal = last.PointAt(last.Length);
+        return true;
+    }
+
     /// <summary>The current leg's pieces, for drawing it; empty without a way.</summary>
     public int PieceCount => Current()?.Length ?? 0;
 
