@@ -69,7 +69,11 @@ internal sealed class InputReader
 
         if (ads is { Blocking: true })
         {
-            ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left) || tapDown, Raylib.IsKeyPressed(KeyboardKey.Escape));
+            // The press queue keeps an Esc tapped inside one poll; the card takes every key, so it is emptied here.
+            bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+                escape |= key == KeyboardKey.Escape;
+            ads.Input(window, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left) || tapDown, escape);
             StopListening(input);
             return;
         }
