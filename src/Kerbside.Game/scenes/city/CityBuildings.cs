@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.City;
@@ -62,7 +63,52 @@ internal static class CityBuildings
                 y0 += Storey;
             }
             meshes.For($"walls-{b.Facade}-{district}", CityTextures.Facades[b.Facade]).Walls(b.Footprint, y0, y1, CityTextures.FacadeTile, b.Tint);
-            meshes.For($"roofs-{district}", null).Flat(b.Footprint, y1, 1, Roof);
+            var roofs = meshes.For($"roofs-{district}", null);
+            roofs.Flat(b.Footprint, y1, 1, Roof);
+            RoofDetail(roofs, b);
+        }
+    }
+
+    static readonly Colour Coping = new(214, 210, 202), PlantRoom = new(188, 190, 192), Tank = new(150, 156, 162);
+
+    /// <summary>
+    /// What stands on the flat roof of a building of five storeys or more: a parapet all round, mostly a plant room,
+    /// and on the tallest sometimes a water tank on a plinth. Picked by the building's place, so the town's plan and random sequence stay as they were.
+    /// </summary>
+    static void RoofDetail(MeshBuilder roofs, Building b)
+    {
+        const float parapet = 0.5f, thick = 0.3f;
+        // Low roofs are seen from the street only at their edge, and every vertex costs on a software rasteriser.
+        if (b.Storeys < 5) return;
+        var outline = b.Footprint;
+        var mid = Vector2.Zero;
+        foreach (var p in outline) mid += p;
+        mid /= outline.Length;
+        var inner = new Vector2[outline.Length];
+        for (int i = 0; i < outline.Length; i++) inner[i] = outline[i] + Vector2.Normalize(mid - outline[i]) * thick * 1.41f;
+        float y = b.Top, top = y + parapet;
+        roofs.Walls(outline, y, top, 1, Coping);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var c = outline[(i + 1) % outline.Length];
+            // The coping along the top; its inner face is left out, as it is hardly ever seen from the street.
+            roofs.Flat([a, c, inner[(i + 1) % inner.Length], inner[i]], top, 1, Coping);
+        }
+
+        float pick = Noise.Hash((int)MathF.Floor(mid.X), (int)MathF.Floor(mid.Y), 41);
+        var along = Vector2.Normalize(outline[1] - outline[0]);
+        float size = MathF.Min(Vector2.Distance(outline[0], outline[1]), Vector2.Distance(outline[1], outline[2]));
+        if (pick < 0.7f)
+        {
+            float room = MathF.Min(6, size * 0.35f);
+            roofs.Box(new Vector3(mid.X, y + 1.2f, mid.Y), new Vector3(room, 2.4f, room * 1.3f), along, PlantRoom);
+        }
+        if (pick > 0.45f && b.Storeys >= 6)
+        {
+            var at = mid + along * MathF.Min(5, size * 0.3f);
+            roofs.Box(new Vector3(at.X, y + 0.7f, at.Y), new Vector3(1.2f, 1.4f, 1.2f), along, Coping);
+            roofs.Box(new Vector3(at.X, y + 2.4f, at.Y), new Vector3(2.2f, 2f, 2.2f), along, Tank);
         }
     }
 
