@@ -25,13 +25,13 @@ public sealed class Profile_System : Component, IFirstFrame, IFrame
         {
             Profile_Panel.SetActive(false);
             Maneu_Panel.SetActive(true);
-            Log.Write("else");
+            Log.Write(LogLines.ProfileKnown);
         }
         else
         {
             Profile_Panel.SetActive(true);
             Maneu_Panel.SetActive(false);
-            Log.Write("if");
+            Log.Write(LogLines.ProfileNew);
         }
     }
 
