@@ -13,6 +13,8 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     public const int CheckpointCoins = 100;
     /// <summary>Seconds of game time the checkpoint's burst shows.</summary>
     public const float CheckpointEffectSeconds = 3;
+    /// <summary>Tags of the zones the bus drives through: the paying gates and the finish.</summary>
+    public const string CheckpointTag = "Chkpoint", FinishTag = "Finish";
 
     bool collis;
 
@@ -49,14 +51,14 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     IEnumerator<Wait> Zone(Collider zone)
     {
         var o = zone.Object;
-        if (o.Tag == "Finish")
+        if (o.Tag == FinishTag)
         {
             o.Destroy();
             Object.Get<RigidBody>()!.Drag = GameplayBus.FinishDrag;
             GameplayBus.instance!.LevelComplete();
             yield break;
         }
-        if (o.Tag != "Chkpoint") yield break;
+        if (o.Tag != CheckpointTag) yield break;
 
         // Off at the first entry and never on again in this scene: a checkpoint pays once.
         zone.Enabled = false;

@@ -12,6 +12,8 @@ public sealed class Parking_script : Component, IFrame, ITriggerHook
 {
     /// <summary>Widest angle between the bus and the bay that still counts as parked in it, degrees.</summary>
     public const float MaxAngle = 90;
+    /// <summary>Tag of the stop bay's zone.</summary>
+    public const string BayTag = "Pick";
 
     float parkingangle;
     // The angle changes only at a bay entry, so its text is made there and the per-frame line allocates nothing.
@@ -24,7 +26,7 @@ public sealed class Parking_script : Component, IFrame, ITriggerHook
 
     public void TriggerEntered(Collider other)
     {
-        if (other.Object.Tag != "Pick") return;
+        if (other.Object.Tag != BayTag) return;
         float angle = AngleBetween(Object.Forward, other.Object.Forward);
         parkingangle = angle;
         angleText = angle.ToString(CultureInfo.InvariantCulture);

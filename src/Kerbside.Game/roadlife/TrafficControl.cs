@@ -10,6 +10,7 @@ namespace Kerbside.Game.RoadLife;
 /// </summary>
 public sealed class TrafficControl : Component, ICreated, IContactHook, ITriggerHook
 {
+    /// <summary>Tags of the player's vehicle (a car waits while it is in the zone ahead) and of traffic cars; a contact with either knocks a car out.</summary>
     public const string PlayerTag = "Player", EnemyTag = "Enemy";
     /// <summary>Seconds of game time between the knock-out and the car's removal.</summary>
     public const float RemoveAfter = 1f;

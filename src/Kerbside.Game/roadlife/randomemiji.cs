@@ -13,14 +13,14 @@ public sealed class randomemiji : Component, IContactHook
 
     public void ContactBegan(Collider other)
     {
-        if (other.Object.Tag != "Enemy") return;
+        if (other.Object.Tag != TrafficControl.EnemyTag) return;
         for (int i = 0; i < Emoji.Length; i++) Emoji[i].SetActive(false);
         Emoji[Engine.Random.Range(0, Emoji.Length)].SetActive(true);
     }
 
     public void ContactEnded(Collider other)
     {
-        if (other.Object.Tag != "Enemy") return;
+        if (other.Object.Tag != TrafficControl.EnemyTag) return;
         for (int i = 0; i < Emoji.Length; i++) Emoji[i].SetActive(false);
     }
 }

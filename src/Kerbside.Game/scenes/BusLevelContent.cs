@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.BusMode;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
 
@@ -25,11 +26,11 @@ static class BusLevelContent
         for (int i = 0; i < level.Checkpoints.Count; i++)
         {
             var gate = level.Checkpoints[i];
-            var zone = GateZone(s, root, "Chkpoint", gate);
+            var zone = GateZone(s, root, BusPlayer.CheckpointTag, gate);
             Prefabs.CheckpointGate(s, zone, gate.Width);
         }
 
-        var finish = GateZone(s, root, "Finish", level.Finish);
+        var finish = GateZone(s, root, BusPlayer.FinishTag, level.Finish);
         var arch = Prefabs.FinishArch(s, root, level.Finish.Width);
         arch.Position = finish.Position;
         arch.Rotation = finish.Rotation;
@@ -38,7 +39,7 @@ static class BusLevelContent
         LevelContent.Marker(s, root, bay.Place);
         LevelContent.Shelter(s, root, bay.Shelter);
         var pick = s.Create("Zone_Pick", root);
-        pick.Tag = "Pick";
+        pick.Tag = Parking_script.BayTag;
         pick.Position = bay.Place.Position + Vector3.Transform(new Vector3(0, 0, BayZoneAhead), LevelContent.Facing(bay.Place.Heading));
         pick.Rotation = LevelContent.Facing(bay.Place.Heading);
         pick.Add(new BoxCollider { IsTrigger = true, Size = BayZoneSize, Center = new Vector3(0, BayZoneSize.Y / 2, 0) });

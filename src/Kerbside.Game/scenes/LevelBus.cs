@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.BusMode;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Platform;
@@ -26,7 +27,7 @@ static class LevelBus
     {
         var rig = Prefabs.Bus(s, null);
         var bus = rig.Root;
-        bus.Tag = "Player";
+        bus.Tag = TrafficControl.PlayerTag;
         AddBody(bus);
         // The engine runs from the start of the level at idle; the vehicle raises it with speed while the gate allows.
         var engine = bus.Add(new AudioSource { Clip = SoundBank.EngineHum, Loop = true, Volume = 0.35f, Pitch = VehicleController.IdlePitch, PlayWhenSwitchedOn = true });

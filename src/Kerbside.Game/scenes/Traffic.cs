@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
@@ -48,7 +49,7 @@ public static class Traffic
     {
         var route = level.ToPickUp.Concat(level.ToDropOff).ToList();
         var avoid = level.Obstacles.Select(o => o.Pose.Position).ToList();
-        var people = levelRoot.Children.Where(c => c.Tag == "People").ToList();
+        var people = levelRoot.Children.Where(c => c.Tag == Pilot.PeopleTag).ToList();
         return Populate(s, bus, RouteCars(level.Index), route, avoid, people, seed: level.Index + 1, parent: levelRoot);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Game.State;
@@ -87,7 +88,7 @@ public static class YardScene
     {
         // A white people carrier with an amber light bar and a stripe along its sides: the yard's own runabout.
         var car = Prefabs.Car(s, null, look: 2);
-        car.Tag = "Player";
+        car.Tag = TrafficControl.PlayerTag;
         var amber = new Colour(250, 170, 30);
         Prefabs.Box(s, car, "LightBar", new(0, 1.52f, -0.3f), new(1.1f, 0.12f, 0.28f), amber, false, lit: false);
         Prefabs.Box(s, car, "StripeL", new(-0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
