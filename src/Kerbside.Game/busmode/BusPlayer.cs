@@ -1,3 +1,4 @@
+using Kerbside.Game.Presentation;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -32,16 +33,13 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     {
         if (other.Object.Tag != SceneObject.Untagged) return;
         collis = true;
-        var texts = GameplayBus.instance!.ConverText;
-        for (int i = 0; i < texts.Length; i++) texts[i].SetActive(false);
-        texts[Engine.Random.Range(0, texts.Length)].SetActive(true);
+        OneShown.ShowRandom(GameplayBus.instance!.ConverText, Engine.Random);
     }
 
     public void ContactEnded(Collider other)
     {
         if (other.Object.Tag != SceneObject.Untagged) return;
-        var texts = GameplayBus.instance!.ConverText;
-        for (int i = 0; i < texts.Length; i++) texts[i].SetActive(false);
+        OneShown.HideAll(GameplayBus.instance!.ConverText);
     }
 
     public void TriggerEntered(Collider zone) => StartSequence(new Sequence(Zone(zone), nameof(Zone)));

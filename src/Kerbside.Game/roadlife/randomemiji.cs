@@ -1,3 +1,4 @@
+using Kerbside.Game.Presentation;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
@@ -14,13 +15,12 @@ public sealed class randomemiji : Component, IContactHook
     public void ContactBegan(Collider other)
     {
         if (other.Object.Tag != TrafficControl.EnemyTag) return;
-        for (int i = 0; i < Emoji.Length; i++) Emoji[i].SetActive(false);
-        Emoji[Engine.Random.Range(0, Emoji.Length)].SetActive(true);
+        OneShown.ShowRandom(Emoji, Engine.Random);
     }
 
     public void ContactEnded(Collider other)
     {
         if (other.Object.Tag != TrafficControl.EnemyTag) return;
-        for (int i = 0; i < Emoji.Length; i++) Emoji[i].SetActive(false);
+        OneShown.HideAll(Emoji);
     }
 }

@@ -1,5 +1,6 @@
-using Kerbside.Game.State;
 using Kerbside.Game.BusMode;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -110,11 +111,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     {
         var o = other.Object;
         if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus && bus.ConverText.Length > 0)
-        {
-            var texts = bus.ConverText;
-            for (int t = 0; t < texts.Length; t++) texts[t].SetActive(false);
-            texts[Engine.Random.Range(0, texts.Length)].SetActive(true);
-        }
+            OneShown.ShowRandom(bus.ConverText, Engine.Random);
 
         if (o.Tag == "failed")
         {
@@ -131,10 +128,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     {
         var o = other.Object;
         if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus)
-        {
-            var texts = bus.ConverText;
-            for (int t = 0; t < texts.Length; t++) texts[t].SetActive(false);
-        }
+            OneShown.HideAll(bus.ConverText);
 
         if (o.Tag == "People")
         {
