@@ -76,6 +76,13 @@ public static class CityBuilder
             foreach (var c in level.Crossings) { Add(c.A); Add(c.B); }
             foreach (var o in level.Obstacles) if (o.Kind == ObstacleKind.Bollard) Add(o.Pose.Position);
         }
+        // The yard's starts lie near the car park's edge, so the chase camera looks across the pavement behind them.
+        foreach (var level in YardLevels.All)
+        {
+            var d = CityMap.DirectionOf(level.Start.Heading);
+            for (float back = 5; back <= LevelBus.ChaseDistance; back += 5)
+                Add(level.Start.Position - new Vector3(d.X, 0, d.Y) * back);
+        }
         return spots;
     }
 }

@@ -50,14 +50,14 @@ internal static class CityStreetFurniture
                 }
             }
         }
-        CarParkLamps(scene, lamps);
+        CarParkLamps(scene, lamps, keepClear);
     }
 
     /// <summary>
     /// Lamps on the car park's own pavement ring, along its east side and the south side either side of the gate,
     /// facing into the lot; the bays lie along the north and west sides, clear of them.
     /// </summary>
-    static void CarParkLamps(Scene scene, SceneObject lamps)
+    static void CarParkLamps(Scene scene, SceneObject lamps, IReadOnlyList<Vector2> keepClear)
     {
         var block = CarPark.Block;
         float ring = CityMap.PavementWidth / 2, gap = CarPark.EntranceWidth / 2 + 4;
@@ -68,6 +68,7 @@ internal static class CityStreetFurniture
 
         void Lamp(Vector2 at, Vector2 facing)
         {
+            if (Near(at, keepClear, 6)) return;
             var prop = CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, at, CityMap.KerbHeight, CityMap.HeadingOf(facing), 1);
             prop.Add(new BoxCollider { Size = new Vector3(LampPost, 2, LampPost), Center = new Vector3(0, 1, 0) });
         }
