@@ -95,13 +95,8 @@ public sealed class GameplayBus : Component, IFirstFrame
     public void BeforeFirstFrame()
     {
         int n = MenuBus.LevelNo;
-        // An index without a start point or level object cannot be played; the menu is the sensible place to land.
-        if (n < 0 || n >= StartPos.Length || n >= Levels.Length || n >= startmsg.Length)
-        {
-            Log.Write($"bus-mode level index {n} has no start point or level object; loading the main menu");
-            Host.Scenes.Load(KerbsideGame.MenuScene);
-            return;
-        }
+        int levels = Math.Min(Math.Min(StartPos.Length, Levels.Length), startmsg.Length);
+        if (!LevelIndex.PlayableOrMenu(Host, n, levels, "bus-mode level")) return;
 
         Clock.TimeScale = 1;
         Host.Audio.Volume = 1;

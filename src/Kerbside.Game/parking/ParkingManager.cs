@@ -39,13 +39,7 @@ public sealed class ParkingManager : Component, ICreated
     public void Created()
     {
         int n = MenuBus.LevelNo;
-        // An index with no start point or level object cannot be played; the menu is the sensible place to land.
-        if (n < 0 || n >= startpos.Length || n >= Levels.Length)
-        {
-            Log.Write($"level index {n} has no start point or level object; loading the main menu");
-            Engine.Scenes.Load(0);
-            return;
-        }
+        if (!LevelIndex.PlayableOrMenu(Engine, n, Math.Min(startpos.Length, Levels.Length))) return;
         Player.Position = startpos[n].Position;
         Player.Rotation = startpos[n].Rotation;
         Levels[n].SetActive(true);

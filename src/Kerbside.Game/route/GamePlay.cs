@@ -68,14 +68,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
     public void BeforeFirstFrame()
     {
         int n = MenuBus.LevelNo;
-        // An index without a start point or a level object cannot be played (next after the last parking
-        // level asks for one); the menu is the sensible place to land.
-        if (n < 0 || n >= StartPos.Length || n >= Levels.Length)
-        {
-            Log.Write($"level index {n} has no start point or level object; loading the main menu");
-            Engine.Scenes.Load(0);
-            return;
-        }
+        if (!LevelIndex.PlayableOrMenu(Engine, n, Math.Min(StartPos.Length, Levels.Length))) return;
 
         StartBtn.SetActive(true);
         Run.Start();
