@@ -10,6 +10,9 @@ namespace Kerbside.Game;
 public sealed class KerbsideGame
 {
     public const int MenuScene = 0, LevelScene = 1, LoadingScene = 2, SelectionScene = 3, GameplayScene = 4, YardScene = 5;
+    /// <summary>The scenes' names, by which buttons and sequences load them.</summary>
+    public const string MenuName = "menu", LevelName = "level", LoadingName = "loading", SelectionName = "selection",
+        GameplayName = "gameplay", YardName = "yard";
 
     /// <summary>The game's folder under the user's data and settings folders.</summary>
     public const string FolderName = "kerbside";
@@ -31,12 +34,12 @@ public sealed class KerbsideGame
     public void Register()
     {
         // The menu starts the level scene, so it takes that scene's levels.
-        Engine.Scenes.Register(MenuScene, "menu", s => MainMenuScene.Build(s, Options), GamePlay.LevelCount);
-        Engine.Scenes.Register(LevelScene, "level", s => Scenes.LevelScene.Build(s, this), GamePlay.LevelCount);
-        Engine.Scenes.Register(LoadingScene, "loading", Scenes.LoadingScene.Build);
-        Engine.Scenes.Register(SelectionScene, "selection", Scenes.SelectionScene.Build);
-        Engine.Scenes.Register(GameplayScene, "gameplay", s => Scenes.GameplayScene.Build(s, this), GameplayBus.LevelCount);
-        Engine.Scenes.Register(YardScene, Scenes.YardScene.Name, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
+        Engine.Scenes.Register(MenuScene, MenuName, s => MainMenuScene.Build(s, Options), GamePlay.LevelCount);
+        Engine.Scenes.Register(LevelScene, LevelName, s => Scenes.LevelScene.Build(s, this), GamePlay.LevelCount);
+        Engine.Scenes.Register(LoadingScene, LoadingName, Scenes.LoadingScene.Build);
+        Engine.Scenes.Register(SelectionScene, SelectionName, Scenes.SelectionScene.Build);
+        Engine.Scenes.Register(GameplayScene, GameplayName, s => Scenes.GameplayScene.Build(s, this), GameplayBus.LevelCount);
+        Engine.Scenes.Register(YardScene, YardName, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
         if (Options.Level is int level) MenuBus.LevelNo = level;
         Engine.SceneStarted += OnSceneStarted;
     }

@@ -12,7 +12,7 @@ public sealed class Loading : Component, ICreated
     public const float CardSeconds = 2;
 
     /// <summary>Name of the scene loaded after the card.</summary>
-    public string SceneName = "menu";
+    public string SceneName = KerbsideGame.MenuName;
 
     public void Created()
     {

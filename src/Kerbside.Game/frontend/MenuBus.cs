@@ -138,7 +138,7 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     public void BusMode()
     {
         Click();
-        Engine.Scenes.Load("selection");
+        Engine.Scenes.Load(KerbsideGame.SelectionName);
     }
 
     public void MenuSelection(string? command)

@@ -17,7 +17,8 @@ public sealed class levelselection : Component, ICreated
     public const int Buttons = Tracks.BusModeCount + Tracks.YardCount;
     /// <summary>Seconds of game time between a choice and its scene.</summary>
     public const float DelaySeconds = 3;
-    public const string BusModeScene = "gameplay", YardScene = "yard";
+    /// <summary>The scenes a bus-mode and a yard choice load.</summary>
+    public const string BusModeScene = KerbsideGame.GameplayName, YardScene = KerbsideGame.YardName;
 
     /// <summary>The argument of the last level choice.</summary>
     public static int LevelNO;

@@ -10,8 +10,6 @@ namespace Kerbside.Game.Parking;
 /// </summary>
 public sealed class YardRun : Component, ICreated
 {
-    public const string SceneName = "yard";
-
     /// <summary>How many yard levels there are; next after the last goes to the menu.</summary>
     public int LevelCount = Tracks.YardCount;
 
@@ -40,15 +38,15 @@ public sealed class YardRun : Component, ICreated
         int n = MenuBus.LevelNo + 1;
         if (n >= LevelCount) { home(); return; }
         MenuBus.LevelNo = n;
-        Engine.Scenes.Load(SceneName);
+        Engine.Scenes.Load(KerbsideGame.YardName);
     }
 
-    public void restart() => Engine.Scenes.Load(SceneName);
+    public void restart() => Engine.Scenes.Load(KerbsideGame.YardName);
 
     public void home()
     {
         Clock.TimeScale = 1;
         Engine.Audio.Volume = 1;
-        Engine.Scenes.Load(0);
+        Engine.Scenes.Load(KerbsideGame.MenuScene);
     }
 }

@@ -55,6 +55,6 @@ public static class LoadingScene
         Text(s, band, "Title", new(0.5f, 0.5f), new(0, -24), new(800, 80), "KERBSIDE", 64, Palette.Accent, shadow: true);
         Text(s, band, "Caption", new(0.5f, 0.5f), new(0, 40), new(800, 40), "Loading…", 30, Palette.Text);
 
-        s.Create("Loading").Add(new Loading { SceneName = "menu" });
+        s.Create("Loading").Add(new Loading { SceneName = KerbsideGame.MenuName });
     }
 }

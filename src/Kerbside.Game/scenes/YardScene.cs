@@ -17,7 +17,6 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 public static class YardScene
 {
-    public const string Name = YardRun.SceneName;
     /// <summary>Chase camera behind and above the service car, metres.</summary>
     const float CarChaseDistance = 8, CarChaseHeight = 3.5f;
     /// <summary>Mass of the service car, kilograms.</summary>
