@@ -19,6 +19,8 @@ public sealed class GameplayBus : Component, IFirstFrame
     public const float FinishDrag = 5.5f;
     /// <summary>Seconds of game time from the finish to the completion panel.</summary>
     public const float CompletePanelDelay = 2;
+    /// <summary>Drag that holds the bus still in the stop bay.</summary>
+    public const float StopBayDrag = 6;
 
     /// <summary>The manager that started last; nothing clears it, so readers outside bus mode use Current.</summary>
     public static GameplayBus? instance;
@@ -73,13 +75,13 @@ public sealed class GameplayBus : Component, IFirstFrame
     public Animator Front_Door = null!;
     /// <summary>Camera over the door while passengers board, flag "Back".</summary>
     public Animator Pick_Camera = null!;
-    int count;
     /// <summary>Chatter texts shown on contacts, one at a time.</summary>
     [MinLength(1)] public SceneObject[] ConverText = [];
     /// <summary>Held for the scene; not read here.</summary>
     public SceneObject[] L6char = [];
 
     readonly List<PassengerAI> boarding = new();
+    int count;
     float drivingDrag;
     bool boarded;
 
@@ -221,9 +223,6 @@ public sealed class GameplayBus : Component, IFirstFrame
 
     /// <summary>The failed panel showed (the countdown ran out).</summary>
     public void Failed() => Run.Fail();
-
-    /// <summary>Drag that holds the bus still in the stop bay.</summary>
-    public const float StopBayDrag = 6;
 
     /// <summary>The door-open button: the door opens, the camera cuts to it and the level's waiting passengers walk in.</summary>
     public void DoorOpen()
