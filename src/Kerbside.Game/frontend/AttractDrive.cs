@@ -1,6 +1,6 @@
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
 using Kerbside.Platform;
-using Kerbside.Game.Autopilot;
 
 namespace Kerbside.Game.Frontend;
 
