@@ -18,7 +18,9 @@ public class CityBuilderTests
         var objects = City.Roots.SelectMany(Everything).ToList();
         Assert.InRange(objects.Count, 500, 2000);
         var renderers = City.Components.OfType<MeshRenderer>().ToList();
-        Assert.All(renderers, r => Assert.True(r.Static, $"{r.Object} is not static"));
+        // Only a scrolling texture (the fountain's water) may stay unmerged: merging bakes the texture offset in.
+        Assert.All(renderers, r => Assert.True(r.Static || r.Object.Get<Kerbside.Game.Presentation.OffsetScript>() is not null, $"{r.Object} is not static"));
+        Assert.InRange(renderers.Count(r => !r.Static), 0, 2);
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.InRange(r.Mesh!.VertexCount, 1, 65535));
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.Equal(0, r.Mesh!.Indices.Count % 3));
     }

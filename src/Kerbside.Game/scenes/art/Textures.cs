@@ -17,7 +17,7 @@ public static class Textures
 
     static readonly Lazy<TextureData> asphalt = new(() => TextureData.Make("asphalt", 64, 64, (x, y) => AsphaltAt(x, y, 1))),
         pavement = new(() => TextureData.Make("pavement", 64, 64, PavementAt)), grass = new(() => TextureData.Make("grass", 64, 64, GrassAt)),
-        destination = new(MakeDestination), poster = new(MakePoster);
+        destination = new(MakeDestination), poster = new(MakePoster), ripples = new(MakeRipples);
     static readonly Lazy<TextureData>[] windows = Looks(MakeWindows, FacadeLooks), shops = Looks(MakeShop, FacadeLooks),
         awnings = Looks(MakeAwning, FacadeLooks);
 
@@ -27,6 +27,8 @@ public static class Textures
     public static TextureData Pavement => pavement.Value;
     /// <summary>Lawn, 64 px, one tile per GrassTile metres.</summary>
     public static TextureData Grass => grass.Value;
+    /// <summary>Water: wavy bands of blue with pale crests, 64 px, seamless, for scrolling across a pool.</summary>
+    public static TextureData Ripples => ripples.Value;
     /// <summary>The bus's destination display: amber dots on black, on its side and repeating, for the ticker card.</summary>
     public static TextureData DestinationDisplay => destination.Value;
     /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
@@ -99,6 +101,16 @@ public static class Textures
             return lit ? new Colour(255, 176, 40) : new Colour(48, 30, 14);
         });
     }
+
+    static TextureData MakeRipples() => TextureData.Make("ripples", 64, 64, (x, y) =>
+    {
+        // Whole periods across the tile in both directions, so it repeats without a seam.
+        float wave = MathF.Sin((y + 4 * MathF.Sin(x / 64f * MathF.Tau * 2)) / 64f * MathF.Tau * 4);
+        float crest = MathF.Max(0, wave - 0.75f) * 4;
+        var deep = new Colour(52, 110, 156);
+        var shallow = new Colour(96, 160, 204);
+        return Colour.Lerp(Colour.Lerp(deep, shallow, 0.5f + 0.5f * wave), new Colour(214, 236, 248), crest);
+    });
 
     static TextureData MakePoster() => TextureData.Make("poster", 64, 96, (x, y) =>
     {

@@ -60,7 +60,12 @@ internal static class CityParkAndSquare
 
         // Fountain: a wide stone basin, water, a column with a bowl and a ball on top.
         Disc(scene, parent, "Fountain basin", c, 11, y, 0.7f, Stone);
-        Disc(scene, parent, "Fountain water", c, 10, y + 0.62f, 0.1f, Water);
+        // The water ripples across the basin: a wavy texture scrolled by game time.
+        var water = scene.Create("Fountain water", parent);
+        water.LocalPosition = new Vector3(c.X, y + 0.67f, c.Y);
+        water.Scale = new Vector3(10, 0.1f, 10);
+        water.Add(new MeshRenderer { Shape = Shape.Cylinder, Texture = Textures.Ripples, TextureScale = new Vector2(3, 3) });
+        water.Add(new Presentation.OffsetScript());
         Disc(scene, parent, "Fountain column", c, 0.9f, y + 0.6f, 3.2f, Stone);
         Disc(scene, parent, "Fountain bowl", c, 3.2f, y + 3.2f, 0.35f, Stone);
         var ball = scene.Create("Fountain top", parent);
