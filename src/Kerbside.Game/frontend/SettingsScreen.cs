@@ -31,6 +31,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
     /// <summary>Runs when the screen closes (the pause panel comes back).</summary>
     [Optional] public Action? Closed;
 
+    /// <summary>The value labels the screen refreshes from the settings, filled in by the scene as it builds the pages.</summary>
     public readonly List<Row> Rows = new();
     int seenPreferences = -1, seenBindings = -1;
     Slot? seenWaiting;

@@ -16,6 +16,7 @@ namespace Kerbside.Game.Frontend;
 /// </summary>
 public sealed class Timer24hrs : Component, IFirstFrame, IFrame, IEnabledHook
 {
+    /// <summary>The status line's two texts: nothing to claim yet, and a reward waiting.</summary>
     public const string NoReward = "No Reward!!";
     public const string ClaimYourReward = "Claim Your Reward!!";
 

@@ -14,6 +14,7 @@ namespace Kerbside.Game.Parking;
 public sealed class player_parking : Component, IContactHook, ITriggerHook
 {
 #pragma warning restore CS8981
+    /// <summary>Tags of what costs a chance when knocked, and of the bay's zone that counts as parked.</summary>
     public const string FailedTag = "failed", BayTag = "Complete";
     /// <summary>Drag given to the bay's own body when the vehicle parks in it, per second.</summary>
     public const float BayDrag = 5;

@@ -10,6 +10,7 @@ namespace Kerbside.Game.Scenes;
 /// <summary>The practice yard's screen: level and chances, the task, the driving controls, pause and the two outcome panels.</summary>
 static class YardHud
 {
+    /// <summary>The task line, and the controls hint shown when the level is driven in the service car.</summary>
     public const string Task = "Park square inside the lines";
     public const string CarControls = "Arrow keys or W A S D to drive";
 
