@@ -318,6 +318,12 @@ public sealed class SaveStore : IDisposable
         {
             File.Move(path, damaged);
             Say($"save: {path} could not be read ({damage}); moved it to {damaged} and {then}");
+            // The recovered progress is the save from now on: with no save file, the next start would begin afresh.
+            if (fromBackup)
+            {
+                dirty = true;
+                TryWrite();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

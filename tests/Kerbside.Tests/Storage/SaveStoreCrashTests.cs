@@ -94,7 +94,7 @@ public class SaveStoreWriteStepTests
     }
 
     [Fact]
-    public void A_damaged_save_falls_back_to_the_previous_one_kept_as_backup()
+    public void A_damaged_save_falls_back_to_the_previous_one_kept_as_backup_which_becomes_the_save()
     {
         using var temp = new TempFolder();
         using (var store = SaveStore.Open(temp.Path))
@@ -107,10 +107,17 @@ public class SaveStoreWriteStepTests
         File.WriteAllText(temp.File(SaveStore.FileName), "{\"int\":{\"coins\":3");
 
         var lines = new List<string>();
-        using var again = SaveStore.Open(temp.Path, lines.Add);
-        Assert.Equal(SaveLoad.LoadedFromBackup, again.LoadResult);
-        Assert.Equal(100, again.GetInt("coins"));
-        Assert.Contains(".bak", Assert.Single(lines));
-        Assert.Equal("{\"int\":{\"coins\":3", File.ReadAllText(temp.File("save.json.damaged-1")));
+        using (var again = SaveStore.Open(temp.Path, lines.Add))
+        {
+            Assert.Equal(SaveLoad.LoadedFromBackup, again.LoadResult);
+            Assert.Equal(100, again.GetInt("coins"));
+            Assert.Contains(".bak", Assert.Single(lines));
+            Assert.Equal("{\"int\":{\"coins\":3", File.ReadAllText(temp.File("save.json.damaged-1")));
+        }
+
+        // A run that changes nothing still leaves the recovered progress as the save for the next start.
+        using var third = SaveStore.Open(temp.Path);
+        Assert.Equal(SaveLoad.Loaded, third.LoadResult);
+        Assert.Equal(100, third.GetInt("coins"));
     }
 }
