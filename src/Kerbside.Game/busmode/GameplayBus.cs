@@ -194,9 +194,6 @@ public sealed class GameplayBus : Component, IFirstFrame
         Log.Write(LogLines.LevelWon);
     }
 
-    /// <summary>The vehicle's control modes the steering switch moves between.</summary>
-    const int ButtonsMode = 0, SteeringWheelMode = 2;
-
     /// <summary>The pause panel's steering switch: touch-screen buttons and steering wheel, by the stored "control".</summary>
     public void ChangeControl()
     {
@@ -205,12 +202,12 @@ public sealed class GameplayBus : Component, IFirstFrame
         {
             Log.Write(LogLines.SwitchControl);
             Store.SetInt(Keys.Control, 1);
-            Scene.Engine.Vehicles.ControlMode = SteeringWheelMode;
+            Scene.Engine.Vehicles.ControlMode = VehicleSettings.SteeringWheel;
         }
         else if (control == 1)
         {
             Store.SetInt(Keys.Control, 0);
-            Scene.Engine.Vehicles.ControlMode = ButtonsMode;
+            Scene.Engine.Vehicles.ControlMode = VehicleSettings.Buttons;
         }
     }
 

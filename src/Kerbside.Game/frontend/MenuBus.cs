@@ -205,12 +205,12 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
         MusicClip.Play();
     }
 
-    public void ChangeControlbtnz() { Click(); Engine.Vehicles.ControlMode = 0; }
-    public void ChangeControlSteering() { Click(); Engine.Vehicles.ControlMode = 2; }
-    /// <summary>The on-screen stick (mode 3): the desktop's button in place of tilt, which it has no sensor for.</summary>
-    public void ChangeControlStick() { Click(); Engine.Vehicles.ControlMode = 3; }
+    public void ChangeControlbtnz() { Click(); Engine.Vehicles.ControlMode = VehicleSettings.Buttons; }
+    public void ChangeControlSteering() { Click(); Engine.Vehicles.ControlMode = VehicleSettings.SteeringWheel; }
+    /// <summary>The on-screen stick (the joystick mode): the desktop's button in place of tilt, which it has no sensor for.</summary>
+    public void ChangeControlStick() { Click(); Engine.Vehicles.ControlMode = VehicleSettings.Joystick; }
     // The tilt button picks the steering wheel as well: the player gets a control they can hold.
-    public void ChangeControlTilt() { Click(); Engine.Vehicles.ControlMode = 2; }
+    public void ChangeControlTilt() { Click(); Engine.Vehicles.ControlMode = VehicleSettings.SteeringWheel; }
 
     public void mode1() => one = true;
     public void mode2() => two = true;

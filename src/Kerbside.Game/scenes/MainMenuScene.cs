@@ -120,7 +120,7 @@ public static class MainMenuScene
             // A desktop has no tilt sensor, so it offers the stick in the tilt button's place.
             Button(s, bar, "ControlStick", new(0, 0.5f), new(565, 0), new(100, 56), "Stick", Palette.Neutral, menu.ChangeControlStick, 20),
         };
-        modes.Modes = new[] { 0, 2, 3 };
+        modes.Modes = new[] { VehicleSettings.Buttons, VehicleSettings.SteeringWheel, VehicleSettings.Joystick };
 
         string[] linkCaptions = ["Coach Trip", "Haulage", "Haulage 2", "More", "Rate", "Privacy"];
         string[] linkCommands = ["BusGame", "Truckgamelink", "Truckgamelink1", "more", "rateus", "policy"];

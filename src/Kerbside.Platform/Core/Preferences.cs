@@ -16,7 +16,7 @@ public sealed class Preferences
     /// <summary>Frame caps offered; 0 means none (vsync alone paces the frames).</summary>
     public static readonly int[] FrameCaps = [30, 60, 90, 120, 144, 0];
     /// <summary>Steering modes a desktop offers: on-screen buttons, wheel, stick (no tilt sensor).</summary>
-    public static readonly int[] SteeringModes = [0, 2, 3];
+    public static readonly int[] SteeringModes = [VehicleSettings.Buttons, VehicleSettings.SteeringWheel, VehicleSettings.Joystick];
     /// <summary>Graphics quality "Auto": the tier the machine's memory suggests.</summary>
     public const int AutoQuality = -1;
 

@@ -26,21 +26,21 @@ internal sealed class OnScreenControls
         hand |= Held(handbrake);
         switch (mode)
         {
-            case 0:
+            case VehicleSettings.Buttons:
                 throttle += Pedals();
                 if (Held(left)) steer -= 1;
                 if (Held(right)) steer += 1;
                 break;
-            case 2:
+            case VehicleSettings.SteeringWheel:
                 throttle += Pedals();
                 steer += Pad(wheel).X;
                 break;
-            case 1:
-            case 3:
+            case VehicleSettings.Tilt:
+            case VehicleSettings.Joystick:
                 var s = Pad(stick);
                 steer += s.X;
                 throttle += s.Y;
-                if (mode == 1) steer += input.Tilt;
+                if (mode == VehicleSettings.Tilt) steer += input.Tilt;
                 break;
         }
     }
@@ -53,8 +53,8 @@ internal sealed class OnScreenControls
 
     bool Missing(int mode) => mode switch
     {
-        0 => accelerate is null || brake is null || left is null || right is null,
-        2 => wheel is null || accelerate is null || brake is null,
+        VehicleSettings.Buttons => accelerate is null || brake is null || left is null || right is null,
+        VehicleSettings.SteeringWheel => wheel is null || accelerate is null || brake is null,
         _ => stick is null,
     };
 

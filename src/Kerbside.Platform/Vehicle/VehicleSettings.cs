@@ -3,6 +3,9 @@ namespace Kerbside.Platform;
 /// <summary>The vehicle model's settings for the whole run: they outlive every scene and every bus in it.</summary>
 public sealed class VehicleSettings
 {
-    /// <summary>Mobile control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
+    /// <summary>The control modes: on-screen buttons, device tilt, on-screen steering wheel, on-screen joystick.</summary>
+    public const int Buttons = 0, Tilt = 1, SteeringWheel = 2, Joystick = 3;
+
+    /// <summary>Mobile control mode: Buttons, Tilt, SteeringWheel or Joystick.</summary>
     public int ControlMode { get; set; }
 }
