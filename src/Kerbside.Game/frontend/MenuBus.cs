@@ -129,7 +129,7 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
         LoadingPanel.SetActive(true);
         if (Engine.Ads.Available) Engine.Ads.ShowFullScreen();
         yield return Wait.Seconds(LoadingSeconds);
-        Engine.Scenes.Load(1);
+        Engine.Scenes.Load(KerbsideGame.LevelScene);
     }
 
     public void play() => Engine.Ads.ShowFullScreen();
