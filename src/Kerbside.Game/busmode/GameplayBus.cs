@@ -5,6 +5,14 @@ using Kerbside.Platform;
 
 namespace Kerbside.Game.BusMode;
 
+// Things to be aware of in bus mode:
+// - The bus's components (BusPlayer, Parking_script) reach the level through GameplayBus.instance, which the
+//   manager sets as its level starts and nothing clears. Code outside the "gameplay" scene (the route bus's
+//   chatter) reads GameplayBus.Current instead, which is null once that scene is gone.
+// - Game time stops behind the pause panel and when the countdown runs out; the panels' buttons still work.
+// - The bus is the manager's to hand out: every change of who drives goes through its Run, which the goal
+//   watcher and the tests read.
+
 /// <summary>
 /// The bus-mode manager: starts the level the selection screen chose, owns the instruction panel, the start,
 /// pause, restart, home and next buttons, the stop-bay door and the finish. Other scenes reach it only through

@@ -3,6 +3,15 @@ using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
 
+// Things to be aware of in road life:
+// - A car that a spawner keeps is never destroyed: Destroyed hands it back, the spawner switches it off and
+//   later puts it on its loop again out of the bus's sight. Whatever holds a car must expect it to go off and
+//   come back on.
+// - A car waits in two ways that must not undo each other: the bus in its zone pauses its path follower at
+//   once, while the spawner's waits (people ahead, the bus on the lane round a corner) only ease its speed.
+// - Cars know the bus and each other by tag (TrafficControl.PlayerTag, EnemyTag); a part of a body that has
+//   no tag of its own counts as the body's.
+
 /// <summary>
 /// A traffic car driving its lane with a PathFollower. It waits while the bus is in the zone ahead of it and is
 /// knocked out by a collision with the bus or another car: the wreck (child 0) shows, the clean body (child 1)
