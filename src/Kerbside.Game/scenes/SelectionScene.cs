@@ -16,7 +16,6 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 public static class SelectionScene
 {
-    static readonly string[] TierNames = ["low", "medium", "high"];
 
     public static void Build(Scene s)
     {
@@ -64,10 +63,10 @@ public static class SelectionScene
                 () => { chosen.Text = $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"; ls.sound(); ls.SelectYard(level); });
         }
 
-        // The same rule the screen applies at start, so the note always names the preset in force.
-        int megabytes = s.Engine.Device.MemoryMegabytes;
-        Text(s, canvas, "Quality", new(1, 1), new(-196, -22), new(340, 26),
-            $"Graphics: {TierNames[levelselection.TierFor(megabytes)]} ({megabytes / 1024.0:0.#} GB)", 17, Palette.TextDim, TextAlign.Right, shadow: true);
+        // On its own backdrop: the city behind is as grey as the words.
+        var qualityBox = Panel(s, canvas, "QualityBox", new(1, 1), new(-196, -24), new(360, 32), Palette.Panel, 0.5f);
+        var quality = Text(s, qualityBox, "Quality", new(0.5f, 0.5f), Vector2.Zero, new(340, 26), "", 17, Palette.Text);
+        qualityBox.Add(new QualityNote { Label = quality });
 
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));
         chosen = Text(s, loading, "Chosen", new(0.5f, 0.5f), new(0, -80), new(800, 44), "", 30, Palette.Text);

@@ -72,6 +72,22 @@ public class SelectionTests
         Assert.Equal(DeviceSettings.NeverSleep, engine.Device.SleepTimeout);
     }
 
+    [Theory]
+    [InlineData(6144, false, "Graphics: high (6 GB)")]
+    [InlineData(3072, false, "Graphics: medium (3 GB)")]
+    [InlineData(6144, true, "Graphics: low (software renderer)")]
+    public void The_quality_note_names_the_preset_the_levels_will_use(int megabytes, bool software, string note)
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        engine.Device.MemoryMegabytes = megabytes;
+        engine.Device.SoftwareRenderer = software;
+        engine.Scenes.Register(KerbsideGame.SelectionScene, "selection", SelectionScene.Build);
+        engine.Boot(KerbsideGame.SelectionScene);
+        var t = new TestEngine(engine);
+        t.Step();
+        Assert.Equal(note, t.Scene.Find("Quality")!.Get<Label>()!.Text);
+    }
+
     [Fact]
     public void Every_button_is_pressable_and_carries_its_number_and_title()
     {
