@@ -34,7 +34,7 @@ public static class YardScene
 
         var managerObject = s.Create("ParkingManager");
         var manager = managerObject.Add(new ParkingManager());
-        var run = managerObject.Add(new YardRun { LevelCount = Tracks.YardCount });
+        var run = managerObject.Add(new YardRun());
 
         SceneObject player, driveCam;
         VehicleController? bus = null;
