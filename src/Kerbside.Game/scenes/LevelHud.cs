@@ -125,7 +125,7 @@ static class LevelHud
         return panel;
     }
 
-    /// <summary>The speed and gear read-out over the pedals; the bus-mode screen has the same one.</summary>
+    /// <summary>The speed and gear read-out over the pedals; the bus-mode and yard screens have the same one.</summary>
     public static SceneObject Speedometer(Scene s, SceneObject canvas, VehicleController vehicle)
     {
         var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);

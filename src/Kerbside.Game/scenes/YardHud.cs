@@ -38,11 +38,7 @@ static class YardHud
         {
             DrivingControls.Build(s, controls);
             vehicle.Controls = controls;
-            var speedo = Panel(s, canvas, "Speedometer", new(1, 1), new(-110, -290), new(170, 80), Palette.Panel, 0.4f);
-            var speedText = Text(s, speedo, "Speed", new(0.5f, 0.5f), new(0, -8), new(110, 50), "0", 44, Palette.Text);
-            var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
-            var unit = Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
-            speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle, Unit = unit });
+            LevelHud.Speedometer(s, canvas, vehicle);
         }
         else
         {
