@@ -13,7 +13,6 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
     /// <summary>A line of the screen: its value label and how to word the value.</summary>
     public sealed class Row(Label value, Func<string> text)
     {
-        public Label Value => value;
         public void Refresh() => value.Text = text();
     }
 
