@@ -45,8 +45,8 @@ public static class MainMenuScene
         profileButton.Add(new Platform.Button { OnClick = () => ProfilePanel.Reopen(profile!, click) });
         var avatarFrame = Panel(s, profileButton, "AvatarFrame", new(0, 0.5f), new(52, 0), new(104, 104), Palette.PanelLight, 0.5f);
         avatarFrame.Get<Image>()!.BlocksPointer = false;
-        menu.profileImage = new SceneObject[6];
-        for (int k = 1; k <= 6; k++)
+        menu.profileImage = new SceneObject[Icons.AvatarCount];
+        for (int k = 1; k <= Icons.AvatarCount; k++)
         {
             var pic = Picture(s, avatarFrame, $"Avatar{k}", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Icons.Avatar(k));
             pic.SetActive(false);
