@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -45,7 +46,7 @@ public sealed class LevelKeys : Component, IFrame
             body.Velocity = System.Numerics.Vector3.Zero;
             body.AngularVelocity = 0;
         }
-        Log.Write("bus reset");
+        Log.Write(LogLines.BusReset);
     }
 
     bool OutcomeShown()

@@ -1,4 +1,6 @@
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.BusMode;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.State;
 using Kerbside.Platform;
@@ -14,6 +16,8 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
 {
     /// <summary>Chances per level run.</summary>
     public const int Chances = 3;
+    /// <summary>Tag of the zones that switch a sound on as the bus drives in.</summary>
+    public const string SoundTag = "Sound";
 
     /// <summary>Stop markers: entry 2K - 2 marks the pick-up of stop K, 2K - 1 its drop-off.</summary>
     [MinLength(2 * Tracks.RouteCount)] public SceneObject[] Stop_paking = [];
@@ -75,15 +79,15 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
         }
         switch (o.Tag)
         {
-            case "Sound":
+            case SoundTag:
                 o.Get<AudioSource>()?.SwitchOn();
                 zone.Enabled = false;
                 break;
-            case "People":
+            case Pilot.PeopleTag:
                 o.Get<PathFollower>()?.Pause();
                 o.Get<Animator>()?.SetBool("Stop", true);
                 break;
-            case "Complete":
+            case player_parking.BayTag:
                 body.Drag = 4;
                 o.SetActive(false);
                 StartSequence(Manager.LeveComplete());
@@ -102,7 +106,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public void TriggerLeft(Collider zone)
     {
         var o = zone.Object;
-        if (o.Tag != "People") return;
+        if (o.Tag != Pilot.PeopleTag) return;
         o.Get<PathFollower>()?.Resume();
         o.Get<Animator>()?.SetBool("Stop", false);
     }
@@ -113,7 +117,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
         if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus && bus.ConverText.Length > 0)
             OneShown.ShowRandom(bus.ConverText, Engine.Random);
 
-        if (o.Tag == "failed")
+        if (o.Tag == player_parking.FailedTag)
         {
             Log.Write(LogLines.Hit);
             StartSequence(Manager.Emoji());
@@ -130,13 +134,13 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
         if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus)
             OneShown.HideAll(bus.ConverText);
 
-        if (o.Tag == "People")
+        if (o.Tag == Pilot.PeopleTag)
         {
             o.Get<AudioSource>()?.Play();
             if (o.Children.Count > 1) o.Child(1).SetActive(false);
         }
 
-        if (o.Tag == "Complete")
+        if (o.Tag == player_parking.BayTag)
         {
             if (o.Get<RigidBody>() is { } rb) rb.Drag = 5;
             StartSequence(Manager.GameComplete());

@@ -51,7 +51,7 @@ public sealed class ShowMe : Component, IFrame
             Pilot.SetLegsFromHere(way);
         }
         Vehicle.Driver = Pilot;
-        Log.Write("show me");
+        Log.Write(LogLines.ShowMe);
     }
 
     public void Frame()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kerbside.Game.Autopilot;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
@@ -82,7 +84,7 @@ static class LevelContent
         Prefabs.StopMarker(s, bay);
         BayBeacon(s, bay);
         // The zone stays off until the bus is really parked; then it is switched on around it.
-        var zone = Zone(s, root, "Complete", level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
+        var zone = Zone(s, root, player_parking.BayTag, level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
         zone.SetActive(false);
         root.Add(new BayWatch { Bay = bay, BaySize = City.CarPark.BaySize, Zone = zone, Bus = bus, BusSize = new Vector2(BusParts.Size.X, BusParts.Size.Z) });
         for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
@@ -198,7 +200,7 @@ static class LevelContent
     public static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
     {
         var o = ObstacleProps.Make(s, root, obstacle.Kind, look);
-        o.Tag = "failed";
+        o.Tag = player_parking.FailedTag;
         o.Position = obstacle.Pose.Position;
         o.Rotation = Facing(obstacle.Pose.Heading);
         var size = ObstacleProps.Size(obstacle.Kind);
@@ -209,7 +211,7 @@ static class LevelContent
     static void Pedestrian(Scene s, SceneObject root, Crossing crossing, int look)
     {
         var p = s.Create("Pedestrian", root);
-        p.Tag = "People";
+        p.Tag = Pilot.PeopleTag;
         p.Position = crossing.A;
         var model = Prefabs.Person(s, p, look);
         var bubble = Prefabs.Bubble(s, p);
@@ -227,7 +229,7 @@ static class LevelContent
 
     static void SoundZone(Scene s, SceneObject root, SoundZone zone)
     {
-        var z = Zone(s, root, "Sound", zone.Centre, zone.Size, 0);
+        var z = Zone(s, root, Player.SoundTag, zone.Centre, zone.Size, 0);
         z.Add(new AudioSource { Clip = SoundBank.Named(zone.Sound) ?? throw new SceneWiringException($"level data names an unknown sound \"{zone.Sound}\""), PlayWhenSwitchedOn = true, Enabled = false });
     }
 }

@@ -34,4 +34,8 @@ public static class LogLines
     public const string TimeRanOut = "Time has run out!";
     /// <summary>A bus-mode checkpoint paid.</summary>
     public const string Checkpoint = "checkpoint";
+    /// <summary>The autopilot took the wheel to show the way.</summary>
+    public const string ShowMe = "show me";
+    /// <summary>The bus was set back on the nearest lane.</summary>
+    public const string BusReset = "bus reset";
 }
