@@ -10,7 +10,8 @@ namespace Kerbside.Game.Scenes;
 
 /// <summary>
 /// The profile panel of the menu: a name field and the six avatars. Confirming stores the name, marks the
-/// profile done and shows the menu at once; the menu's top-left frame opens the panel again.
+/// profile done and shows the menu at once; the menu's top-left frame opens the panel again, with a Back (or
+/// Esc) that leaves it unchanged.
 /// </summary>
 public static class ProfilePanel
 {
@@ -58,6 +59,15 @@ public static class ProfilePanel
             panel.SetActive(false);
             menuPanel.SetActive(true);
         }, 30);
+        // Only a panel opened again from the menu can be left unchanged; the first visit must be confirmed.
+        var back = Button(s, box, "Back", new(0, 0), new(80, 50), new(120, 52), "Back", Palette.Neutral, () =>
+        {
+            click.Play();
+            panel.SetActive(false);
+            menuPanel.SetActive(true);
+        }, 24);
+        back.Add(new BackOnEscape { BackButton = back, Overlay = menuPanel });
+        back.SetActive(false);
         // Until the start routine decides, the menu shows as the scene made it.
         panel.SetActive(false);
         return profile;
@@ -70,5 +80,6 @@ public static class ProfilePanel
         profile.display.Text = profile.Store.GetString(Keys.Name);
         profile.Maneu_Panel.SetActive(false);
         profile.Profile_Panel.SetActive(true);
+        profile.Profile_Panel.Find("Back")!.SetActive(true);
     }
 }

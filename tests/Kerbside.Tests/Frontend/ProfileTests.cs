@@ -76,10 +76,22 @@ public class ProfileTests
         store.SetString(Keys.Name, "Ada");
         var (t, profile) = Visit(store);
         profile.display.Text = "";
+        Assert.False(t.Scene.Find("Canvas/ProfilePanel/Box/Back")!.ActiveSelf);
         Find(t, "Canvas/MenuPanel/ProfileButton").Click();
         Assert.True(profile.Profile_Panel.ActiveSelf);
         Assert.False(profile.Maneu_Panel.ActiveSelf);
         Assert.Equal("Ada", profile.display.Text);
+
+        // Esc (like Back) leaves it as it was: a name typed meanwhile is not stored.
+        profile.display.Text = "Bob";
+        t.Step();
+        t.Engine.Input.SetKey(Key.Escape, true);
+        t.Step();
+        t.Engine.Input.SetKey(Key.Escape, false);
+        t.Step();
+        Assert.False(profile.Profile_Panel.ActiveSelf);
+        Assert.True(profile.Maneu_Panel.ActiveSelf);
+        Assert.Equal("Ada", store.GetString(Keys.Name));
     }
 
     [Theory]
