@@ -13,5 +13,5 @@ public sealed class camerarotator : Component, IFrame
     public float speed;
 
     public void Frame()
-        => Object.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * Clock.DeltaTime * Maths.Deg2Rad);
+        => Object.LocalRotation *= Quaternion.CreateFromAxisAngle(Maths.Up, speed * Clock.DeltaTime * Maths.Deg2Rad);
 }

@@ -28,7 +28,7 @@ public sealed class wheelrotator : Component, IFrame
         if (angle == 0) return;   // a standing vehicle's wheels, or a paused game
         var r = Object.LocalRotation;
         if (x) r *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        if (y) r *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        if (y) r *= Quaternion.CreateFromAxisAngle(Maths.Up, angle);
         if (z) r *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         Object.LocalRotation = r;
     }

@@ -106,7 +106,7 @@ public class PresentationEffectsTests
         });
         t.Step();
         AssertDirection(new Vector3(fx, fy, fz), sign.Forward);
-        AssertDirection(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, sign.Rotation));
+        AssertDirection(Maths.Up, Vector3.Transform(Maths.Up, sign.Rotation));
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class PresentationEffectsTests
             coin.Add(new Rotator { curve = Curve.Constant(1), speed = 2 });
         });
         t.Step();
-        AssertDirection(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, coin.Rotation));
+        AssertDirection(Maths.Up, Vector3.Transform(Maths.Up, coin.Rotation));
         Assert.Equal(2, Maths.HeadingOf(coin.Rotation) / Maths.Deg2Rad, 2);
         t.Step(9);
         Assert.Equal(20, Maths.HeadingOf(coin.Rotation) / Maths.Deg2Rad, 2);
@@ -159,10 +159,10 @@ public class PresentationEffectsTests
             table.Rotation = tilt;
             table.Add(new camerarotator { speed = 90 });
         });
-        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var up = Vector3.Transform(Maths.Up, tilt);
         t.Run(1);
         AssertDirection(Vector3.Transform(Vector3.UnitX, tilt), table.Forward);
-        AssertDirection(up, Vector3.Transform(Vector3.UnitY, table.Rotation));
+        AssertDirection(up, Vector3.Transform(Maths.Up, table.Rotation));
         t.Run(3);
         AssertDirection(Vector3.Transform(Vector3.UnitZ, tilt), table.Forward);
     }
@@ -175,7 +175,7 @@ public class PresentationEffectsTests
     public void A_wheel_turns_about_its_chosen_own_axes_in_x_y_z_order(bool x, bool y, bool z)
     {
         SceneObject wheel = null!;
-        var start = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var start = Quaternion.CreateFromAxisAngle(Maths.Up, 0.3f);
         var t = new TestEngine(s =>
         {
             wheel = s.Create("Wheel");
@@ -186,7 +186,7 @@ public class PresentationEffectsTests
         float a = 60 * TestEngine.Frame * Maths.Deg2Rad;
         var expected = start;
         if (x) expected *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
-        if (y) expected *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+        if (y) expected *= Quaternion.CreateFromAxisAngle(Maths.Up, a);
         if (z) expected *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel.Rotation)) > 1 - 1e-6f, $"expected {expected}, got {wheel.Rotation}");
     }

@@ -56,9 +56,9 @@ public class RendererListTests
             o.Scale = new Vector3(2, 1, 4);
             box = o.Add(new MeshRenderer { Offset = new Vector3(0, 0.5f, 0) });
             var data = new MeshData("wedge");
-            data.AddVertex(new Vector3(0, 0, 0), Vector3.UnitY, Vector2.Zero, Colour.White);
-            data.AddVertex(new Vector3(3, 0, 0), Vector3.UnitY, Vector2.Zero, Colour.White);
-            data.AddVertex(new Vector3(0, 1, 5), Vector3.UnitY, Vector2.Zero, Colour.White);
+            data.AddVertex(new Vector3(0, 0, 0), Maths.Up, Vector2.Zero, Colour.White);
+            data.AddVertex(new Vector3(3, 0, 0), Maths.Up, Vector2.Zero, Colour.White);
+            data.AddVertex(new Vector3(0, 1, 5), Maths.Up, Vector2.Zero, Colour.White);
             mesh = s.Create("Mesh").Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = data });
         });
         o.Position = new Vector3(10, 0, 0);

@@ -17,7 +17,7 @@ public static partial class Prefabs
         var paint = paints[((look % paints.Length) + paints.Length) % paints.Length];
         var dull = new Colour((byte)(paint.R * 0.6f), (byte)(paint.G * 0.6f), (byte)(paint.B * 0.6f));
         const float w = 1.82f, len = 4.14f, sill = 0.3f, belt = 0.92f, roof = 1.42f;
-        var skew = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 4 * Maths.Deg2Rad);
+        var skew = Quaternion.CreateFromAxisAngle(Maths.Up, 4 * Maths.Deg2Rad);
         var crumple = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -14 * Maths.Deg2Rad);
         var sag = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 3 * Maths.Deg2Rad);
 
@@ -35,7 +35,7 @@ public static partial class Prefabs
             int side = i % 2 == 0 ? -1 : 1;
             float z = i < 2 ? 1.32f : -1.32f;
             var wheel = Wheel(s, root, names[i], new(side * 0.8f, 0.32f, z), 0.64f, 0.24f);
-            if (i == 1) wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25 * Maths.Deg2Rad);
+            if (i == 1) wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Maths.Up, 25 * Maths.Deg2Rad);
         }
 
         // A column of puffs, widening as it rises.
