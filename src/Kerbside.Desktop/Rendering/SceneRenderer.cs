@@ -118,10 +118,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         long vertices = 0;
         foreach (var b in batches) vertices += b.Mesh.VertexCount;
-        int moving = 0;
+        // Left out of the merge: everything that moves or can be switched, live or not yet (every level's own
+        // objects are built up front). Drawn per renderer or per rigid group, and culled; DrawnLastFrame says how many.
+        int unmerged = 0;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer r && !merged.Contains(r)) moving++;
-        scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes of {vertices} vertices; {moving} drawn one by one");
+            if (components[i] is MeshRenderer r && !merged.Contains(r)) unmerged++;
+        scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes of {vertices} vertices; {unmerged} left unmerged");
     }
 
     // The nearest object at or above o that is switched off now; the root when every one is on.
