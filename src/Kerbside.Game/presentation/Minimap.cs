@@ -6,7 +6,8 @@ namespace Kerbside.Game.Presentation;
 
 /// <summary>
 /// A small north-up map round the bus in the bottom-left corner: the way of the current leg as a line of dots,
-/// the bus in the middle and the goal; a goal off the map waits at its rim, in its direction. The dots are made
+/// the bus in the middle with a nose mark on the side it faces, and the goal; a goal off the map waits at its rim,
+/// in its direction. The dots are made
 /// once and moved each frame, so the map never allocates while driving.
 /// </summary>
 public sealed class Minimap : Component, ICreated, IFrame
@@ -26,6 +27,10 @@ public sealed class Minimap : Component, ICreated, IFrame
     public SceneObject[] Dots = [];
     /// <summary>The goal's marker.</summary>
     public SceneObject Goal = null!;
+    /// <summary>A small mark ahead of the bus's marker, so a north-up map still says which way the bus faces.</summary>
+    public SceneObject Nose = null!;
+    /// <summary>Reference pixels from the map's centre to the nose mark.</summary>
+    public float NoseDistance = 10;
 
     Vector2[] points = [];
     int count;
@@ -42,6 +47,8 @@ public sealed class Minimap : Component, ICreated, IFrame
             bool show = i < count && Place(Dots[i], points[i] - centre, clamp: false);
             if (Dots[i].ActiveSelf != show) Dots[i].SetActive(show);
         }
+        var facing = Maths.Ground(Bus.Forward);
+        if (facing.LengthSquared() > 1e-6f) Place(Nose, Vector2.Normalize(facing) * (NoseDistance * MetresPerPixel), clamp: false);
         bool haveGoal = Guide.Goal(out var goal);
         if (Goal.ActiveSelf != haveGoal) Goal.SetActive(haveGoal);
         if (haveGoal) Place(Goal, goal - centre, clamp: true);

@@ -120,8 +120,10 @@ static class LevelHud
         goal.Add(new Image { Colour = Palette.Go, Roundness = 1 });
         var me = Node(s, panel, "Bus", new(0.5f, 0.5f), Vector2.Zero, new(12, 12));
         me.Add(new Image { Colour = Palette.Text, Roundness = 0.3f });
+        var nose = Node(s, panel, "Nose", new(0.5f, 0.5f), Vector2.Zero, new(6, 6));
+        nose.Add(new Image { Colour = Palette.Text, Roundness = 1 });
         Text(s, panel, "North", new(0.5f, 0), new(0, 12), new(30, 20), "N", 16, Palette.TextDim);
-        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal });
+        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose });
         return panel;
     }
 

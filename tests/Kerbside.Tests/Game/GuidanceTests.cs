@@ -44,6 +44,11 @@ public class GuidanceTests
         var centre = (goal.OffsetMin + goal.OffsetMax) / 2;
         // A goal further than the map reaches waits at its rim.
         Assert.InRange(centre.Length(), 0, 82.5f);
+        // The nose mark stands on the side the bus faces (north up: screen y grows downwards).
+        var nose = map.Find("Nose")!.Get<UiRect>()!;
+        var noseAt = Vector2.Normalize((nose.OffsetMin + nose.OffsetMax) / 2);
+        var facing = Vector2.Normalize(new Vector2(bus.Forward.X, -bus.Forward.Z));
+        Assert.InRange(Vector2.Dot(noseAt, facing), 0.99f, 1.01f);
     }
 
     [Theory]
