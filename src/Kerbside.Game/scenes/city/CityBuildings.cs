@@ -54,7 +54,9 @@ internal static class CityBuildings
     public static void Add(CityMeshes meshes, Block block, int seed)
     {
         int district = CityMeshes.District(block.Centre);
-        foreach (var b in Plan(block, seed))
+        var plan = Plan(block, seed).ToList();
+        CityShadows.Add(meshes, block, plan);
+        foreach (var b in plan)
         {
             float y0 = CityMap.KerbHeight, y1 = b.Top;
             if (b.Fascia is { } fascia)

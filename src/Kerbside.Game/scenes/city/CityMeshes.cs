@@ -11,16 +11,17 @@ internal sealed class CityMeshes
 {
     const int MaxVertices = 50000;
 
-    sealed record Group(string Name, TextureData? Texture, bool Lit, List<MeshBuilder> Parts);
+    sealed record Group(string Name, TextureData? Texture, bool Lit, Colour Tint, List<MeshBuilder> Parts);
 
     readonly Dictionary<string, Group> groups = new(StringComparer.Ordinal);
 
-    /// <summary>The builder to append to for a material; the same name always gets the same texture.</summary>
-    public MeshBuilder For(string name, TextureData? texture, bool lit = true)
+    /// <summary>The builder to append to for a material; the same name always gets the same texture. A tint that is
+    /// not opaque makes the mesh see-through (drawn after the solid ones).</summary>
+    public MeshBuilder For(string name, TextureData? texture, bool lit = true, Colour? tint = null)
     {
         if (!groups.TryGetValue(name, out var g))
         {
-            g = new Group(name, texture, lit, [new MeshBuilder(name)]);
+            g = new Group(name, texture, lit, tint ?? Colour.White, [new MeshBuilder(name)]);
             groups.Add(name, g);
         }
         var last = g.Parts[^1];
@@ -38,7 +39,7 @@ internal sealed class CityMeshes
             {
                 if (part.VertexCount == 0) continue;
                 var o = scene.Create(part.Mesh.Name, parent);
-                o.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = part.Mesh, Texture = g.Texture, Lit = g.Lit, Static = true });
+                o.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = part.Mesh, Texture = g.Texture, Colour = g.Tint, Lit = g.Lit, Static = true });
             }
     }
 

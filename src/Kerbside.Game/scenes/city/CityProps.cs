@@ -16,9 +16,6 @@ internal static class CityProps
     /// <summary>The tree for a spot: the kind is fixed by the place, so neighbours differ and a rebuild matches.</summary>
     public static MeshData TreeAt(Vector2 p) => Trees[(int)(Noise.Hash((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 31) * Trees.Length) % Trees.Length];
 
-    /// <summary>Where the sun (see Daylight) throws a tree's soft shadow from its foot, per metre of the tree's height.</summary>
-    static readonly Vector2 ShadowLean = new(-0.45f, -0.3f);
-
     /// <summary>A tree with its soft shadow thrown away from the sun.</summary>
     public static SceneObject Tree(Scene scene, SceneObject parent, Vector2 at, float y, float heading, float scale)
     {
@@ -26,7 +23,7 @@ internal static class CityProps
         var tree = CityParkAndSquare.Prop(scene, parent, "Tree", mesh, at, y, heading, scale);
         float height = mesh.Bounds.Max.Y * scale, across = MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Z) * scale;
         var shadow = scene.Create("TreeShadow", parent);
-        shadow.LocalPosition = new Vector3(at.X + ShadowLean.X * height * 0.5f, y + 0.02f, at.Y + ShadowLean.Y * height * 0.5f);
+        shadow.LocalPosition = new Vector3(at.X + CityShadows.Lean.X * height * 0.5f, y + 0.02f, at.Y + CityShadows.Lean.Y * height * 0.5f);
         shadow.Scale = new Vector3(across * 1.1f, 1, across * 1.1f);
         shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, Colour = Prefabs.ShadowTint, Lit = false, Static = true });
         return tree;
