@@ -70,6 +70,24 @@ public class CityShadowsTests
     }
 
     [Fact]
+    public void Splitting_at_a_kerb_leaves_pieces_that_add_up_to_the_whole_without_overlapping_the_block()
+    {
+        var block = new Block(BlockKind.Buildings, 0, 60, 0, 40, 6);
+        Vector2[] shadow = [new(-15, -10), new(75, -10), new(75, 20), new(-15, 20)];
+        var outside = new List<Vector2[]>();
+        var inside = CityShadows.Split(shadow, block.Outline(), outside);
+
+        Assert.Equal(Area(CityShadows.Clip(shadow, block.Outline())), Area(inside), 2);
+        Assert.Equal(Area(shadow), Area(inside) + outside.Sum(Area), 1);
+        foreach (var piece in outside)
+        {
+            Assert.True(Area(piece) > 0, "a piece is wound clockwise");
+            var middle = piece.Aggregate(Vector2.Zero, (m, p) => m + p) / piece.Length;
+            Assert.False(block.Contains(middle), $"a piece at {middle} lies on the block");
+        }
+    }
+
+    [Fact]
     public void The_city_lays_its_building_shadows_flat_in_one_see_through_mesh_and_none_hangs_over_a_road_above_the_road()
     {
         var shadows = CityColliders.Scene.Components.OfType<MeshRenderer>().Where(r => r.Mesh?.Name.StartsWith("building-shadows", StringComparison.Ordinal) == true).ToList();

@@ -6,9 +6,8 @@ namespace Kerbside.Game.Scenes.City;
 
 /// <summary>
 /// Building shadows baked onto the ground when the city is built: each footprint swept away from the sun by its
-/// height, laid flat twice, once just above the road and once just above the pavement clipped to the kerb. The road
-/// copy is hidden under the raised pavement and the pavement copy never hangs out over the road, so neither needs
-/// the other's outline. Both join one see-through city mesh, so the shadows cost no draws of their own.
+/// height, cut at the kerb into the part on the road (laid just above it) and the part on the block (laid just above
+/// the pavement). All of it joins one see-through city mesh, so the shadows cost no draws of their own.
 /// </summary>
 internal static class CityShadows
 {
@@ -35,36 +34,69 @@ internal static class CityShadows
     /// <summary>The part of a convex polygon inside a convex counter-clockwise outline; empty when they do not meet.</summary>
     public static Vector2[] Clip(Vector2[] polygon, ReadOnlySpan<Vector2> outline)
     {
-        var current = new List<Vector2>(polygon);
-        var next = new List<Vector2>(polygon.Length + outline.Length);
-        for (int e = 0; e < outline.Length && current.Count > 0; e++)
-        {
-            Vector2 a = outline[e], b = outline[(e + 1) % outline.Length];
-            next.Clear();
-            for (int i = 0; i < current.Count; i++)
-            {
-                Vector2 p = current[i], q = current[(i + 1) % current.Count];
-                float sp = Side(a, b, p), sq = Side(a, b, q);
-                if (sp >= 0) next.Add(p);
-                if ((sp >= 0) != (sq >= 0)) next.Add(p + (q - p) * (sp / (sp - sq)));
-            }
-            (current, next) = (next, current);
-        }
-        return current.Count >= 3 ? current.ToArray() : [];
+        var current = polygon;
+        for (int e = 0; e < outline.Length && current.Length > 0; e++)
+            current = KeepLeft(current, outline[e], outline[(e + 1) % outline.Length]);
+        return current;
     }
 
-    /// <summary>Adds the shadows of a block's buildings to the city's see-through shadow mesh.</summary>
+    /// <summary>
+    /// Splits a convex polygon by a convex counter-clockwise outline: the part inside, and the part outside as
+    /// convex pieces that do not overlap (each one past one edge of the outline and inside the edges before it).
+    /// </summary>
+    public static Vector2[] Split(Vector2[] polygon, ReadOnlySpan<Vector2> outline, List<Vector2[]> outside)
+    {
+        var current = polygon;
+        for (int e = 0; e < outline.Length && current.Length > 0; e++)
+        {
+            Vector2 a = outline[e], b = outline[(e + 1) % outline.Length];
+            var past = KeepLeft(current, b, a);
+            if (past.Length > 0) outside.Add(past);
+            current = KeepLeft(current, a, b);
+        }
+        return current;
+    }
+
+    /// <summary>Adds the shadows of a block's buildings to the city's see-through shadow mesh. Only what can be
+    /// seen is laid: the parts on the road, and on the block the parts outside the building's own footprint, so
+    /// no shade is drawn twice over itself or under a raised surface.</summary>
     public static void Add(CityMeshes meshes, Block block, IEnumerable<CityBuildings.Building> buildings)
     {
         var kerb = block.Outline();
         var mesh = meshes.For("building-shadows", null, lit: false, tint: Shade);
+        var road = new List<Vector2[]>();
+        var ground = new List<Vector2[]>();
         foreach (var b in buildings)
         {
-            var shadow = Cast(b.Footprint, b.Top, Lean);
-            mesh.Flat(shadow, RoadLift, 1, Colour.White);
-            var onPavement = Clip(shadow, kerb);
-            if (onPavement.Length > 0) mesh.Flat(onPavement, CityMap.KerbHeight + PavementLift, 1, Colour.White);
+            road.Clear();
+            ground.Clear();
+            var onBlock = Split(Cast(b.Footprint, b.Top, Lean), kerb, road);
+            foreach (var piece in road) mesh.Flat(piece, RoadLift, 1, Colour.White);
+            if (onBlock.Length == 0) continue;
+            Split(onBlock, Hull([.. b.Footprint]), ground);
+            foreach (var piece in ground) mesh.Flat(piece, CityMap.KerbHeight + PavementLift, 1, Colour.White);
         }
+    }
+
+    // The part of a convex polygon on the left of the line a→b (inside, for a counter-clockwise outline).
+    static Vector2[] KeepLeft(Vector2[] polygon, Vector2 a, Vector2 b)
+    {
+        var kept = new List<Vector2>(polygon.Length + 1);
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            Vector2 p = polygon[i], q = polygon[(i + 1) % polygon.Length];
+            float sp = Side(a, b, p), sq = Side(a, b, q);
+            if (sp >= 0) kept.Add(p);
+            if ((sp >= 0) != (sq >= 0)) kept.Add(p + (q - p) * (sp / (sp - sq)));
+        }
+        return kept.Count >= 3 && Area(kept) > 1e-4f ? kept.ToArray() : [];
+    }
+
+    static float Area(List<Vector2> polygon)
+    {
+        float sum = 0;
+        for (int i = 0; i < polygon.Count; i++) sum += Side(Vector2.Zero, polygon[i], polygon[(i + 1) % polygon.Count]);
+        return sum / 2;
     }
 
     // Positive when p lies to the left of a→b, i.e. inside a counter-clockwise outline.
