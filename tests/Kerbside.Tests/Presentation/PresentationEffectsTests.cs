@@ -244,6 +244,33 @@ public class PresentationEffectsTests
         Assert.True(glass.Lit);
     }
 
+    [Fact]
+    public void Moving_vehicles_throw_a_light_pool_ahead_only_at_dusk_and_parked_cars_none()
+    {
+        SceneObject bus = null!, car = null!, parked = null!;
+        var t = new TestEngine(s =>
+        {
+            Kerbside.Game.Scenes.Art.Daylight.Apply(s.Lighting);
+            bus = Kerbside.Game.Scenes.Art.Prefabs.Bus(s, null).Root;
+            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 3);
+            parked = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 3, isStatic: true);
+        });
+        var pools = new[] { bus, car }.Select(v => v.Find("HeadlightPool")?.Get<MeshRenderer>()).ToList();
+        Assert.All(pools, p => Assert.NotNull(p));
+        Assert.Null(parked.Find("HeadlightPool"));
+        Assert.All(pools, p => Assert.True(p!.Object.LocalPosition.Z > 2, "the pool should lie ahead of the nose"));
+
+        foreach (var (evening, lit) in new[] { (false, false), (true, true), (false, false) })
+        {
+            if (evening) Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(t.Scene.Lighting);
+            else Kerbside.Game.Scenes.Art.Daylight.Apply(t.Scene.Lighting);
+            t.Step();
+            Assert.All(pools, p => Assert.Equal(lit, p!.Enabled));
+            var drawn = Enumerable.Range(0, t.Scene.Renderers.Count).Select(i => t.Scene.Renderers[i]);
+            Assert.Equal(lit, drawn.Contains(pools[0]!));
+        }
+    }
+
     [Theory]
     [InlineData(CurveWrap.Clamp, 5, 2)]
     [InlineData(CurveWrap.Clamp, -1, 0)]

@@ -101,6 +101,7 @@ public static partial class Prefabs
         display.Object.Add(new Presentation.OffsetScript());
         var headL = Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
         var headR = Box(s, root, "HeadLampR", new(0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
+        HeadlightPool(s, root, front + 5.2f, new Vector2(4.2f, 10.5f));
         Box(s, root, "IndicatorFL", new(-1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
         Box(s, root, "IndicatorFR", new(1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
         Box(s, root, "Grille", new(0, 0.8f, front + 0.01f), new(1.1f, 0.22f, 0.03f), Trim, false);

@@ -71,7 +71,11 @@ public static partial class Prefabs
             wheel.Get<MeshRenderer>()!.Static = isStatic;
             wheels[i] = wheel;
         }
-        if (!isStatic) SpinWheels(root, wheels, 0.32f);
+        if (!isStatic)
+        {
+            SpinWheels(root, wheels, 0.32f);
+            HeadlightPool(s, root, end + 4.2f, new Vector2(3.4f, 8.5f));
+        }
         BlobShadow(s, root, new Vector2(w + 0.8f, len + 1.0f), isStatic);
         return root;
     }

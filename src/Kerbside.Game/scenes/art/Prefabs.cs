@@ -51,6 +51,18 @@ public static partial class Prefabs
     internal static MeshRenderer BlobShadow(Scene s, SceneObject parent, Vector2 size, bool isStatic, float lift = 0.03f)
         => Mesh(s, parent, "Shadow", SharedMeshes.Blob, new(0, lift, 0), ShadowTint, isStatic, lit: false, scale: new Vector3(size.X, 1, size.Y));
 
+    /// <summary>Warm, faint and see-through: lightens the road under it toward lamp light.</summary>
+    internal static readonly Colour HeadlightTint = new(255, 238, 190, 72);
+
+    /// <summary>The light pool ahead of a vehicle's nose, <paramref name="size"/> metres across (x) and along (z),
+    /// its middle <paramref name="ahead"/> metres in front of the vehicle's origin; lit only at dusk.</summary>
+    internal static void HeadlightPool(Scene s, SceneObject parent, float ahead, Vector2 size)
+    {
+        var pool = Mesh(s, parent, "HeadlightPool", SharedMeshes.Blob, new(0, 0.05f, ahead), HeadlightTint, false, lit: false, scale: new Vector3(size.X, 1, size.Y));
+        pool.Enabled = false;
+        pool.Object.Add(new Presentation.HeadlightPool { pool = pool });
+    }
+
     /// <summary>A part drawn with a mesh, placed at a local position and scaled.</summary>
     internal static MeshRenderer Mesh(Scene s, SceneObject parent, string name, MeshData mesh, Vector3 at, Colour colour,
         bool isStatic, bool lit = true, TextureData? texture = null, Vector3? scale = null, Quaternion? rotation = null)
