@@ -98,8 +98,8 @@ public class PrefabTests
 
         void Visit(SceneObject o)
         {
-            // Mirrors stand out past the body, and the soft shadow lies on the ground round it.
-            if (o.Name.StartsWith("Mirror", StringComparison.Ordinal) || o.Name == "Shadow") return;
+            // Mirrors stand out past the body; the soft shadow and the dusk light pool lie on the ground round it.
+            if (o.Name.StartsWith("Mirror", StringComparison.Ordinal) || o.Name is "Shadow" or "HeadlightPool") return;
             if (o.Get<MeshRenderer>() is { } r)
             {
                 foreach (var p in Corners(r))
