@@ -7,7 +7,8 @@ namespace Kerbside.Game.Scenes.City;
 /// <summary>
 /// Building masses round the edge of each block, behind the pavement: a five-sided building on each cut
 /// corner and one or two between them on each side, 2 to 10 storeys, taller towards the middle of town.
-/// Walls carry one of three facade textures, tinted per building; roofs are flat.
+/// Walls carry one of three facade textures, tinted per building; the low ones mostly have tiled roofs (CityRoofs),
+/// the rest flat roofs, which on the taller ones carry plant.
 /// </summary>
 internal static class CityBuildings
 {
@@ -20,6 +21,8 @@ internal static class CityBuildings
     [
         new(200, 60, 50), new(50, 120, 70), new(40, 80, 150), new(230, 180, 50), new(120, 60, 120), new(240, 240, 240), new(40, 40, 44),
     ];
+    /// <summary>The plain colour of each facade's wall, for the gable ends that carry no windows.</summary>
+    static readonly Colour[] WallColours = [new(222, 212, 192), new(160, 80, 64), new(150, 156, 164)];
     static readonly Colour[][] Tints =
     [
         [new(255, 250, 236), new(255, 236, 214), new(250, 226, 226), new(232, 236, 240), new(255, 244, 200)],
@@ -66,10 +69,13 @@ internal static class CityBuildings
             }
             meshes.For($"walls-{b.Facade}-{district}", CityTextures.Facades[b.Facade]).Walls(b.Footprint, y0, y1, CityTextures.FacadeTile, b.Tint);
             var roofs = meshes.For($"roofs-{district}", null);
+            if (CityRoofs.Add(meshes.For($"tiles-{district}", CityTextures.RoofTiles), roofs, b, Tinted(WallColours[b.Facade], b.Tint))) continue;
             roofs.Flat(b.Footprint, y1, 1, Roof);
             RoofDetail(roofs, b);
         }
     }
+
+    static Colour Tinted(Colour c, Colour tint) => new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255));
 
     static readonly Colour Coping = new(214, 210, 202), PlantRoom = new(188, 190, 192), Tank = new(150, 156, 162);
 

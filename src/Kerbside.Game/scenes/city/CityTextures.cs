@@ -16,6 +16,9 @@ internal static class CityTextures
     /// <summary>A facade tile is one storey tall and one window bay wide, metres.</summary>
     public const float FacadeTile = 3;
 
+    /// <summary>Metres of roof per repeat of the tile texture, both ways.</summary>
+    public const float RoofTile = 2;
+
     const int PixelsPerMetre = 20;
 
     public static readonly TextureData Street = Road("city-street", 2 * (CityMap.LaneWidth + CityMap.Gutter), lanesEachWay: 1);
@@ -29,6 +32,9 @@ internal static class CityTextures
     ];
     /// <summary>A ground-floor shop bay: a fascia for the tint to colour, a shop window and a plinth.</summary>
     public static readonly TextureData Shopfront = TextureData.Make("city-shopfront", 64, 64, ShopfrontAt);
+
+    /// <summary>Roof tiles in light greys, four courses of four tiles a repeat, for the roof's vertex colour to tint.</summary>
+    public static readonly TextureData RoofTiles = TextureData.Make("city-roof-tiles", 32, 32, RoofTileAt);
 
     static TextureData Road(string name, float width, int lanesEachWay)
     {
@@ -102,6 +108,17 @@ internal static class CityTextures
         bool reflection = (x + y) % 23 < 3;
         int v = reflection ? 60 : 0;
         return new Colour((byte)(78 + v + 40 * t), (byte)(96 + v + 34 * t), (byte)(112 + v + 26 * t), Lighting.NightLightAlpha);
+    }
+
+    static Colour RoofTileAt(int x, int y)
+    {
+        int course = y / 8, offset = course % 2 == 0 ? 0 : 4;
+        int inCourse = y % 8;
+        // Each tile's lower edge casts a thin shadow on the course below; the joints between tiles are darker still.
+        if (inCourse == 7) return Textures.Grey(150);
+        if ((x + offset) % 8 == 0) return Textures.Grey(178);
+        int v = 226 + (int)(Noise.Hash((x + offset) / 8, course, 12) * 26) - inCourse * 3;
+        return Textures.Grey(v);
     }
 
     static Colour OfficeFacadeAt(int x, int y)

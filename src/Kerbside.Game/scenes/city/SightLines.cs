@@ -26,7 +26,7 @@ public sealed class SightLines
     public static SightLines Of(Scene scene)
     {
         var list = new List<Blocker>();
-        foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top));
+        foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
         foreach (var root in scene.Roots) Collect(root, list);
         return new SightLines(list);
     }
