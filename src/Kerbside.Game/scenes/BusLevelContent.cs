@@ -27,7 +27,7 @@ static class BusLevelContent
         {
             var gate = level.Checkpoints[i];
             var zone = GateZone(s, root, BusPlayer.CheckpointTag, gate);
-            Prefabs.CheckpointGate(s, zone, gate.Width);
+            Prefabs.CheckpointGate(s, zone, gate.Width, i + 1);
         }
 
         var finish = GateZone(s, root, BusPlayer.FinishTag, level.Finish);

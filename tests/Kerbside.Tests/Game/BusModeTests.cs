@@ -410,4 +410,24 @@ public class BusModeRoadLifeTests
         Assert.Equal(brake.RollingDrag, body.Drag);
         Assert.False(glow.ActiveSelf);
     }
+
+    [Fact]
+    public void Each_checkpoint_gate_names_its_number_on_a_sign_turned_to_the_camera()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: 0);
+        var level = t.Scene.First<GameplayBus>()!.Levels[0];
+        var gates = level.Children.Where(o => o.Tag == BusPlayer.CheckpointTag).ToList();
+        Assert.Equal(Kerbside.Game.Scenes.City.BusModeLevels.All[0].Checkpoints.Count, gates.Count);
+        t.Step();
+        var eye = Camera.Active(t.Scene)!.Object.Position;
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var sign = gates[i].Find("Sign")!;
+            Assert.Equal($"checkpoint-{i + 1}", sign.Find("Label")!.Get<MeshRenderer>()!.Texture!.Name);
+            var away = sign.Position - eye;
+            away.Y = 0;
+            var forward = Vector3.Transform(Vector3.UnitZ, sign.Rotation);
+            Assert.True(Vector3.Distance(Vector3.Normalize(away), forward) < 1e-3f, $"sign {i + 1} faces {forward}, not away from the camera");
+        }
+    }
 }

@@ -21,6 +21,12 @@ public class TimeOfDayTests
         {
             var (t, _) = GameFixture.Boot(scene, index);
             Assert.Equal(evening ? 1 : 0, t.Scene.Lighting.Glow);
+            // The player's bus and the traffic light their tail lamps, unshaded, only at dusk.
+            var tails = Enumerable.Range(0, t.Scene.Renderers.Count).Select(i => t.Scene.Renderers[i])
+                .Where(r => r.Object.Name == "TailLampL" && !r.Static).ToList();
+            Assert.Contains(tails, r => r.Object.Parent!.Name == "Bus");
+            Assert.Contains(tails, r => r.Object.Parent!.Name == "Car");
+            Assert.All(tails, r => Assert.Equal(!evening, r.Lit));
         }
     }
 }

@@ -271,6 +271,41 @@ public class PresentationEffectsTests
         }
     }
 
+    [Fact]
+    public void Tail_lamps_glow_only_at_dusk_and_a_brake_lamp_outshines_them()
+    {
+        Kerbside.Game.Scenes.Art.BusParts bus = default;
+        SceneObject car = null!, parked = null!;
+        var t = new TestEngine(s =>
+        {
+            Kerbside.Game.Scenes.Art.Daylight.Apply(s.Lighting);
+            bus = Kerbside.Game.Scenes.Art.Prefabs.Bus(s, null);
+            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 4);
+            parked = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 4, isStatic: true);
+        });
+        MeshRenderer[] Tails(SceneObject c) => c.Children.Where(o => o.Name.StartsWith("TailLamp")).Select(o => o.Get<MeshRenderer>()!).ToArray();
+        var parkedPaint = Tails(parked)[0].Colour;
+
+        foreach (bool evening in new[] { false, true, false })
+        {
+            if (evening) Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(t.Scene.Lighting);
+            else Kerbside.Game.Scenes.Art.Daylight.Apply(t.Scene.Lighting);
+            t.Step();
+            Assert.Equal(2, Tails(car).Length);
+            Assert.All(Tails(car), r => Assert.Equal(!evening, r.Lit));
+            Assert.All(Tails(parked), r => Assert.True(r.Lit && r.Colour == parkedPaint, "a parked car's lamps stay dark"));
+
+            bus.SetBrakeLights(false, evening);
+            var tail = bus.BrakeLights[0];
+            Assert.Equal(!evening, tail.Lit);
+            var glow = tail.Colour;
+            bus.SetBrakeLights(true, evening);
+            Assert.All(bus.BrakeLights, r => Assert.False(r.Lit));
+            Assert.True(tail.Colour.R + tail.Colour.G > glow.R + glow.G, $"braking ({tail.Colour}) should outshine the tail lamp ({glow})");
+            if (evening) Assert.Equal(glow, Tails(car)[0].Colour);
+        }
+    }
+
     [Theory]
     [InlineData(CurveWrap.Clamp, 5, 2)]
     [InlineData(CurveWrap.Clamp, -1, 0)]

@@ -11,9 +11,10 @@ public static partial class Prefabs
 
     /// <summary>
     /// Dresses a checkpoint zone as a gate across a street <paramref name="width"/> metres wide, facing +Z. Its child 0
-    /// is the glowing band (hidden once the gate is taken); child 1 the coin burst shown for a moment after that.
+    /// is the glowing band (hidden once the gate is taken) with its sign naming it checkpoint <paramref name="number"/>;
+    /// child 1 the coin burst shown for a moment after that.
     /// </summary>
-    public static void CheckpointGate(Scene s, SceneObject root, float width)
+    public static void CheckpointGate(Scene s, SceneObject root, float width, int number)
     {
         var band = s.Create("Band", root);
         float half = width / 2 + 0.3f;
@@ -23,6 +24,11 @@ public static partial class Prefabs
         var coin = Mesh(s, band, "Coin", SharedMeshes.CardTwoSided, new(0, 3.2f, 0), Colour.White, false, lit: false,
             texture: Icons.Coin, scale: new Vector3(1.6f, 1.6f, 1));
         coin.Object.Add(new Presentation.Rotator { speed = CoinSpin });
+        // The sign over the bar turns to the driver, so it reads from the chase camera and from a cut across a corner.
+        var sign = Empty(s, band, "Sign", new(0, 6.25f, 0));
+        sign.Add(new Presentation.Billboard());
+        Mesh(s, sign, "Label", SharedMeshes.Card, Vector3.Zero, Colour.White, false, lit: false, texture: CheckpointLabel(number),
+            scale: new Vector3(3.4f, 1.7f, 1), rotation: Maths.Yaw(180));
         var burst = s.Create("Burst", root);
         Mesh(s, burst, "Coin", SharedMeshes.CardTwoSided, new(0, 3.6f, 0), Colour.White, false, lit: false,
             texture: Icons.Coin, scale: new Vector3(2.6f, 2.6f, 1));
@@ -75,6 +81,43 @@ public static partial class Prefabs
             texture: emojiFaces[k].Value, scale: new Vector3(1.4f, 1.4f, 1));
         root.SetActive(false);
         return root;
+    }
+
+    static readonly Dictionary<int, TextureData> checkpointLabels = new();
+
+    /// <summary>"CHECKPOINT" over the gate's number, in the gate's glow on a dark board; one texture per number.</summary>
+    static TextureData CheckpointLabel(int number)
+    {
+        lock (checkpointLabels)
+        {
+            if (!checkpointLabels.TryGetValue(number, out var label))
+                checkpointLabels.Add(number, label = MakeCheckpointLabel(number));
+            return label;
+        }
+    }
+
+    static TextureData MakeCheckpointLabel(int number)
+    {
+        const int width = 128, height = 64, border = 3;
+        string word = "CHECKPOINT", digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var board = new Colour(16, 26, 40);
+        return TextureData.Make($"checkpoint-{number}", width, height, (x, y) =>
+        {
+            if (x < border || y < border || x >= width - border || y >= height - border) return GateGlow;
+            if (Lettered(word, 2, x, y - 8, width)) return GateGlow;
+            if (Lettered(digits, 4, x, y - 28, width)) return Colour.White;
+            return board;
+        }, repeat: false);
+    }
+
+    /// <summary>Whether pixel (x, y) falls on a dot of <paramref name="text"/> drawn centred across the board in dots of <paramref name="dot"/> pixels.</summary>
+    static bool Lettered(string text, int dot, int x, int y, int width)
+    {
+        int left = (width - PixelFont.Measure(text) * dot) / 2;
+        if (x < left || y < 0) return false;
+        int gx = (x - left) / dot, gy = y / dot;
+        int ch = gx / (PixelFont.Width + 1), col = gx % (PixelFont.Width + 1);
+        return gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width && PixelFont.Dot(text[ch], col, gy);
     }
 
     static readonly Lazy<TextureData> sparkle = new(MakeSparkle);

@@ -33,11 +33,19 @@ public readonly record struct BusParts(
     /// <summary>Body size in metres: width (x), height (y), length (z). Mirrors stand out a little past it.</summary>
     public static readonly Vector3 Size = new(2.55f, 3.2f, 12f);
 
+    // By day the tail lamps are red glass shaded like the body; at dusk they glow, and braking outshines both.
     static readonly Colour BrakeOff = new(150, 34, 30), BrakeOn = new(255, 48, 40);
     static readonly Colour HeadOff = new(214, 216, 210), HeadOn = new(255, 250, 226);
 
-    /// <summary>Lights the brake lamps (bright and unlit) or dims them.</summary>
-    public void SetBrakeLights(bool on) => SetLamps(BrakeLights, on, BrakeOn, BrakeOff);
+    /// <summary>
+    /// Lights the brake lamps (bright and unlit) or dims them: to shaded red glass by day, or at
+    /// <paramref name="dusk"/> to the tail lamps' softer glow.
+    /// </summary>
+    public void SetBrakeLights(bool on, bool dusk)
+    {
+        if (on || !dusk) SetLamps(BrakeLights, on, BrakeOn, BrakeOff);
+        else SetLamps(BrakeLights, true, Prefabs.TailGlow, BrakeOff);
+    }
 
     /// <summary>Lights the head lamps or dims them; they start lit, as daytime running lamps.</summary>
     public void SetHeadLights(bool on) => SetLamps(HeadLights, on, HeadOn, HeadOff);

@@ -8,6 +8,11 @@ public static partial class Prefabs
     /// <summary>Car size in metres: width (x), height (y), length (z); a collider of this size matches what is drawn.</summary>
     public static readonly Vector3 CarSize = new(1.85f, 1.5f, 4.3f);
 
+    static readonly Colour CarTail = new(200, 40, 36);
+
+    /// <summary>A tail lamp lit at dusk: drawn unshaded, so it glows against the dim street, yet dimmer than a brake lamp.</summary>
+    internal static readonly Colour TailGlow = new(196, 26, 22);
+
     static readonly Colour[] paints =
     [
         new(212, 56, 50), new(46, 112, 204), new(242, 242, 236), new(186, 190, 196), new(48, 52, 60),
@@ -54,8 +59,8 @@ public static partial class Prefabs
         Box(s, root, "BumperR", new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim, isStatic);
         Box(s, root, "HeadLampL", new(-0.6f, 0.74f, end + 0.01f), new(0.34f, 0.12f, 0.04f), new Colour(255, 250, 226), isStatic, lit: false);
         Box(s, root, "HeadLampR", new(0.6f, 0.74f, end + 0.01f), new(0.34f, 0.12f, 0.04f), new Colour(255, 250, 226), isStatic, lit: false);
-        Box(s, root, "TailLampL", new(-0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), new Colour(200, 40, 36), isStatic);
-        Box(s, root, "TailLampR", new(0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), new Colour(200, 40, 36), isStatic);
+        var tailL = Box(s, root, "TailLampL", new(-0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), CarTail, isStatic);
+        var tailR = Box(s, root, "TailLampR", new(0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), CarTail, isStatic);
         Box(s, root, "Plate", new(0, 0.42f, -end - 0.085f), new(0.5f, 0.11f, 0.01f), new Colour(248, 220, 60), isStatic);
         Box(s, root, "MirrorL", new(-w / 2 - 0.06f, belt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
         Box(s, root, "MirrorR", new(w / 2 + 0.06f, belt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
@@ -75,6 +80,8 @@ public static partial class Prefabs
         {
             SpinWheels(root, wheels, 0.32f);
             HeadlightPool(s, root, end + 4.2f, new Vector2(3.4f, 8.5f));
+            // Parked cars stand dark; only those on the move show their tail lamps at dusk.
+            root.Add(new Presentation.TailLamps { lamps = [tailL, tailR], day = CarTail, dusk = TailGlow });
         }
         BlobShadow(s, root, new Vector2(w + 0.8f, len + 1.0f), isStatic);
         return root;
