@@ -52,22 +52,9 @@ internal sealed unsafe class TextureCache : IDisposable
         // Colour is four bytes in RGBA order, exactly the layout of an uncompressed RGBA8 image.
         if (Unsafe.SizeOf<Colour>() != 4) throw new InvalidOperationException("Colour is expected to be four bytes");
         var bytes = MemoryMarshal.AsBytes(data.Pixels.AsSpan());
-        Texture2D texture;
-        fixed (byte* pixels = bytes)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = data.Width,
-                Height = data.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var texture = Mipmaps.Load(bytes, data.Width, data.Height, PixelFormat.UncompressedR8G8B8A8, withMipmaps: data.Repeat);
         if (data.Repeat)
         {
-            Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             if (cheapFiltering) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             else

@@ -62,10 +62,12 @@ internal sealed unsafe class TextFont : IDisposable
 
     bool Rasterise()
     {
-        var points = codePoints.ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, points, points.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
-        Raylib.GenTextureMipmaps(&font.Texture);
+        var font = Build(data, codePoints.ToArray());
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (Loads > 0) Raylib.UnloadFont(Font);
         Font = font;
@@ -87,6 +89,36 @@ internal sealed unsafe class TextFont : IDisposable
         foreach (int c in ReplacementChoices)
             if (glyphOf.ContainsKey(c)) { replacement = c; break; }
         return true;
+    }
+
+    // The library's own font loader, but with the atlas's mipmaps made before the upload (see Mipmaps) and without
+    // a CPU copy of every glyph kept beside the atlas: text is drawn from the atlas alone.
+    static Font Build(byte[] ttf, int[] points)
+    {
+        const int Padding = 4;
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = Padding };
+        fixed (byte* file = ttf)
+        fixed (int* p = points)
+            font.Glyphs = Raylib.LoadFontData(file, ttf.Length, AtlasSize, p, points.Length, FontType.Default);
+        if (font.Glyphs is null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, points.Length, AtlasSize, Padding, 0);
+        font.Recs = recs;
+        try
+        {
+            int bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
+            font.Texture = Mipmaps.Load(new ReadOnlySpan<byte>(atlas.Data, bytes), atlas.Width, atlas.Height, atlas.Format, withMipmaps: true);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        return font;
     }
 
     /// <summary>Makes sure every character of <paramref name="text"/> has been asked of the face; new ones rasterise it again.</summary>
