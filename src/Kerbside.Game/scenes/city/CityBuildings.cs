@@ -62,12 +62,27 @@ internal static class CityBuildings
         foreach (var b in plan)
         {
             float y0 = CityMap.KerbHeight, y1 = b.Top;
+            var walls = meshes.For($"walls-{b.Facade}-{district}", CityTextures.Facades[b.Facade]);
             if (b.Fascia is { } fascia)
             {
-                meshes.For($"shops-{district}", CityTextures.Shopfront).Walls(b.Footprint, y0, y0 + Storey, CityTextures.FacadeTile, fascia);
-                y0 += Storey;
+                // Shop fronts only where the building meets the street; the walls behind run whole from the ground,
+                // one quad each, as nobody sees their ground floor.
+                var shops = meshes.For($"shops-{district}", CityTextures.Shopfront);
+                // Only a hint of the shop's colour on its front, so the glass still reads as glass; the boards and awnings carry the colour.
+                var shopTint = Colour.Lerp(fascia, Colour.White, 0.6f);
+                for (int i = 0; i < b.Footprint.Length; i++)
+                {
+                    var (a, c, outward) = Edge(b.Footprint, i);
+                    if (CityShops.FacesStreet(a, c, outward))
+                    {
+                        shops.Wall(a, c, y0, y0 + Storey, outward, CityTextures.FacadeTile, shopTint);
+                        walls.Wall(a, c, y0 + Storey, y1, outward, CityTextures.FacadeTile, b.Tint);
+                    }
+                    else walls.Wall(a, c, y0, y1, outward, CityTextures.FacadeTile, b.Tint);
+                }
+                CityShops.Add(meshes, b, district);
             }
-            meshes.For($"walls-{b.Facade}-{district}", CityTextures.Facades[b.Facade]).Walls(b.Footprint, y0, y1, CityTextures.FacadeTile, b.Tint);
+            else walls.Walls(b.Footprint, y0, y1, CityTextures.FacadeTile, b.Tint);
             var roofs = meshes.For($"roofs-{district}", null);
             if (CityRoofs.Add(meshes.For($"tiles-{district}", CityTextures.RoofTiles), roofs, b, Tinted(WallColours[b.Facade], b.Tint))) continue;
             roofs.Flat(b.Footprint, y1, 1, Roof);
@@ -129,6 +144,19 @@ internal static class CityBuildings
             if (block.Kind is not (BlockKind.Buildings or BlockKind.Edge)) continue;
             foreach (var b in Plan(block, SeedOf(k))) yield return b;
         }
+    }
+
+    /// <summary>Edge <paramref name="i"/> of a convex footprint (any winding): its ends and the way it faces, away from the middle.</summary>
+    public static (Vector2 A, Vector2 B, Vector2 Outward) Edge(Vector2[] footprint, int i)
+    {
+        var mid = Vector2.Zero;
+        foreach (var p in footprint) mid += p;
+        mid /= footprint.Length;
+        var a = footprint[i];
+        var b = footprint[(i + 1) % footprint.Length];
+        var e = Vector2.Normalize(b - a);
+        var normal = new Vector2(e.Y, -e.X);
+        return (a, b, Vector2.Dot(normal, (a + b) / 2 - mid) < 0 ? -normal : normal);
     }
 
     /// <summary>The layout seed of block <paramref name="k"/>.</summary>

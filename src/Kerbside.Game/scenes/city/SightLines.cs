@@ -4,7 +4,7 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Scenes.City;
 
 /// <summary>
-/// What stands in the way of a look across the built city: the buildings as planned, and the street lamps,
+/// What stands in the way of a look across the built city: the buildings as planned with their roofs and awnings, and the street lamps,
 /// tree crowns and stop shelters found in the scene, each as an upright convex prism. Answers whether a point
 /// is inside something and whether the straight line between two points is clear. Made once per scene build.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class SightLines
     {
         var list = new List<Blocker>();
         foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
+        foreach (var (outline, bottom, top) in CityShops.Awnings()) list.Add(new Blocker("awning", outline, bottom, top));
         foreach (var root in scene.Roots) Collect(root, list);
         return new SightLines(list);
     }
