@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Scenes.City;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.State;
@@ -20,8 +22,10 @@ public static class ProfilePanel
 
     public static Profile_System Build(Scene s, SceneObject root, SceneObject menuPanel, MenuBus menu, AudioSource click)
     {
-        var panel = FullScreen(s, root, "ProfilePanel", Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(760, 540), Palette.Panel with { A = 250 });
+        // No shade over the view: it shows the chosen figure on its turntable, right of the box.
+        var panel = FullScreen(s, root, "ProfilePanel");
+        panel.Add(new StageWhileShown { stage = FigureStage(s) });
+        var box = Panel(s, panel, "Box", new(0, 0.5f), new(BoxLeft + BoxWidth / 2, 0), new(BoxWidth, 540), Palette.Panel with { A = 250 });
         Text(s, box, "Title", new(0.5f, 0), new(0, 50), new(700, 56), "Your profile", 44, Palette.Accent);
 
         Text(s, box, "NameCaption", new(0.5f, 0), new(-250, 124), new(200, 40), "Name", 28, Palette.TextDim, TextAlign.Left);
@@ -71,6 +75,28 @@ public static class ProfilePanel
         // Until the start routine decides, the menu shows as the scene made it.
         panel.SetActive(false);
         return profile;
+    }
+
+    const float BoxLeft = 30, BoxWidth = 760;
+
+    /// <summary>
+    /// The turntable in the middle of the park, where its paths cross, with a figure for each avatar and a camera
+    /// looking south along the path with the sun behind it; the figure stands right of the picture's middle, clear of the box.
+    /// </summary>
+    static SceneObject FigureStage(Scene s)
+    {
+        var park = CityBlocks.At(CityBlocks.Park.Bi, CityBlocks.Park.Bj).Centre;
+        var framing = new Showcase.Framing(Eye: new(-1.9f, 1.35f, -5.0f), LookAt: new(-1.9f, 0.95f, 0), FieldOfView: 38);
+        var (stage, table) = Showcase.Build(s, "ProfileStage", new Vector3(park.X, CityMap.KerbHeight, park.Y), 180, 0.7f, framing);
+        var figures = new SceneObject[Icons.AvatarCount];
+        for (int k = 1; k <= figures.Length; k++)
+        {
+            figures[k - 1] = Prefabs.Person(s, table, Prefabs.AvatarLook(k), seed: k);
+            figures[k - 1].LocalPosition = new Vector3(0, Showcase.TableTop, 0);
+            figures[k - 1].SetActive(false);
+        }
+        table.Add(new AvatarFigure { Figures = figures });
+        return stage;
     }
 
     /// <summary>Opens the panel again from the menu, with the stored name in the field to change.</summary>

@@ -94,6 +94,37 @@ public class ProfileTests
         Assert.Equal("Ada", store.GetString(Keys.Name));
     }
 
+    [Fact]
+    public void While_the_profile_is_open_the_view_is_the_chosen_avatars_figure_turning_on_its_table()
+    {
+        var store = SaveStore.InMemory();
+        var (t, profile) = Visit(store);
+        var stage = t.Scene.Find("ProfileStage")!;
+        var table = stage.Find("Turntable")!;
+        var figures = table.Get<AvatarFigure>()!.Figures;
+        t.Step();
+        Assert.True(stage.ActiveInHierarchy);
+        Assert.Same(stage.Find("ShowcaseCamera")!.Get<Camera>(), Camera.Active(t.Scene));
+        Assert.All(figures, f => Assert.False(f.ActiveSelf));
+
+        foreach (int k in new[] { 4, 1 })
+        {
+            Find(t, $"Canvas/ProfilePanel/Box/Avatar{k}").Click();
+            t.Step();
+            Assert.Equal(Enumerable.Range(1, 6).Select(i => i == k), figures.Select(f => f.ActiveSelf));
+        }
+        var before = table.Rotation;
+        t.Step(30);
+        float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(before, table.Rotation)), 0, 1)) * 180 / MathF.PI;
+        Assert.InRange(turned, 15, 25);
+
+        Find(t, "Canvas/ProfilePanel/Box/Confirm").Click();
+        t.Step();
+        Assert.False(stage.ActiveInHierarchy);
+        Assert.NotSame(stage.Find("ShowcaseCamera")!.Get<Camera>(), Camera.Active(t.Scene));
+        Assert.Equal(1, store.GetInt(Keys.Avatar));
+    }
+
     [Theory]
     [InlineData("Zoë-Ångström Łęczyń")]
     [InlineData("Ωμέγα Жук 東京")]

@@ -183,6 +183,13 @@ public static class Icons
         new(70, 44, 30), new(30, 28, 32), new(24, 20, 20), new(230, 180, 80), new(160, 70, 40), new(110, 80, 60),
     ];
 
+    /// <summary>Avatar k's disc, skin and hair colours, so a figure dressed as the avatar matches its picture.</summary>
+    internal static (Colour Back, Colour Skin, Colour Hair) AvatarColours(int k)
+    {
+        if (k < 1 || k > AvatarCount) throw new ArgumentOutOfRangeException(nameof(k), k, $"avatars are 1 to {AvatarCount}");
+        return (avatarBack[k - 1], avatarSkin[k - 1], avatarHair[k - 1]);
+    }
+
     static Lazy<TextureData>[] MakeAvatars()
     {
         var all = new Lazy<TextureData>[AvatarCount];
