@@ -48,6 +48,8 @@ public class CityBuilderTests
 
     static bool Solid(Vector2 p, float grow)
     {
+        foreach (var (min, max) in CarPark.Planters)
+            if (p.X > min.X - grow && p.X < max.X + grow && p.Y > min.Y - grow && p.Y < max.Y + grow) return true;
         foreach (var b in CityBlocks.All)
         {
             if (!InBlock(b, p, grow)) continue;
@@ -58,6 +60,9 @@ public class CityBuilderTests
         }
         return false;
     }
+
+    // The car park's benches stand on the lot; each is solid, within a metre of where it stands.
+    static bool NearBench(Vector2 p) => CarPark.Benches.Any(b => Vector2.Distance(p, G(b.Position)) < 1.3f);
 
     [Fact]
     public void Colliders_cover_every_kerb_footprint_and_nothing_else()
@@ -70,7 +75,7 @@ public class CityBuilderTests
                 var p = new Vector2(x, z);
                 bool inside = CityColliders.Distance(p) == 0;
                 if (Solid(p, -margin)) Assert.True(inside, $"{p} on a pavement has no collider");
-                else if (!Solid(p, margin)) Assert.False(inside, $"{p} on the road is inside a collider");
+                else if (!Solid(p, margin) && !NearBench(p)) Assert.False(inside, $"{p} on the road is inside a collider");
             }
     }
 
@@ -78,10 +83,11 @@ public class CityBuilderTests
     public void Every_way_stays_on_the_asphalt()
     {
         var boxes = CityColliders.Boxes;
-        var paths = RouteLevels.All.SelectMany(l => new[] { (l.Index, l.ToPickUp), (l.Index, l.ToDropOff) })
-            .Concat(ParkingLevels.All.Select(l => (l.Index, l.ToBay)));
-        foreach (var (index, path) in paths)
+        var paths = RouteLevels.All.SelectMany(l => new[] { ($"level {l.Index}", l.ToPickUp), ($"level {l.Index}", l.ToDropOff) })
+            .Concat(ParkingLevels.All.Select(l => ($"level {l.Index}", l.ToBay)))
+            .Concat(YardLevels.All.Select(l => ($"yard level {l.Index}", l.ToBay)));
+        foreach (var (name, path) in paths)
             foreach (var p in Samples(path))
-                Assert.True(CityColliders.Distance(p) >= 1.2f, $"level {index}: {p} is within 1.2 m of a kerb or building");
+                Assert.True(CityColliders.Distance(p) >= 1.2f, $"{name}: {p} is within 1.2 m of a kerb, building or planter");
     }
 }

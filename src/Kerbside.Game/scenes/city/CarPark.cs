@@ -5,7 +5,8 @@ namespace Kerbside.Game.Scenes.City;
 /// <summary>
 /// The car-park block of the parking levels: an asphalt lot inside a pavement ring, entered from the street
 /// to its south through a gap in the kerb, with two rows of bus bays (14 x 4 m) painted on it: one along the
-/// north side, bus noses facing north, and one along the west side, noses facing west.
+/// north side, bus noses facing north, and one along the west side, noses facing west. Planters with trees and a few
+/// benches stand in the corners the bays and the ways in leave free.
 /// </summary>
 public static class CarPark
 {
@@ -41,6 +42,25 @@ public static class CarPark
 
     /// <summary>West-row bay <paramref name="k"/> (0 = southmost), nose facing west.</summary>
     public static Pose WestBay(int k) => new(new Vector3(LotMinX + BaySize.Y / 2, 0, WestRowFirstZ + BaySize.X * k), 270);
+
+    /// <summary>
+    /// Raised planters on the lot, min and max corners in (x, z): a large one in the north-west corner where the two
+    /// rows of bays meet, and one each in the north-east and south-east corners, all clear of the bays, the aisle
+    /// and the ways in from the gate.
+    /// </summary>
+    public static readonly (Vector2 Min, Vector2 Max)[] Planters =
+    [
+        (new(133, -103), new(142, -95)),
+        (new(186.5f, -100), new(189.5f, -94)),
+        (new(186.5f, -145), new(189.5f, -139)),
+    ];
+
+    /// <summary>Benches beside the north-west planter, their backs to it: where each stands and the way its seat faces.</summary>
+    public static readonly Pose[] Benches =
+    [
+        new(new Vector3(137.5f, 0, -104.1f), 180),
+        new(new Vector3(142.9f, 0, -99), 90),
+    ];
 
     /// <summary>Every painted bay.</summary>
     public static IEnumerable<Pose> Bays()

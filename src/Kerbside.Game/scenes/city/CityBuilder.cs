@@ -38,6 +38,7 @@ public static class CityBuilder
                     break;
             }
         }
+        CarParkPlanting.Add(scene, parent, meshes);
         meshes.Emit(scene, scene.Create("City meshes", parent));
         CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), KeepClear());
         Ground(scene, parent);
