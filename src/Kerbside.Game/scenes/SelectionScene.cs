@@ -20,6 +20,7 @@ public static class SelectionScene
     public static void Build(Scene s)
     {
         MenuBackdrop.Build(s);
+        BusStage(s);
 
         var screen = s.Create("Selection");
         var ls = screen.Add(new levelselection());
@@ -41,24 +42,25 @@ public static class SelectionScene
 
         ls.LevelButton = new SceneObject[levelselection.Buttons];
 
-        ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, -55), new(1120, 340), Palette.Panel);
-        Text(s, ls.levelspanel, "Heading", new(0.5f, 0), new(0, 32), new(1000, 40), "Bus mode", 32, Palette.Accent);
+        // The buttons sit low, each track's name at its left, so the band under the title shows the bus on its turntable.
+        ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, 70), new(1120, 200), Palette.Panel);
+        Text(s, ls.levelspanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), "Bus mode", 30, Palette.Accent);
         for (int i = 0; i < Tracks.BusModeCount; i++)
         {
             int level = i;
-            var at = new Vector2(-437.5f + (i % 6) * 175, -30 + (i / 6) * 135);
+            var at = new Vector2(FirstButtonX + (i % 6) * ButtonPitch, -46 + (i / 6) * 92);
             ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
                 () => { chosen.Text = $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"; ls.sound(); ls.SelectLevel(level); });
             // The reward panel marks the levels it can (the first nine); a tick tells the player which they have finished.
             if (level < LevelLockBus.MarkedLevels && s.Engine.Store.GetInt(Keys.LevelMark(level)) == 1) DoneBadge(s, ls.LevelButton[i]);
         }
 
-        ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 225), new(1120, 180), Palette.Panel);
-        Text(s, ls.parkingpanel, "Heading", new(0.5f, 0), new(0, 30), new(1000, 40), "Practice yard", 30, Palette.Accent);
+        ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 234), new(1120, 104), Palette.Panel);
+        Text(s, ls.parkingpanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), "Practice yard", 24, Palette.Accent);
         for (int i = 0; i < Tracks.YardCount; i++)
         {
             int level = i;
-            var at = new Vector2(-437.5f + i * 175, 22);
+            var at = new Vector2(FirstButtonX + i * ButtonPitch, 0);
             ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
                 () => { chosen.Text = $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"; ls.sound(); ls.SelectYard(level); });
         }
@@ -87,16 +89,33 @@ public static class SelectionScene
         Text(s, badge, "Tick", new(0.5f, 0.5f), Vector2.Zero, new(34, 34), "\u2713", 24, Palette.Text);
     }
 
+    /// <summary>Distance between neighbouring level buttons, and the first one's offset from its panel's middle
+    /// (clear of the track's name on the left), reference pixels.</summary>
+    const float ButtonPitch = 150, FirstButtonX = -280;
+
     /// <summary>A level button: child 0 its number, child 1 its title.</summary>
     static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, int number, string title,
         Colour face, Colour ink, Action onClick)
     {
-        var size = new Vector2(160, 116);
+        var size = new Vector2(140, 84);
         var o = Node(s, parent, name, new(0.5f, 0.5f), offset, size);
         o.Add(new Image { Colour = face, Roundness = 0.25f });
         o.Add(new Platform.Button { OnClick = onClick });
-        Text(s, o, "Number", new(0.5f, 0.5f), new(0, -16), new(size.X, 56), number.ToString(), 46, ink);
-        Text(s, o, "Title", new(0.5f, 0.5f), new(0, 34), new(size.X - 8, 26), title, 18, ink);
+        Text(s, o, "Number", new(0.5f, 0.5f), new(0, -12), new(size.X, 46), number.ToString(), 40, ink);
+        Text(s, o, "Title", new(0.5f, 0.5f), new(0, 25), new(size.X - 6, 22), title, 15, ink);
         return o;
+    }
+
+    /// <summary>
+    /// The player's bus turning on a turntable in the open middle of the car park, seen from its north-east corner
+    /// with the sun behind the camera, framed in the band between the title and the buttons.
+    /// </summary>
+    static void BusStage(Scene s)
+    {
+        var framing = new Showcase.Framing(Eye: new(0, 6, -30), LookAt: new(0, -2.8f, 0), FieldOfView: 36);
+        var (stage, table) = Showcase.Build(s, "BusStage", new Vector3(167, 0, -127), 225, 7, framing);
+        var bus = Prefabs.Bus(s, table).Root;
+        bus.LocalPosition = new Vector3(0, Showcase.TableTop, 0);
+        stage.SetActive(true);
     }
 }

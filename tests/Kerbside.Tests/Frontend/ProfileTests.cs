@@ -113,6 +113,19 @@ public class ProfileTests
             t.Step();
             Assert.Equal(Enumerable.Range(1, 6).Select(i => i == k), figures.Select(f => f.ActiveSelf));
         }
+        // The figure, head to foot, stands in the picture beside the panel's box, at any window shape.
+        foreach (var window in new System.Numerics.Vector2[] { new(1280, 720), new(800, 600), new(1920, 1080) })
+        {
+            t.Engine.Input.ScreenSize = window;
+            t.Step();
+            var box = t.Scene.Find("Canvas/ProfilePanel/Box")!.Get<UiRect>()!.Screen;
+            foreach (float y in new[] { 0.2f, 1.8f })
+            {
+                var p = ScreenPoint.Of(Camera.Active(t.Scene)!, figures[0].Position + new System.Numerics.Vector3(0, y, 0), window);
+                Assert.InRange(p.X, box.X + box.Z + 20, window.X - 20);
+                Assert.InRange(p.Y, 0, window.Y);
+            }
+        }
         var before = table.Rotation;
         t.Step(30);
         float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(before, table.Rotation)), 0, 1)) * 180 / MathF.PI;

@@ -99,6 +99,42 @@ public class SelectionTests
         Assert.Equal(["1", YardLevels.All[0].Title], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_bus_turns_on_its_turntable_in_view_between_the_title_and_the_buttons_while_the_attract_bus_drives_on(int width, int height)
+    {
+        var t = SelectionWith();
+        var window = new System.Numerics.Vector2(width, height);
+        t.Engine.Input.ScreenSize = window;
+        t.Step();
+        var stage = t.Scene.Find("BusStage")!;
+        var camera = Camera.Active(t.Scene)!;
+        Assert.Same(stage.Find("ShowcaseCamera")!.Get<Camera>(), camera);
+
+        var table = stage.Find("Turntable")!;
+        var bus = table.Find("Bus")!;
+        var attract = t.Scene.First<AttractDrive>()!.Object;
+        var (heading, attractAt) = (bus.Forward, attract.Position);
+        t.Step(60);
+        Assert.InRange(MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(heading, bus.Forward), -1, 1)) * 180 / MathF.PI, 35, 45);
+        t.Step(240);
+        Assert.True(System.Numerics.Vector3.Distance(attractAt, attract.Position) > 5, $"the attract bus should keep driving behind the screen, moved {System.Numerics.Vector3.Distance(attractAt, attract.Position)}");
+
+        float titleBottom = Rect(t, "Title").Y + Rect(t, "Title").W, buttonsTop = Rect(t, "LevelsPanel").Y;
+        // Whichever way the bus faces, its roof and its wheels stay in the band.
+        for (int turn = 0; turn < 8; turn++, t.Step(34))
+            foreach (float y in new[] { 0.4f, 3.2f })
+            {
+                var p = ScreenPoint.Of(camera, bus.Position + new System.Numerics.Vector3(0, y, 0), window);
+                Assert.InRange(p.Y, titleBottom, buttonsTop);
+                Assert.InRange(p.X, width * 0.3f, width * 0.7f);
+            }
+    }
+
+    static System.Numerics.Vector4 Rect(TestEngine t, string name) => t.Scene.Find($"Canvas/{name}")!.Get<UiRect>()!.Screen;
+
     [Fact]
     public void Finished_bus_mode_levels_carry_a_tick()
     {
