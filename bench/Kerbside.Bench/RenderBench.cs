@@ -14,7 +14,9 @@ namespace Kerbside.Bench;
 /// course, at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
 /// renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
-/// that each figure can be read against what the machine can do at all. Prints one line per case.
+/// that each figure can be read against what the machine can do at all. Prints one line per case: wall-clock p50
+/// and p99, the mean CPU per frame of the drawing thread and of the whole process (see CpuClock), and the draws
+/// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720").
 /// </summary>
 static class RenderBench
 {
@@ -24,10 +26,12 @@ static class RenderBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : TimedFrames;
+        string? only = args.Length > 1 ? args[1] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Console.WriteLine("case                          size       quality  p50_ms  p99_ms  draws");
+        Console.WriteLine("case                          size       quality  p50_ms  p99_ms  main_cpu  all_cpu  draws  triangles");
         foreach (var (w, h) in Sizes)
         {
+            if (only is not null && only != $"{w}x{h}") continue;
             Raylib.SetConfigFlags(0);
             Raylib.InitWindow(w, h, "Kerbside render bench");
             if (!Raylib.IsWindowReady())
@@ -69,7 +73,7 @@ static class RenderBench
                         else renderer.Draw(s, cam, window, quality);
                         Raylib.EndDrawing();
                     });
-                    Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times, renderer.DrawnLastFrame);
+                    Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
                 }
                 int bareStep = 0;
                 Report($"{name}, bare meshes", w, h, "-", Time(frames, () =>
@@ -128,10 +132,14 @@ static class RenderBench
         return path[^1];
     }
 
-    static double[] Time(int frames, Action frame)
+    /// <summary>Wall time of each frame, and the CPU per frame of the drawing thread and of the whole process.</summary>
+    readonly record struct Timing(double[] Frames, double MainCpu, double AllCpu);
+
+    static Timing Time(int frames, Action frame)
     {
         for (int i = 0; i < WarmFrames; i++) frame();
         var times = new double[frames];
+        double main0 = CpuClock.ThreadMs, all0 = CpuClock.ProcessMs;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         for (int i = 0; i < frames; i++)
@@ -141,10 +149,10 @@ static class RenderBench
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
         }
-        return times;
+        return new Timing(times, (CpuClock.ThreadMs - main0) / frames, (CpuClock.ProcessMs - all0) / frames);
     }
 
-    static void Report(string name, int w, int h, string quality, double[] times, int draws = -1)
+    static void Report(string name, int w, int h, string quality, Timing t, int draws = -1, int triangles = -1)
         => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-29} {w}x{h,-5} {quality,7}  {FrameStats.Percentile(times, 0.5),6:F2}  {FrameStats.Percentile(times, 0.99),6:F2}  {(draws >= 0 ? draws.ToString(CultureInfo.InvariantCulture) : "-")}"));
+            $"{name,-29} {w}x{h,-5} {quality,7}  {FrameStats.Percentile(t.Frames, 0.5),6:F2}  {FrameStats.Percentile(t.Frames, 0.99),6:F2}  {t.MainCpu,8:F2}  {t.AllCpu,7:F2}  {(draws >= 0 ? draws.ToString(CultureInfo.InvariantCulture) : "-"),5}  {(triangles >= 0 ? triangles.ToString(CultureInfo.InvariantCulture) : "-"),9}"));
 }

@@ -116,8 +116,21 @@ internal sealed class MeshBatch
         colours.AsSpan(0, vertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
         indices.AsSpan(0, indexCount).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        FreeVertexArrays(ref mesh);
         done.Add(mesh);
         vertexCount = 0;
         indexCount = 0;
+    }
+
+    /// <summary>
+    /// Lets go of an uploaded mesh's CPU copies of its vertex data, which nothing reads again: the GPU draws from
+    /// its own buffers. The indices stay, because their presence is what makes Raylib draw the mesh by index.
+    /// </summary>
+    public static unsafe void FreeVertexArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
     }
 }

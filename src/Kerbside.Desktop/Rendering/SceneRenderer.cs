@@ -15,9 +15,9 @@ namespace Kerbside.Desktop;
 /// - A static renderer that is disabled at the start is never merged; it is drawn like a moving one.
 /// - Small static things (trees, lamps, benches, parked cars) are merged per 64 m cell of the ground instead, so
 ///   that cells out of view or beyond the quality preset's prop distance are skipped whole.
-/// - Everything else is drawn each frame, one draw per live renderer from the scene's renderer list, with shared
-///   unit meshes and the renderer's colour as a tint. See-through colours are drawn after the solid ones.
-/// - Parts of moving things that hold still on a RigidParts frame are merged per frame object (see RigidGroups).
+/// - See-through colours are drawn after the solid ones.
+/// - Everything else (what moves or can be switched) is gathered each frame into a few dynamic meshes, one per
+///   material (see MovingBatch), after culling each renderer against the view.
 /// - Whatever lies wholly outside the camera's view volume (which ends where the fog is complete) is not drawn.
 /// - Static geometry bakes TextureScale and TextureOffset in; a scrolling texture needs a renderer that is not static.
 /// </summary>
@@ -47,19 +47,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<MeshData, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> meshesStale = new();
-    readonly List<MeshRenderer> seeThrough = new();
     readonly List<MeshRenderer> moving = new();
     RendererList? movingFrom;
     int movingVersion = -1;
     readonly MeshBatch builder = new();
-    readonly RigidGroups rigid;
-    readonly Action<Mesh, Texture2D, bool, Matrix4x4> drawPart;
+    readonly MovingBatch batch = new();
+    readonly List<MeshRenderer> alone = new();
+    readonly Action<Mesh, Texture2D, bool> drawStream;
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        rigid = new RigidGroups(textures, Source);
-        drawPart = (mesh, texture, lit, model) => DrawMesh(mesh, texture, Colour.White, lit, PlainUv, model);
+        drawStream = (mesh, texture, lit) => DrawMesh(mesh, texture, Colour.White, lit, PlainUv, Matrix4x4.Identity);
         shader = new WorldShader();
         if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
         material = Raylib.LoadMaterialDefault();
@@ -81,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
         merged.Clear();
-        rigid.Clear();
+        batch.Clear();
         movingVersion = -1;
         textures.Sweep();
         SweepMeshes();
@@ -119,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long vertices = 0;
         foreach (var b in batches) vertices += b.Mesh.VertexCount;
         // Left out of the merge: everything that moves or can be switched, live or not yet (every level's own
-        // objects are built up front). Drawn per renderer or per rigid group, and culled; DrawnLastFrame says how many.
+        // objects are built up front). Gathered into the moving batch each frame, and culled.
         int unmerged = 0;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer r && !merged.Contains(r)) unmerged++;
@@ -169,29 +168,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
 
+        DrawnLastFrame = TrianglesLastFrame = 0;
         DrawBatches(seeThrough: false);
-        seeThrough.Clear();
         RefreshMoving(scene.Renderers);
-        if (rigid.SendChangedPartsAlone())
-        {
-            movingVersion = -1;
-            RefreshMoving(scene.Renderers);
-        }
-        int drawn = DrawnLastFrame;
-        rigid.Draw(seeThrough: false, frustum, drawPart, ref drawn);
-        DrawnLastFrame = drawn;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var r = moving[i];
-            if (r.Colour.A < 255) seeThrough.Add(r);
-            else DrawRenderer(r);
-        }
+        for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
+        batch.Draw(seeThrough: false, drawStream);
+        for (int i = 0; i < alone.Count; i++)
+            if (alone[i].Colour.A == 255) DrawRenderer(alone[i]);
         DrawBatches(seeThrough: true);
-        drawn = DrawnLastFrame;
-        rigid.Draw(seeThrough: true, frustum, drawPart, ref drawn);
-        DrawnLastFrame = drawn;
-        for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i]);
-        seeThrough.Clear();
+        batch.Draw(seeThrough: true, drawStream);
+        for (int i = 0; i < alone.Count; i++)
+            if (alone[i].Colour.A < 255) DrawRenderer(alone[i]);
+        alone.Clear();
 
         Raylib.EndMode3D();
     }
@@ -200,20 +188,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Vector3 eyePosition;
     float propReach;
 
-    /// <summary>Batches and renderers drawn in the last frame; the log and the bench read them.</summary>
+    /// <summary>Draws made in the last frame; the bench reports it.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    // The renderers drawn one by one: the live ones that were not merged, copied again only when the list changed.
+    /// <summary>Triangles sent to the GPU in the last frame, culled or not; the bench reports it.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    // The live renderers that were not merged, copied again only when the list changed.
     void RefreshMoving(RendererList all)
     {
         if (ReferenceEquals(all, movingFrom) && all.Version == movingVersion) return;
         movingFrom = all;
         movingVersion = all.Version;
         moving.Clear();
-        rigid.BeginRefresh();
         for (int i = 0; i < all.Count; i++)
-            if (!merged.Contains(all[i]) && !rigid.TryAdd(all[i])) moving.Add(all[i]);
-        rigid.EndRefresh();
+            if (!merged.Contains(all[i])) moving.Add(all[i]);
     }
 
     /// <summary>
@@ -237,22 +226,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawBatches(bool seeThrough)
     {
-        if (!seeThrough) DrawnLastFrame = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds)) continue;
             if (b.Prop && b.Bounds.DistanceTo(eyePosition) > propReach) continue;
             DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
-            DrawnLastFrame++;
         }
+    }
+
+    // Puts a moving renderer in view into the frame's batch; one too big for it is drawn on its own.
+    void Gather(MeshRenderer r)
+    {
+        var world = r.Model;
+        if (!frustum.Intersects(r.LocalBounds.Transformed(world))) return;
+        var source = Source(r);
+        if (source is null) return;
+        var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);
+        if (!batch.Add(source, world, r.Colour, uv, textures.Get(r.Texture), r.Lit, r.Colour.A < 255)) alone.Add(r);
     }
 
     void DrawRenderer(MeshRenderer r)
     {
         var world = r.Model;
         if (!frustum.Intersects(r.LocalBounds.Transformed(world))) return;
-        DrawnLastFrame++;
         var texture = textures.Get(r.Texture);
         var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);
         var model = Matrix4x4.Transpose(world);
@@ -268,6 +265,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Mesh mesh, Texture2D texture, Colour tint, bool lit, Vector4 uv, Matrix4x4 model)
     {
+        DrawnLastFrame++;
+        TrianglesLastFrame += mesh.TriangleCount;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
         shader.SetSurface(lit, uv);
@@ -305,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
         meshes.Clear();
-        rigid.Dispose();
+        batch.Dispose();
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
         Raylib.MemFree(material.Maps);

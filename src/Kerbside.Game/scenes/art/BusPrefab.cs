@@ -86,7 +86,6 @@ public static partial class Prefabs
     {
         var (main, stripe, upper) = liveries[((livery % BusLiveries) + BusLiveries) % BusLiveries];
         var root = s.Create("Bus", parent);
-        root.Add(new RigidParts());
         const float w = 2.55f, half = w / 2, body = 11.84f, front = body / 2, floor = 0.32f;
 
         // The shell: painted bands from the skirt to the roof, with bevelled roof edges.

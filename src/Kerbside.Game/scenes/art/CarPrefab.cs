@@ -42,7 +42,6 @@ public static partial class Prefabs
     public static SceneObject Car(Scene s, SceneObject? parent, int look, bool isStatic = false)
     {
         var root = s.Create("Car", parent);
-        if (!isStatic) root.Add(new RigidParts());
         var paint = paints[((look % paints.Length) + paints.Length) % paints.Length];
         int shape = (int)((uint)(look / paints.Length + look) % 3);
         const float w = 1.82f, len = 4.14f, end = len / 2, belt = 0.92f, roof = 1.42f;

@@ -85,13 +85,11 @@ public static partial class Prefabs
         for (int side = -1; side <= 1; side += 2)
         {
             var leg = Empty(s, root, side < 0 ? WalkCycle.LegLeft : WalkCycle.LegRight, new(side * 0.1f * build, hip, 0));
-            leg.Add(new RigidParts());
             Box(s, leg, "Leg", new(0, -legLength / 2, 0), new(0.15f, legLength, 0.17f), look.Legs, false);
             Box(s, leg, "Shoe", new(0, -hip + 0.045f, 0.04f), new(0.16f, 0.09f, 0.27f), look.Feet, false);
         }
 
         var body = Empty(s, root, WalkCycle.BodyName, new(0, hip, 0));
-        body.Add(new RigidParts());
         Box(s, body, "Torso", new(0, 0.27f, 0), new(0.42f * build, 0.62f, 0.24f * build), look.Shirt, false);
         Box(s, body, "Head", new(0, 0.69f, 0.01f), new(0.24f, 0.27f, 0.25f), look.Skin, false);
         var eye = new Colour(36, 36, 44);
@@ -116,15 +114,12 @@ public static partial class Prefabs
         for (int side = -1; side <= 1; side += 2)
         {
             var arm = Empty(s, body, side < 0 ? WalkCycle.ArmLeft : WalkCycle.ArmRight, new(side * 0.27f * build, 0.54f, 0));
-            arm.Add(new RigidParts());
             Box(s, arm, "Sleeve", new(0, -0.27f, 0), new(0.11f, 0.56f, 0.13f), look.Shirt, false);
             Box(s, arm, "Hand", new(0, -0.6f, 0.01f), new(0.1f, 0.1f, 0.1f), look.Skin, false);
         }
 
         root.Add(new Animator());
         root.Add(new WalkCycle { Breath = 0.006f, BreathOffset = (seed * 0.37f) % 3 });
-        // Each limb, the body and the root hold their parts still; the walk turns the pivots, not the parts.
-        root.Add(new RigidParts());
         BlobShadow(s, root, new Vector2(0.8f, 0.8f), false, lift: 0.02f);
         return root;
     }
