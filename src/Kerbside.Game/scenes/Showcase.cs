@@ -34,7 +34,6 @@ static class Showcase
 
         const float height = 0.16f;
         var table = s.Create("Turntable", stage);
-        table.Add(new RigidParts());
         table.Add(new Presentation.camerarotator { speed = TurnDegreesPerSecond });
         Prefabs.Post(s, table, "Plinth", new(0, height * 0.4f, 0), 2 * radius + 0.2f, height * 0.8f, Plinth, false);
         Prefabs.Post(s, table, "Top", new(0, height - 0.02f, 0), 2 * radius, 0.04f, Top, false);
