@@ -23,6 +23,7 @@ public static class CityBuilder
         {
             var block = CityBlocks.All[k];
             CityPavements.Add(meshes, block);
+            CityOcclusion.Add(meshes, block);
             CityPavements.AddColliders(scene, kerbs, block, k);
             switch (block.Kind)
             {

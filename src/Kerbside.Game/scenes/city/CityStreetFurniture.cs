@@ -75,7 +75,7 @@ internal static class CityStreetFurniture
     }
 
     /// <summary>True on the asphalt of the city: inside its outer streets and on no block.</summary>
-    static bool FacesStreet(Vector2 p)
+    public static bool FacesStreet(Vector2 p)
     {
         float west = CityMap.StreetX(0) - CityMap.ColumnHalfWidth(0), east = CityMap.StreetX(CityMap.Columns - 1) + CityMap.ColumnHalfWidth(CityMap.Columns - 1);
         float south = CityMap.StreetZ(0) - CityMap.RowHalfWidth(0), north = CityMap.StreetZ(CityMap.Rows - 1) + CityMap.RowHalfWidth(CityMap.Rows - 1);
