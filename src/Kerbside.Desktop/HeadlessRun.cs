@@ -16,6 +16,7 @@ internal sealed class HeadlessRun(Engine engine, KerbsideGame game, RunLimits li
             afterFrame();
             return limits.AfterFrame(engine, game);
         });
+        stats.LoopEnded();
         return limits.ExitCode;
     }
 }

@@ -96,6 +96,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             engine.SceneStarted += SceneStarted;
             engine.Boot(scene);
             Loop();
+            stats.LoopEnded();
         }
         finally
         {
