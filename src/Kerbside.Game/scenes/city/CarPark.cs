@@ -45,14 +45,15 @@ public static class CarPark
 
     /// <summary>
     /// Raised planters on the lot, min and max corners in (x, z): a large one in the north-west corner where the two
-    /// rows of bays meet, and one each in the north-east and south-east corners, all clear of the bays, the aisle
-    /// and the ways in from the gate.
+    /// rows of bays meet, one each in the north-east and south-east corners and a long one along the south side west of
+    /// the gate, all clear of the bays, the aisle and the ways in from the gate.
     /// </summary>
     public static readonly (Vector2 Min, Vector2 Max)[] Planters =
     [
         (new(133, -103), new(142, -95)),
         (new(186.5f, -100), new(189.5f, -94)),
         (new(186.5f, -145), new(189.5f, -139)),
+        (new(136, -151.25f), new(147, -148.5f)),
     ];
 
     /// <summary>Benches beside the north-west planter, their backs to it: where each stands and the way its seat faces.</summary>
