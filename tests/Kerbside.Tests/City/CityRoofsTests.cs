@@ -43,6 +43,11 @@ public class CityRoofsTests
             var reach = CityRoofs.Grow(b.Footprint, 0.6f);
             float rise = CityRoofs.Rise(b);
             Assert.InRange(rise, 1.5f, 6f);
+            // The shadow is thrown from the ridge: it must be the roof's top, over the building.
+            var ridge = CityRoofs.Ridge(b)!.Value;
+            Assert.Equal(tiles.Mesh.Positions.Max(v => v.Y), ridge.Y, 0.01f);
+            var over = CityRoofs.Grow(b.Footprint, 0.01f);
+            Assert.True(InsideConvex(over, ridge.A) && InsideConvex(over, ridge.B), $"the ridge of the building at {b.Footprint[0]} leaves it");
             foreach (var v in tiles.Mesh.Positions.Concat(plain.Mesh.Positions))
             {
                 Assert.InRange(v.Y, b.Top - 0.5f, b.Top + rise + 0.01f);

@@ -46,6 +46,18 @@ internal static class CityRoofs
         return kind == Kind.Pyramid ? halfLong * PyramidPitch : halfShort * Pitch;
     }
 
+    /// <summary>The ends of the roof's ridge (one point twice for a pyramid) and its height above the road, metres;
+    /// null for a flat roof. What a roof adds to the building's shadow.</summary>
+    public static (Vector2 A, Vector2 B, float Y)? Ridge(CityBuildings.Building b)
+    {
+        var kind = KindOf(b);
+        if (kind == Kind.Flat) return null;
+        var (mid, along, half, halfS) = Frame(b.Footprint);
+        float y = b.Top + Rise(b);
+        float reach = kind switch { Kind.Gable => half, Kind.Hip => MathF.Max(0, half - halfS), _ => 0 };
+        return (mid - along * reach, mid + along * reach, y);
+    }
+
     /// <summary>Adds the tiled roof of a building to <paramref name="tiles"/> (textured) and its eave soffit and gable
     /// ends to <paramref name="plain"/> (untextured). Returns false for a building that keeps a flat roof.</summary>
     public static bool Add(MeshBuilder tiles, MeshBuilder plain, CityBuildings.Building b, Colour gableColour)

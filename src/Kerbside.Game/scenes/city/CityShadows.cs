@@ -70,7 +70,10 @@ internal static class CityShadows
         {
             road.Clear();
             ground.Clear();
-            var onBlock = Split(Cast(b.Footprint, b.Top, Lean), kerb, road);
+            var shadow = Cast(b.Footprint, b.Top, Lean);
+            // A tiled roof throws its ridge further than the walls' top.
+            if (CityRoofs.Ridge(b) is { } ridge) shadow = Hull([.. shadow, ridge.A + Lean * ridge.Y, ridge.B + Lean * ridge.Y]);
+            var onBlock = Split(shadow, kerb, road);
             foreach (var piece in road) mesh.Flat(piece, RoadLift, 1, Colour.White);
             if (onBlock.Length == 0) continue;
             Split(onBlock, Hull([.. b.Footprint]), ground);
