@@ -157,8 +157,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eyePosition = eye.Position;
         propReach = PropReach[quality];
 
-        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
-
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
         Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
@@ -175,6 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].Colour.A == 255) DrawRenderer(alone[i]);
+        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         DrawBatches(seeThrough: true);
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)

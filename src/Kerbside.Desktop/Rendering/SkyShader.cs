@@ -5,12 +5,24 @@ using Raylib_cs;
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// The sky behind the 3D view, drawn as one screen-filling rectangle before anything else: a gradient from the
+/// The sky behind the 3D view, drawn as one screen-filling rectangle after the solid scene, where nothing is: a gradient from the
 /// horizon (the fog colour, so the city fades into it) to the zenith (the scene's sky colour), a sun disc with a
 /// glow where the light comes from, and a few soft clouds on a high plane that drift slowly.
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
+    // The rectangle comes in window pixels; it is put on the far plane so that, drawn after the solid scene with
+    // the depth test on, only the pixels nothing covers are shaded.
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec2 resolution;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.x / resolution.x * 2.0 - 1.0, 1.0 - vertexPosition.y / resolution.y * 2.0, 1.0, 1.0);
+        }
+        """;
+
     const string Fragment = """
         #version 330
         uniform vec2 resolution;
@@ -59,7 +71,7 @@ internal sealed class SkyShader : IDisposable
 
     public SkyShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         resolution = Raylib.GetShaderLocation(Shader, "resolution");
         camRight = Raylib.GetShaderLocation(Shader, "camRight");
@@ -77,7 +89,8 @@ internal sealed class SkyShader : IDisposable
     public Shader Shader { get; }
     public bool Valid { get; }
 
-    /// <summary>Fills the current target with the sky as the camera sees it; <paramref name="seconds"/> drifts the clouds.</summary>
+    /// <summary>Fills what the solid scene left empty with the sky as the camera sees it; <paramref name="seconds"/>
+    /// drifts the clouds. Call it inside the 3D view, after the solid draws and before the see-through ones.</summary>
     public void Draw(Lighting lighting, SceneObject eye, float verticalFovDegrees, Vector2 size, float seconds)
     {
         if (!Valid) return;
@@ -97,9 +110,13 @@ internal sealed class SkyShader : IDisposable
         Set(sunColour, Rgb(lighting.SunColour));
         Set(cloudColour, Rgb(lighting.Clouds));
         Raylib.SetShaderValue(Shader, time, seconds % 100000f, ShaderUniformDataType.Float);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(Shader);
         Raylib.DrawRectangle(0, 0, (int)size.X, (int)size.Y, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -23,15 +23,26 @@ internal sealed class WorldShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambient;
+        uniform float lit;
         out vec2 fragUv;
         out vec4 fragColour;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragWall;
         out vec3 fragWorld;
         void main()
         {
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColour = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            // Light is worked out per vertex: faces are flat, so it is the same as per pixel there, and a software
+            // rasteriser shades far more pixels than vertices.
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragWall = 1.0 - abs(n.y);
+            // Full sun lifts a face from the ambient level to its own colour, never past it, so bright paint keeps its hue.
+            float sun = max(dot(n, -sunDirection), 0.0);
+            fragLight = lit > 0.5 ? ambient + (vec3(1.0) - ambient) * sunColour * sun : vec3(1.0);
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -41,17 +52,14 @@ internal sealed class WorldShader : IDisposable
         #version 330
         in vec2 fragUv;
         in vec4 fragColour;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragWall;
         in vec3 fragWorld;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColour;
-        uniform vec3 ambient;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
-        uniform float lit;
         uniform float glow;
         uniform vec3 nightLight;
         out vec4 finalColor;
@@ -59,17 +67,8 @@ internal sealed class WorldShader : IDisposable
         {
             vec4 texel = texture(texture0, fragUv);
             vec4 base = texel * fragColour * colDiffuse;
-            vec3 colour = base.rgb;
             // Walls darken towards their feet, where the ground and kerbs shut out the sky.
-            vec3 n = normalize(fragNormal);
-            float wall = 1.0 - abs(n.y);
-            colour *= 1.0 - wall * 0.3 * (1.0 - smoothstep(0.05, 1.3, fragWorld.y));
-            if (lit > 0.5)
-            {
-                // Full sun lifts a face from the ambient level to its own colour, never past it, so bright paint keeps its hue.
-                float sun = max(dot(n, -sunDirection), 0.0);
-                colour *= ambient + (vec3(1.0) - ambient) * sunColour * sun;
-            }
+            vec3 colour = base.rgb * fragLight * (1.0 - fragWall * 0.3 * (1.0 - smoothstep(0.05, 1.3, fragWorld.y)));
             float alpha = base.a;
             // Night lights carry alpha 254: lamps in their vertex colour, windows in their texture. Windows come and
             // go by storey and bay, so not every one is lit.
