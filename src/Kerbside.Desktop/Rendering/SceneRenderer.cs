@@ -13,8 +13,10 @@ namespace Kerbside.Desktop;
 ///   root. A batch is drawn while its switch is active, so a level's content switched on later still shows; a
 ///   static object switched off on its own after the start is not hidden.
 /// - A static renderer that is disabled at the start is never merged; it is drawn like a moving one.
-/// - Small static things (trees, lamps, benches, parked cars) are merged per 64 m cell of the ground instead, so
-///   that cells out of view or beyond the quality preset's prop distance are skipped whole.
+/// - Small static things (trees, lamps, benches, parked cars) are merged per 128 m cell of the ground instead, so
+///   that cells out of view or beyond the quality preset's prop distance are skipped whole. Those with a far
+///   stand-in (MeshRenderer.FarMesh) are merged twice, as they are and as the stand-in; a cell draws the one
+///   for its distance.
 /// - See-through colours are drawn after the solid ones.
 /// - Everything else (what moves or can be switched) is gathered each frame into a few dynamic meshes, one per
 ///   material (see MovingBatch), after culling each renderer against the view.
@@ -23,16 +25,21 @@ namespace Kerbside.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly record struct Batch(SceneObject Switch, Texture2D Texture, bool Lit, bool SeeThrough, Mesh Mesh, Bounds Bounds, bool Prop);
-    readonly record struct BatchKey(SceneObject Switch, TextureData? Texture, bool Lit, bool SeeThrough, int CellX, int CellZ);
+    /// <summary>At which distances a batch is drawn: always, or only near or only far for props with a stand-in.</summary>
+    enum Reach { Always, Near, Far }
+
+    readonly record struct Batch(SceneObject Switch, Texture2D Texture, bool Lit, bool SeeThrough, Mesh Mesh, Bounds Bounds, bool Prop, Reach Reach);
+    readonly record struct BatchKey(SceneObject Switch, TextureData? Texture, bool Lit, bool SeeThrough, int CellX, int CellZ, Reach Reach);
 
     /// <summary>Side of a ground cell that small static things are merged by, metres.</summary>
-    const float CellSize = 64;
+    const float CellSize = 128;
     /// <summary>A static thing no bigger than this each way is a prop, merged by cell, metres.</summary>
     const float PropSize = 14;
     const int NoCell = int.MinValue;
     /// <summary>How far props are drawn at each quality preset, metres; the high preset draws them to the fog.</summary>
     static readonly float[] PropReach = [110, 190, float.PositiveInfinity];
+    /// <summary>Past this distance from the camera a prop with a far stand-in draws the stand-in, metres, by quality preset.</summary>
+    static readonly float[] NearReach = [50, 70, 90];
 
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
 
@@ -96,9 +103,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var size = box.Size;
             bool prop = size.X <= PropSize && size.Y <= PropSize && size.Z <= PropSize;
             int cx = prop ? (int)MathF.Floor(box.Centre.X / CellSize) : NoCell, cz = prop ? (int)MathF.Floor(box.Centre.Z / CellSize) : NoCell;
-            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255, cx, cz);
+            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255, cx, cz, Reach.Always);
+            if (prop && r.FarMesh is not null)
+            {
+                Group(key with { Reach = Reach.Near }).Add(r);
+                Group(key with { Reach = Reach.Far }).Add(r);
+            }
+            else Group(key).Add(r);
+        }
+
+        List<MeshRenderer> Group(BatchKey key)
+        {
             if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<MeshRenderer>());
-            list.Add(r);
+            return list;
         }
 
         foreach (var (key, list) in groups)
@@ -107,13 +124,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var r in list)
             {
                 var model = r.Model;
-                builder.Add(Source(r)!, model, r.Colour, r.TextureScale, r.TextureOffset);
+                var source = key.Reach == Reach.Far ? r.FarMesh! : Source(r)!;
+                builder.Add(source, model, r.Colour, r.TextureScale, r.TextureOffset);
                 bounds = bounds.Union(Source(r)!.Bounds.Transformed(model));
                 merged.Add(r);
             }
             var texture = textures.Get(key.Texture);
             bool prop = key.CellX != NoCell;
-            foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop));
+            foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop, key.Reach));
         }
         long vertices = 0;
         foreach (var b in batches) vertices += b.Mesh.VertexCount;
@@ -156,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
         eyePosition = eye.Position;
         propReach = PropReach[quality];
+        nearReach = NearReach[quality];
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
         Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
@@ -185,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     Frustum frustum;
     Vector3 eyePosition;
-    float propReach;
+    float propReach, nearReach;
 
     /// <summary>Draws made in the last frame; the bench reports it.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -229,7 +248,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds)) continue;
-            if (b.Prop && b.Bounds.DistanceTo(eyePosition) > propReach) continue;
+            if (b.Prop)
+            {
+                float distance = b.Bounds.DistanceTo(eyePosition);
+                if (distance > propReach || (b.Reach == Reach.Near && distance > nearReach) || (b.Reach == Reach.Far && distance <= nearReach)) continue;
+            }
             DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
         }
     }

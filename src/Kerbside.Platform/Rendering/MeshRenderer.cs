@@ -21,6 +21,11 @@ public sealed class MeshRenderer : Component
     public Shape Shape { get; set; } = Shape.Box;
     /// <summary>The mesh when Shape is Mesh.</summary>
     public MeshData? Mesh { get; set; }
+    /// <summary>
+    /// For a small static thing: a cheaper stand-in drawn instead of the shape where it is far from the camera, or
+    /// an empty mesh to leave a small detail out there. Null draws the shape itself at every distance.
+    /// </summary>
+    public MeshData? FarMesh { get; set; }
     public Colour Colour { get; set; } = Colour.White;
     public TextureData? Texture { get; set; }
     /// <summary>Texture repeats across the shape, per axis.</summary>

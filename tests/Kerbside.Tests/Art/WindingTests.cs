@@ -43,6 +43,7 @@ public class WindingTests
                 var s = r.Object.Scale;
                 if (s.X * s.Y * s.Z < 0) problems.Add($"{scene}: {r.Object} is mirrored (scale {s})");
                 if (r.Mesh is { } m && checkedMeshes.Add(m) && Misfits(m) is int n and > 0) problems.Add($"{scene}: mesh {m} of {r.Object}: {n} triangles");
+                if (r.FarMesh is { } far && checkedMeshes.Add(far) && Misfits(far) is int nf and > 0) problems.Add($"{scene}: far mesh {far} of {r.Object}: {nf} triangles");
             }
         }
         Assert.Empty(problems);

@@ -35,7 +35,8 @@ static class SharedMeshes
 
     static MeshData MakeBlob()
     {
-        const int segments = 16;
+        // Twelve sides: the rim fades to nothing, so more would not show, and there are hundreds of these.
+        const int segments = 12;
         var m = new MeshData("blob");
         int centre = m.AddVertex(Vector3.Zero, Maths.Up, new(0.5f, 0.5f), Colour.White);
         int inner = m.VertexCount;

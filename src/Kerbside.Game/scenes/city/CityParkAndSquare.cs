@@ -105,7 +105,7 @@ internal static class CityParkAndSquare
         o.LocalPosition = new Vector3(at.X, y, at.Y);
         o.LocalRotation = Maths.Yaw(heading);
         o.Scale = new Vector3(scale);
-        o.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = mesh, Static = true });
+        o.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = mesh, FarMesh = CityProps.FarOf(mesh), Static = true });
         return o;
     }
 

@@ -25,8 +25,42 @@ internal static class CityProps
         var shadow = scene.Create("TreeShadow", parent);
         shadow.LocalPosition = new Vector3(at.X + CityShadows.Lean.X * height * 0.5f, y + 0.02f, at.Y + CityShadows.Lean.Y * height * 0.5f);
         shadow.Scale = new Vector3(across * 1.1f, 1, across * 1.1f);
-        shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, Colour = Prefabs.ShadowTint, Lit = false, Static = true });
+        shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, FarMesh = Nothing, Colour = Prefabs.ShadowTint, Lit = false, Static = true });
         return tree;
+    }
+
+    /// <summary>What a prop looks like from far away: a few faces in the same colours, or nothing for a small detail;
+    /// null for meshes that have no stand-in.</summary>
+    public static MeshData? FarOf(MeshData mesh) => Far.TryGetValue(mesh, out var far) ? far : null;
+
+    static MeshData FarTree(string name, float trunkRadius, float trunkHeight, Vector3 centre, Vector3 radii, Colour green)
+    {
+        var b = new MeshBuilder(name);
+        var ring = new Vector2[3];
+        for (int k = 0; k < 3; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.Tau / 3), MathF.Sin(k * MathF.Tau / 3)) * trunkRadius;
+        b.Walls(ring, 0, trunkHeight, 1, new Colour(104, 78, 56));
+        // The crown's waist runs round the vertical: +X, +Z, -X, -Z.
+        Vector3[] waist = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
+        var top = centre + new Vector3(0, radii.Y, 0);
+        var bottom = centre - new Vector3(0, radii.Y, 0);
+        for (int k = 0; k < 4; k++)
+        {
+            var a = centre + waist[k] * radii;
+            var c = centre + waist[(k + 1) % 4] * radii;
+            var side = waist[k] + waist[(k + 1) % 4];
+            // Lighter on top, darker underneath, as the full crown's facets average out.
+            MeshKit.Face(b.Mesh, side + Maths.Up, Colour.Lerp(green, Colour.White, 0.08f), [a, c, top]);
+            MeshKit.Face(b.Mesh, side - Maths.Up, Colour.Lerp(green, Colour.Black, 0.15f), [a, c, bottom]);
+        }
+        return b.Mesh;
+    }
+
+    static MeshData FarLamp()
+    {
+        var b = new MeshBuilder("city-lamp-far");
+        b.Box(new Vector3(0, 3.2f, 0.4f), new Vector3(0.16f, 6.4f, 0.16f), CityMap.North, new Colour(70, 76, 82));
+        b.Box(new Vector3(0, 6.3f, 1.45f), new Vector3(0.36f, 0.16f, 0.9f), CityMap.North, new Colour(250, 240, 205, Lighting.NightLightAlpha));
+        return b.Mesh;
     }
 
     static void Trunk(MeshBuilder b, float radius, float height)
@@ -124,4 +158,17 @@ internal static class CityProps
         b.Box(new Vector3(0, 0.75f, -0.24f), new Vector3(1.8f, 0.36f, 0.05f), CityMap.North, wood);
         return b.Mesh;
     }
+
+    /// <summary>The stand-in of details not worth drawing far away (shadows, benches).</summary>
+    static readonly MeshData Nothing = new("nothing");
+
+    // Each tree's crown becomes one eight-faced gem and its trunk a three-sided post; a lamp keeps its post and head.
+    static readonly Dictionary<MeshData, MeshData> Far = new(ReferenceEqualityComparer.Instance)
+    {
+        [Trees[0]] = FarTree("city-tree-round-far", 0.16f, 3.6f, new Vector3(0.2f, 5.6f, 0.1f), new Vector3(2.4f, 2.3f, 2.4f), new Colour(70, 134, 56)),
+        [Trees[1]] = FarTree("city-tree-upright-far", 0.13f, 2.6f, new Vector3(0, 5.6f, 0), new Vector3(1.25f, 3.4f, 1.25f), new Colour(90, 136, 50)),
+        [Trees[2]] = FarTree("city-tree-fir-far", 0.15f, 1.4f, new Vector3(0, 4.0f, 0), new Vector3(1.8f, 3.1f, 1.8f), new Colour(44, 100, 60)),
+        [Lamp] = FarLamp(),
+        [Bench] = Nothing,
+    };
 }
