@@ -5,8 +5,8 @@ namespace Kerbside.Game.Presentation;
 /// <summary>
 /// Lights a car's tail lamps while the scene is lit for dusk (its night lights on) and leaves them as painted red
 /// glass by day. Checked every frame, like the head lamps' pool, so cars made before or after the light was set
-/// both follow it. A level sets its light on its first frame, before anything is drawn, so the recoloured lamps
-/// are still baked into their car's merged mesh and cost no draw of their own.
+/// both follow it. Lit, the lamps stay solid and unshaded like the head lamps, so they join the same batch of
+/// moving parts and add no draw.
 /// </summary>
 public sealed class TailLamps : Component, IFrame
 {

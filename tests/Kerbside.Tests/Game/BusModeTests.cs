@@ -423,7 +423,10 @@ public class BusModeRoadLifeTests
         for (int i = 0; i < gates.Count; i++)
         {
             var sign = gates[i].Find("Sign")!;
-            Assert.Equal($"checkpoint-{i + 1}", sign.Find("Label")!.Get<MeshRenderer>()!.Texture!.Name);
+            // All signs share one texture, each showing its own board of it.
+            var label = sign.Find("Label")!.Get<MeshRenderer>()!;
+            Assert.Equal("checkpoint-labels", label.Texture!.Name);
+            Assert.Equal(i / (float)Kerbside.Game.Scenes.Art.Prefabs.CheckpointLabels, label.TextureOffset.Y, 5);
             var away = sign.Position - eye;
             away.Y = 0;
             var forward = Vector3.Transform(Vector3.UnitZ, sign.Rotation);

@@ -27,8 +27,8 @@ public static partial class Prefabs
         // The sign over the bar turns to the driver, so it reads from the chase camera and from a cut across a corner.
         var sign = Empty(s, band, "Sign", new(0, 6.25f, 0));
         sign.Add(new Presentation.Billboard());
-        Mesh(s, sign, "Label", SharedMeshes.Card, Vector3.Zero, Colour.White, false, lit: false, texture: CheckpointLabel(number),
-            scale: new Vector3(3.4f, 1.7f, 1), rotation: Maths.Yaw(180));
+        ShowCheckpointLabel(Mesh(s, sign, "Label", SharedMeshes.Card, Vector3.Zero, Colour.White, false, lit: false,
+            scale: new Vector3(3.4f, 1.7f, 1), rotation: Maths.Yaw(180)), number);
         var burst = s.Create("Burst", root);
         Mesh(s, burst, "Coin", SharedMeshes.CardTwoSided, new(0, 3.6f, 0), Colour.White, false, lit: false,
             texture: Icons.Coin, scale: new Vector3(2.6f, 2.6f, 1));
@@ -83,37 +83,43 @@ public static partial class Prefabs
         return root;
     }
 
-    static readonly Dictionary<int, TextureData> checkpointLabels = new();
+    /// <summary>The most checkpoints a level may number; their signs share one texture.</summary>
+    public const int CheckpointLabels = 12;
 
-    /// <summary>"CHECKPOINT" over the gate's number, in the gate's glow on a dark board; one texture per number.</summary>
-    static TextureData CheckpointLabel(int number)
+    const int LabelWidth = 128, LabelHeight = 64;
+    static readonly Lazy<TextureData> checkpointLabels = new(MakeCheckpointLabels);
+
+    /// <summary>Shows sign <paramref name="number"/> of the shared texture on <paramref name="label"/>: every sign is then one material, one draw for them all.</summary>
+    static void ShowCheckpointLabel(MeshRenderer label, int number)
     {
-        lock (checkpointLabels)
-        {
-            if (!checkpointLabels.TryGetValue(number, out var label))
-                checkpointLabels.Add(number, label = MakeCheckpointLabel(number));
-            return label;
-        }
+        if (number < 1 || number > CheckpointLabels)
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"checkpoint signs are numbered 1 to {CheckpointLabels}");
+        label.Texture = checkpointLabels.Value;
+        label.TextureScale = new Vector2(1, 1f / CheckpointLabels);
+        label.TextureOffset = new Vector2(0, (number - 1) / (float)CheckpointLabels);
     }
 
-    static TextureData MakeCheckpointLabel(int number)
+    // "CHECKPOINT" over each number in the gate's glow on a dark board, the boards stacked one under another.
+    static TextureData MakeCheckpointLabels()
     {
-        const int width = 128, height = 64, border = 3;
-        string word = "CHECKPOINT", digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        const int border = 3;
+        string word = "CHECKPOINT";
         var board = new Colour(16, 26, 40);
-        return TextureData.Make($"checkpoint-{number}", width, height, (x, y) =>
+        return TextureData.Make("checkpoint-labels", LabelWidth, LabelHeight * CheckpointLabels, (x, y) =>
         {
-            if (x < border || y < border || x >= width - border || y >= height - border) return GateGlow;
-            if (Lettered(word, 2, x, y - 8, width)) return GateGlow;
-            if (Lettered(digits, 4, x, y - 28, width)) return Colour.White;
+            int number = y / LabelHeight + 1;
+            y %= LabelHeight;
+            if (x < border || y < border || x >= LabelWidth - border || y >= LabelHeight - border) return GateGlow;
+            if (Lettered(word, 2, x, y - 8)) return GateGlow;
+            if (Lettered(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 4, x, y - 28)) return Colour.White;
             return board;
         }, repeat: false);
     }
 
-    /// <summary>Whether pixel (x, y) falls on a dot of <paramref name="text"/> drawn centred across the board in dots of <paramref name="dot"/> pixels.</summary>
-    static bool Lettered(string text, int dot, int x, int y, int width)
+    /// <summary>Whether pixel (x, y) falls on a dot of <paramref name="text"/> drawn centred across a board in dots of <paramref name="dot"/> pixels.</summary>
+    static bool Lettered(string text, int dot, int x, int y)
     {
-        int left = (width - PixelFont.Measure(text) * dot) / 2;
+        int left = (LabelWidth - PixelFont.Measure(text) * dot) / 2;
         if (x < left || y < 0) return false;
         int gx = (x - left) / dot, gy = y / dot;
         int ch = gx / (PixelFont.Width + 1), col = gx % (PixelFont.Width + 1);
