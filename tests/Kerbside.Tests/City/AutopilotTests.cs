@@ -12,6 +12,8 @@ public class AutopilotTests
 {
     public static TheoryData<int> RouteIndices() => new(Enumerable.Range(0, 10));
     public static TheoryData<int> ParkingPositions() => new(Enumerable.Range(0, 5));
+    // The yard shares the car park, its planters and benches; its last level is driven in the small car.
+    public static TheoryData<int> YardBusLevels() => new(YardLevels.All.Where(l => !l.ServiceCar).Select(l => l.Index));
 
     static void AssertClearOf(KinematicBus bus, IReadOnlyList<Obstacle> obstacles, string where)
     {
@@ -151,20 +153,32 @@ public class AutopilotTests
     public void Parks_in_the_bay_reversing_only_where_the_way_doubles_back(int k)
     {
         var level = ParkingLevels.All[k];
-        var bus = new KinematicBus(level.Start, level.ToBay);
-        bool reverses = PathTracker.SplitAtCusps(level.ToBay).Count > 1;
+        ParksClear(level.Start, level.ToBay, level.Bay, level.Obstacles);
+    }
+
+    [Theory, MemberData(nameof(YardBusLevels))]
+    public void Parks_in_a_yard_bay_clear_of_the_car_parks_planters_benches_and_obstacles(int k)
+    {
+        var level = YardLevels.All[k];
+        ParksClear(level.Start, level.ToBay, level.Bay, level.Obstacles);
+    }
+
+    static void ParksClear(Pose start, IReadOnlyList<Vector3> toBay, Pose bay, IReadOnlyList<Obstacle> obstacles)
+    {
+        var bus = new KinematicBus(start, toBay);
+        bool reverses = PathTracker.SplitAtCusps(toBay).Count > 1;
         bool reversed = false;
         int step = 0;
         while (!bus.Pilot.Finished && step++ < 15000)
         {
             bus.Step();
             reversed |= bus.Speed < -0.05f;
-            if (step % 5 == 0) AssertClearOf(bus, level.Obstacles, $"step {step}");
+            if (step % 5 == 0) AssertClearOf(bus, obstacles, $"step {step}");
         }
         Assert.True(bus.Pilot.Finished, "the bus did not reach the bay");
         Assert.Equal(reverses, reversed);
-        Assert.InRange(Vector2.Distance(bus.Centre, G(level.Bay.Position)), 0, 0.7f);
-        float turn = MathF.Abs(((bus.Heading - level.Bay.Heading) % 360 + 540) % 360 - 180);
+        Assert.InRange(Vector2.Distance(bus.Centre, G(bay.Position)), 0, 0.7f);
+        float turn = MathF.Abs(((bus.Heading - bay.Heading) % 360 + 540) % 360 - 180);
         Assert.InRange(turn, 0, 5);
     }
 }

@@ -56,11 +56,13 @@ public static class CarPark
         (new(136, -151.25f), new(147, -148.5f)),
     ];
 
-    /// <summary>Benches beside the north-west planter, their backs to it: where each stands and the way its seat faces.</summary>
+    /// <summary>Benches beside the north-west and the south planters, their backs to them: where each stands and the way its seat faces.</summary>
     public static readonly Pose[] Benches =
     [
         new(new Vector3(137.5f, 0, -104.1f), 180),
         new(new Vector3(142.9f, 0, -99), 90),
+        new(new Vector3(139, 0, -147.9f), 0),
+        new(new Vector3(144, 0, -147.9f), 0),
     ];
 
     /// <summary>Every painted bay.</summary>
