@@ -133,6 +133,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool prop = key.CellX != NoCell;
             foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop, key.Reach));
         }
+        // Solid things are drawn nearest and tallest first, so that the depth test turns away the pixels they hide
+        // before they are shaded: props (small, spread round the camera) first, then the city tallest first,
+        // which leaves the ground, drawn last, to fill only what shows of it.
+        batches.Sort((x, y) => x.Prop != y.Prop ? (x.Prop ? -1 : 1) : y.Bounds.Max.Y.CompareTo(x.Bounds.Max.Y));
         long vertices = 0;
         foreach (var b in batches) vertices += b.Mesh.VertexCount;
         // Left out of the merge: everything that moves or can be switched, live or not yet (every level's own
@@ -186,12 +190,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
 
         DrawnLastFrame = TrianglesLastFrame = 0;
-        DrawBatches(seeThrough: false);
+        // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
         RefreshMoving(scene.Renderers);
         for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].Colour.A == 255) DrawRenderer(alone[i]);
+        DrawBatches(seeThrough: false);
         sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         DrawBatches(seeThrough: true);
         batch.Draw(seeThrough: true, drawStream);
