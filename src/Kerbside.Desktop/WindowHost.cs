@@ -43,6 +43,19 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     public int Run(int scene)
     {
+        var building = new SceneBuildAhead(engine, scene);
+        try
+        {
+            return RunWindow(building);
+        }
+        finally
+        {
+            building.Finish();
+        }
+    }
+
+    int RunWindow(SceneBuildAhead building)
+    {
         using (var display = DisplayCheck.Connect())
         {
             if (display is null)
@@ -94,7 +107,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
             saveNotice = new SaveNotice(engine.Store);
             engine.SceneStarted += SceneStarted;
-            engine.Boot(scene);
+            engine.Boot(building.Take());
             Loop();
             stats.LoopEnded();
         }

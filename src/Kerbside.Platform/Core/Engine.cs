@@ -69,6 +69,17 @@ public sealed class Engine
         if (!Scenes.ApplyPending()) throw new InvalidOperationException($"no scene with build index {index}");
     }
 
+    /// <summary>
+    /// Starts <paramref name="built"/>, made ahead by Scenes.Build, at once, outside a frame: the desktop builds its
+    /// first scene while the window opens. Its hooks run here, as for any load.
+    /// </summary>
+    public void Boot(Scene built)
+    {
+        if (!ReferenceEquals(built.Engine, this)) throw new ArgumentException("the scene was built for another engine", nameof(built));
+        if (built.Live || built.Unloaded) throw new InvalidOperationException($"the scene {built.Name} has already been started");
+        ReplaceScene(built);
+    }
+
     internal void ReplaceScene(Scene next)
     {
         var old = ActiveScene;
