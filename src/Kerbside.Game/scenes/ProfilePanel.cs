@@ -93,6 +93,8 @@ public static class ProfilePanel
         {
             figures[k - 1] = Prefabs.Person(s, table, Prefabs.AvatarLook(k), seed: k);
             figures[k - 1].LocalPosition = new Vector3(0, Showcase.TableTop, 0);
+            // Facing the camera when the panel opens.
+            figures[k - 1].LocalRotation = Maths.Yaw(180);
             figures[k - 1].SetActive(false);
         }
         table.Add(new AvatarFigure { Figures = figures });

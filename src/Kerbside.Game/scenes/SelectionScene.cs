@@ -116,6 +116,8 @@ public static class SelectionScene
         var (stage, table) = Showcase.Build(s, "BusStage", new Vector3(167, 0, -127), 225, 7, framing);
         var bus = Prefabs.Bus(s, table).Root;
         bus.LocalPosition = new Vector3(0, Showcase.TableTop, 0);
+        // Three-quarters nose-on when the screen opens, turning to face the camera.
+        bus.LocalRotation = Maths.Yaw(150);
         stage.SetActive(true);
     }
 }

@@ -9,9 +9,10 @@ public enum HairStyle { Short, Long, Cap, Cropped, Bun, Curly }
 /// <summary>
 /// Everything that tells one person from another: clothes, skin, hair and build (1 is average; shoulders, chest and
 /// stance widen with it). <see cref="Pack"/> is the colour of a backpack, if any; <see cref="Cap"/> the colour of a cap.
+/// <see cref="CloseUp"/> adds a nose and a mouth, for a figure seen from a few metres; a crowd does without.
 /// </summary>
 public readonly record struct PersonLook(Colour Shirt, Colour Skin, Colour Hair, Colour Legs, Colour Feet, HairStyle Style,
-    float Build, Colour? Pack = null, Colour Cap = default, bool Glasses = false, bool Beard = false);
+    float Build, Colour? Pack = null, Colour Cap = default, bool Glasses = false, bool Beard = false, bool CloseUp = false);
 
 public static partial class Prefabs
 {
@@ -57,7 +58,7 @@ public static partial class Prefabs
     public static PersonLook AvatarLook(int k)
     {
         var (shirt, skin, hair) = Icons.AvatarColours(k);
-        return k switch
+        var look = k switch
         {
             1 => new PersonLook(shirt, skin, hair, trousers[0], shoes[2], HairStyle.Short, 1),
             2 => new PersonLook(shirt, skin, hair, trousers[1], shoes[0], HairStyle.Long, 0.93f, Glasses: true),
@@ -66,6 +67,7 @@ public static partial class Prefabs
             5 => new PersonLook(shirt, skin, hair, trousers[5], shoes[1], HairStyle.Bun, 0.93f),
             _ => new PersonLook(shirt, skin, hair, trousers[0], shoes[0], HairStyle.Cropped, 1.09f, Pack: new Colour(70, 80, 100), Beard: true),
         };
+        return look with { CloseUp = true };
     }
 
     /// <summary>
@@ -96,6 +98,11 @@ public static partial class Prefabs
         Box(s, body, "EyeL", new(-0.055f, 0.71f, 0.137f), new(0.04f, 0.045f, 0.01f), eye, false);
         Box(s, body, "EyeR", new(0.055f, 0.71f, 0.137f), new(0.04f, 0.045f, 0.01f), eye, false);
         Hair(s, body, look);
+        if (look.CloseUp)
+        {
+            Box(s, body, "Nose", new(0, 0.665f, 0.145f), new(0.04f, 0.05f, 0.03f), Colour.Lerp(look.Skin, new Colour(200, 110, 90), 0.25f), false);
+            Box(s, body, "Mouth", new(0, 0.615f, 0.137f), new(0.08f, 0.02f, 0.01f), new Colour(120, 40, 44), false);
+        }
         if (look.Glasses)
         {
             // Rims over and under the eyes and a bridge between them, so the eyes still show through.
