@@ -105,11 +105,16 @@ public static partial class Prefabs
         }
         if (look.Glasses)
         {
-            // Rims over and under the eyes and a bridge between them, so the eyes still show through.
-            var rim = new Colour(30, 30, 36);
-            Box(s, body, "GlassesTop", new(0, 0.74f, 0.143f), new(0.2f, 0.016f, 0.01f), rim, false);
-            Box(s, body, "GlassesL", new(-0.055f, 0.685f, 0.143f), new(0.07f, 0.012f, 0.01f), rim, false);
-            Box(s, body, "GlassesR", new(0.055f, 0.685f, 0.143f), new(0.07f, 0.012f, 0.01f), rim, false);
+            // Light rims round each eye and a bridge between them, so they read as glasses and the eyes still show.
+            var rim = new Colour(206, 210, 220);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * 0.055f;
+                Box(s, body, "RimTop", new(x, 0.742f, 0.143f), new(0.08f, 0.012f, 0.008f), rim, false);
+                Box(s, body, "RimBottom", new(x, 0.68f, 0.143f), new(0.08f, 0.012f, 0.008f), rim, false);
+                Box(s, body, "RimSide", new(side * 0.1f, 0.711f, 0.143f), new(0.012f, 0.07f, 0.008f), rim, false);
+            }
+            Box(s, body, "Bridge", new(0, 0.72f, 0.143f), new(0.03f, 0.01f, 0.008f), rim, false);
         }
         if (look.Beard)
         {
@@ -143,6 +148,9 @@ public static partial class Prefabs
             case HairStyle.Long:
                 Box(s, body, "Hair", new(0, 0.84f, -0.005f), new(0.27f, 0.07f, 0.28f), hair, false);
                 Box(s, body, "HairBack", new(0, 0.64f, -0.125f), new(0.28f, 0.4f, 0.05f), hair, false);
+                // Locks down each side of the face, so the length shows from the front too.
+                Box(s, body, "LockL", new(-0.13f, 0.66f, 0.0f), new(0.04f, 0.32f, 0.22f), hair, false);
+                Box(s, body, "LockR", new(0.13f, 0.66f, 0.0f), new(0.04f, 0.32f, 0.22f), hair, false);
                 break;
             case HairStyle.Cap:
                 Box(s, body, "Cap", new(0, 0.845f, 0), new(0.27f, 0.08f, 0.27f), look.Cap, false);
