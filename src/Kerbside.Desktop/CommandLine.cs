@@ -49,8 +49,10 @@ internal sealed class CommandLine
           3 the save folder is in use by another game, 4 the last save failed, 5 the screenshot failed
         """;
 
-    /// <summary>The usage text: every option with its value and meaning, then the exit codes.</summary>
-    public static string Usage { get; } = WriteUsage();
+    /// <summary>The usage text: every option with its value and meaning, then the exit codes. Written when first
+    /// asked for, as most runs never show it and laying it out costs a cold start tens of milliseconds.</summary>
+    public static string Usage => usage ??= WriteUsage();
+    static string? usage;
 
     /// <summary>Scene to boot by build index, when the scene was given as a number.</summary>
     public int? SceneIndex { get; private set; } = 0;
