@@ -22,6 +22,7 @@ internal static class CityRoads
             for (int j = 0; j < CityMap.Rows; j++)
                 Junction(meshes, new Node(i, j));
         CarParkSurface(meshes);
+        OilStains(meshes);
     }
 
     static void StreetSurface(CityMeshes meshes, Node a, Node b)
@@ -118,6 +119,43 @@ internal static class CityRoads
     }
 
     static readonly Colour Yellow = new(240, 196, 40);
+
+    /// <summary>
+    /// Drip stains where the buses stand, under the engine at the back of each bay, some bays darker than others and
+    /// a few spare ones: they break up the lot's open asphalt for four vertices each. Sized and turned by place.
+    /// </summary>
+    static void OilStains(CityMeshes meshes)
+    {
+        const float lift = 0.01f;
+        var mesh = meshes.For("oil-stains", CityTextures.OilStain, lit: false, tint: new Colour(255, 255, 255, 230));
+        foreach (var bay in CarPark.Bays())
+        {
+            var at = new Vector2(bay.Position.X, bay.Position.Z);
+            var back = -CityMap.DirectionOf(bay.Heading);
+            float pick = Noise.Hash((int)at.X, (int)at.Y, 89);
+            if (pick < 0.15f) continue;
+            Stain(at + back * (3.2f + pick * 1.5f), back, pick, 1.6f + pick * 1.8f, 1.1f + pick * 0.7f);
+        }
+        // Fainter, smaller drips over the open lot, where buses wait and turn.
+        for (float x = CarPark.LotMinX + 4; x < CarPark.Block.MaxX - CityMap.PavementWidth - 4; x += 6)
+            for (float z = CarPark.LotMinZ + 4; z < CarPark.LotMaxZ - CarPark.BaySize.Y - 2; z += 6)
+            {
+                float pick = Noise.Hash((int)x, (int)z, 97);
+                var at = new Vector2(x + (Noise.Hash((int)x, (int)z, 101) - 0.5f) * 5, z + (pick - 0.5f) * 5);
+                if (pick > 0.5f || x < CarPark.LotMinX + CarPark.BaySize.Y + 1 || !CarPark.Block.Contains(at)) continue;
+                Stain(at, CityMap.DirectionOf(pick * 900), pick, 0.7f + pick * 2, 0.5f + pick);
+            }
+
+        void Stain(Vector2 centre, Vector2 along, float pick, float length, float width)
+        {
+            along = Vector2.Normalize(along + new Vector2(along.Y, -along.X) * (pick - 0.5f) * 0.4f);
+            var across = new Vector2(along.Y, -along.X);
+            static Vector3 W(Vector2 p) => new(p.X, lift, p.Y);
+            mesh.Quad(W(centre - along * length - across * width), W(centre - along * length + across * width),
+                W(centre + along * length + across * width), W(centre + along * length - across * width),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1), Maths.Up, Colour.White);
+        }
+    }
 
     static readonly (int, int)[] Quadrants = [(1, 1), (-1, 1), (-1, -1), (1, -1)];
 }

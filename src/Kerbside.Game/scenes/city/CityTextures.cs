@@ -36,6 +36,18 @@ internal static class CityTextures
     /// <summary>Roof tiles in light greys, four courses of four tiles a repeat, for the roof's vertex colour to tint.</summary>
     public static readonly TextureData RoofTiles = TextureData.Make("city-roof-tiles", 32, 32, RoofTileAt);
 
+    /// <summary>A dark, ragged drip stain, see-through round its edge, for the bays where buses stand.</summary>
+    public static readonly TextureData OilStain = TextureData.Make("city-oil-stain", 32, 32, OilStainAt, repeat: false);
+
+    static Colour OilStainAt(int x, int y)
+    {
+        float dx = (x - 15.5f) / 16, dy = (y - 15.5f) / 16;
+        // A blot stretched along the bay with a ragged rim, darkest where it has soaked in longest.
+        float r = MathF.Sqrt(dx * dx * 1.6f + dy * dy) + (Noise.Value(x, y, 32, 4, 14) - 0.5f) * 0.35f;
+        float a = Math.Clamp((0.9f - r) * 2.2f, 0, 1);
+        return new Colour(22, 22, 24, (byte)(a * a * 150));
+    }
+
     static TextureData Road(string name, float width, int lanesEachWay)
     {
         int w = (int)MathF.Round(width * PixelsPerMetre), h = (int)(RoadRepeat * PixelsPerMetre);
