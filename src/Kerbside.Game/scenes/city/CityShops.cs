@@ -13,8 +13,8 @@ namespace Kerbside.Game.Scenes.City;
 internal static class CityShops
 {
     const float ShopWidth = 8;
-    /// <summary>Share of shops under an awning.</summary>
-    const float AwningShare = 0.5f;
+    /// <summary>Share of shops under an awning: most along the avenue, the town's high street, fewer elsewhere.</summary>
+    const float AwningShare = 0.45f, AvenueAwningShare = 0.85f;
     /// <summary>Heights above the pavement of the awning where it meets the wall and at its edge, and how far it reaches out, metres.</summary>
     const float AwningTop = 2.48f, AwningEdge = 2.14f, AwningReach = 1.3f, Valance = 0.2f;
     /// <summary>The name board: it covers the fascia band at the top of the shop storey, standing a little proud of the wall.</summary>
@@ -47,7 +47,9 @@ internal static class CityShops
                 // Where a street ends at the town's edge part of a long wall may look onto the next block instead.
                 if (!FacesStreet(s0, s1, outward)) continue;
                 int cx = (int)MathF.Floor(mid.X), cz = (int)MathF.Floor(mid.Y);
-                yield return new Shop(s0, s1, outward, Noise.Hash(cx, cz, 71) < AwningShare,
+                var street = mid + outward * (CityMap.PavementWidth + 1);
+                bool avenue = MathF.Abs(street.X - CityMap.StreetX(CityMap.AvenueColumn)) < CityMap.ColumnHalfWidth(CityMap.AvenueColumn);
+                yield return new Shop(s0, s1, outward, Noise.Hash(cx, cz, 71) < (avenue ? AvenueAwningShare : AwningShare),
                     (int)(Noise.Hash(cx, cz, 73) * ShopSigns.Names.Length) % ShopSigns.Names.Length,
                     (int)(Noise.Hash(cx, cz, 79) * ShopSigns.AwningLooks) % ShopSigns.AwningLooks);
             }
