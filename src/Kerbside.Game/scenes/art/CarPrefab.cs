@@ -11,7 +11,7 @@ public static partial class Prefabs
     static readonly Colour CarTail = new(200, 40, 36);
 
     /// <summary>A tail lamp lit at dusk: drawn unshaded, so it glows against the dim street, yet dimmer than a brake lamp.</summary>
-    internal static readonly Colour TailGlow = new(196, 26, 22);
+    internal static readonly Colour TailGlow = new(156, 18, 16);
 
     static readonly Colour[] paints =
     [
