@@ -142,7 +142,7 @@ internal static class CityRoads
             {
                 float pick = Noise.Hash((int)x, (int)z, 97);
                 var at = new Vector2(x + (Noise.Hash((int)x, (int)z, 101) - 0.5f) * 5, z + (pick - 0.5f) * 5);
-                if (pick > 0.5f || x < CarPark.LotMinX + CarPark.BaySize.Y + 1 || !CarPark.Block.Contains(at)) continue;
+                if (pick > 0.35f || x < CarPark.LotMinX + CarPark.BaySize.Y + 1 || !CarPark.Block.Contains(at)) continue;
                 Stain(at, CityMap.DirectionOf(pick * 900), pick, 0.7f + pick * 2, 0.5f + pick);
             }
 

@@ -37,14 +37,22 @@ internal static class CityRoofs
         return pick < Share * 0.55f ? Kind.Gable : Kind.Hip;
     }
 
-    /// <summary>Height of the roof's highest point above the top of the walls, metres (0 for a flat roof).</summary>
-    public static float Rise(CityBuildings.Building b)
+    /// <summary>Height of the roof's highest point, a chimney included, above the top of the walls, metres (0 for a flat roof).</summary>
+    public static float Rise(CityBuildings.Building b) => RidgeRise(b) + (HasChimney(b) ? ChimneyAbove : 0);
+
+    static float RidgeRise(CityBuildings.Building b)
     {
         var kind = KindOf(b);
         if (kind == Kind.Flat) return 0;
         var (_, _, halfLong, halfShort) = Frame(b.Footprint);
         return kind == Kind.Pyramid ? halfLong * PyramidPitch : halfShort * Pitch;
     }
+
+    /// <summary>Some gable roofs carry a brick chimney stack on the ridge, standing this far above it, metres.</summary>
+    const float ChimneyAbove = 0.9f;
+    static readonly Colour ChimneyBrick = new(136, 70, 56);
+
+    static bool HasChimney(CityBuildings.Building b) => KindOf(b) == Kind.Gable && Pick(b, 67) < 0.2f;
 
     /// <summary>The ends of the roof's ridge (one point twice for a pyramid) and its height above the road, metres;
     /// null for a flat roof. What a roof adds to the building's shadow.</summary>
@@ -53,7 +61,7 @@ internal static class CityRoofs
         var kind = KindOf(b);
         if (kind == Kind.Flat) return null;
         var (mid, along, half, halfS) = Frame(b.Footprint);
-        float y = b.Top + Rise(b);
+        float y = b.Top + RidgeRise(b);
         float reach = kind switch { Kind.Gable => half, Kind.Hip => MathF.Max(0, half - halfS), _ => 0 };
         return (mid - along * reach, mid + along * reach, y);
     }
@@ -119,6 +127,13 @@ internal static class CityRoofs
             Vector3[] gable = [At(foot + across * halfS, top), At(foot - across * halfS, top), At(foot, ridgeY)];
             var outward = new Vector3(along.X * end, 0, along.Y * end);
             MeshKit.Face(plain.Mesh, outward, gableColour, gable);
+        }
+        if (HasChimney(b))
+        {
+            // Near one gable end, its foot sunk into the roof so no gap shows under it on either slope.
+            var at = mid + along * (half * 0.6f * (Pick(b, 71) < 0.5f ? -1 : 1));
+            const float sunk = 0.7f;
+            plain.Box(new Vector3(at.X, ridgeY + (ChimneyAbove - sunk) / 2, at.Y), new Vector3(0.7f, ChimneyAbove + sunk, 1.1f), along, ChimneyBrick);
         }
         return true;
     }
