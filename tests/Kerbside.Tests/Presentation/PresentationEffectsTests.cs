@@ -306,6 +306,43 @@ public class PresentationEffectsTests
         }
     }
 
+    [Fact]
+    public void A_car_shows_its_brake_lamps_while_it_slows_and_stands_and_not_while_it_cruises_or_is_paused()
+    {
+        SceneObject car = null!;
+        var t = new TestEngine(s =>
+        {
+            Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(s.Lighting);
+            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 2);
+        });
+        var lamp = car.Find("TailLampL")!.Get<MeshRenderer>()!;
+        float speed = 0;
+        void Drive(float seconds, float target, float rate)
+        {
+            for (float at = 0; at < seconds; at += TestEngine.Frame)
+            {
+                speed = MathF.Max(0, speed + Math.Clamp(target - speed, -rate * TestEngine.Frame, rate * TestEngine.Frame));
+                car.Position += car.Forward * speed * TestEngine.Frame;
+                t.Step();
+            }
+        }
+        Drive(0.5f, 0, 0);
+        var glow = lamp.Colour;
+        Drive(3, 8, 2.5f);
+        Assert.Equal(glow, lamp.Colour);
+        Drive(0.5f, 0, 6);
+        var braking = lamp.Colour;
+        Assert.True(braking.R + braking.G > glow.R + glow.G, $"braking ({braking}) should outshine the tail lamps ({glow})");
+        Drive(3, 0, 6);
+        Assert.Equal(braking, lamp.Colour);
+        t.Engine.Clock.TimeScale = 0;
+        t.Step(30);
+        Assert.Equal(braking, lamp.Colour);
+        t.Engine.Clock.TimeScale = 1;
+        Drive(2, 8, 2.5f);
+        Assert.Equal(glow, lamp.Colour);
+    }
+
     [Theory]
     [InlineData(CurveWrap.Clamp, 5, 2)]
     [InlineData(CurveWrap.Clamp, -1, 0)]

@@ -185,11 +185,11 @@ public static partial class Prefabs
     }
 
     /// <summary>Turns the wheels as their vehicle rolls, whatever moves it.</summary>
-    internal static void SpinWheels(SceneObject vehicle, SceneObject[] wheels, float radius)
+    internal static Presentation.WheelSpin SpinWheels(SceneObject vehicle, SceneObject[] wheels, float radius)
     {
         var spinners = new Presentation.wheelrotator[wheels.Length];
         for (int i = 0; i < wheels.Length; i++) spinners[i] = wheels[i].Add(new Presentation.wheelrotator { x = true });
-        vehicle.Add(new Presentation.WheelSpin { Vehicle = vehicle, Wheels = spinners, Radius = radius });
+        return vehicle.Add(new Presentation.WheelSpin { Vehicle = vehicle, Wheels = spinners, Radius = radius });
     }
 
     /// <summary>A wheel pivot at the axle, drawn with the shared wheel mesh; it carries no rotation of its own.</summary>

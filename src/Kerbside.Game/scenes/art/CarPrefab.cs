@@ -77,10 +77,10 @@ public static partial class Prefabs
         }
         if (!isStatic)
         {
-            SpinWheels(root, wheels, 0.32f);
+            var spin = SpinWheels(root, wheels, 0.32f);
             HeadlightPool(s, root, end + 4.2f, new Vector2(3.4f, 8.5f));
-            // Parked cars stand dark; only those on the move show their tail lamps at dusk.
-            root.Add(new Presentation.TailLamps { lamps = [tailL, tailR], day = CarTail, dusk = TailGlow });
+            // Parked cars stand dark; those on the move light their tail lamps at dusk and brake lamps as they slow.
+            root.Add(new Presentation.TailLamps { lamps = [tailL, tailR], day = CarTail, dusk = TailGlow, brake = BusParts.BrakeColour(true), spin = spin });
         }
         BlobShadow(s, root, new Vector2(w + 0.8f, len + 1.0f), isStatic);
         return root;
