@@ -6,7 +6,7 @@ namespace Kerbside.Tests.City;
 public class CityShopsTests
 {
     [Fact]
-    public void Shops_face_the_street_and_their_names_read_left_to_right_from_the_pavement()
+    public void Shops_face_the_street_and_their_names_differ_from_the_next_door_and_read_left_to_right()
     {
         int shops = 0, awnings = 0;
         foreach (var building in CityBuildings.All())
@@ -14,8 +14,11 @@ public class CityShopsTests
             var meshes = new CityMeshes();
             CityShops.Add(meshes, building, 0);
             var boards = meshes.For("shop-boards-0", ShopSigns.Boards).Mesh;
+            CityShops.Shop? before = null;
             foreach (var shop in CityShops.Of(building))
             {
+                if (before is { } b && b.B == shop.A) Assert.True(b.Name != shop.Name, $"two {ShopSigns.Names[shop.Name]} shops side by side at {shop.A}");
+                before = shop;
                 shops++;
                 if (shop.Awning) awnings++;
                 var street = (shop.A + shop.B) / 2 + shop.Outward * (CityMap.PavementWidth + 1);

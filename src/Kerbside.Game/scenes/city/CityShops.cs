@@ -32,6 +32,7 @@ internal static class CityShops
     {
         if (building.Fascia is null) yield break;
         var f = building.Footprint;
+        int previous = -1;
         for (int i = 0; i < f.Length; i++)
         {
             var (a, b, outward) = CityBuildings.Edge(f, i);
@@ -49,9 +50,12 @@ internal static class CityShops
                 int cx = (int)MathF.Floor(mid.X), cz = (int)MathF.Floor(mid.Y);
                 var street = mid + outward * (CityMap.PavementWidth + 1);
                 bool avenue = MathF.Abs(street.X - CityMap.StreetX(CityMap.AvenueColumn)) < CityMap.ColumnHalfWidth(CityMap.AvenueColumn);
+                int name = (int)(Noise.Hash(cx, cz, 73) * ShopSigns.Names.Length) % ShopSigns.Names.Length;
+                // Two shops of one trade side by side read as a repeat, not a street.
+                if (name == previous) name = (name + 1) % ShopSigns.Names.Length;
+                previous = name;
                 yield return new Shop(s0, s1, outward, Noise.Hash(cx, cz, 71) < (avenue ? AvenueAwningShare : AwningShare),
-                    (int)(Noise.Hash(cx, cz, 73) * ShopSigns.Names.Length) % ShopSigns.Names.Length,
-                    (int)(Noise.Hash(cx, cz, 79) * ShopSigns.AwningLooks) % ShopSigns.AwningLooks);
+                    name, (int)(Noise.Hash(cx, cz, 79) * ShopSigns.AwningLooks) % ShopSigns.AwningLooks);
             }
         }
     }
