@@ -114,7 +114,7 @@ public class ProfileTests
             Assert.Equal(Enumerable.Range(1, 6).Select(i => i == k), figures.Select(f => f.ActiveSelf));
         }
         // The figure, head to foot, stands in the picture beside the panel's box, at any window shape.
-        foreach (var window in new System.Numerics.Vector2[] { new(1280, 720), new(800, 600), new(1920, 1080) })
+        foreach (var window in new System.Numerics.Vector2[] { new(1280, 720), new(800, 600), new(1920, 1080), new(1280, 1024), new(2560, 1080) })
         {
             t.Engine.Input.ScreenSize = window;
             t.Step();
