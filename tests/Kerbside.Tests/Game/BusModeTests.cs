@@ -412,7 +412,7 @@ public class BusModeRoadLifeTests
     }
 
     [Fact]
-    public void Each_checkpoint_gate_names_its_number_on_a_sign_turned_to_the_camera()
+    public void Each_checkpoint_gate_names_its_number_and_the_finish_its_name_on_a_sign_turned_to_the_camera()
     {
         var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: 0);
         var level = t.Scene.First<GameplayBus>()!.Levels[0];
@@ -420,13 +420,15 @@ public class BusModeRoadLifeTests
         Assert.Equal(Kerbside.Game.Scenes.City.BusModeLevels.All[0].Checkpoints.Count, gates.Count);
         t.Step();
         var eye = Camera.Active(t.Scene)!.Object.Position;
-        for (int i = 0; i < gates.Count; i++)
+        // All signs share one texture, each showing its own board of it: the gates' numbers, then the finish.
+        var signs = gates.Select(g => g.Find("Sign")!).Append(level.Find("FinishArch")!.Find("Sign")!).ToList();
+        float boards = Kerbside.Game.Scenes.Art.Prefabs.CheckpointLabels + 1;
+        for (int i = 0; i < signs.Count; i++)
         {
-            var sign = gates[i].Find("Sign")!;
-            // All signs share one texture, each showing its own board of it.
+            var sign = signs[i];
             var label = sign.Find("Label")!.Get<MeshRenderer>()!;
-            Assert.Equal("checkpoint-labels", label.Texture!.Name);
-            Assert.Equal(i / (float)Kerbside.Game.Scenes.Art.Prefabs.CheckpointLabels, label.TextureOffset.Y, 5);
+            Assert.Equal("sign-boards", label.Texture!.Name);
+            Assert.Equal((i < gates.Count ? i : boards - 1) / boards, label.TextureOffset.Y, 5);
             var away = sign.Position - eye;
             away.Y = 0;
             var forward = Vector3.Transform(Vector3.UnitZ, sign.Rotation);

@@ -67,6 +67,11 @@ public static partial class Prefabs
             for (int k = 0; k < squares; k++)
                 Box(s, root, "Square", new(-half + size * (k + 0.5f), 5.0f + row * size, 0), new(size, size, 0.2f),
                     (k + row) % 2 == 0 ? FinishWhite : FinishBlack, false);
+        // Named over the chequers, turned to the driver like the checkpoints' signs and from the same texture.
+        var sign = Empty(s, root, "Sign", new(0, 5.0f + 2 * size + 1.1f, 0));
+        sign.Add(new Presentation.Billboard());
+        ShowBoard(Mesh(s, sign, "Label", SharedMeshes.Card, Vector3.Zero, Colour.White, false, lit: false,
+            scale: new Vector3(3.4f, 1.7f, 1), rotation: Maths.Yaw(180)), FinishBoard);
         return root;
     }
 
@@ -86,32 +91,41 @@ public static partial class Prefabs
     /// <summary>The most checkpoints a level may number; their signs share one texture.</summary>
     public const int CheckpointLabels = 12;
 
+    // The boards of the shared sign texture, top to bottom: checkpoints 1 to CheckpointLabels, then the finish.
+    const int FinishBoard = CheckpointLabels, Boards = CheckpointLabels + 1;
     const int LabelWidth = 128, LabelHeight = 64;
-    static readonly Lazy<TextureData> checkpointLabels = new(MakeCheckpointLabels);
+    static readonly Lazy<TextureData> checkpointLabels = new(MakeSignBoards);
 
-    /// <summary>Shows sign <paramref name="number"/> of the shared texture on <paramref name="label"/>: every sign is then one material, one draw for them all.</summary>
+    /// <summary>Shows sign <paramref name="number"/> of the shared texture on <paramref name="label"/>.</summary>
     static void ShowCheckpointLabel(MeshRenderer label, int number)
     {
         if (number < 1 || number > CheckpointLabels)
             throw new ArgumentOutOfRangeException(nameof(number), number, $"checkpoint signs are numbered 1 to {CheckpointLabels}");
-        label.Texture = checkpointLabels.Value;
-        label.TextureScale = new Vector2(1, 1f / CheckpointLabels);
-        label.TextureOffset = new Vector2(0, (number - 1) / (float)CheckpointLabels);
+        ShowBoard(label, number - 1);
     }
 
-    // "CHECKPOINT" over each number in the gate's glow on a dark board, the boards stacked one under another.
-    static TextureData MakeCheckpointLabels()
+    // Every sign shows a board of one texture, so all of a level's signs are one material and one draw.
+    static void ShowBoard(MeshRenderer label, int board)
+    {
+        label.Texture = checkpointLabels.Value;
+        label.TextureScale = new Vector2(1, 1f / Boards);
+        label.TextureOffset = new Vector2(0, board / (float)Boards);
+    }
+
+    // "CHECKPOINT" over each number in the gate's glow on a dark board; "FINISH" in white on black.
+    static TextureData MakeSignBoards()
     {
         const int border = 3;
-        string word = "CHECKPOINT";
         var board = new Colour(16, 26, 40);
-        return TextureData.Make("checkpoint-labels", LabelWidth, LabelHeight * CheckpointLabels, (x, y) =>
+        return TextureData.Make("sign-boards", LabelWidth, LabelHeight * Boards, (x, y) =>
         {
-            int number = y / LabelHeight + 1;
+            int index = y / LabelHeight;
             y %= LabelHeight;
-            if (x < border || y < border || x >= LabelWidth - border || y >= LabelHeight - border) return GateGlow;
-            if (Lettered(word, 2, x, y - 8)) return GateGlow;
-            if (Lettered(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 4, x, y - 28)) return Colour.White;
+            bool edge = x < border || y < border || x >= LabelWidth - border || y >= LabelHeight - border;
+            if (index == FinishBoard)
+                return edge || Lettered("FINISH", 3, x, y - 21) ? FinishWhite : FinishBlack;
+            if (edge || Lettered("CHECKPOINT", 2, x, y - 8)) return GateGlow;
+            if (Lettered((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 4, x, y - 28)) return Colour.White;
             return board;
         }, repeat: false);
     }
