@@ -33,8 +33,13 @@ internal static class CityProps
     /// null for meshes that have no stand-in.</summary>
     public static MeshData? FarOf(MeshData mesh) => Far.TryGetValue(mesh, out var far) ? far : null;
 
-    static MeshData FarTree(string name, float trunkRadius, float trunkHeight, Vector3 centre, Vector3 radii, Colour green)
+    // The gem fills the box of the tree's crowns, from crownBottom up, so it never reaches past the tree it stands for.
+    static MeshData FarTree(string name, MeshData tree, float trunkRadius, float crownBottom, Colour green)
     {
+        var box = tree.Bounds;
+        var radii = new Vector3(box.Size.X / 2, (box.Max.Y - crownBottom) / 2, box.Size.Z / 2);
+        var centre = new Vector3(box.Centre.X, crownBottom + radii.Y, box.Centre.Z);
+        float trunkHeight = crownBottom + radii.Y;
         var b = new MeshBuilder(name);
         var ring = new Vector2[3];
         for (int k = 0; k < 3; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.Tau / 3), MathF.Sin(k * MathF.Tau / 3)) * trunkRadius;
@@ -165,9 +170,9 @@ internal static class CityProps
     // Each tree's crown becomes one eight-faced gem and its trunk a three-sided post; a lamp keeps its post and head.
     static readonly Dictionary<MeshData, MeshData> Far = new(ReferenceEqualityComparer.Instance)
     {
-        [Trees[0]] = FarTree("city-tree-round-far", 0.16f, 3.6f, new Vector3(0.2f, 5.6f, 0.1f), new Vector3(2.4f, 2.3f, 2.4f), new Colour(70, 134, 56)),
-        [Trees[1]] = FarTree("city-tree-upright-far", 0.13f, 2.6f, new Vector3(0, 5.6f, 0), new Vector3(1.25f, 3.4f, 1.25f), new Colour(90, 136, 50)),
-        [Trees[2]] = FarTree("city-tree-fir-far", 0.15f, 1.4f, new Vector3(0, 4.0f, 0), new Vector3(1.8f, 3.1f, 1.8f), new Colour(44, 100, 60)),
+        [Trees[0]] = FarTree("city-tree-round-far", Trees[0], 0.16f, 3.4f, new Colour(70, 134, 56)),
+        [Trees[1]] = FarTree("city-tree-upright-far", Trees[1], 0.13f, 2.2f, new Colour(90, 136, 50)),
+        [Trees[2]] = FarTree("city-tree-fir-far", Trees[2], 0.15f, 1.0f, new Colour(44, 100, 60)),
         [Lamp] = FarLamp(),
         [Bench] = Nothing,
     };
