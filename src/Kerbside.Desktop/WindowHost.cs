@@ -143,8 +143,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         sound.SetMasterVolume(engine.Audio.OutputVolume);
     }
 
+    // Set when a scene starts; its load's garbage is collected once its first frame is on screen.
+    bool loadGarbage;
+
     void SceneStarted(Scene scene)
     {
+        loadGarbage = true;
         renderer!.SceneStarted(scene);
         ui!.SceneStarted(scene);
         if (sound is null) return;
@@ -192,6 +196,11 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             bool last = limits.AfterFrame(engine, game);
             DrawFrame(capture: last && cli.Screenshot is not null);
             stats.FrameShown();
+            if (loadGarbage)
+            {
+                loadGarbage = false;
+                LoadMemory.CollectLoad();
+            }
             afterFrame();
             if (last) return;
         }
