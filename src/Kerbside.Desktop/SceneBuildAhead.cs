@@ -33,7 +33,10 @@ internal sealed class SceneBuildAhead
     {
         thread.Join();
         failure?.Throw();
-        return built!;
+        // Not kept: the run holds this object to its end, and the scene must go when the player leaves it.
+        var scene = built!;
+        built = null;
+        return scene;
     }
 
     /// <summary>Waits for the build however it ends, so the run can close with nothing else touching the engine.</summary>
