@@ -16,7 +16,8 @@ namespace Kerbside.Bench;
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
 /// that each figure can be read against what the machine can do at all. Prints one line per case: wall-clock p50
 /// and p99, the mean CPU per frame of the drawing thread and of the whole process (see CpuClock), and the draws
-/// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720").
+/// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720"); without
+/// one, each size runs in a child process.
 /// </summary>
 static class RenderBench
 {
@@ -27,11 +28,18 @@ static class RenderBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : TimedFrames;
         string? only = args.Length > 1 ? args[1] : null;
+        if (only is null)
+        {
+            Console.WriteLine(Header);
+            // Each size in a process of its own: a second window opened after the first closed does not always come up.
+            foreach (var (w, h) in Sizes)
+                if (RunChild(frames, $"{w}x{h}") is int failed and not 0) return failed;
+            return 0;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Console.WriteLine("case                          size       quality  p50_ms  p99_ms  main_cpu  all_cpu  draws  triangles");
         foreach (var (w, h) in Sizes)
         {
-            if (only is not null && only != $"{w}x{h}") continue;
+            if (only != $"{w}x{h}") continue;
             Raylib.SetConfigFlags(0);
             Raylib.InitWindow(w, h, "Kerbside render bench");
             if (!Raylib.IsWindowReady())
@@ -88,6 +96,20 @@ static class RenderBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    const string Header = "case                          size       quality  p50_ms  p99_ms  main_cpu  all_cpu  draws  triangles";
+
+    static int RunChild(int frames, string size)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        // Started as "dotnet Kerbside.Bench.dll", the child needs the assembly named again.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+        foreach (var a in new[] { "render", frames.ToString(CultureInfo.InvariantCulture), size }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("render bench: could not start " + self);
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     static IEnumerable<(string Name, int Scene, IReadOnlyList<Vector3> Path)> Cases()
