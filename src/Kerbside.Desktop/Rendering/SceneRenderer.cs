@@ -46,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly WorldShader shader;
     readonly SkyShader sky = new();
     readonly TextureCache textures;
-    readonly Material material;
+    Material material;
     readonly MeshData[] unitShapes = new MeshData[4];
     readonly Mesh[] unitMeshes = new Mesh[4];
     readonly List<Batch> batches = new();
@@ -188,6 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // counter-clockwise front faces (see ViewMatrices), so GL's own back-face culling applies.
         Rlgl.EnableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
+        material.Shader = shader.Shader;
 
         DrawnLastFrame = TrianglesLastFrame = 0;
         // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
@@ -241,6 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, 1);
+        material.Shader = shader.Shader;
         for (int i = 0; i < batches.Count; i++)
             DrawMesh(batches[i].Mesh, batches[i].Texture, Colour.White, batches[i].Lit, PlainUv, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();

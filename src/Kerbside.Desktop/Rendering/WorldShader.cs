@@ -8,7 +8,7 @@ namespace Kerbside.Desktop;
 /// The one shader of the 3D view: vertex colour times texture times the draw's tint, a directional sun over
 /// an ambient term (a face in full sun shows its own colour, a face turned away the ambient share of it), and
 /// linear fog by distance from the camera. Unlit surfaces skip the sun but still fog.
-/// Uniforms are only sent when they change.
+/// Uniforms are only sent when they change. At dusk a second build of it lights windows and lamps.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -70,64 +70,82 @@ internal sealed class WorldShader : IDisposable
             // Walls darken towards their feet, where the ground and kerbs shut out the sky.
             vec3 colour = base.rgb * fragLight * (1.0 - fragWall * 0.3 * (1.0 - smoothstep(0.05, 1.3, fragWorld.y)));
             float alpha = base.a;
+        #ifdef NIGHT_LIGHTS
             // Night lights carry alpha 254: lamps in their vertex colour, windows in their texture. Windows come and
             // go by storey and bay, so not every one is lit.
-            if (glow > 0.0 && alpha > 0.9915 && alpha < 0.9985)
+            if (alpha > 0.9915 && alpha < 0.9985)
             {
                 float on = 1.0;
                 if (texel.a < 0.9985)
                 {
-                    vec3 cell = floor(fragWorld / 3.0);
-                    on = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+                    vec3 cell = fract(floor(fragWorld / 3.0) * 0.1031);
+                    cell += dot(cell, cell.yzx + 33.33);
+                    on = fract((cell.x + cell.y) * cell.z);
                     on = on > 0.45 ? 0.75 + 0.25 * on : 0.0;
                 }
                 colour = mix(colour, nightLight * on + colour * (1.0 - on), glow);
                 alpha = 1.0;
             }
+        #endif
             float distance = length(fragWorld - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColour, fog), alpha);
         }
         """;
 
-    readonly int sunDirection, sunColour, ambient, fogColour, fogRange, cameraPosition, lit, uvTransform, glow, nightLight;
+    // Two builds of the same shader: the night lights' test costs every pixel, so daylight goes without it.
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly bool Valid;
+        public readonly int SunDirection, SunColour, Ambient, FogColour, FogRange, CameraPosition, Lit, UvTransform, Glow, NightLight;
+
+        public Program(bool nightLights)
+        {
+            var fragment = nightLights ? Fragment.Replace("#version 330", "#version 330\n#define NIGHT_LIGHTS") : Fragment;
+            Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+            Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColour = Raylib.GetShaderLocation(Shader, "sunColour");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            FogColour = Raylib.GetShaderLocation(Shader, "fogColour");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
+            UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+            Glow = Raylib.GetShaderLocation(Shader, "glow");
+            NightLight = Raylib.GetShaderLocation(Shader, "nightLight");
+        }
+    }
+
+    readonly Program day = new(nightLights: false), dusk = new(nightLights: true);
+    Program current;
     float lastLit = -1;
     Vector4 lastUv = new(float.NaN);
 
-    public WorldShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColour = Raylib.GetShaderLocation(Shader, "sunColour");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        lit = Raylib.GetShaderLocation(Shader, "lit");
-        uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        glow = Raylib.GetShaderLocation(Shader, "glow");
-        nightLight = Raylib.GetShaderLocation(Shader, "nightLight");
-    }
+    public WorldShader() => current = day;
 
-    public Shader Shader { get; }
+    /// <summary>The build the frame draws with, chosen by <see cref="BeginFrame"/>.</summary>
+    public Shader Shader => current.Shader;
 
     /// <summary>False when the driver refused the shader; Raylib then draws with its plain one.</summary>
-    public bool Valid { get; }
+    public bool Valid => day.Valid && dusk.Valid;
 
-    /// <summary>Sends the scene's light and fog and the camera position; once per frame.</summary>
+    /// <summary>Chooses the build for the scene's light and sends its light and fog and the camera position; once per frame.</summary>
     public void BeginFrame(Lighting lighting, Vector3 camera, float viewScale)
     {
+        current = lighting.Glow > 0 ? dusk : day;
+        var p = current;
         var sun = lighting.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Maths.Up;
-        Set(sunDirection, sun);
-        Set(sunColour, Rgb(lighting.SunColour));
-        Set(ambient, Rgb(lighting.Ambient));
-        Set(fogColour, Rgb(lighting.Fog));
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd) * viewScale, ShaderUniformDataType.Vec2);
-        Set(cameraPosition, camera);
-        Raylib.SetShaderValue(Shader, glow, Math.Clamp(lighting.Glow, 0, 1), ShaderUniformDataType.Float);
-        Set(nightLight, Rgb(lighting.NightLight));
+        Set(p.SunDirection, sun);
+        Set(p.SunColour, Rgb(lighting.SunColour));
+        Set(p.Ambient, Rgb(lighting.Ambient));
+        Set(p.FogColour, Rgb(lighting.Fog));
+        Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(lighting.FogStart, lighting.FogEnd) * viewScale, ShaderUniformDataType.Vec2);
+        Set(p.CameraPosition, camera);
+        Raylib.SetShaderValue(p.Shader, p.Glow, Math.Clamp(lighting.Glow, 0, 1), ShaderUniformDataType.Float);
+        Set(p.NightLight, Rgb(lighting.NightLight));
         lastLit = -1;
         lastUv = new(float.NaN);
     }
@@ -139,18 +157,22 @@ internal sealed class WorldShader : IDisposable
         if (l != lastLit)
         {
             lastLit = l;
-            Raylib.SetShaderValue(Shader, lit, l, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(current.Shader, current.Lit, l, ShaderUniformDataType.Float);
         }
         if (uv != lastUv)
         {
             lastUv = uv;
-            Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(current.Shader, current.UvTransform, uv, ShaderUniformDataType.Vec4);
         }
     }
 
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(current.Shader, location, value, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(day.Shader);
+        Raylib.UnloadShader(dusk.Shader);
+    }
 }
