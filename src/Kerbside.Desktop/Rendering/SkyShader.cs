@@ -38,7 +38,13 @@ internal sealed class SkyShader : IDisposable
         uniform float time;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // Arithmetic only: sine is dear on a software rasteriser, and the clouds take twelve of these a pixel.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(p.xyx * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);
