@@ -57,7 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> moving = new();
     RendererList? movingFrom;
     int movingVersion = -1;
-    readonly MeshBatch builder = new();
+    MeshBatch builder = new();
     readonly MovingBatch batch = new();
     readonly List<MeshRenderer> alone = new();
     readonly Action<Mesh, Texture2D, bool> drawStream;
@@ -144,6 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int unmerged = 0;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer r && !merged.Contains(r)) unmerged++;
+        // The merge grew the builder to the city's size; moving meshes met later are small.
+        builder = new MeshBatch();
         scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes of {vertices} vertices; {unmerged} left unmerged");
     }
 
