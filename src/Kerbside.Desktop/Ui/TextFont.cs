@@ -106,8 +106,15 @@ internal sealed unsafe class TextFont : IDisposable
         font.Recs = recs;
         try
         {
-            int bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
-            font.Texture = Mipmaps.Load(new ReadOnlySpan<byte>(atlas.Data, bytes), atlas.Width, atlas.Height, atlas.Format, withMipmaps: true);
+            // The library sizes the atlas from an estimate and fills rows from the top, often less than half of
+            // it (the bold face: 500 of 1024 rows). The empty rows at the bottom are left out, down to a power of
+            // two, so every glyph keeps its place and the texture takes half the memory.
+            int used = 0;
+            for (int i = 0; i < points.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+            int height = atlas.Height;
+            while (height / 2 >= used && height > 1) height /= 2;
+            int bytes = Raylib.GetPixelDataSize(atlas.Width, height, atlas.Format);
+            font.Texture = Mipmaps.Load(new ReadOnlySpan<byte>(atlas.Data, bytes), atlas.Width, height, atlas.Format, withMipmaps: true);
         }
         finally
         {
