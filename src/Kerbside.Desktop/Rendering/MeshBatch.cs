@@ -33,7 +33,7 @@ internal sealed class MeshBatch
     {
         int n = source.VertexCount;
         if (n == 0 || source.Indices.Count < 3) return;
-        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        var normalMatrix = VertexBake.NormalMatrix(transform);
         if (remap.Length < n) remap = new int[Math.Max(n, remap.Length * 2)];
         Array.Fill(remap, -1, 0, n);
 
@@ -58,9 +58,7 @@ internal sealed class MeshBatch
     int AddVertex(MeshData s, int i, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Colour tint, Vector2 uvScale, Vector2 uvOffset)
     {
         var p = Vector3.Transform(s.Positions[i], transform);
-        var nrm = i < s.Normals.Count ? Vector3.TransformNormal(s.Normals[i], normalMatrix) : Maths.Up;
-        float len = nrm.Length();
-        nrm = len > 1e-8f ? nrm / len : Maths.Up;
+        var nrm = i < s.Normals.Count ? VertexBake.Normal(s.Normals[i], normalMatrix) : Maths.Up;
         var uv = (i < s.Uvs.Count ? s.Uvs[i] : Vector2.Zero) * uvScale + uvOffset;
         var c = i < s.Colours.Count ? s.Colours[i] : Colour.White;
 
@@ -69,12 +67,9 @@ internal sealed class MeshBatch
         positions[v * 3] = p.X; positions[v * 3 + 1] = p.Y; positions[v * 3 + 2] = p.Z;
         normals[v * 3] = nrm.X; normals[v * 3 + 1] = nrm.Y; normals[v * 3 + 2] = nrm.Z;
         uvs[v * 2] = uv.X; uvs[v * 2 + 1] = uv.Y;
-        colours[v * 4] = Mul(c.R, tint.R); colours[v * 4 + 1] = Mul(c.G, tint.G);
-        colours[v * 4 + 2] = Mul(c.B, tint.B); colours[v * 4 + 3] = Mul(c.A, tint.A);
+        VertexBake.Tinted(colours, v * 4, c, tint);
         return v;
     }
-
-    static byte Mul(byte a, byte b) => (byte)((a * b + 127) / 255);
 
     void Grow(int v)
     {

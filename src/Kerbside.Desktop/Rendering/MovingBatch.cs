@@ -96,7 +96,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         var tint = e.Tint;
         var uv = e.Uv;
         int n = source.VertexCount, count = source.Indices.Count;
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        var normalMatrix = VertexBake.NormalMatrix(model);
         var from = CollectionsMarshal.AsSpan(source.Positions);
         var fromNormals = CollectionsMarshal.AsSpan(source.Normals);
         var fromUvs = CollectionsMarshal.AsSpan(source.Uvs);
@@ -106,16 +106,13 @@ internal sealed unsafe class MovingBatch : IDisposable
         {
             int v = v0 + i;
             var p = Vector3.Transform(from[i], model);
-            var nrm = i < fromNormals.Length ? Vector3.TransformNormal(fromNormals[i], normalMatrix) : Maths.Up;
-            float length = nrm.Length();
-            nrm = length > 1e-8f ? nrm / length : Maths.Up;
+            var nrm = i < fromNormals.Length ? VertexBake.Normal(fromNormals[i], normalMatrix) : Maths.Up;
             var t = i < fromUvs.Length ? fromUvs[i] : Vector2.Zero;
             var c = i < fromColours.Length ? fromColours[i] : Colour.White;
             positions[v * 3] = p.X; positions[v * 3 + 1] = p.Y; positions[v * 3 + 2] = p.Z;
             normals[v * 3] = nrm.X; normals[v * 3 + 1] = nrm.Y; normals[v * 3 + 2] = nrm.Z;
             uvs[v * 2] = t.X * uv.X + uv.Z; uvs[v * 2 + 1] = t.Y * uv.Y + uv.W;
-            colours[v * 4] = Mul(c.R, tint.R); colours[v * 4 + 1] = Mul(c.G, tint.G);
-            colours[v * 4 + 2] = Mul(c.B, tint.B); colours[v * 4 + 3] = Mul(c.A, tint.A);
+            VertexBake.Tinted(colours, v * 4, c, tint);
         }
         var fromIndices = CollectionsMarshal.AsSpan(source.Indices);
         for (int k = 0; k < count; k++)
@@ -127,8 +124,6 @@ internal sealed unsafe class MovingBatch : IDisposable
         vertexCount += n;
         indexCount += count;
     }
-
-    static byte Mul(byte a, byte b) => (byte)((a * b + 127) / 255);
 
     // Writes what is staged into the next free chunk of the pool and draws it with the stream's material.
     void DrawStaged(Stream s, Action<Mesh, Texture2D, bool> draw)
