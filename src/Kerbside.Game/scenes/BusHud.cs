@@ -83,31 +83,23 @@ static class BusHud
         manager.DoorCloseBtn = Button(s, canvas, "DoorCloseBtn", new(0.5f, 0.62f), Vector2.Zero, new(340, 96), "Close door", Palette.Accent, manager.DoorClose, 40);
         manager.DoorCloseBtn.SetActive(false);
 
-        // Pause
-        var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 540), Palette.PanelLight);
-        Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, manager.resume, 30);
-        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, manager.restart, 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 315), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
-        Button(s, pauseBox, "ChangeControl", new(0.5f, 0), new(0, 395), new(300, 64), "Buttons / wheel", Palette.Neutral, manager.ChangeControl, 26,
-            Icons.SteeringWheel);
-        Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 475), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
-        pausePanel.SetActive(false);
-        manager.PausePanel = pausePanel;
-        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel, manager.pause, 30);
+        // Pause; the manager's own pause and resume show and hide the panel too, for the callers that have no button.
+        var pause = HudPanels.PausePanel(s, canvas, 46, manager.pause, manager.resume,
+            new("Restart", "Restart", manager.restart),
+            new("ChangeControl", "Buttons / wheel", manager.ChangeControl, Icons.SteeringWheel),
+            new("Settings", "Settings", () => SettingsPanel.Open(s)),
+            new("Home", "Main menu", manager.home));
+        manager.PausePanel = pause.Panel;
 
         // Outcomes: the completion panel grants the reward each time it shows.
-        var complete = OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager, withNext: true, out var line2);
-        line2.Text = "";
-        var balance = Text(s, complete.Child(0), "Balance", new(0.5f, 0), new(0, 200), new(520, 40), "0", 30, Palette.Accent);
-        Text(s, complete.Child(0), "Reward", new(0.5f, 0), new(0, 160), new(520, 36), "+500 coins", 26, Palette.Text);
-        complete.Add(new LevelLockBus { CoinsText = balance, Music = music });
-        manager.completePanel = complete;
+        var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
+            ("Reward", "+500 coins"), ("Balance", "0"));
+        complete.Panel.Add(new LevelLockBus { CoinsText = complete.Lines[1], Music = music });
+        manager.completePanel = complete.Panel;
 
-        var failed = OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager, withNext: false, out var failLine);
-        failLine.Text = "The passengers will take the next bus";
-        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = [complete, failed] });
+        var failed = HudPanels.OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager.home, manager.restart, null,
+            ("Line", "The passengers will take the next bus")).Panel;
+        canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = [complete.Panel, failed] });
         return failed;
     }
 
@@ -117,20 +109,5 @@ static class BusHud
         var box = Panel(s, driveCanvas, "Countdown", new(0.5f, 0), new(0, 46), new(170, 60), Palette.Panel, 0.5f);
         Text(s, box, "Caption", new(0, 0.5f), new(34, 0), new(60, 40), "TIME", 18, Palette.TextDim);
         return Text(s, box, "Time", new(1, 0.5f), new(-54, 0), new(100, 44), "", 32, Palette.Text);
-    }
-
-    static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, Colour accent, GameplayBus manager, bool withNext, out Label line)
-    {
-        var panel = FullScreen(s, canvas, name, Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 380), Palette.PanelLight);
-        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
-        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
-        line = Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), "", 26, Palette.Accent);
-        float x = withNext ? -170 : -90;
-        Button(s, box, "Home", new(0.5f, 1), new(x, -60), new(150, 70), "Menu", Palette.Neutral, manager.home, 26);
-        Button(s, box, "Restart", new(0.5f, 1), new(x + 170, -60), new(150, 70), "Retry", Palette.Neutral, manager.restart, 26);
-        if (withNext) Button(s, box, "Next", new(0.5f, 1), new(x + 340, -60), new(150, 70), "Next", Palette.Go, manager.next, 28);
-        panel.SetActive(false);
-        return panel;
     }
 }

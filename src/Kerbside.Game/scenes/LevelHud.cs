@@ -70,22 +70,28 @@ static class LevelHud
         next.SetActive(false);
         manager.Next = next;
 
-        var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 620), Palette.PanelLight);
-        Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        void Resume() { pausePanel.SetActive(false); manager.Resume(); }
-        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, Resume, 30);
-        Button(s, pauseBox, "ResetBus", new(0.5f, 0), new(0, 235), new(300, 64), "Reset bus (R)", Palette.Neutral, () => { Resume(); keys.ResetBus(); }, 28);
-        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 315), new(300, 64), "Restart (F5)", Palette.Neutral, manager.restart, 28);
-        Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 395), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
-        Button(s, pauseBox, "ShowMe", new(0.5f, 0), new(0, 475), new(300, 64), "Show me (H)", Palette.Neutral, () => { Resume(); keys.ShowMe?.Show(); }, 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 555), new(300, 64), "Main menu", Palette.Neutral, manager.home, 28);
-        pausePanel.SetActive(false);
-        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, TopRowY), new(72, 60), "II", Palette.Panel,
-            () => { pausePanel.SetActive(true); manager.PauseBtn(); }, 30);
+        // Built before the pause and outcome panels, so their shade covers these too.
+        var badge = Panel(s, canvas, "FastForward", new(0.5f, 1), new(0, -60), new(240, 50), Palette.Panel, 0.5f);
+        Text(s, badge, "Text", new(0.5f, 0.5f), Vector2.Zero, new(230, 40), "fast-forward \u00D74", 24, Palette.Text);
+        badge.SetActive(false);
+        var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
 
-        manager.complete_Panel = OutcomePanel(s, canvas, "CompletePanel", "Level complete!", "+200 coins", Palette.Go, manager, withNext: true);
-        manager.Fail_Panel = OutcomePanel(s, canvas, "FailPanel", "Out of chances", "Mind the obstacles", Palette.Stop, manager, withNext: false);
+        // Reset and show-me go back to the road first, as "Resume" would.
+        HudPanels.Pause pause = default;
+        void Resume() { pause.Panel.SetActive(false); manager.Resume(); }
+        pause = HudPanels.PausePanel(s, canvas, TopRowY, manager.PauseBtn, manager.Resume,
+            new("ResetBus", "Reset bus (R)", () => { Resume(); keys.ResetBus(); }),
+            new("Restart", "Restart (F5)", manager.restart),
+            new("Settings", "Settings", () => SettingsPanel.Open(s)),
+            new("ShowMe", "Show me (H)", () => { Resume(); keys.ShowMe?.Show(); }),
+            new("Home", "Main menu", manager.home));
+
+        var complete = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
+            ("Line", "+200 coins"));
+        manager.complete_Panel = complete.Panel;
+        manager.CompleteLine = complete.Lines[0];
+        manager.Fail_Panel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, manager.home, manager.restart, null,
+            ("Line", "Mind the obstacles")).Panel;
 
         var parked = FullScreen(s, canvas, "ParkingendPanel", new Colour(0, 0, 0, 90));
         var parkedBox = Panel(s, parked, "Box", new(0.5f, 0.35f), Vector2.Zero, new(520, 140), Palette.Go);
@@ -93,15 +99,11 @@ static class LevelHud
         parked.SetActive(false);
         manager.ParkingendPanel = parked;
 
-        var badge = Panel(s, canvas, "FastForward", new(0.5f, 1), new(0, -60), new(240, 50), Palette.Panel, 0.5f);
-        Text(s, badge, "Text", new(0.5f, 0.5f), Vector2.Zero, new(230, 40), "fast-forward \u00D74", 24, Palette.Text);
-        badge.SetActive(false);
-        var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
         canvas.Add(new CutSceneHud { Manager = manager, Hidden = [speedo, minimap] });
-        canvas.Add(new FastForward { Manager = manager, PausePanel = pausePanel, Badge = badge });
+        canvas.Add(new FastForward { Manager = manager, PausePanel = pause.Panel, Badge = badge });
 
         SceneObject[] outcomes = [manager.complete_Panel, manager.Fail_Panel, parked];
-        canvas.Add(new PauseOnRequest { PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume, Outcomes = outcomes });
+        canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = outcomes });
         keys.Outcomes = outcomes;
     }
 
@@ -136,21 +138,5 @@ static class LevelHud
         var unit = Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
         speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle, Unit = unit });
         return speedo;
-    }
-
-    static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, GamePlay manager, bool withNext)
-    {
-        var panel = FullScreen(s, canvas, name, Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 360), Palette.PanelLight);
-        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
-        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
-        var lineLabel = Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), line, 28, Palette.Accent);
-        if (withNext) manager.CompleteLine = lineLabel;
-        float x = withNext ? -170 : -90;
-        Button(s, box, "Home", new(0.5f, 1), new(x, -70), new(150, 70), "Menu", Palette.Neutral, manager.home, 26);
-        Button(s, box, "Restart", new(0.5f, 1), new(x + 170, -70), new(150, 70), "Retry", Palette.Neutral, manager.restart, 26);
-        if (withNext) Button(s, box, "Next", new(0.5f, 1), new(x + 340, -70), new(150, 70), "Next", Palette.Go, manager.next, 28);
-        panel.SetActive(false);
-        return panel;
     }
 }

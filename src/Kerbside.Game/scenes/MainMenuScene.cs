@@ -103,7 +103,7 @@ public static class MainMenuScene
         Button(s, canvas, "BusMode", new(0.5f, 0.5f), new(0, 215), new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);
 
         // Bottom bar: switches, control modes, links, quit
-        var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1220, 84), Palette.Panel, 0.4f);
+        var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1248, 84), Palette.Panel, 0.4f);
         menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Icons.SoundOn);
         menu.SoundOffBtn = Button(s, bar, "SoundOffBtn", new(0, 0.5f), new(60, 0), new(70, 60), "", Palette.PanelLight, menu.SoundOff, icon: Icons.SoundOff);
         menu.SoundOffBtn.SetActive(false);
@@ -111,23 +111,29 @@ public static class MainMenuScene
         menu.MusicOffBtn = Button(s, bar, "MusicOffBtn", new(0, 0.5f), new(140, 0), new(70, 60), "", Palette.PanelLight, menu.MusicOff, icon: Icons.MusicOff);
         menu.MusicOffBtn.SetActive(false);
 
-        Text(s, bar, "ControlsCaption", new(0, 0.5f), new(250, 0), new(90, 30), "Steer:", 22, Palette.TextDim);
+        Text(s, bar, "ControlsCaption", new(0, 0.5f), new(222, 0), new(70, 30), "Steer:", 22, Palette.TextDim);
         var modes = bar.Add(new ControlModeHighlight());
         modes.Buttons = new[]
         {
-            Button(s, bar, "ControlButtons", new(0, 0.5f), new(345, 0), new(100, 56), "Buttons", Palette.Neutral, menu.ChangeControlbtnz, 20),
-            Button(s, bar, "ControlSteering", new(0, 0.5f), new(455, 0), new(100, 56), "Wheel", Palette.Neutral, menu.ChangeControlSteering, 20),
+            Button(s, bar, "ControlButtons", new(0, 0.5f), new(307, 0), new(92, 56), "Buttons", Palette.Neutral, menu.ChangeControlbtnz, 20),
+            Button(s, bar, "ControlSteering", new(0, 0.5f), new(405, 0), new(92, 56), "Wheel", Palette.Neutral, menu.ChangeControlSteering, 20),
             // A desktop has no tilt sensor, so it offers the stick in the tilt button's place.
-            Button(s, bar, "ControlStick", new(0, 0.5f), new(565, 0), new(100, 56), "Stick", Palette.Neutral, menu.ChangeControlStick, 20),
+            Button(s, bar, "ControlStick", new(0, 0.5f), new(503, 0), new(92, 56), "Stick", Palette.Neutral, menu.ChangeControlStick, 20),
         };
         modes.Modes = new[] { VehicleSettings.Buttons, VehicleSettings.SteeringWheel, VehicleSettings.Joystick };
 
+        // The links take the bar's type size, each as wide as its caption needs, so they stay readable and easy to
+        // hit in a 4:3 window, where the whole menu is scaled down to fit the width.
         string[] linkCaptions = ["Coach Trip", "Haulage", "Haulage 2", "More", "Rate", "Privacy"];
         string[] linkCommands = ["BusGame", "Truckgamelink", "Truckgamelink1", "more", "rateus", "policy"];
+        float[] linkWidths = [122, 98, 116, 64, 62, 88];
+        float linkX = 563;
         for (int i = 0; i < linkCommands.Length; i++)
         {
             string command = linkCommands[i];
-            Button(s, bar, $"Link_{command}", new(0, 0.5f), new(680 + i * 82, 0), new(76, 50), linkCaptions[i], Palette.PanelLight, () => menu.MenuSelection(command), 15);
+            Button(s, bar, $"Link_{command}", new(0, 0.5f), new(linkX + linkWidths[i] / 2, 0), new(linkWidths[i], 56), linkCaptions[i], Palette.PanelLight,
+                () => menu.MenuSelection(command), 20);
+            linkX += linkWidths[i] + 5;
         }
         menu.BusGameLink = options.Links.GetValueOrDefault("BusGame", "");
         menu.Truckgamelink = options.Links.GetValueOrDefault("Truckgamelink", "");

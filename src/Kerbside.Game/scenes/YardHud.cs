@@ -48,38 +48,21 @@ static class YardHud
         controls.SetActive(false);
         manager.controls = controls;
 
-        var pausePanel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        var pauseBox = Panel(s, pausePanel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(440, 460), Palette.PanelLight);
-        Text(s, pauseBox, "Title", new(0.5f, 0), new(0, 56), new(400, 60), "Paused", 44, Palette.Accent);
-        var resume = Button(s, pauseBox, "Resume", new(0.5f, 0), new(0, 150), new(300, 70), "Resume", Palette.Go, () => { pausePanel.SetActive(false); run.Resume(); }, 30);
-        Button(s, pauseBox, "Restart", new(0.5f, 0), new(0, 235), new(300, 64), "Restart", Palette.Neutral, run.restart, 28);
-        Button(s, pauseBox, "Settings", new(0.5f, 0), new(0, 315), new(300, 64), "Settings", Palette.Neutral, () => SettingsPanel.Open(s), 28);
-        Button(s, pauseBox, "Home", new(0.5f, 0), new(0, 395), new(300, 64), "Main menu", Palette.Neutral, run.home, 28);
-        pausePanel.SetActive(false);
-        var pauseButton = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, 46), new(72, 60), "II", Palette.Panel,
-            () => { pausePanel.SetActive(true); run.PauseBtn(); }, 30);
+        var pause = HudPanels.PausePanel(s, canvas, 46, run.PauseBtn, run.Resume,
+            new("Restart", "Restart", run.restart),
+            new("Settings", "Settings", () => SettingsPanel.Open(s)),
+            new("Home", "Main menu", run.home));
 
-        manager.CompletePanel = OutcomePanel(s, canvas, "CompletePanel", "Parked!", "Practice makes perfect", Palette.Go, run);
-        manager.failPanel = OutcomePanel(s, canvas, "FailPanel", "Out of chances", "Mind the obstacles", Palette.Stop, run);
+        // A failed yard level may be skipped: "Next" shows on both panels.
+        manager.CompletePanel = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Parked!", Palette.Go, run.home, run.restart, run.next,
+            ("Line", "Practice makes perfect")).Panel;
+        manager.failPanel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, run.next,
+            ("Line", "Mind the obstacles")).Panel;
 
         canvas.Add(new PauseOnRequest
         {
-            PauseButton = pauseButton, PausePanel = pausePanel, ResumeButton = resume,
+            PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume,
             Outcomes = [manager.CompletePanel, manager.failPanel],
         });
-    }
-
-    static SceneObject OutcomePanel(Scene s, SceneObject canvas, string name, string title, string line, Colour accent, YardRun run)
-    {
-        var panel = FullScreen(s, canvas, name, Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560, 360), Palette.PanelLight);
-        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, 60), new(560, 100), accent, 0.1f);
-        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(520, 70), title, 48, Palette.Text, shadow: true);
-        Text(s, box, "Line", new(0.5f, 0), new(0, 160), new(520, 40), line, 28, Palette.Accent);
-        Button(s, box, "Home", new(0.5f, 1), new(-170, -70), new(150, 70), "Menu", Palette.Neutral, run.home, 26);
-        Button(s, box, "Restart", new(0.5f, 1), new(0, -70), new(150, 70), "Retry", Palette.Neutral, run.restart, 26);
-        Button(s, box, "Next", new(0.5f, 1), new(170, -70), new(150, 70), "Next", Palette.Go, run.next, 28);
-        panel.SetActive(false);
-        return panel;
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kerbside.Platform;
+using static Kerbside.Game.Scenes.Kit.UiKit;
+
+namespace Kerbside.Game.Scenes.Kit;
+
+/// <summary>
+/// The pause panel and the outcome panels of every driving screen (route levels, bus mode, the yard), built in one
+/// place so a player meets the same boxes, buttons and type in each mode. Everything is sized for the 720
+/// reference pixels of height a 16:9 window has; a 4:3 window is scaled to its width and only gains room.
+/// </summary>
+public static class HudPanels
+{
+    /// <summary>A button of the pause panel's column below "Resume".</summary>
+    public readonly record struct Choice(string Name, string Caption, Action OnClick, TextureData? Icon = null);
+
+    /// <summary>The built pause panel (hidden), its "Resume" button and the "II" button that opens it.</summary>
+    public readonly record struct Pause(SceneObject Panel, SceneObject Resume, SceneObject Button);
+
+    /// <summary>An outcome panel (hidden) and the labels of its lines, in the order given.</summary>
+    public readonly record struct Outcome(SceneObject Panel, Label[] Lines);
+
+    const float PauseWidth = 460, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceStep = 80, FirstChoiceY = 235;
+    const float OutcomeWidth = 600, OutcomeHeight = 380, BandHeight = 100, BandY = 60;
+    const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonStep = 180, OutcomeButtonsY = -64;
+    const float LineHeight = 44, LineFont = 28;
+    /// <summary>Room under the pause panel's last button, reference pixels.</summary>
+    const float PauseBottom = 33;
+
+    /// <summary>
+    /// The pause panel over <paramref name="canvas"/> and the "II" button at the top right, centred
+    /// <paramref name="buttonY"/> reference pixels down. The button shows the panel and calls
+    /// <paramref name="pause"/>; "Resume" hides it and calls <paramref name="resume"/>.
+    /// </summary>
+    public static Pause PausePanel(Scene s, SceneObject canvas, float buttonY, Action pause, Action resume, params Choice[] choices)
+    {
+        var panel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
+        float height = FirstChoiceY + (choices.Length - 1) * ChoiceStep + ChoiceHeight / 2 + PauseBottom;
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(PauseWidth, height), Palette.PanelLight);
+        Text(s, box, "Title", new(0.5f, 0), new(0, 56), new(PauseWidth - 40, 60), "Paused", 44, Palette.Accent);
+        var resumeButton = Button(s, box, "Resume", new(0.5f, 0), new(0, 150), new(ChoiceWidth, 70), "Resume", Palette.Go,
+            () => { panel.SetActive(false); resume(); }, 30);
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var c = choices[i];
+            Button(s, box, c.Name, new(0.5f, 0), new(0, FirstChoiceY + i * ChoiceStep), new(ChoiceWidth, ChoiceHeight), c.Caption,
+                Palette.Neutral, c.OnClick, 28, c.Icon);
+        }
+        panel.SetActive(false);
+        var button = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, buttonY), new(72, 60), "II", Palette.Panel,
+            () => { panel.SetActive(true); pause(); }, 30);
+        return new Pause(panel, resumeButton, button);
+    }
+
+    /// <summary>
+    /// A won or lost panel: the title on a band of <paramref name="accent"/>, one or two lines under it (the first
+    /// in the accent colour), and "Menu", "Retry" and, when <paramref name="next"/> is given, "Next".
+    /// </summary>
+    public static Outcome OutcomePanel(Scene s, SceneObject canvas, string name, string title, Colour accent,
+        Action home, Action restart, Action? next, params (string Name, string Text)[] lines)
+    {
+        var panel = FullScreen(s, canvas, name, Palette.Shade);
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth, OutcomeHeight), Palette.PanelLight);
+        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, BandY), new(OutcomeWidth, BandHeight), accent, 0.1f);
+        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth - 40, 70), title, 48, Palette.Text, shadow: true);
+
+        // The lines sit together in the middle of the space between the band and the buttons.
+        float top = BandY + BandHeight / 2, bottom = OutcomeHeight + OutcomeButtonsY - OutcomeButtonHeight / 2;
+        float first = (top + bottom) / 2 - (lines.Length - 1) * LineHeight / 2;
+        var labels = new Label[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+            labels[i] = Text(s, box, lines[i].Name, new(0.5f, 0), new(0, first + i * LineHeight), new(OutcomeWidth - 48, LineHeight - 4),
+                lines[i].Text, LineFont, i == 0 ? Palette.Accent : Palette.Text);
+
+        int count = next is null ? 2 : 3;
+        float x = -(count - 1) * OutcomeButtonStep / 2;
+        var size = new Vector2(OutcomeButtonWidth, OutcomeButtonHeight);
+        Button(s, box, "Home", new(0.5f, 1), new(x, OutcomeButtonsY), size, "Menu", Palette.Neutral, home, 28);
+        Button(s, box, "Restart", new(0.5f, 1), new(x + OutcomeButtonStep, OutcomeButtonsY), size, "Retry", Palette.Neutral, restart, 28);
+        if (next is not null)
+            Button(s, box, "Next", new(0.5f, 1), new(x + 2 * OutcomeButtonStep, OutcomeButtonsY), size, "Next", Palette.Go, next, 28);
+        panel.SetActive(false);
+        return new Outcome(panel, labels);
+    }
+}
