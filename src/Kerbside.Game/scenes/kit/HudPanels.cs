@@ -21,7 +21,8 @@ public static class HudPanels
     public readonly record struct Outcome(SceneObject Panel, Label[] Lines);
 
     const float PauseWidth = 460, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceStep = 80, FirstChoiceY = 235;
-    const float OutcomeWidth = 600, OutcomeHeight = 380, BandHeight = 100, BandY = 60;
+    // The band is inset a little, so its corners stay inside the box's rounded ones.
+    const float OutcomeWidth = 600, OutcomeHeight = 380, BandInset = 12, BandHeight = 100, BandY = BandInset + BandHeight / 2;
     const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonStep = 180, OutcomeButtonsY = -64;
     const float LineHeight = 44, LineFont = 28;
     /// <summary>Room under the pause panel's last button, reference pixels.</summary>
@@ -61,8 +62,8 @@ public static class HudPanels
     {
         var panel = FullScreen(s, canvas, name, Palette.Shade);
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth, OutcomeHeight), Palette.PanelLight);
-        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, BandY), new(OutcomeWidth, BandHeight), accent, 0.1f);
-        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth - 40, 70), title, 48, Palette.Text, shadow: true);
+        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, BandY), new(OutcomeWidth - 2 * BandInset, BandHeight), accent, 0.2f);
+        Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth - 4 * BandInset, 70), title, 48, Palette.Text, shadow: true);
 
         // The lines sit together in the middle of the space between the band and the buttons.
         float top = BandY + BandHeight / 2, bottom = OutcomeHeight + OutcomeButtonsY - OutcomeButtonHeight / 2;
