@@ -23,7 +23,9 @@ public static class GameplayScene
     public static void Build(Scene s, KerbsideGame game)
     {
         Daylight.Apply(s.Lighting);
-        CityBuilder.Build(s, s.Create("City"));
+        // The city's shadows are baked once, for the light of the level about to be played.
+        var playing = BusModeLevels.All[Math.Clamp(MenuBus.LevelNo, 0, BusModeLevels.All.Count - 1)];
+        CityBuilder.Build(s, s.Create("City"), playing.Evening);
 
         var managerObject = s.Create("GameplayBus");
         var manager = managerObject.Add(new GameplayBus());
@@ -57,7 +59,6 @@ public static class GameplayScene
         var failed = BusHud.Build(s, manager, vehicle, music);
 
         // The countdown sits on the driving controls, so it stops while they are hidden (the bay, the finish).
-        var playing = BusModeLevels.All[Math.Clamp(MenuBus.LevelNo, 0, BusModeLevels.All.Count - 1)];
         manager.DriveCanvas.Add(new TimerOffRoad { timeRemaining = playing.TimeLimit, timeText = BusHud.Countdown(s, manager.DriveCanvas), FailedPnl = failed });
         var brakeSwitch = bus.Add(new brake { Car = bus, BrakeLight = Prefabs.BrakeGlow(s, rig) });
         manager.DriveCanvas.Add(new BrakeControl { Vehicle = vehicle, Switch = brakeSwitch });

@@ -19,7 +19,10 @@ public static class LevelScene
     public static void Build(Scene s, KerbsideGame game)
     {
         Daylight.Apply(s.Lighting);
-        CityBuilder.Build(s, s.Create("City"));
+        // The city's shadows are baked once, for the light of the level about to be played.
+        int chosen = MenuBus.LevelNo;
+        bool evening = chosen >= 0 && chosen < RouteLevels.All.Count && RouteLevels.All[chosen].Evening;
+        CityBuilder.Build(s, s.Create("City"), evening);
 
         var managerObject = s.Create("GamePlay");
         var manager = managerObject.Add(new GamePlay());
@@ -73,7 +76,6 @@ public static class LevelScene
         }
 
         // Only the chosen level gets traffic: the others' would never be switched on.
-        int chosen = MenuBus.LevelNo;
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
             Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
 

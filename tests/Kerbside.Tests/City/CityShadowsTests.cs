@@ -6,7 +6,7 @@ namespace Kerbside.Tests.City;
 
 public class CityShadowsTests
 {
-    static readonly Vector2 Lean = CityShadows.Lean;
+    static readonly Vector2 Lean = CityLight.Day.Lean;
 
     static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 

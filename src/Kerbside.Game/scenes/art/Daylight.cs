@@ -9,10 +9,15 @@ namespace Kerbside.Game.Scenes.Art;
 /// </summary>
 public static class Daylight
 {
+    /// <summary>Which way the late-morning sunlight travels; the city's baked shadows fall along it too.</summary>
+    public static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    /// <summary>Which way the low evening sunlight travels, from just above the horizon.</summary>
+    public static readonly Vector3 EveningSun = Vector3.Normalize(new Vector3(-0.75f, -0.28f, -0.55f));
+
     /// <summary>Sets a scene's sun, ambient, sky and fog to the city's daylight.</summary>
     public static void Apply(Lighting l)
     {
-        l.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+        l.SunDirection = Sun;
         l.SunColour = new Colour(214, 206, 190);
         l.Ambient = new Colour(118, 126, 146);
         l.Sky = new Colour(132, 196, 246);
@@ -26,7 +31,7 @@ public static class Daylight
     /// <summary>Dusk: a low orange sun, a deep blue sky glowing warm at the horizon, lit windows and lamps.</summary>
     public static void ApplyEvening(Lighting l)
     {
-        l.SunDirection = Vector3.Normalize(new Vector3(-0.75f, -0.28f, -0.55f));
+        l.SunDirection = EveningSun;
         l.SunColour = new Colour(196, 128, 84);
         l.Ambient = new Colour(74, 76, 112);
         l.Sky = new Colour(38, 54, 110);

@@ -15,7 +15,7 @@ internal static class CarParkPlanting
     /// <summary>Metres between trees in a planter, and at least this far from its ends.</summary>
     const float TreeSpacing = 4.5f;
 
-    public static void Add(Scene scene, SceneObject parent, CityMeshes meshes)
+    public static void Add(Scene scene, SceneObject parent, CityMeshes meshes, CityLight light)
     {
         var mesh = meshes.For($"planters-{CityMeshes.District(CarPark.Block.Centre)}", null);
         var root = scene.Create("Car park planting", parent);
@@ -41,7 +41,7 @@ internal static class CarParkPlanting
             {
                 float t = (k + 0.5f) / count - 0.5f;
                 var at = centre + (alongX ? new Vector2(t * length, 0) : new Vector2(0, t * length));
-                var tree = CityProps.Tree(scene, root, at, PlanterHeight - 0.05f, Noise.Hash(k, (int)at.X, 83) * 360, 0.8f);
+                var tree = CityProps.Tree(scene, root, at, PlanterHeight - 0.05f, Noise.Hash(k, (int)at.X, 83) * 360, 0.8f, light);
                 tree.Add(new BoxCollider { Size = new Vector3(0.5f, 2, 0.5f) / tree.Scale.X, Center = new Vector3(0, 1, 0) });
             }
         }

@@ -12,9 +12,11 @@ namespace Kerbside.Game.Scenes.City;
 /// </summary>
 public static class CityBuilder
 {
-    /// <summary>Adds the city under <paramref name="parent"/> (world-aligned: its pose should stay at the origin).</summary>
-    public static void Build(Scene scene, SceneObject parent)
+    /// <summary>Adds the city under <paramref name="parent"/> (world-aligned: its pose should stay at the origin), its
+    /// ground shadows baked for the evening sun when <paramref name="evening"/>.</summary>
+    public static void Build(Scene scene, SceneObject parent, bool evening = false)
     {
+        var light = CityLight.For(evening);
         var meshes = new CityMeshes();
         CityRoads.Add(meshes);
         var kerbs = scene.Create("Kerbs", parent);
@@ -29,19 +31,19 @@ public static class CityBuilder
             {
                 case BlockKind.Buildings:
                 case BlockKind.Edge:
-                    CityBuildings.Add(meshes, block, CityBuildings.SeedOf(k));
+                    CityBuildings.Add(meshes, block, CityBuildings.SeedOf(k), light);
                     break;
                 case BlockKind.Park:
-                    CityParkAndSquare.AddPark(scene, open, meshes, block);
+                    CityParkAndSquare.AddPark(scene, open, meshes, block, light);
                     break;
                 case BlockKind.Square:
-                    CityParkAndSquare.AddSquare(scene, open, meshes, block);
+                    CityParkAndSquare.AddSquare(scene, open, meshes, block, light);
                     break;
             }
         }
-        CarParkPlanting.Add(scene, parent, meshes);
+        CarParkPlanting.Add(scene, parent, meshes, light);
         meshes.Emit(scene, scene.Create("City meshes", parent));
-        CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), KeepClear());
+        CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), KeepClear(), light);
         Ground(scene, parent);
         CitySkyline.Build(scene, parent);
     }

@@ -54,11 +54,11 @@ internal static class CityBuildings
         }
     }
 
-    public static void Add(CityMeshes meshes, Block block, int seed)
+    public static void Add(CityMeshes meshes, Block block, int seed, CityLight light)
     {
         int district = CityMeshes.District(block.Centre);
         var plan = Plan(block, seed).ToList();
-        CityShadows.Add(meshes, block, plan);
+        CityShadows.Add(meshes, block, plan, light);
         foreach (var b in plan)
         {
             float y0 = CityMap.KerbHeight, y1 = b.Top;

@@ -14,7 +14,7 @@ internal static class CityParkAndSquare
     static readonly Colour Stone = new(190, 184, 172);
     static readonly Colour Water = new(70, 120, 160);
 
-    public static void AddPark(Scene scene, SceneObject parent, CityMeshes meshes, Block block)
+    public static void AddPark(Scene scene, SceneObject parent, CityMeshes meshes, Block block, CityLight light)
     {
         float y = CityMap.KerbHeight;
         var inner = block.Outline(CityMap.PavementWidth);
@@ -46,13 +46,13 @@ internal static class CityParkAndSquare
                 if (Vector2.Distance(p, pond) < 9 || !block.Contains(p)) continue;
                 var local = p - c;
                 if (MathF.Abs(local.X) > block.Width / 2 - 7 || MathF.Abs(local.Y) > block.Depth / 2 - 7) continue;
-                CityProps.Tree(scene, trees, p, y, rng.Range(0f, 360f), rng.Range(0.8f, 1.25f));
+                CityProps.Tree(scene, trees, p, y, rng.Range(0f, 360f), rng.Range(0.8f, 1.25f), light);
             }
         foreach (var (offset, heading) in ((Vector2, float)[])[(new(8, 3), 180), (new(-8, -3), 0), (new(3, -9), 270), (new(-3, 9), 90)])
             Prop(scene, trees, "Bench", CityProps.Bench, c + offset, y, heading, 1);
     }
 
-    public static void AddSquare(Scene scene, SceneObject parent, CityMeshes meshes, Block block)
+    public static void AddSquare(Scene scene, SceneObject parent, CityMeshes meshes, Block block, CityLight light)
     {
         float y = CityMap.KerbHeight;
         var c = block.Centre;
@@ -79,7 +79,7 @@ internal static class CityParkAndSquare
         {
             float a = k * MathF.PI / 6 + MathF.PI / 12;
             var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 22;
-            CityProps.Tree(scene, props, p, y, rng.Range(0f, 360f), rng.Range(0.95f, 1.15f));
+            CityProps.Tree(scene, props, p, y, rng.Range(0f, 360f), rng.Range(0.95f, 1.15f), light);
         }
         for (int k = 0; k < 8; k++)
         {

@@ -16,16 +16,22 @@ internal static class CityProps
     /// <summary>The tree for a spot: the kind is fixed by the place, so neighbours differ and a rebuild matches.</summary>
     public static MeshData TreeAt(Vector2 p) => Trees[(int)(Noise.Hash((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 31) * Trees.Length) % Trees.Length];
 
-    /// <summary>A tree with its soft shadow thrown away from the sun.</summary>
-    public static SceneObject Tree(Scene scene, SceneObject parent, Vector2 at, float y, float heading, float scale)
+    /// <summary>A tree with its soft shadow thrown away from the sun: round under the late-morning sun, drawn out
+    /// along the way of a lower one by the extra reach of the crown's shadow.</summary>
+    public static SceneObject Tree(Scene scene, SceneObject parent, Vector2 at, float y, float heading, float scale, CityLight light)
     {
         var mesh = TreeAt(at);
         var tree = CityParkAndSquare.Prop(scene, parent, "Tree", mesh, at, y, heading, scale);
         float height = mesh.Bounds.Max.Y * scale, across = MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Z) * scale;
+        var lean = light.Lean;
+        float longer = MathF.Max(0, (lean.Length() - CityLight.Day.Lean.Length()) * height);
+        var middle = at + lean * height * 0.5f;
         var shadow = scene.Create("TreeShadow", parent);
-        shadow.LocalPosition = new Vector3(at.X + CityShadows.Lean.X * height * 0.5f, y + 0.02f, at.Y + CityShadows.Lean.Y * height * 0.5f);
-        shadow.Scale = new Vector3(across * 1.1f, 1, across * 1.1f);
-        shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, FarMesh = Nothing, Colour = Prefabs.ShadowTint, Lit = false, Static = true });
+        shadow.LocalPosition = new Vector3(middle.X, y + 0.02f, middle.Y);
+        if (longer > 0) shadow.LocalRotation = Maths.Yaw(CityMap.HeadingOf(lean));
+        shadow.Scale = new Vector3(across * 1.1f, 1, across * 1.1f + longer * 0.8f);
+        var tint = Prefabs.ShadowTint with { A = (byte)(Prefabs.ShadowTint.A * light.Darkness) };
+        shadow.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = SharedMeshes.Blob, FarMesh = Nothing, Colour = tint, Lit = false, Static = true });
         return tree;
     }
 

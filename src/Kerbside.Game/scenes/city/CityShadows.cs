@@ -11,12 +11,9 @@ namespace Kerbside.Game.Scenes.City;
 /// </summary>
 internal static class CityShadows
 {
-    /// <summary>Ground offset of a shadow per metre of height, from the daylight sun (see Daylight).</summary>
-    public static readonly Vector2 Lean = new(-0.45f, -0.3f);
-
     const float RoadLift = 0.035f, PavementLift = 0.025f;
     /// <summary>Light enough that where two neighbours' shadows overlap the double shade still reads as shade.</summary>
-    static readonly Colour Shade = Prefabs.ShadowTint with { A = 96 };
+    const byte Shade = 96;
 
     /// <summary>The shadow of a footprint standing <paramref name="height"/> metres tall: the convex hull of the
     /// footprint and its copy moved by the sun's lean, counter-clockwise seen from above like the block outlines.</summary>
@@ -60,24 +57,65 @@ internal static class CityShadows
     /// <summary>Adds the shadows of a block's buildings to the city's see-through shadow mesh. Only what can be
     /// seen is laid: the parts on the road, and on the block the parts outside the building's own footprint, so
     /// no shade is drawn twice over itself or under a raised surface.</summary>
-    public static void Add(CityMeshes meshes, Block block, IEnumerable<CityBuildings.Building> buildings)
+    public static void Add(CityMeshes meshes, Block block, IEnumerable<CityBuildings.Building> buildings, CityLight light)
     {
         var kerb = block.Outline();
-        var mesh = meshes.For("building-shadows", null, lit: false, tint: Shade);
+        var mesh = meshes.For("building-shadows", null, lit: false, tint: Prefabs.ShadowTint with { A = (byte)(Shade * light.Darkness) });
+        var lean = light.Lean;
         var road = new List<Vector2[]>();
         var ground = new List<Vector2[]>();
         foreach (var b in buildings)
         {
             road.Clear();
             ground.Clear();
-            var shadow = Cast(b.Footprint, b.Top, Lean);
+            var shadow = Cast(b.Footprint, b.Top, lean);
             // A tiled roof throws its ridge further than the walls' top.
-            if (CityRoofs.Ridge(b) is { } ridge) shadow = Hull([.. shadow, ridge.A + Lean * ridge.Y, ridge.B + Lean * ridge.Y]);
+            if (CityRoofs.Ridge(b) is { } ridge) shadow = Hull([.. shadow, ridge.A + lean * ridge.Y, ridge.B + lean * ridge.Y]);
+            var fade = Fade.Of(b.Footprint, shadow, lean, light.TipShade);
             var onBlock = Split(shadow, kerb, road);
-            foreach (var piece in road) mesh.Flat(piece, RoadLift, 1, Colour.White);
+            foreach (var piece in road) Lay(mesh, piece, RoadLift, fade);
             if (onBlock.Length == 0) continue;
             Split(onBlock, Hull([.. b.Footprint]), ground);
-            foreach (var piece in ground) mesh.Flat(piece, CityMap.KerbHeight + PavementLift, 1, Colour.White);
+            foreach (var piece in ground) Lay(mesh, piece, CityMap.KerbHeight + PavementLift, fade);
+        }
+    }
+
+    /// <summary>
+    /// How much of the full shade a point of a shadow carries: all of it up to the middle of the building, thinning
+    /// evenly to <c>tip</c> at the far end. Even along the sun's way, so the vertex colours of the convex pieces
+    /// the shadow is cut into meet without a seam.
+    /// </summary>
+    readonly record struct Fade(Vector2 Way, float From, float To, float Tip)
+    {
+        public static Fade Of(ReadOnlySpan<Vector2> footprint, Vector2[] shadow, Vector2 lean, float tip)
+        {
+            var way = lean.LengthSquared() > 1e-8f ? Vector2.Normalize(lean) : Vector2.Zero;
+            var middle = Vector2.Zero;
+            foreach (var p in footprint) middle += p;
+            middle /= footprint.Length;
+            float far = float.MinValue;
+            foreach (var p in shadow) far = MathF.Max(far, Vector2.Dot(p, way));
+            return new Fade(way, Vector2.Dot(middle, way), far, tip);
+        }
+
+        public float At(Vector2 p)
+        {
+            if (Tip >= 1 || To <= From) return 1;
+            float t = Math.Clamp((Vector2.Dot(p, Way) - From) / (To - From), 0, 1);
+            return 1 - (1 - Tip) * t;
+        }
+    }
+
+    static void Lay(MeshBuilder mesh, Vector2[] piece, float y, Fade fade)
+    {
+        int first = mesh.VertexCount;
+        mesh.Flat(piece, y, 1, Colour.White);
+        if (fade.Tip >= 1) return;
+        var colours = mesh.Mesh.Colours;
+        for (int i = first; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Mesh.Positions[i];
+            colours[i] = Colour.White with { A = (byte)MathF.Round(255 * fade.At(new Vector2(p.X, p.Z))) };
         }
     }
 

@@ -19,6 +19,8 @@ internal static class CityShops
     const float AwningTop = 2.48f, AwningEdge = 2.14f, AwningReach = 1.3f, Valance = 0.2f;
     /// <summary>The name board: it covers the fascia band at the top of the shop storey, standing a little proud of the wall.</summary>
     const float BoardBottom = 2.5f, BoardTop = 2.98f, BoardProud = 0.06f, BoardLength = 4;
+    /// <summary>The boards' vertex colour: it marks their letters as night lights (see ShopSigns.FaceAlpha).</summary>
+    public static readonly Colour NightLit = Colour.White with { A = Lighting.NightLightAlpha };
 
     /// <summary>One shop front on a wall: the stretch of the wall from A to B, and the way out to the street.</summary>
     public readonly record struct Shop(Vector2 A, Vector2 B, Vector2 Outward, bool Awning, int Name, int Colours);
@@ -79,7 +81,7 @@ internal static class CityShops
             Vector3 P(Vector2 p, float y) => new(p.X, y0 + y, p.Y);
             Vector2 left = boardMid - right * (board / 2), rightEnd = boardMid + right * (board / 2);
             boards.Quad(P(left, BoardBottom), P(rightEnd, BoardBottom), P(rightEnd, BoardTop), P(left, BoardTop),
-                new(0, v1), new(1, v1), new(1, v0), new(0, v0), out3, Colour.White);
+                new(0, v1), new(1, v1), new(1, v0), new(0, v0), out3, NightLit);
             if (shop.Awning) Awning(awnings, mid, right, shop.Outward, width - 0.8f, shop.Colours);
         }
     }

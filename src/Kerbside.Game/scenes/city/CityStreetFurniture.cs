@@ -16,7 +16,7 @@ internal static class CityStreetFurniture
     /// <summary>Widths of the solid part of a lamp post and a tree trunk, metres.</summary>
     const float LampPost = 0.3f, TreeTrunk = 0.5f;
 
-    public static void Add(Scene scene, SceneObject parent, IReadOnlyList<Vector2> keepClear)
+    public static void Add(Scene scene, SceneObject parent, IReadOnlyList<Vector2> keepClear, CityLight light)
     {
         var zebraEnds = ZebraLandings();
         var rng = new CityRandom(5);
@@ -43,7 +43,7 @@ internal static class CityStreetFurniture
                     if (Near(p, keepClear, 6) || Near(p, zebraEnds, 4) || InEntrance(p) || !block.Contains(p)) continue;
                     var prop = lamp
                         ? CityParkAndSquare.Prop(scene, lamps, "Lamp", CityProps.Lamp, p, CityMap.KerbHeight, CityMap.HeadingOf(outward), 1)
-                        : CityProps.Tree(scene, trees, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f));
+                        : CityProps.Tree(scene, trees, p, CityMap.KerbHeight, rng.Range(0f, 360f), rng.Range(0.85f, 1.15f), light);
                     // A bus that climbs the kerb still stops at a post or a trunk.
                     float post = lamp ? LampPost : TreeTrunk;
                     prop.Add(new BoxCollider { Size = new Vector3(post, 2, post) / prop.Scale.X, Center = new Vector3(0, 1, 0) });

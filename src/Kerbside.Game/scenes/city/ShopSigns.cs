@@ -48,10 +48,18 @@ internal static class ShopSigns
     /// <summary>V range (top, bottom) of an awning colourway's row.</summary>
     public static (float V0, float V1) AwningRow(int look) => ((look * 8 + 1f) / Awnings.Height, ((look + 1) * 8 - 1f) / Awnings.Height);
 
+    /// <summary>
+    /// Alpha of a board's face, just short of the letters' 255: the boards' vertices carry the night-light alpha, so
+    /// at dusk the letters (255 x 254) light up in the night-light colour like the windows, while the face
+    /// (253 x 254) misses the mark and keeps its paint. A board lit whole would glow as one flat panel and lose its name.
+    /// </summary>
+    public const byte FaceAlpha = 253;
+
     static Colour BoardAt(int x, int y)
     {
         int row = y / BoardRowHeight, inRow = y % BoardRowHeight;
-        var (board, letters) = BoardColours[row % BoardColours.Length];
+        var (paint, letters) = BoardColours[row % BoardColours.Length];
+        var board = paint with { A = FaceAlpha };
         // A thin lighter rim along the top and bottom, like a framed board.
         if (inRow == 0 || inRow == BoardRowHeight - 1) return Textures.Shade(board, 1.3f);
         var name = Names[row];
