@@ -89,5 +89,7 @@ public static class GameplayScene
         failed.Add(new BusModeFailed { Manager = manager });
         var run = manager.Run;
         managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
+        // Last, so the drive camera knows every tree and lamp the scene put up.
+        SightLines.Of(s).Guide(s);
     }
 }

@@ -81,6 +81,7 @@ public static class LevelScene
 
         // Built last: the cameras look past everything the city and the levels put up.
         var sight = SightLines.Of(s);
+        sight.Guide(s);
         var door = StopCameras.DoorAim(rig);
         var framings = new StopFraming?[GamePlay.LevelCount][];
         for (int n = 0; n < framings.Length; n++) framings[n] = [];

@@ -80,6 +80,8 @@ public static class YardScene
 
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
         managerObject.Add(new GoalWatcher { Game = game, Won = () => manager.Run.Won, Failed = () => manager.Run.Failed });
+        // Last, so the drive camera knows every tree and lamp the scene put up.
+        SightLines.Of(s).Guide(s);
     }
 
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>
@@ -100,7 +102,7 @@ public static class YardScene
 
         var cam = s.Create("DriveCam");
         cam.Add(new Camera { FieldOfView = 60, Depth = 0 });
-        cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight });
+        cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight, PivotHeight = size.Y + 0.8f });
         return (car, cam, controller);
     }
 

@@ -5,7 +5,8 @@ namespace Kerbside.Platform;
 /// <summary>
 /// Follows a target from behind and above, turning after its heading with a frame-rate independent lag,
 /// and looks at it. It jumps straight into place on its first frame and whenever it becomes live again,
-/// so a camera switched back on never sweeps across the town.
+/// so a camera switched back on never sweeps across the town. Given the scene's blockers, it closes in past
+/// scenery that would come between it and the target (see CameraBoom).
 /// </summary>
 public sealed class ChaseCamera : Component, ILateFrame
 {
@@ -13,6 +14,8 @@ public sealed class ChaseCamera : Component, ILateFrame
     float heading;
     float shakeLeft, shakeSeconds, shakeMetres;
     Vector3 shakeOffset;
+    Vector3 free;
+    readonly CameraBoom boom = new();
     Camera? lens;
     float baseFieldOfView;
 
@@ -30,6 +33,19 @@ public sealed class ChaseCamera : Component, ILateFrame
 
     /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
     public float Sharpness { get; set; } = 5f;
+
+    /// <summary>Height above the target's origin the camera closes in towards past scenery, metres: above the target's roof.</summary>
+    public float PivotHeight { get; set; } = 4f;
+
+    /// <summary>The scenery the camera keeps out of and sees the target past; null passes through everything.</summary>
+    public ISightBlockers? Blockers
+    {
+        get => boom.Blockers;
+        set => boom.Blockers = value;
+    }
+
+    /// <summary>The arm out to the camera, for its tuning and its present reach.</summary>
+    public CameraBoom Boom => boom;
 
     /// <summary>Puts the camera straight into place at the next frame.</summary>
     public void Snap() => snap = true;
@@ -53,7 +69,10 @@ public sealed class ChaseCamera : Component, ILateFrame
         if (lens is not null) lens.FieldOfView = baseFieldOfView * prefs.FieldOfView;
         var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -(Distance * prefs.CameraDistance);
         var wanted = target.Position + behind + new Vector3(0, Height * prefs.CameraHeight, 0);
-        var placed = snap ? wanted : Vector3.Lerp(Object.Position - shakeOffset, wanted, follow);
+        // The follower's own place stays apart from the arm's, so closing in past a tree never changes how it follows.
+        free = snap ? wanted : Vector3.Lerp(free, wanted, follow);
+        var look = target.Position + new Vector3(0, LookHeight, 0);
+        var placed = boom.Place(target.Position + new Vector3(0, PivotHeight, 0), look, free, Clock.DeltaTime, snap);
         shakeOffset = Vector3.Zero;
         if (shakeLeft > 0)
         {
@@ -64,7 +83,7 @@ public sealed class ChaseCamera : Component, ILateFrame
             shakeOffset = new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t), MathF.Sin(t * 0.7f + 1)) * (shakeMetres * fade);
         }
         Object.Position = placed + shakeOffset;
-        Object.LookAt(target.Position + new Vector3(0, LookHeight, 0));
+        Object.LookAt(look);
         snap = false;
     }
 

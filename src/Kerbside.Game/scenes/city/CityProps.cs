@@ -13,6 +13,35 @@ internal static class CityProps
     /// </summary>
     public static readonly MeshData[] Trees = [MakeRoundTree(), MakeUprightTree(), MakeFir()];
 
+    /// <summary>Height of the lowest leaves of each of <see cref="Trees"/> above its foot, metres.</summary>
+    static readonly float[] CrownBottoms = [3.4f, 2.2f, 1.0f];
+
+    /// <summary>How far each of <see cref="Trees"/> reaches out from its trunk, metres.</summary>
+    static readonly float[] CrownRadii = Array.ConvertAll(Trees, tree =>
+    {
+        float most = 0;
+        foreach (var p in tree.Positions) most = MathF.Max(most, new Vector2(p.X, p.Z).Length());
+        return most;
+    });
+
+    /// <summary>
+    /// Where a tree's leaves are, relative to its foot and scaled as it stands: from Bottom to Top, metres, within Radius of
+    /// its trunk. A tree not made from <see cref="Trees"/> is measured from what it draws.
+    /// </summary>
+    public static (float Bottom, float Top, float Radius) CrownOf(SceneObject tree)
+    {
+        float scale = tree.Scale.X;
+        if (tree.Get<MeshRenderer>()?.Mesh is { } mesh && Array.IndexOf(Trees, mesh) is var kind and >= 0)
+            return (CrownBottoms[kind] * scale, mesh.Bounds.Max.Y * scale, CrownRadii[kind] * scale);
+        var drawn = Bounds.Empty;
+        foreach (var part in tree.Children)
+            if (part.Name != "Trunk" && part.Get<MeshRenderer>() is { } r) drawn = drawn.Union(r.WorldBounds);
+        if (drawn.IsEmpty) return (0, 0, 0);
+        var foot = tree.Position;
+        float across = MathF.Max(MathF.Max(foot.X - drawn.Min.X, drawn.Max.X - foot.X), MathF.Max(foot.Z - drawn.Min.Z, drawn.Max.Z - foot.Z));
+        return (drawn.Min.Y - foot.Y, drawn.Max.Y - foot.Y, across);
+    }
+
     /// <summary>The tree for a spot: the kind is fixed by the place, so neighbours differ and a rebuild matches.</summary>
     public static MeshData TreeAt(Vector2 p) => Trees[(int)(Noise.Hash((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 31) * Trees.Length) % Trees.Length];
 
@@ -123,6 +152,9 @@ internal static class CityProps
     /// <summary>A street lamp 6.5 m tall whose arm reaches 1.6 m along +Z (towards the road).</summary>
     public static readonly MeshData Lamp = MakeLamp();
 
+    /// <summary>Height of a street lamp and how far its head reaches out along +Z, metres.</summary>
+    public const float LampHeight = 6.5f, LampReach = 1.9f;
+
     /// <summary>A park bench 1.8 m long along X, seat facing +Z.</summary>
     public static readonly MeshData Bench = MakeBench();
 
@@ -176,9 +208,9 @@ internal static class CityProps
     // Each tree's crown becomes one eight-faced gem and its trunk a three-sided post; a lamp keeps its post and head.
     static readonly Dictionary<MeshData, MeshData> Far = new(ReferenceEqualityComparer.Instance)
     {
-        [Trees[0]] = FarTree("city-tree-round-far", Trees[0], 0.16f, 3.4f, new Colour(70, 134, 56)),
-        [Trees[1]] = FarTree("city-tree-upright-far", Trees[1], 0.13f, 2.2f, new Colour(90, 136, 50)),
-        [Trees[2]] = FarTree("city-tree-fir-far", Trees[2], 0.15f, 1.0f, new Colour(44, 100, 60)),
+        [Trees[0]] = FarTree("city-tree-round-far", Trees[0], 0.16f, CrownBottoms[0], new Colour(70, 134, 56)),
+        [Trees[1]] = FarTree("city-tree-upright-far", Trees[1], 0.13f, CrownBottoms[1], new Colour(90, 136, 50)),
+        [Trees[2]] = FarTree("city-tree-fir-far", Trees[2], 0.15f, CrownBottoms[2], new Colour(44, 100, 60)),
         [Lamp] = FarLamp(),
         [Bench] = Nothing,
     };

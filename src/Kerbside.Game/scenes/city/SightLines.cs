@@ -6,19 +6,91 @@ namespace Kerbside.Game.Scenes.City;
 /// <summary>
 /// What stands in the way of a look across the built city: the buildings as planned with their roofs and awnings, and the street lamps,
 /// tree crowns and stop shelters found in the scene, each as an upright convex prism. Answers whether a point
-/// is inside something and whether the straight line between two points is clear. Made once per scene build.
+/// is inside something and where the straight line between two points first meets something. Made once per scene build;
+/// the questions are answered from a grid over the ground without allocating, so a camera may ask every frame.
 /// </summary>
-public sealed class SightLines
+public sealed class SightLines : ISightBlockers
 {
-    /// <summary>Something solid: a convex ground polygon (counter-clockwise) from Bottom to Top, metres.</summary>
-    public readonly record struct Blocker(string What, Vector2[] Outline, float Bottom, float Top);
+    /// <summary>
+    /// Something solid: a convex ground polygon (counter-clockwise) from Bottom to Top, metres. A slender one (a post, a trunk)
+    /// hides too little to move a following camera for, and a small one (a lamp head) asks a camera for at most
+    /// <paramref name="Room"/> metres round it; <paramref name="Owner"/> is the scene object it stands for, if any.
+    /// </summary>
+    public readonly record struct Blocker(string What, Vector2[] Outline, float Bottom, float Top, bool Slender = false,
+        SceneObject? Owner = null, float Room = float.PositiveInfinity);
 
-    /// <summary>Distance between the samples along a line, metres; thinner than any post it must see.</summary>
-    const float Step = 0.1f;
+    /// <summary>Side of a grid cell, metres: about a street tree's spacing, so a camera's line crosses a handful of cells.</summary>
+    const float Cell = 8;
+    /// <summary>Room a camera keeps round a small thing, metres: it fills the view only from closer than this.</summary>
+    const float SmallRoom = 0.5f;
 
     readonly List<Blocker> blockers;
+    // Each blocker's edges as outward unit normals and offsets: a ground point is inside where dot(n, p) <= offset on every edge.
+    readonly Vector3[] edges;
+    readonly int[] firstEdge;
+    readonly Vector4[] boxes;
+    readonly Vector2 origin;
+    readonly int columns, rows;
+    readonly int[] cellStart, cellItems;
+    // Marks the blockers already tried in this question, as a line's cells share them.
+    readonly int[] seen;
+    int question;
 
-    public SightLines(List<Blocker> blockers) => this.blockers = blockers;
+    public SightLines(List<Blocker> blockers)
+    {
+        this.blockers = blockers;
+        firstEdge = new int[blockers.Count + 1];
+        int edgeCount = 0;
+        for (int i = 0; i < blockers.Count; i++) edgeCount += blockers[i].Outline.Length;
+        edges = new Vector3[edgeCount];
+        boxes = new Vector4[blockers.Count];
+        seen = new int[blockers.Count];
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        int e = 0;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            firstEdge[i] = e;
+            var o = blockers[i].Outline;
+            var min = o[0];
+            var max = o[0];
+            for (int k = 0; k < o.Length; k++)
+            {
+                var a = o[k];
+                var along = o[(k + 1) % o.Length] - a;
+                var n = along.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(along.Y, -along.X)) : Vector2.Zero;
+                edges[e++] = new Vector3(n.X, n.Y, Vector2.Dot(n, a));
+                min = Vector2.Min(min, a);
+                max = Vector2.Max(max, a);
+            }
+            boxes[i] = new Vector4(min.X, min.Y, max.X, max.Y);
+            lo = Vector2.Min(lo, min);
+            hi = Vector2.Max(hi, max);
+        }
+        firstEdge[blockers.Count] = e;
+
+        if (blockers.Count == 0) lo = hi = Vector2.Zero;
+        origin = lo;
+        columns = Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) / Cell) + 1);
+        rows = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) / Cell) + 1);
+        // Each cell lists the blockers whose ground box reaches into it, all lists end to end in one array.
+        var count = new int[columns * rows];
+        for (int i = 0; i < blockers.Count; i++) ForCells(i, c => count[c]++);
+        cellStart = new int[columns * rows + 1];
+        for (int c = 0; c < count.Length; c++) cellStart[c + 1] = cellStart[c] + count[c];
+        cellItems = new int[cellStart[^1]];
+        Array.Copy(cellStart, count, count.Length);
+        var items = cellItems;
+        for (int i = 0; i < blockers.Count; i++) ForCells(i, c => items[count[c]++] = i);
+    }
+
+    void ForCells(int i, Action<int> visit)
+    {
+        var b = boxes[i];
+        CellRange(new Vector2(b.X, b.Y), new Vector2(b.Z, b.W), out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++) visit(z * columns + x);
+    }
 
     public IReadOnlyList<Blocker> Blockers => blockers;
 
@@ -32,76 +104,127 @@ public sealed class SightLines
         return new SightLines(list);
     }
 
+    /// <summary>Keeps every chase camera of <paramref name="scene"/> out of these blockers and seeing its target past them.</summary>
+    public void Guide(Scene scene)
+    {
+        foreach (var chase in scene.All<ChaseCamera>()) chase.Blockers = this;
+    }
+
     static void Collect(SceneObject o, List<Blocker> list)
     {
         var at = Maths.Ground(o.Position);
+        float foot = o.Position.Y;
         switch (o.Name)
         {
             case "Lamp":
-                list.Add(new Blocker("lamp", Square(at, 0.3f), 0, 6.5f));
+                list.Add(new Blocker("lamp", Square(at, 0.34f), foot, foot + CityProps.LampHeight, Slender: true, Owner: o));
+                // The head hangs out over the road at the end of the arm.
+                var arm = Maths.Ground(o.Forward);
+                list.Add(new Blocker("lamp head", Rectangle(at + arm * (CityProps.LampReach / 2), arm, CityProps.LampReach, 0.4f),
+                    foot + CityProps.LampHeight - 0.35f, foot + CityProps.LampHeight, Owner: o, Room: SmallRoom));
                 return;
             case "Tree":
-                float k = o.Scale.X;
-                list.Add(new Blocker("tree", Square(at, 0.4f), 0, 2.9f * k));
-                list.Add(new Blocker("tree crown", Square(at, 3.2f * k), 2.6f * k, 5.7f * k));
+                var crown = CityProps.CrownOf(o);
+                list.Add(new Blocker("tree", Square(at, 0.4f), foot, foot + crown.Bottom + 0.3f, Slender: true, Owner: o));
+                list.Add(new Blocker("tree crown", Octagon(at, crown.Radius), foot + crown.Bottom, foot + crown.Top, Owner: o));
                 return;
             case "Shelter":
-                list.Add(new Blocker("shelter", Rectangle(at, Maths.Ground(o.Right), 4, 1.4f), 0, 2.6f));
+                list.Add(new Blocker("shelter", Rectangle(at, Maths.Ground(o.Right), 4, 1.4f), foot, foot + 2.6f, Owner: o));
                 return;
         }
         foreach (var child in o.Children) Collect(child, list);
     }
 
     /// <summary>The first thing <paramref name="p"/> stands inside, or null.</summary>
-    public Blocker? Inside(Vector3 p)
-    {
-        foreach (var b in blockers)
-            if (Contains(b, p)) return b;
-        return null;
-    }
+    public Blocker? Inside(Vector3 p) => InTheWay(p, p);
 
     /// <summary>The first thing in the way from <paramref name="from"/> to <paramref name="to"/>, or null when the line is clear.</summary>
     public Blocker? InTheWay(Vector3 from, Vector3 to)
     {
+        FirstMet(from, to, 0, camera: false, out int which);
+        return which < 0 ? null : blockers[which];
+    }
+
+    /// <summary>
+    /// The part of the way from <paramref name="from"/> to <paramref name="to"/> that is clear of everything a following camera
+    /// minds, grown by <paramref name="margin"/>: scenery switched off and slender posts and trunks are passed through.
+    /// </summary>
+    public float ClearPart(Vector3 from, Vector3 to, float margin) => FirstMet(from, to, margin, camera: true, out _);
+
+    float FirstMet(Vector3 from, Vector3 to, float margin, bool camera, out int which)
+    {
+        which = -1;
+        float first = 1;
         var g0 = Maths.Ground(from);
         var g1 = Maths.Ground(to);
-        var lo = Vector2.Min(g0, g1);
-        var hi = Vector2.Max(g0, g1);
-        float length = Vector3.Distance(from, to);
-        int n = Math.Max(1, (int)MathF.Ceiling(length / Step));
-        foreach (var b in blockers)
+        var lo = Vector2.Min(g0, g1) - new Vector2(margin);
+        var hi = Vector2.Max(g0, g1) + new Vector2(margin);
+        if (++question == int.MaxValue)
         {
-            if (!Overlaps(b, lo, hi)) continue;
-            for (int i = 0; i <= n; i++)
-                if (Contains(b, Vector3.Lerp(from, to, i / (float)n))) return b;
+            Array.Clear(seen);
+            question = 1;
         }
-        return null;
+        CellRange(lo, hi, out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int c = z * columns + x;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    int i = cellItems[k];
+                    if (seen[i] == question) continue;
+                    seen[i] = question;
+                    var box = boxes[i];
+                    if (box.X - margin > hi.X || box.Z + margin < lo.X || box.Y - margin > hi.Y || box.W + margin < lo.Y) continue;
+                    if (camera)
+                    {
+                        var b = blockers[i];
+                        if (b.Slender || b.Owner is { ActiveInHierarchy: false }) continue;
+                    }
+                    float t = Entry(i, from, to, margin);
+                    if (t < first || (which < 0 && t <= first))
+                    {
+                        first = t;
+                        which = i;
+                    }
+                }
+            }
+        return which < 0 ? 1 : first;
     }
 
-    static bool Overlaps(Blocker b, Vector2 lo, Vector2 hi)
+    /// <summary>Where along from→to (0 to 1) the line enters blocker <paramref name="i"/> grown by <paramref name="margin"/>; infinity if it never does.</summary>
+    float Entry(int i, Vector3 from, Vector3 to, float margin)
     {
-        var min = b.Outline[0];
-        var max = min;
-        foreach (var v in b.Outline)
+        var b = blockers[i];
+        margin = MathF.Min(margin, b.Room);
+        var d = to - from;
+        float t0 = 0, t1 = 1;
+        if (!Clip(d.Y, b.Top + margin - from.Y, ref t0, ref t1)) return float.PositiveInfinity;
+        if (!Clip(-d.Y, from.Y - (b.Bottom - margin), ref t0, ref t1)) return float.PositiveInfinity;
+        for (int e = firstEdge[i]; e < firstEdge[i + 1]; e++)
         {
-            min = Vector2.Min(min, v);
-            max = Vector2.Max(max, v);
+            var n = edges[e];
+            if (!Clip(n.X * d.X + n.Y * d.Z, n.Z + margin - (n.X * from.X + n.Y * from.Z), ref t0, ref t1)) return float.PositiveInfinity;
         }
-        return min.X <= hi.X && max.X >= lo.X && min.Y <= hi.Y && max.Y >= lo.Y;
+        return t0;
     }
 
-    static bool Contains(Blocker b, Vector3 p)
+    /// <summary>Narrows [t0, t1] to where t * rate stays at most room; false when nothing is left.</summary>
+    static bool Clip(float rate, float room, ref float t0, ref float t1)
     {
-        if (p.Y < b.Bottom || p.Y > b.Top) return false;
-        var g = Maths.Ground(p);
-        var o = b.Outline;
-        for (int i = 0; i < o.Length; i++)
-        {
-            var a = o[i];
-            var e = o[(i + 1) % o.Length] - a;
-            if (e.X * (g.Y - a.Y) - e.Y * (g.X - a.X) < 0) return false;
-        }
-        return true;
+        if (rate == 0) return room >= 0;
+        float t = room / rate;
+        if (rate > 0) t1 = MathF.Min(t1, t);
+        else t0 = MathF.Max(t0, t);
+        return t0 <= t1;
+    }
+
+    void CellRange(Vector2 lo, Vector2 hi, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((lo.X - origin.X) / Cell), 0, columns - 1);
+        z0 = Math.Clamp((int)MathF.Floor((lo.Y - origin.Y) / Cell), 0, rows - 1);
+        x1 = Math.Clamp((int)MathF.Floor((hi.X - origin.X) / Cell), 0, columns - 1);
+        z1 = Math.Clamp((int)MathF.Floor((hi.Y - origin.Y) / Cell), 0, rows - 1);
     }
 
     static Vector2[] Square(Vector2 c, float side) => Rectangle(c, new Vector2(1, 0), side, side);
@@ -111,6 +234,15 @@ public sealed class SightLines
         var x = Vector2.Normalize(xAxis) * (width / 2);
         var z = new Vector2(-x.Y, x.X) * (depth / width);
         return [c - x - z, c + x - z, c + x + z, c - x + z];
+    }
+
+    /// <summary>Eight sides round a circle of <paramref name="radius"/>: a round crown with no corners poking out of it.</summary>
+    static Vector2[] Octagon(Vector2 c, float radius)
+    {
+        float r = radius / MathF.Cos(MathF.PI / 8);
+        var o = new Vector2[8];
+        for (int k = 0; k < 8; k++) o[k] = c + new Vector2(MathF.Cos(k * MathF.PI / 4 + MathF.PI / 8), MathF.Sin(k * MathF.PI / 4 + MathF.PI / 8)) * r;
+        return o;
     }
 
     static Vector2[] Counterclockwise(Vector2[] polygon)

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>
+/// The arm from a followed target out to its camera, shortened while scenery stands in the way, so the camera never
+/// sits inside a tree crown or a wall or just behind one. It closes in quickly and eases back out only once the way
+/// has stayed clear a moment, so a line grazing a crown's edge on and off holds the camera still instead of
+/// pumping it. With nothing in the way the camera stands exactly where the follower put it.
+/// </summary>
+public sealed class CameraBoom
+{
+    float reach = 1;
+    float clearFor;
+
+    /// <summary>What the camera keeps out of; null for a camera that passes through everything.</summary>
+    public ISightBlockers? Blockers { get; set; }
+
+    /// <summary>Room the arm keeps between the camera and anything solid as it eases in, metres.</summary>
+    public float Margin { get; set; } = 0.8f;
+
+    /// <summary>
+    /// Room never given up, metres: a little more than the camera's near clip reaches sideways. Should a fast swing
+    /// outrun the easing, the camera stops at this much short of the thing rather than look through its surface.
+    /// </summary>
+    public float HardMargin { get; set; } = 0.35f;
+
+    /// <summary>How quickly the arm shortens when something comes in the way, per second.</summary>
+    public float InSharpness { get; set; } = 12f;
+
+    /// <summary>How quickly it lengthens again once the way is clear, per second; slower, so it settles rather than springs.</summary>
+    public float OutSharpness { get; set; } = 2.5f;
+
+    /// <summary>How long the way must stay clear before the arm lengthens, seconds.</summary>
+    public float HoldSeconds { get; set; } = 0.4f;
+
+    /// <summary>Shortest arm, as a part of its full length: keeps the camera off the pivot, where it would look straight down.</summary>
+    public float ShortestPart { get; set; } = 0.2f;
+
+    /// <summary>How much of the full arm is out now, 0 to 1.</summary>
+    public float Reach => reach;
+
+    /// <summary>
+    /// Where the camera goes: <paramref name="wanted"/>, or a point on the way from <paramref name="pivot"/> (above the
+    /// target's roof) to it when scenery blocks the camera's view of <paramref name="look"/> or stands where it would go.
+    /// <paramref name="snap"/> puts the arm straight to its length, as a camera does when it jumps into place.
+    /// </summary>
+    public Vector3 Place(Vector3 pivot, Vector3 look, Vector3 wanted, float dt, bool snap)
+    {
+        float want = 1, most = 1;
+        if (Blockers is { } blockers)
+        {
+            want = MathF.Max(ShortestPart, Clear(blockers, pivot, look, wanted, Margin));
+            if (want < 1) most = MathF.Max(ShortestPart, Clear(blockers, pivot, look, wanted, HardMargin));
+        }
+        if (snap)
+        {
+            reach = want;
+            clearFor = 0;
+        }
+        else if (want < reach)
+        {
+            reach += (want - reach) * Maths.Damp(InSharpness, dt);
+            clearFor = 0;
+        }
+        // Still blocked just where the camera is: not clear, so the wait to go out starts again.
+        else if (want < reach + 1e-4f) clearFor = 0;
+        else
+        {
+            clearFor += dt;
+            if (clearFor >= HoldSeconds) reach += (want - reach) * Maths.Damp(OutSharpness, dt);
+        }
+        reach = MathF.Min(reach, most);
+        // Close enough to full is full, so an open road leaves the follower's position untouched.
+        if (reach > 0.999f) reach = 1;
+        return reach >= 1 ? wanted : pivot + (wanted - pivot) * reach;
+    }
+
+    /// <summary>
+    /// How much of the arm is out when the view from <paramref name="look"/> to the camera is clear of everything grown by
+    /// <paramref name="margin"/>, which also keeps the camera itself out of it. The view is asked first to the wanted place,
+    /// then again to each place the arm would shorten to, since the arm runs from the pivot and not from the point looked at.
+    /// </summary>
+    static float Clear(ISightBlockers blockers, Vector3 pivot, Vector3 look, Vector3 wanted, float margin)
+    {
+        float part = 1;
+        var at = wanted;
+        for (int k = 0; k < 3; k++)
+        {
+            float clear = blockers.ClearPart(look, at, margin);
+            if (clear >= 1) break;
+            part *= clear;
+            at = pivot + (wanted - pivot) * part;
+        }
+        return part;
+    }
+}
