@@ -85,6 +85,8 @@ internal sealed class FrameStats
         if (firstShownMs >= 0) line += string.Create(CultureInfo.InvariantCulture, $" first_frame_ms={firstShownMs:F0}");
         if (frameCount > 0) line += string.Create(CultureInfo.InvariantCulture, $" frame_ms_p50={Percentile(0.5):F2} frame_ms_p99={Percentile(0.99):F2}");
         if (resident is (double rss, double peak)) line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={rss:F1} rss_peak_mb={peak:F1}");
+        var gc = GC.GetGCMemoryInfo();
+        line += string.Create(CultureInfo.InvariantCulture, $" gc_heap_mb={gc.HeapSizeBytes / 1048576.0:F1} gc_committed_mb={gc.TotalCommittedBytes / 1048576.0:F1}");
         return line;
     }
 

@@ -1,20 +1,117 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// Keeps what a scene load leaves behind from staying resident. The game's frames allocate next to nothing, so
-/// the garbage of a load (the old scene, the build's and the merge's scratch, the font atlases' mipmap chains)
-/// would meet no further collection and stay in memory for as long as the scene runs: about 9 MB on a route
-/// level. One compacting collection, large objects included, once the new scene's first frame is on screen,
-/// takes about 10 ms inside the load's own time and gives that memory back.
+/// Keeps what a scene load leaves behind from staying resident.
+///
+/// - The game's frames allocate next to nothing, so the garbage of a load (the old scene, the build's and the
+///   merge's scratch, the font atlases' mipmap chains) would meet no further collection and stay in memory for as
+///   long as the scene runs: about 9 MB on a route level. One compacting collection, large objects included, once
+///   the new scene's first frame is on screen, takes about 10 ms inside the load's own time and gives it back.
+/// - The C heap gets two arenas rather than one per thread. The driver's and the runtime's threads each kept an
+///   arena of their own with a few megabytes of freed blocks in it; the frame's few native allocations do not
+///   contend enough for more arenas to pay.
+/// - The shader compiler's code is read from its library only while shaders are built, which is at a scene's
+///   start. Once the scene is running those pages sit idle, 40-50 MB of them; they are handed back to the system,
+///   which still holds them in its file cache, so a shader built later (a panel's first showing) faults back the
+///   few it needs in well under a millisecond. Only mappings that are read-only and hold no page of their own
+///   (nothing the loader relocated) are released, so nothing but file contents is ever dropped.
 /// </summary>
-internal static class LoadMemory
+internal static partial class LoadMemory
 {
-    /// <summary>Collects the load's garbage; call once the scene's first frame has been shown.</summary>
-    public static void CollectLoad()
+    /// <summary>The library whose code is only run while shaders are compiled.</summary>
+    const string ShaderCompiler = "libLLVM";
+
+    /// <summary>Sets the C heap's arena limit; call first thing, before the window and its driver threads start.</summary>
+    public static void LimitNativeArenas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const int ArenaMax = -8;
+        try
+        {
+            Mallopt(ArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (or none by that name): it keeps its own arenas.
+        }
+    }
+
+    /// <summary>Collects the load's garbage and releases the idle shader compiler; call once the scene's first frame has been shown.</summary>
+    /// <returns>Bytes of idle compiler code handed back to the system.</returns>
+    public static long CollectLoad()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return ReleaseIdleCode();
     }
+
+    /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings.</summary>
+    internal static long ReleaseIdleCode()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        long released = 0;
+        try
+        {
+            foreach (var (start, length) in CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler))
+                if (Madvise((nint)start, (nuint)length, DontNeed) == 0) released += (long)length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+        return released;
+    }
+
+    /// <summary>The mappings of a library in an smaps listing that are not writable and hold no anonymous (copied
+    /// on write) page: dropping their pages loses nothing, as they read back from the file as they were.</summary>
+    internal static List<(ulong Start, ulong Length)> CleanMappings(IEnumerable<string> smaps, string library)
+    {
+        var clean = new List<(ulong, ulong)>();
+        ulong start = 0, end = 0;
+        bool candidate = false;
+        foreach (string line in smaps)
+        {
+            if (TryParseMapping(line, out ulong from, out ulong to, out bool writable, out string path))
+            {
+                start = from;
+                end = to;
+                candidate = !writable && Path.GetFileName(path).StartsWith(library, StringComparison.Ordinal);
+            }
+            else if (candidate && line.StartsWith("Anonymous:", StringComparison.Ordinal))
+            {
+                if (line.AsSpan("Anonymous:".Length).Trim().StartsWith("0 kB", StringComparison.Ordinal)) clean.Add((start, end - start));
+                candidate = false;
+            }
+        }
+        return clean;
+    }
+
+    // "7f12a000-7f12c000 r-xp 00000000 08:01 1234   /usr/lib/libfoo.so"; the field lines below it never start with an address range.
+    static bool TryParseMapping(string line, out ulong from, out ulong to, out bool writable, out string path)
+    {
+        from = to = 0;
+        writable = false;
+        path = "";
+        int dash = line.IndexOf('-'), space = line.IndexOf(' ');
+        if (dash <= 0 || space <= dash) return false;
+        if (!ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.AllowHexSpecifier, null, out from)
+            || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.AllowHexSpecifier, null, out to))
+            return false;
+        if (line.Length < space + 5) return false;
+        writable = line[space + 2] == 'w';
+        int slash = line.IndexOf('/', space);
+        path = slash >= 0 ? line[slash..] : "";
+        return true;
+    }
+
+    const int DontNeed = 4;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(nint address, nuint length, int advice);
 }

@@ -144,7 +144,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     }
 
     // Set when a scene starts; its load's garbage is collected once its first frame is on screen.
-    bool loadGarbage;
+    bool loadGarbage, releaseLogged;
 
     void SceneStarted(Scene scene)
     {
@@ -199,7 +199,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (loadGarbage)
             {
                 loadGarbage = false;
-                LoadMemory.CollectLoad();
+                long released = LoadMemory.CollectLoad();
+                if (released > 0 && !releaseLogged)
+                {
+                    releaseLogged = true;
+                    engine.Log.Write($"memory: the shader compiler's idle code ({released / 1048576} MB mapped) is released once each scene is on screen");
+                }
             }
             afterFrame();
             if (last) return;

@@ -6,9 +6,10 @@ namespace Kerbside.Desktop;
 
 /// <summary>
 /// One face of the embedded font, rasterised at a large size and drawn scaled (with mipmaps, so small text
-/// stays smooth). It starts with the characters the game itself writes and the accented Latin letters; a text
-/// with any other character (a player's name in another script) has the face rasterised again with those
-/// added. A character the face has no glyph for draws as the replacement mark, never as nothing.
+/// stays smooth). It starts with the characters the game itself writes; a text with any other character (an
+/// accent or another script in a player's name) has the face rasterised again with those added, once. Every
+/// character in the atlas costs texture memory for the whole run, which is why the accented letters wait until
+/// a name needs them. A character the face has no glyph for draws as the replacement mark, never as nothing.
 /// Text is drawn from code points, so drawing never converts strings.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
@@ -18,16 +19,16 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>Drawn in place of a character the face lacks: the replacement character, else a white square, else '?'.</summary>
     static readonly int[] ReplacementChoices = [0xFFFD, 0x25A1, '?'];
 
-    readonly byte[] data;
+    readonly string resource;
     readonly List<int> codePoints;
     readonly HashSet<int> requested;
     readonly Dictionary<int, int> glyphOf = new();
     float[] advance = [];
     int replacement = '?';
 
-    TextFont(byte[] data, List<int> codePoints)
+    TextFont(string resource, List<int> codePoints)
     {
-        this.data = data;
+        this.resource = resource;
         this.codePoints = codePoints;
         requested = new HashSet<int>(codePoints);
     }
@@ -37,14 +38,13 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>How many times the face was rasterised; a new script in a name costs one more.</summary>
     public int Loads { get; private set; }
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A letters, and the signs the game's own texts use.</summary>
+    /// <summary>Printable ASCII and the signs the game's own texts use.</summary>
     internal static List<int> StartingCodePoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA1; c <= 0x17F; c++) list.Add(c);
-        // … – — ‘ ’ “ ” • → ← ↑ ↓ € ✓ ✗ and the replacement marks
-        list.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
+        // · × © ° … – — ‘ ’ “ ” • → ← ↑ ↓ € ✓ ✗ and the replacement marks
+        list.AddRange([0xB7, 0xD7, 0xA9, 0xB0, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
             0x2192, 0x2190, 0x2191, 0x2193, 0x20AC, 0x2713, 0x2717, 0xFFFD, 0x25A1]);
         return list;
     }
@@ -52,17 +52,16 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>Loads an embedded face ("DejaVuSans.ttf"); null when it is missing or Raylib refuses it.</summary>
     public static TextFont? Load(string resource)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Kerbside.Assets." + resource);
-        if (stream is null) return null;
-        var data = new byte[stream.Length];
-        stream.ReadExactly(data);
-        var face = new TextFont(data, StartingCodePoints());
+        var face = new TextFont(resource, StartingCodePoints());
         return face.Rasterise() ? face : null;
     }
 
     bool Rasterise()
     {
-        var font = Build(data, codePoints.ToArray());
+        // The face is read where the assembly maps it, only while rasterising, rather than kept as a copy.
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Kerbside.Assets." + resource) as UnmanagedMemoryStream;
+        if (stream is null) return false;
+        var font = Build(new ReadOnlySpan<byte>(stream.PositionPointer, checked((int)stream.Length)), codePoints.ToArray());
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Raylib.UnloadFont(font);
@@ -93,7 +92,7 @@ internal sealed unsafe class TextFont : IDisposable
 
     // The library's own font loader, but with the atlas's mipmaps made before the upload (see Mipmaps) and without
     // a CPU copy of every glyph kept beside the atlas: text is drawn from the atlas alone.
-    static Font Build(byte[] ttf, int[] points)
+    static Font Build(ReadOnlySpan<byte> ttf, int[] points)
     {
         const int Padding = 4;
         var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = Padding };
