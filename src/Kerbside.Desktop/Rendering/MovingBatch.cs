@@ -15,15 +15,19 @@ namespace Kerbside.Desktop;
 /// - Renderers are only listed per material while the frame is gathered; each material's vertices are made when
 ///   it is drawn, in one staging area, so memory does not grow with the number of materials.
 /// - Nothing is allocated once the lists and the pool of GPU chunks have grown to the busiest frame seen.
-/// - A material that outgrows one chunk (16-bit indices) carries on in the next; see-through streams are drawn
-///   in a later pass than solid ones, after the city's own see-through surfaces.
+/// - GPU chunks come in sizes from 1k to 16k vertices and each draw takes the smallest that holds it: most
+///   streams are a few hundred vertices, and a pool of full-size chunks held about 4 MB that was never written.
+/// - A material that outgrows the largest chunk (16-bit indices) carries on in the next; see-through streams are
+///   drawn in a later pass than solid ones, after the city's own see-through surfaces.
 /// </summary>
 internal sealed unsafe class MovingBatch : IDisposable
 {
-    /// <summary>Vertices one GPU chunk holds.</summary>
-    const int ChunkVertices = 16384;
-    /// <summary>Indices one GPU chunk holds: room for meshes that share few vertices.</summary>
-    const int ChunkIndices = ChunkVertices * 3;
+    /// <summary>Vertices the smallest and the largest GPU chunk hold; the sizes between are powers of two.</summary>
+    const int SmallestChunk = 1024, ChunkVertices = 16384;
+    const int ChunkSizes = 5;
+    /// <summary>Indices a chunk holds per vertex: room for meshes that share few vertices.</summary>
+    const int IndicesPerVertex = 3;
+    const int ChunkIndices = ChunkVertices * IndicesPerVertex;
 
     readonly record struct Entry(MeshData Source, Matrix4x4 Model, Colour Tint, Vector4 Uv);
 
@@ -35,8 +39,9 @@ internal sealed unsafe class MovingBatch : IDisposable
     }
 
     readonly List<Stream> streams = new();
-    readonly List<Mesh> pool = new();
-    int poolUsed;
+    // One pool of GPU chunks per size, and how many of each this frame has used.
+    readonly List<Mesh>[] pools = [new(), new(), new(), new(), new()];
+    readonly int[] poolUsed = new int[ChunkSizes];
 
     // One staging area, filled for one stream at a time as it is drawn.
     readonly float[] positions = new float[ChunkVertices * 3];
@@ -86,7 +91,7 @@ internal sealed unsafe class MovingBatch : IDisposable
             DrawStaged(s, draw);
             s.Entries.Clear();
         }
-        if (seeThrough) poolUsed = 0;
+        if (seeThrough) Array.Clear(poolUsed);
     }
 
     void Stage(in Entry e)
@@ -129,8 +134,10 @@ internal sealed unsafe class MovingBatch : IDisposable
     void DrawStaged(Stream s, Action<Mesh, Texture2D, bool> draw)
     {
         if (indexCount == 0) return;
-        if (poolUsed == pool.Count) pool.Add(NewChunk());
-        var mesh = pool[poolUsed++];
+        int size = SizeFor(vertexCount, indexCount);
+        var pool = pools[size];
+        if (poolUsed[size] == pool.Count) pool.Add(NewChunk(SmallestChunk << size));
+        var mesh = pool[poolUsed[size]++];
         fixed (float* p = positions) Raylib.UpdateMeshBuffer(mesh, 0, p, vertexCount * 3 * sizeof(float), 0);
         fixed (float* t = uvs) Raylib.UpdateMeshBuffer(mesh, 1, t, vertexCount * 2 * sizeof(float), 0);
         fixed (float* nrm = normals) Raylib.UpdateMeshBuffer(mesh, 2, nrm, vertexCount * 3 * sizeof(float), 0);
@@ -142,9 +149,18 @@ internal sealed unsafe class MovingBatch : IDisposable
         indexCount = 0;
     }
 
-    static Mesh NewChunk()
+    /// <summary>The smallest chunk size (0 for 1k vertices, up to 4 for 16k) with room for what is staged.</summary>
+    internal static int SizeFor(int vertices, int indices)
     {
-        var mesh = new Mesh(ChunkVertices, ChunkIndices / 3);
+        int need = Math.Max(vertices, (indices + IndicesPerVertex - 1) / IndicesPerVertex);
+        int size = 0;
+        while (size < ChunkSizes - 1 && SmallestChunk << size < need) size++;
+        return size;
+    }
+
+    static Mesh NewChunk(int vertices)
+    {
+        var mesh = new Mesh(vertices, vertices * IndicesPerVertex / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -161,13 +177,16 @@ internal sealed unsafe class MovingBatch : IDisposable
     public void Clear()
     {
         streams.Clear();
-        poolUsed = 0;
+        Array.Clear(poolUsed);
     }
 
     public void Dispose()
     {
-        foreach (var m in pool) Raylib.UnloadMesh(m);
-        pool.Clear();
+        foreach (var pool in pools)
+        {
+            foreach (var m in pool) Raylib.UnloadMesh(m);
+            pool.Clear();
+        }
         streams.Clear();
     }
 }
