@@ -13,9 +13,11 @@ public sealed class PathFollower : Component, IFrame
 {
     /// <summary>
     /// Spacing of the curve samples, metres. The object moves along the straight lines between samples, which is
-    /// what makes the speed exactly even; at this spacing they stray from the curve by well under a millimetre.
+    /// what makes the speed exactly even; at this spacing they stray from the curve by about a millimetre on a
+    /// street corner and under a centimetre on a walker's tightest turn. Every traffic car holds its own table
+    /// of a few hundred metres of loop, so a finer spacing costs megabytes and shows nothing.
     /// </summary>
-    const float SampleSpacing = 0.05f;
+    const float SampleSpacing = 0.2f;
 
     Vector3[] points = Array.Empty<Vector3>();
     /// <summary>For each sample: its point, the distance along the path, and the curve parameter (stretch index plus 0..1).</summary>
