@@ -24,7 +24,7 @@ internal readonly record struct CityLight(Vector2 Lean, float Darkness, float Ti
     /// Evening: the low sun lights the ground much less than at noon, so a shadow takes less light away; lamps and
     /// windows light the rest.
     /// </summary>
-    public static readonly CityLight Dusk = new(LeanOf(Daylight.EveningSun), 0.62f, 0.2f);
+    public static readonly CityLight Dusk = new(LeanOf(Daylight.EveningSun), 0.8f, 0.25f);
 
     public static CityLight For(bool evening) => evening ? Dusk : Day;
 
