@@ -49,14 +49,15 @@ internal static partial class LoadMemory
     }
 
     /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings.</summary>
+    /// <returns>How many bytes of them were resident.</returns>
     internal static long ReleaseIdleCode()
     {
         if (!OperatingSystem.IsLinux()) return 0;
         long released = 0;
         try
         {
-            foreach (var (start, length) in CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler))
-                if (Madvise((nint)start, (nuint)length, DontNeed) == 0) released += (long)length;
+            foreach (var m in CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler))
+                if (Madvise((nint)m.Start, (nuint)m.Length, DontNeed) == 0) released += m.Resident;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
@@ -65,12 +66,15 @@ internal static partial class LoadMemory
         return released;
     }
 
+    internal readonly record struct Mapping(ulong Start, ulong Length, long Resident);
+
     /// <summary>The mappings of a library in an smaps listing that are not writable and hold no anonymous (copied
     /// on write) page: dropping their pages loses nothing, as they read back from the file as they were.</summary>
-    internal static List<(ulong Start, ulong Length)> CleanMappings(IEnumerable<string> smaps, string library)
+    internal static List<Mapping> CleanMappings(IEnumerable<string> smaps, string library)
     {
-        var clean = new List<(ulong, ulong)>();
+        var clean = new List<Mapping>();
         ulong start = 0, end = 0;
+        long resident = 0;
         bool candidate = false;
         foreach (string line in smaps)
         {
@@ -78,15 +82,32 @@ internal static partial class LoadMemory
             {
                 start = from;
                 end = to;
+                resident = 0;
                 candidate = !writable && Path.GetFileName(path).StartsWith(library, StringComparison.Ordinal);
             }
-            else if (candidate && line.StartsWith("Anonymous:", StringComparison.Ordinal))
+            else if (!candidate)
             {
-                if (line.AsSpan("Anonymous:".Length).Trim().StartsWith("0 kB", StringComparison.Ordinal)) clean.Add((start, end - start));
+                continue;
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                resident = Kilobytes(line) * 1024;
+            }
+            else if (line.StartsWith("Anonymous:", StringComparison.Ordinal))
+            {
+                if (Kilobytes(line) == 0) clean.Add(new Mapping(start, end - start, resident));
                 candidate = false;
             }
         }
         return clean;
+    }
+
+    // "Rss:   1024 kB"; -1 when the figure cannot be read, which never counts as clean.
+    static long Kilobytes(string line)
+    {
+        var figure = line.AsSpan(line.IndexOf(':') + 1).Trim();
+        int space = figure.IndexOf(' ');
+        return long.TryParse(space > 0 ? figure[..space] : figure, out long kb) ? kb : -1;
     }
 
     // "7f12a000-7f12c000 r-xp 00000000 08:01 1234   /usr/lib/libfoo.so"; the field lines below it never start with an address range.

@@ -203,7 +203,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 if (released > 0 && !releaseLogged)
                 {
                     releaseLogged = true;
-                    engine.Log.Write($"memory: the shader compiler's idle code ({released / 1048576} MB mapped) is released once each scene is on screen");
+                    engine.Log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen)");
                 }
             }
             afterFrame();

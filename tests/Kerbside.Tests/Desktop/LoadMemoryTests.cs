@@ -30,6 +30,6 @@ public class LoadMemoryTests
     public void OnlyTheLibrarysReadOnlyMappingsWithNoPagesOfTheirOwnAreReleased()
     {
         var clean = LoadMemory.CleanMappings(Smaps.Split('\n'), "libLLVM");
-        Assert.Equal([(0x7f0000000000UL, 0x400000UL), (0x7f0000400000UL, 0x1c00000UL)], clean);
+        Assert.Equal([new(0x7f0000000000UL, 0x400000UL, 1024 * 1024), new(0x7f0000400000UL, 0x1c00000UL, 30000 * 1024)], clean);
     }
 }
