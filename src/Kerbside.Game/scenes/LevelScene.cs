@@ -35,7 +35,7 @@ public static class LevelScene
 
         var showcase = s.Create("PlayerCam");
         showcase.Add(new Camera { FieldOfView = 50, Depth = 5 });
-        showcase.Add(new Presentation.OrbitCamera { Target = rig.Root, Radius = 18, Height = 8, DegreesPerSecond = 12 });
+        var orbit = showcase.Add(new Presentation.OrbitCamera { Target = rig.Root, Radius = 18, Height = 8, DegreesPerSecond = 12, PivotHeight = BusParts.Size.Y + 0.8f });
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
@@ -82,6 +82,7 @@ public static class LevelScene
         // Built last: the cameras look past everything the city and the levels put up.
         var sight = SightLines.Of(s);
         sight.Guide(s);
+        orbit.Blockers = sight;
         var door = StopCameras.DoorAim(rig);
         var framings = new StopFraming?[GamePlay.LevelCount][];
         for (int n = 0; n < framings.Length; n++) framings[n] = [];

@@ -59,7 +59,11 @@ public static class YardScene
 
         var showcase = s.Create("PlayerCam");
         showcase.Add(new Camera { FieldOfView = 50, Depth = 5 });
-        showcase.Add(new OrbitCamera { Target = player, Radius = car is null ? 18 : 10, Height = car is null ? 8 : 5, DegreesPerSecond = 12 });
+        var orbit = showcase.Add(new OrbitCamera
+        {
+            Target = player, Radius = car is null ? 18 : 10, Height = car is null ? 8 : 5, DegreesPerSecond = 12,
+            PivotHeight = (car is null ? BusParts.Size.Y : Prefabs.CarSize.Y) + 0.8f,
+        });
         showcase.SetActive(false);
         manager.playerCam = showcase;
         manager.playereffects = Effects(s, chosen?.Bay ?? default);
@@ -80,8 +84,10 @@ public static class YardScene
 
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
         managerObject.Add(new GoalWatcher { Game = game, Won = () => manager.Run.Won, Failed = () => manager.Run.Failed });
-        // Last, so the drive camera knows every tree and lamp the scene put up.
-        SightLines.Of(s).Guide(s);
+        // Last, so the cameras know every tree and lamp the scene put up.
+        var sight = SightLines.Of(s);
+        sight.Guide(s);
+        orbit.Blockers = sight;
     }
 
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>

@@ -34,7 +34,10 @@ public sealed class CameraBoom
     /// <summary>How long the way must stay clear before the arm lengthens, seconds.</summary>
     public float HoldSeconds { get; set; } = 0.4f;
 
-    /// <summary>Shortest arm, as a part of its full length: keeps the camera off the pivot, where it would look straight down.</summary>
+    /// <summary>
+    /// Shortest arm, as a part of its full length. Something in the way closer in than this stands against the target
+    /// itself, where no shortening would see past it, so the arm stays out rather than dive onto the target's roof.
+    /// </summary>
     public float ShortestPart { get; set; } = 0.2f;
 
     /// <summary>How much of the full arm is out now, 0 to 1.</summary>
@@ -50,8 +53,8 @@ public sealed class CameraBoom
         float want = 1, most = 1;
         if (Blockers is { } blockers)
         {
-            want = MathF.Max(ShortestPart, Clear(blockers, pivot, look, wanted, Margin));
-            if (want < 1) most = MathF.Max(ShortestPart, Clear(blockers, pivot, look, wanted, HardMargin));
+            want = Usable(Clear(blockers, pivot, look, wanted, Margin));
+            if (want < 1) most = Usable(Clear(blockers, pivot, look, wanted, HardMargin));
         }
         if (snap)
         {
@@ -75,6 +78,8 @@ public sealed class CameraBoom
         if (reach > 0.999f) reach = 1;
         return reach >= 1 ? wanted : pivot + (wanted - pivot) * reach;
     }
+
+    float Usable(float part) => part < ShortestPart ? 1 : part;
 
     /// <summary>
     /// How much of the arm is out when the view from <paramref name="look"/> to the camera is clear of everything grown by

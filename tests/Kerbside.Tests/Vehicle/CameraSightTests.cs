@@ -100,6 +100,14 @@ public class CameraSightTests
     }
 
     [Fact]
+    public void Something_standing_against_the_bus_itself_leaves_the_camera_out_rather_than_on_the_roof()
+    {
+        var (f, _, chase) = Rig(new SightLines([Box("building", -10, -2.5f, 10, -1.5f, 0, 20)]));
+        f.Steps(20);
+        Assert.Equal(Behind, chase.Object.Position);
+    }
+
+    [Fact]
     public void A_line_grazing_an_edge_on_and_off_holds_the_camera_in_instead_of_pumping_it()
     {
         var crown = new SightLines([Obstacle("tree crown")]);
