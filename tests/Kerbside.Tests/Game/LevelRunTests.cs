@@ -93,6 +93,26 @@ public class LevelRunTests
     }
 
     [Fact]
+    public void While_paused_a_press_on_the_pause_button_reaches_nothing_so_one_pause_is_one_advert()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        var ads = new RecordingAds();
+        t.Engine.Ads = ads;
+        var r = t.Scene.Find("Canvas/PauseBtn")!.Get<UiRect>()!.Screen;
+        void Tap()
+        {
+            t.Engine.Input.BeginFrame();
+            t.Engine.Input.SetPointer(new(r.X + r.Z / 2, r.Y + r.W / 2), false, wentDown: true, wentUp: true);
+            t.Step();
+        }
+
+        Tap();
+        Assert.True(t.Scene.Find("Canvas/PausePanel")!.ActiveSelf);
+        Tap();
+        Assert.Single(ads.Requests, "full");
+    }
+
+    [Fact]
     public void Scene_replacement_keeps_the_store_and_statics_and_ends_the_old_scene()
     {
         var store = SaveStore.InMemory();

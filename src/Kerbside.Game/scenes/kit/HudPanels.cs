@@ -35,7 +35,12 @@ public static class HudPanels
     /// </summary>
     public static Pause PausePanel(Scene s, SceneObject canvas, float buttonY, Action pause, Action resume, params Choice[] choices)
     {
-        var panel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
+        // The button goes under the panel's shade, so a paused game is not paused again from it (in a route level that
+        // would put up another full-screen advert).
+        SceneObject panel = null!;
+        var button = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, buttonY), new(72, 60), "II", Palette.Panel,
+            () => { panel.SetActive(true); pause(); }, 30);
+        panel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
         float height = FirstChoiceY + (choices.Length - 1) * ChoiceStep + ChoiceHeight / 2 + PauseBottom;
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(PauseWidth, height), Palette.PanelLight);
         Text(s, box, "Title", new(0.5f, 0), new(0, 56), new(PauseWidth - 40, 60), "Paused", 44, Palette.Accent);
@@ -48,8 +53,6 @@ public static class HudPanels
                 Palette.Neutral, c.OnClick, 28, c.Icon);
         }
         panel.SetActive(false);
-        var button = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, buttonY), new(72, 60), "II", Palette.Panel,
-            () => { panel.SetActive(true); pause(); }, 30);
         return new Pause(panel, resumeButton, button);
     }
 
