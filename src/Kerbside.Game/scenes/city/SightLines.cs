@@ -97,12 +97,19 @@ public sealed class SightLines : ISightBlockers
     /// <summary>The city's buildings and the scene's lamps, trees and shelters (inactive ones too).</summary>
     public static SightLines Of(Scene scene)
     {
-        var list = new List<Blocker>();
-        foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
-        foreach (var (outline, bottom, top) in CityShops.Awnings()) list.Add(new Blocker("awning", outline, bottom, top));
+        var list = new List<Blocker>(City.Value);
         foreach (var root in scene.Roots) Collect(root, list);
         return new SightLines(list);
     }
+
+    // The planned city is the same in every scene, so it is planned once.
+    static readonly Lazy<Blocker[]> City = new(() =>
+    {
+        var list = new List<Blocker>();
+        foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
+        foreach (var (outline, bottom, top) in CityShops.Awnings()) list.Add(new Blocker("awning", outline, bottom, top));
+        return [.. list];
+    });
 
     /// <summary>Keeps every chase camera of <paramref name="scene"/> out of these blockers and seeing its target past them.</summary>
     public void Guide(Scene scene)
@@ -112,8 +119,15 @@ public sealed class SightLines : ISightBlockers
 
     static void Collect(SceneObject o, List<Blocker> list)
     {
-        var at = Maths.Ground(o.Position);
-        float foot = o.Position.Y;
+        if (o.Name is not ("Lamp" or "Tree" or "Shelter"))
+        {
+            foreach (var child in o.Children) Collect(child, list);
+            return;
+        }
+        // A world position walks up the parents, so it is found only for the props that are kept.
+        var position = o.Position;
+        var at = Maths.Ground(position);
+        float foot = position.Y;
         switch (o.Name)
         {
             case "Lamp":
@@ -132,7 +146,6 @@ public sealed class SightLines : ISightBlockers
                 list.Add(new Blocker("shelter", Rectangle(at, Maths.Ground(o.Right), 4, 1.4f), foot, foot + 2.6f, Owner: o));
                 return;
         }
-        foreach (var child in o.Children) Collect(child, list);
     }
 
     /// <summary>The first thing <paramref name="p"/> stands inside, or null.</summary>
