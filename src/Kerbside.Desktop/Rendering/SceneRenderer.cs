@@ -201,11 +201,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (alone[i].Colour.A == 255) DrawRenderer(alone[i]);
         DrawBatches(seeThrough: false);
         sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
+        // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
+        // otherwise fight over the same depth and show as flickering stripes from afar.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         DrawBatches(seeThrough: true);
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].Colour.A < 255) DrawRenderer(alone[i]);
         alone.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
     }
