@@ -53,8 +53,12 @@ public sealed class CameraBoom
         float want = 1, most = 1;
         if (Blockers is { } blockers)
         {
-            want = Usable(Clear(blockers, pivot, look, wanted, Margin));
-            if (want < 1) most = Usable(Clear(blockers, pivot, look, wanted, HardMargin));
+            float soft = Clear(blockers, pivot, look, wanted, Margin);
+            if (soft < 1)
+            {
+                want = Usable(soft);
+                most = Usable(Clear(blockers, pivot, look, wanted, HardMargin));
+            }
         }
         if (snap)
         {
