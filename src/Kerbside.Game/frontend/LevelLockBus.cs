@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -14,16 +15,18 @@ public sealed class LevelLockBus : Component, IEnabledHook
     /// <summary>Levels with a mark: indices 0 to 8.</summary>
     public const int MarkedLevels = 9;
 
-    /// <summary>Shows the coin balance after the grant.</summary>
+    /// <summary>Shows the coin balance after the grant, in words: a bare number under "+500 coins" said nothing.</summary>
     public Label CoinsText = null!;
     /// <summary>The level music; switched off when the panel shows.</summary>
     public SceneObject Music = null!;
+
+    public static string BalanceText(int coins) => string.Create(CultureInfo.InvariantCulture, $"You now have {coins} coins");
 
     public void OnEnabled()
     {
         Music.SetActive(false);
         Progress.AddCoins(Store, RewardCoins);
-        CoinsText.Text = Store.GetInt(Keys.Coins).ToString();
+        CoinsText.Text = BalanceText(Store.GetInt(Keys.Coins));
         int n = MenuBus.LevelNo;
         if (n >= 0 && n < MarkedLevels) Store.SetInt(Keys.LevelMark(n), 1);
     }

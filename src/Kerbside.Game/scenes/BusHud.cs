@@ -93,7 +93,7 @@ static class BusHud
 
         // Outcomes: the completion panel grants the reward each time it shows.
         var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
-            ("Reward", "+500 coins"), ("Balance", "0"));
+            ("Reward", "+500 coins"), ("Balance", LevelLockBus.BalanceText(0)));
         complete.Panel.Add(new LevelLockBus { CoinsText = complete.Lines[1], Music = music });
         manager.completePanel = complete.Panel;
 
