@@ -127,17 +127,29 @@ internal sealed unsafe class TextFont : IDisposable
         return font;
     }
 
-    /// <summary>Makes sure every character of <paramref name="text"/> has been asked of the face; new ones rasterise it again.</summary>
+    /// <summary>Makes sure every character of <paramref name="text"/> has been asked of the face; new ones rasterise it again.
+    /// The first accented Latin letter brings in all of them, so a name typed letter by letter costs one rasterising, not one per letter.</summary>
     public void Require(ReadOnlySpan<int> text)
     {
         bool added = false;
         for (int i = 0; i < text.Length; i++)
         {
-            if (!requested.Add(text[i])) continue;
-            codePoints.Add(text[i]);
+            if (!Ask(text[i])) continue;
             added = true;
+            if (text[i] is >= FirstAccented and <= LastAccented)
+                for (int c = FirstAccented; c <= LastAccented; c++) Ask(c);
         }
         if (added) Rasterise();
+    }
+
+    /// <summary>Latin-1 and Latin Extended-A: the accented letters of most European names.</summary>
+    const int FirstAccented = 0xA1, LastAccented = 0x17F;
+
+    bool Ask(int codePoint)
+    {
+        if (!requested.Add(codePoint)) return false;
+        codePoints.Add(codePoint);
+        return true;
     }
 
     /// <summary>The code point to draw for <paramref name="codePoint"/>: itself, or the replacement mark when the face lacks it.</summary>
