@@ -20,6 +20,11 @@ static class StopCameras
     static readonly Vector3 BackLook = new(1.5f, -0.3f, -1.5f), FrontLook = new(0, 1.5f, 0), WideLook = new(3.5f, 0.5f, 2);
     /// <summary>Height of a passenger's face above their feet, metres.</summary>
     const float Face = 1.5f;
+    /// <summary>
+    /// Room a camera keeps round itself from a wall and from the street's props, metres: a shop's awning, a lamp or a crown
+    /// closer than this fills a corner of the picture, while a wall alongside just frames it.
+    /// </summary>
+    public const float WallRoom = 1f, PropRoom = 1.25f;
 
     static readonly Vector3[] SideShifts = Shifts([0, -3, 3, -6, 5, -9, 8], [0, -0.7f, 0.5f], [0, 1.2f, -0.8f]);
     static readonly Vector3[] FrontShifts = Shifts([0, -4, 4, -8, 8], [0, 1, -1], [0, 1.5f]);
@@ -60,7 +65,8 @@ static class StopCameras
     {
         var toWorld = LevelContent.Facing(place.Heading);
         var at = place.Position + Vector3.Transform(camera, toWorld);
-        if (sight.Inside(at) is { } inside) return $"the camera at {at} stands inside a {inside.What}";
+        if (sight.Near(at, WallRoom) is { } near) return $"the camera at {at} stands within {WallRoom} m of a {near.What}";
+        if (sight.Near(at, PropRoom, propsOnly: true) is { } prop) return $"the camera at {at} stands within {PropRoom} m of a {prop.What}";
         foreach (var t in targets)
         {
             var target = place.Position + Vector3.Transform(t, toWorld);

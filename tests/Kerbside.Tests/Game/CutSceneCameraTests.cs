@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
 
@@ -40,11 +41,14 @@ public class CutSceneCameraTests
         p.TriggerEntered(zone);
         var people = (dropOff ? level.DropOff.Waiting : level.PickUp.Waiting).Select(w => w + new Vector3(0, 1.5f, 0)).ToList();
         Vector3 Door() => doorAim.Position + new Vector3(0, 1.2f, 0);
+        // A wall alongside frames the picture; an awning, lamp or crown close by fills a corner of it.
+        string? Crowding(Vector3 at) => sight.Near(at, StopCameras.WallRoom) is { } wall ? $"within {StopCameras.WallRoom} m of a {wall.What}"
+            : sight.Near(at, StopCameras.PropRoom, propsOnly: true) is { } prop ? $"within {StopCameras.PropRoom} m of a {prop.What}" : null;
 
         void See(SceneObject camera, string pose, bool withPeople)
         {
             var at = camera.Position;
-            Assert.True(sight.Inside(at) is null, $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")} {pose}: the camera stands inside a {sight.Inside(at)?.What}");
+            Assert.True(Crowding(at) is null, $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")} {pose}: the camera stands {Crowding(at)}");
             foreach (var target in withPeople ? [Door(), .. people] : new[] { Door() })
                 Assert.True(sight.InTheWay(at, target) is null,
                     $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")} {pose}: a {sight.InTheWay(at, target)?.What} blocks the view from {at} to {target}");
@@ -64,7 +68,7 @@ public class CutSceneCameraTests
         var front = t.Scene.First<CutSceneFraming>()!.Current!.Front;
         var bus = p.Object;
         var frontAt = bus.Position + Vector3.Transform(front.Position, bus.Rotation);
-        Assert.True(sight.Inside(frontAt) is null, $"level {n + 1}: the front camera stands inside a {sight.Inside(frontAt)?.What}");
+        Assert.True(Crowding(frontAt) is null, $"level {n + 1}: the front camera stands {Crowding(frontAt)}");
         Assert.True(sight.InTheWay(frontAt, Door()) is null, $"level {n + 1}: a {sight.InTheWay(frontAt, Door())?.What} blocks the front camera");
     }
 }

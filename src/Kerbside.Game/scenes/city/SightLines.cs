@@ -23,6 +23,7 @@ public sealed class SightLines : ISightBlockers
     const float Cell = 8;
     /// <summary>Room a camera keeps round a small thing, metres: it fills the view only from closer than this.</summary>
     const float SmallRoom = 0.5f;
+    const string Building = "building";
 
     readonly List<Blocker> blockers;
     // Each blocker's edges as outward unit normals and offsets: a ground point is inside where dot(n, p) <= offset on every edge.
@@ -106,7 +107,7 @@ public sealed class SightLines : ISightBlockers
     static readonly Lazy<Blocker[]> City = new(() =>
     {
         var list = new List<Blocker>();
-        foreach (var b in CityBuildings.All()) list.Add(new Blocker("building", Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
+        foreach (var b in CityBuildings.All()) list.Add(new Blocker(Building, Counterclockwise(b.Footprint), 0, b.Top + CityRoofs.Rise(b)));
         foreach (var (outline, bottom, top) in CityShops.Awnings()) list.Add(new Blocker("awning", outline, bottom, top));
         return [.. list];
     });
@@ -149,12 +150,25 @@ public sealed class SightLines : ISightBlockers
     }
 
     /// <summary>The first thing <paramref name="p"/> stands inside, or null.</summary>
-    public Blocker? Inside(Vector3 p) => InTheWay(p, p);
+    public Blocker? Inside(Vector3 p) => Near(p, 0);
+
+    /// <summary>
+    /// The first thing, switched off or not, closer to <paramref name="p"/> than <paramref name="room"/> metres, or null;
+    /// only what stands out from the walls (awnings, lamps, trees, shelters) when <paramref name="propsOnly"/>.
+    /// </summary>
+    public Blocker? Near(Vector3 p, float room, bool propsOnly = false)
+    {
+        FirstMet(p, p, room, propsOnly ? Asked.Props : Asked.All, out int which);
+        return which < 0 ? null : blockers[which];
+    }
+
+    /// <summary>Which blockers a question minds.</summary>
+    enum Asked { All, Props, Camera }
 
     /// <summary>The first thing in the way from <paramref name="from"/> to <paramref name="to"/>, or null when the line is clear.</summary>
     public Blocker? InTheWay(Vector3 from, Vector3 to)
     {
-        FirstMet(from, to, 0, camera: false, out int which);
+        FirstMet(from, to, 0, Asked.All, out int which);
         return which < 0 ? null : blockers[which];
     }
 
@@ -162,9 +176,9 @@ public sealed class SightLines : ISightBlockers
     /// The part of the way from <paramref name="from"/> to <paramref name="to"/> that is clear of everything a following camera
     /// minds, grown by <paramref name="margin"/>: scenery switched off and slender posts and trunks are passed through.
     /// </summary>
-    public float ClearPart(Vector3 from, Vector3 to, float margin) => FirstMet(from, to, margin, camera: true, out _);
+    public float ClearPart(Vector3 from, Vector3 to, float margin) => FirstMet(from, to, margin, Asked.Camera, out _);
 
-    float FirstMet(Vector3 from, Vector3 to, float margin, bool camera, out int which)
+    float FirstMet(Vector3 from, Vector3 to, float margin, Asked asked, out int which)
     {
         which = -1;
         float first = 1;
@@ -189,11 +203,8 @@ public sealed class SightLines : ISightBlockers
                     seen[i] = question;
                     var box = boxes[i];
                     if (box.X - margin > hi.X || box.Z + margin < lo.X || box.Y - margin > hi.Y || box.W + margin < lo.Y) continue;
-                    if (camera)
-                    {
-                        var b = blockers[i];
-                        if (b.Slender || b.Owner is { ActiveInHierarchy: false }) continue;
-                    }
+                    if (asked == Asked.Camera && blockers[i] is { Slender: true } or { Owner.ActiveInHierarchy: false }) continue;
+                    if (asked == Asked.Props && blockers[i].What == Building) continue;
                     float t = Entry(i, from, to, margin);
                     if (t < first || (which < 0 && t <= first))
                     {
