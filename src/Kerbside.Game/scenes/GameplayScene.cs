@@ -89,7 +89,14 @@ public static class GameplayScene
         failed.Add(new BusModeFailed { Manager = manager });
         var run = manager.Run;
         managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
-        // Last, so the drive camera knows every tree and lamp the scene put up.
-        SightLines.Of(s).Guide(s);
+        // Last, so the cameras know every tree and lamp the scene put up: the drive camera closes in past them, and the
+        // door camera at the bay is framed clear of the street's walls, awnings and crowns, as at the route levels' stops.
+        var sight = SightLines.Of(s);
+        sight.Guide(s);
+        var bay = StopCameras.Choose(sight, playing.Bay.Place, StopCameras.DoorAim(rig), playing.Bay.Waiting, wide: false);
+        var door = manager.Pick_Camera.Object.Get<FlagPose>()!;
+        door.MoveStart(bay.Start.Position, bay.Start.Rotation);
+        door.Move("Back", bay.Back.Position, bay.Back.Rotation);
+        door.Move("Front", bay.Front.Position, bay.Front.Rotation);
     }
 }

@@ -48,10 +48,13 @@ static class StopCameras
         var faces = new Vector3[people.Count];
         for (int i = 0; i < faces.Length; i++) faces[i] = Vector3.Transform(people[i] - place.Position, toBus) + new Vector3(0, Face, 0);
 
+        // Where a tree stands among the waiting people no pose may see every face, and the door then matters most.
         var side = First(SideShifts, s =>
             Clear(sight, place, Start + s, [door]) && Clear(sight, place, Back + s, [door, .. faces])
-            && (!wide || Clear(sight, place, Wide + s, [door, .. faces])));
-        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door]));
+            && (!wide || Clear(sight, place, Wide + s, [door, .. faces])))
+            ?? First(SideShifts, s => Clear(sight, place, Start + s, [door]) && Clear(sight, place, Back + s, [door]))
+            ?? Vector3.Zero;
+        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door])) ?? Vector3.Zero;
 
         return new StopFraming(
             Looking(Start + side, door),
@@ -60,7 +63,7 @@ static class StopCameras
             Looking(Wide + side, WideLook));
     }
 
-    /// <summary>What blocks a camera at <paramref name="camera"/> (bus frame) from seeing <paramref name="targets"/>, or null.</summary>
+    /// <summary>What blocks a camera at <paramref name="camera"/> (bus frame) from seeing <paramref name="targets"/>, or crowds it, or null.</summary>
     public static string? Fault(SightLines sight, Pose place, Vector3 camera, IReadOnlyList<Vector3> targets)
     {
         var toWorld = LevelContent.Facing(place.Heading);
@@ -77,11 +80,11 @@ static class StopCameras
 
     static bool Clear(SightLines sight, Pose place, Vector3 camera, Vector3[] targets) => Fault(sight, place, camera, targets) is null;
 
-    static Vector3 First(Vector3[] shifts, Func<Vector3, bool> clear)
+    static Vector3? First(Vector3[] shifts, Func<Vector3, bool> clear)
     {
         foreach (var s in shifts)
             if (clear(s)) return s;
-        return Vector3.Zero;
+        return null;
     }
 
     static CameraPose Looking(Vector3 from, Vector3 at) => new(from, Maths.LookRotation(at - from));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerbside.Game;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
 
@@ -70,5 +72,26 @@ public class CutSceneCameraTests
         var frontAt = bus.Position + Vector3.Transform(front.Position, bus.Rotation);
         Assert.True(Crowding(frontAt) is null, $"level {n + 1}: the front camera stands {Crowding(frontAt)}");
         Assert.True(sight.InTheWay(frontAt, Door()) is null, $"level {n + 1}: a {sight.InTheWay(frontAt, Door())?.What} blocks the front camera");
+    }
+
+    [Fact]
+    public void Every_bus_mode_bay_has_a_door_camera_clear_of_the_street_and_the_played_one_uses_it()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: 3);
+        var sight = SightLines.Of(t.Scene);
+        var rig = t.Scene.First<Kerbside.Game.BusMode.GameplayBus>()!;
+        var door = new Vector3(BusParts.Size.X / 2, 1.2f, rig.BusDoor.LocalPosition.Z);
+        // Some bays have a fir among the waiting people, so the door is what every framing must see.
+        var faults = new List<string>();
+        foreach (var level in BusModeLevels.All)
+        {
+            var framing = StopCameras.Choose(sight, level.Bay.Place, door, level.Bay.Waiting, wide: false);
+            foreach (var (pose, at) in new[] { ("start", framing.Start.Position), ("Back", framing.Back.Position), ("Front", framing.Front.Position) })
+                if (StopCameras.Fault(sight, level.Bay.Place, at, [door]) is { } fault) faults.Add($"bus mode {level.Index + 1} {pose}: {fault}");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+
+        var played = StopCameras.Choose(sight, BusModeLevels.All[3].Bay.Place, door, BusModeLevels.All[3].Bay.Waiting, wide: false);
+        Assert.Equal(played.Start.Position, rig.Pick_Camera.Object.LocalPosition);
     }
 }
