@@ -15,9 +15,10 @@ namespace Kerbside.Desktop;
 ///   contend enough for more arenas to pay.
 /// - The shader compiler's code is read from its library only while shaders are built, which is at a scene's
 ///   start. Once the scene is running those pages sit idle, 40-50 MB of them; they are handed back to the system,
-///   which still holds them in its file cache, so a shader built later (a panel's first showing) faults back the
-///   few it needs in well under a millisecond. Only mappings that are read-only and hold no page of their own
-///   (nothing the loader relocated) are released, so nothing but file contents is ever dropped.
+///   which still holds them in its file cache, so a shader built later (a panel's first showing) maps back what it
+///   needs from memory, not from disk, a small part of the compile's own time. Only mappings that are read-only
+///   and hold no page of their own (nothing the loader relocated) are released, so nothing but file contents is
+///   ever dropped.
 /// </summary>
 internal static partial class LoadMemory
 {
@@ -91,7 +92,7 @@ internal static partial class LoadMemory
             }
             else if (line.StartsWith("Rss:", StringComparison.Ordinal))
             {
-                resident = Kilobytes(line) * 1024;
+                resident = Math.Max(0, Kilobytes(line)) * 1024;
             }
             else if (line.StartsWith("Anonymous:", StringComparison.Ordinal))
             {
