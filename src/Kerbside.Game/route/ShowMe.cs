@@ -8,7 +8,8 @@ namespace Kerbside.Game.Route;
 /// <summary>
 /// "Show me": hands the bus to the autopilot from wherever it stands, on a way planned from there, to finish the
 /// level as it would. Any driving input (a key, the gamepad, an on-screen pedal or wheel) takes the bus back at
-/// once. H and the pause panel's button start it.
+/// once. H and the pause panel's button start it. A bus it cannot move (its nose against a wall after a crash, say)
+/// is put back on its lane as R does, since the way from there only leads on into the wall.
 /// </summary>
 public sealed class ShowMe : Component, IFrame
 {
@@ -22,6 +23,14 @@ public sealed class ShowMe : Component, IFrame
     public LevelRun Run = null!;
     /// <summary>The on-screen controls, whose widgets take the bus back too.</summary>
     public SceneObject Controls = null!;
+    /// <summary>Puts the bus back on its lane.</summary>
+    public LevelKeys Keys = null!;
+
+    /// <summary>How long the autopilot may ask for speed while the bus stands before it is put back, seconds.</summary>
+    public const float BlockedSeconds = 2.5f;
+    const float StandingSpeed = 0.3f, WantedSpeed = 1;
+
+    float blockedFor;
 
     readonly List<HoldButton> holds = new();
     readonly List<DragPad> pads = new();
@@ -63,6 +72,17 @@ public sealed class ShowMe : Component, IFrame
             return;
         }
         if (Showing && (Pilot.Finished && Run.Driving || TakenBack())) Vehicle.Driver = null;
+        PutBackWhenBlocked();
+    }
+
+    void PutBackWhenBlocked()
+    {
+        bool blocked = Showing && Run.Driving && !Pilot.AtLegEnd && !Pilot.Finished
+            && Pilot.TargetSpeed > WantedSpeed && MathF.Abs(Vehicle.Speed) < StandingSpeed;
+        blockedFor = blocked ? blockedFor + Clock.DeltaTime : 0;
+        if (blockedFor < BlockedSeconds) return;
+        blockedFor = 0;
+        Keys.ResetBus();
     }
 
     bool TakenBack()

@@ -94,7 +94,7 @@ public static class LevelScene
             ];
         managerObject.Add(new CutSceneFraming { Framings = framings, Guide = guide, DoorCamera = player.Player_Cam, WideCamera = player.L9Cam });
 
-        var showMe = managerObject.Add(new ShowMe { Vehicle = vehicle, Pilot = AutoDriver.Make(rig.Root, manager), Guide = guide, Run = manager.Run, Controls = manager.controls });
+        var showMe = managerObject.Add(new ShowMe { Vehicle = vehicle, Pilot = AutoDriver.Make(rig.Root, manager), Guide = guide, Run = manager.Run, Controls = manager.controls, Keys = keys });
         keys.ShowMe = showMe;
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         var run = manager.Run;

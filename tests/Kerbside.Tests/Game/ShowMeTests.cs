@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
 using Kerbside.Platform;
 
@@ -41,6 +42,21 @@ public class ShowMeTests
         Assert.True(t.Scene.First<ShowMe>()!.Showing, what);
         t.RunUntil(() => m.complete_Panel.ActiveSelf, 400, $"the level won from {what}");
         Assert.DoesNotContain(t.Engine.Log.Lines, l => l.Text == "hit");
+    }
+
+    [Theory]
+    [InlineData(40f, 1)]
+    [InlineData(40f, -1)]
+    [InlineData(60f, 1)]
+    public void With_its_nose_against_a_building_the_bus_is_still_driven_to_the_end(float along, int side)
+    {
+        // Off the lane across the street, its front a hand's width from the building line, as after a crash.
+        Node a = new(2, 1), b = new(2, 2);
+        float frontToCentre = BusParts.Size.Z / 2;
+        var at = CityMap.OnStreet(a, b, along, side * (CityMap.HalfWidth(a, b) + CityMap.PavementWidth - frontToCentre - 0.2f));
+        var (t, m) = Start(0, at, CityMap.Heading(a, b) + side * 90, aboard: true);
+        t.Scene.First<ShowMe>()!.Show();
+        t.RunUntil(() => m.complete_Panel.ActiveSelf, 400, "the level won from against a building");
     }
 
     [Theory]
