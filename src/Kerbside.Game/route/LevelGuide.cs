@@ -149,7 +149,8 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     }
 
     /// <summary>
-    /// Where the bus stands on the current leg: the metres left along it to its end, a point about
+    /// Where the bus stands on the current leg: the metres left along it to its end (with the way back to it from a bus
+    /// off it, so a bus driven past a parking bay is not told it has 0 m to go), a point about
     /// <paramref name="lookAhead"/> metres further along (where to head now) and the leg's end. False without a way.
     /// </summary>
     public bool Track(Vector3 at, float lookAhead, out float remaining, out Vector2 ahead, out Vector2 goal)
@@ -170,7 +171,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
             bestS = s;
         }
         var path = legPieces[best].Path;
-        remaining = path.Length - bestS;
+        remaining = path.Length - bestS + bestOffset;
         for (int p = best + 1; p < legPieces.Length; p++) remaining += legPieces[p].Path.Length;
         ahead = path.PointAt(MathF.Min(path.Length, bestS + lookAhead));
         var last = legPieces[^1].Path;

@@ -51,6 +51,23 @@ public class GuidanceTests
         Assert.InRange(Vector2.Dot(noseAt, facing), 0.99f, 1.01f);
     }
 
+    [Fact]
+    public void Past_the_parking_bay_the_line_points_back_and_counts_the_way_back()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 10);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        var way = Kerbside.Game.Scenes.City.ParkingLevels.All[0].ToBay;
+        var end = way[^1];
+        var beyond = Vector3.Normalize(end - way[^2]);
+        m.Player.Position = end + beyond * 40;
+        m.Player.Rotation = Maths.Yaw(MathF.Atan2(beyond.X, beyond.Z) / Maths.Deg2Rad);
+        t.Step(2);
+
+        var text = t.Scene.Find("RouteHint")!.Find("Text")!.Get<Label>()!.Text;
+        Assert.EndsWith("\u2193 40 m", text);
+    }
+
     [Theory]
     [InlineData("a wrong turn", 2, 1, 2, 2, 25)]
     [InlineData("the stop driven past", 2, 1, 3, 1, 62)]
