@@ -25,6 +25,10 @@ static class StopCameras
     /// closer than this fills a corner of the picture, while a wall alongside just frames it.
     /// </summary>
     public const float WallRoom = 1f, PropRoom = 1.25f;
+    /// <summary>How far a bus may stop off its mark, metres: the room a pose near the usual one would rather spare.</summary>
+    const float Slack = 0.6f;
+    /// <summary>Shifts along the bus up to this keep the usual framing, metres; further ones look down on the door.</summary>
+    const float NearShift = 3;
 
     static readonly Vector3[] SideShifts = Shifts([0, -3, 3, -6, 5, -9, 8], [0, -0.7f, 0.5f], [0, 1.2f, -0.8f]);
     static readonly Vector3[] FrontShifts = Shifts([0, -4, 4, -8, 8], [0, 1, -1], [0, 1.5f]);
@@ -48,13 +52,14 @@ static class StopCameras
         var faces = new Vector3[people.Count];
         for (int i = 0; i < faces.Length; i++) faces[i] = Vector3.Transform(people[i] - place.Position, toBus) + new Vector3(0, Face, 0);
 
-        // Where a tree stands among the waiting people no pose may see every face, and the door then matters most.
-        var side = First(SideShifts, s =>
-            Clear(sight, place, Start + s, [door]) && Clear(sight, place, Back + s, [door, .. faces])
-            && (!wide || Clear(sight, place, Wide + s, [door, .. faces])))
-            ?? First(SideShifts, s => Clear(sight, place, Start + s, [door]) && Clear(sight, place, Back + s, [door]))
+        // Best near the usual pose with room to spare for a bus stopped a little off its mark; then anywhere; and where a
+        // tree stands among the waiting people no pose may see every face, so the door then matters most.
+        bool Sees(Vector3 s, float spare) => Clear(sight, place, Start + s, [door], spare) && Clear(sight, place, Back + s, [door, .. faces], spare)
+            && (!wide || Clear(sight, place, Wide + s, [door, .. faces], spare));
+        var side = First(SideShifts, s => MathF.Abs(s.Z) <= NearShift && Sees(s, Slack)) ?? First(SideShifts, s => Sees(s, 0))
+            ?? First(SideShifts, s => Clear(sight, place, Start + s, [door], 0) && Clear(sight, place, Back + s, [door], 0))
             ?? Vector3.Zero;
-        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door])) ?? Vector3.Zero;
+        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door], 0)) ?? Vector3.Zero;
 
         return new StopFraming(
             Looking(Start + side, door),
@@ -63,13 +68,16 @@ static class StopCameras
             Looking(Wide + side, WideLook));
     }
 
-    /// <summary>What blocks a camera at <paramref name="camera"/> (bus frame) from seeing <paramref name="targets"/>, or crowds it, or null.</summary>
-    public static string? Fault(SightLines sight, Pose place, Vector3 camera, IReadOnlyList<Vector3> targets)
+    /// <summary>
+    /// What blocks a camera at <paramref name="camera"/> (bus frame) from seeing <paramref name="targets"/>, or crowds it, or null;
+    /// <paramref name="spare"/> metres more room round the camera are asked for.
+    /// </summary>
+    public static string? Fault(SightLines sight, Pose place, Vector3 camera, IReadOnlyList<Vector3> targets, float spare = 0)
     {
         var toWorld = LevelContent.Facing(place.Heading);
         var at = place.Position + Vector3.Transform(camera, toWorld);
-        if (sight.Near(at, WallRoom) is { } near) return $"the camera at {at} stands within {WallRoom} m of a {near.What}";
-        if (sight.Near(at, PropRoom, propsOnly: true) is { } prop) return $"the camera at {at} stands within {PropRoom} m of a {prop.What}";
+        if (sight.Near(at, WallRoom + spare) is { } near) return $"the camera at {at} stands within {WallRoom + spare} m of a {near.What}";
+        if (sight.Near(at, PropRoom + spare, propsOnly: true) is { } prop) return $"the camera at {at} stands within {PropRoom + spare} m of a {prop.What}";
         foreach (var t in targets)
         {
             var target = place.Position + Vector3.Transform(t, toWorld);
@@ -78,7 +86,7 @@ static class StopCameras
         return null;
     }
 
-    static bool Clear(SightLines sight, Pose place, Vector3 camera, Vector3[] targets) => Fault(sight, place, camera, targets) is null;
+    static bool Clear(SightLines sight, Pose place, Vector3 camera, Vector3[] targets, float spare) => Fault(sight, place, camera, targets, spare) is null;
 
     static Vector3? First(Vector3[] shifts, Func<Vector3, bool> clear)
     {
