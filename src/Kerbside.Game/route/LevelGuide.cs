@@ -120,9 +120,14 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     /// <summary>True when the level being played has a way to follow.</summary>
     public bool HasWay => Current() is { Length: > 0 };
 
+    /// <summary>Metres of the leg a bus put back on its lane still has before the leg's end.</summary>
+    public const float PutBackClearance = 15;
+
     /// <summary>
     /// The nearest point of the current leg's lane to <paramref name="at"/>, with the heading a bus there drives
-    /// (a piece driven backwards faces the other way). False when the level has no way.
+    /// (a piece driven backwards faces the other way), but never the last <see cref="PutBackClearance"/> metres:
+    /// a bus put back there would be set down in the parking bay or on the stop's marked place, its job done for it.
+    /// False when the level has no way.
     /// </summary>
     public bool NearestLane(Vector3 at, out Vector3 position, out float headingDegrees)
     {
@@ -132,19 +137,40 @@ public sealed class LevelGuide : Component, ICreated, IFrame
         if (legPieces is null || legPieces.Length == 0) return false;
         var ground = Maths.Ground(at);
         float best = float.MaxValue;
+        int bestPiece = 0;
+        float bestS = 0;
         for (int p = 0; p < legPieces.Length; p++)
         {
-            var path = legPieces[p].Path;
-            float s = path.Project(ground, out float offset);
+            float s = legPieces[p].Path.Project(ground, out float offset);
             if (MathF.Abs(offset) >= best) continue;
             best = MathF.Abs(offset);
-            var point = path.PointAt(s);
-            // Facing along the lane at that point, looked up over a short stretch so a corner's point is smooth.
-            var along = path.PointAt(MathF.Min(path.Length, s + 1)) - path.PointAt(MathF.Max(0, s - 1));
-            if (legPieces[p].Reverse) along = -along;
-            position = new Vector3(point.X, at.Y, point.Y);
-            headingDegrees = MathF.Atan2(along.X, along.Y) / Maths.Deg2Rad;
+            bestPiece = p;
+            bestS = s;
         }
+
+        // Back along the leg from its end until the clearance is left, across pieces if the last is short.
+        float after = legPieces[bestPiece].Path.Length - bestS;
+        for (int p = bestPiece + 1; p < legPieces.Length; p++) after += legPieces[p].Path.Length;
+        if (after < PutBackClearance)
+        {
+            float back = PutBackClearance;
+            int p = legPieces.Length - 1;
+            while (p > 0 && back > legPieces[p].Path.Length)
+            {
+                back -= legPieces[p].Path.Length;
+                p--;
+            }
+            bestPiece = p;
+            bestS = MathF.Max(0, legPieces[p].Path.Length - back);
+        }
+
+        var path = legPieces[bestPiece].Path;
+        var point = path.PointAt(bestS);
+        // Facing along the lane at that point, looked up over a short stretch so a corner's point is smooth.
+        var along = path.PointAt(MathF.Min(path.Length, bestS + 1)) - path.PointAt(MathF.Max(0, bestS - 1));
+        if (legPieces[bestPiece].Reverse) along = -along;
+        position = new Vector3(point.X, at.Y, point.Y);
+        headingDegrees = MathF.Atan2(along.X, along.Y) / Maths.Deg2Rad;
         return true;
     }
 

@@ -84,6 +84,30 @@ public class LevelKeysTests
     }
 
     [Theory]
+    [InlineData(10, 30f)]  // driven on past the parking bay
+    [InlineData(12, 5f)]
+    public void R_past_the_parking_bay_does_not_park_the_bus_for_the_player(int level, float beyond)
+    {
+        var (t, _) = GameFixture.Boot(1, level: level);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        var way = ParkingLevels.All[level - 10].ToBay;
+        var end = Maths.Ground(way[^1]);
+        var on = Vector2.Normalize(end - Maths.Ground(way[^2]));
+        var bus = m.Player;
+        bus.Position = new Vector3(end.X + on.X * beyond, 0, end.Y + on.Y * beyond);
+        bus.Rotation = Maths.Yaw(MathF.Atan2(on.X, on.Y) / Maths.Deg2Rad);
+        t.Step();
+
+        Tap(t, Key.R);
+        t.Run(3);
+
+        Assert.Single(t.Engine.Log.TimesOf("bus reset"));
+        Assert.True(m.Run.Driving && !m.Run.Won, "the bus was set down in the bay");
+        Assert.InRange(Vector2.Distance(Maths.Ground(bus.Position), end), 10, 20);
+    }
+
+    [Theory]
     [InlineData(Key.F5)]
     [InlineData(Key.PadSelect)]
     public void The_retry_key_restarts_the_level(Key key)
