@@ -35,7 +35,8 @@ public static class CreditsPanel
         Text(s, box, "Licences", new(0.5f, 1), new(0, -104), new(880, 30), "Each licence is on its project's pages, linked above; the font's licence comes with the game.", 20, Palette.TextDim);
         if (website.Length > 0)
             Button(s, box, "Website", new(0, 1), new(170, -50), new(260, 60), "Kerbside's website", Palette.Neutral, () => menu.Open_URL(website), 22);
-        Button(s, box, "Close", new(1, 1), new(-110, -50), new(180, 60), "Close", Palette.Go, () => { click.Play(); panel.SetActive(false); }, 26);
+        var close = Button(s, box, "Close", new(1, 1), new(-110, -50), new(180, 60), "Close", Palette.Go, () => { click.Play(); panel.SetActive(false); }, 26);
+        close.Add(new BackOnEscape { BackButton = close });
         panel.SetActive(false);
         return panel;
     }

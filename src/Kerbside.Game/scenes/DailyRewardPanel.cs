@@ -64,7 +64,8 @@ public static class DailyRewardPanel
         var claim = Button(s, box, "Claim", new(0.5f, 1), new(60, -60), new(200, 66), "Claim", Palette.Go, timer.ClaimReward, 30);
         timer.Claimbtn = claim.Get<Button>()!;
         var handle = new Handle(window, timer, click);
-        Button(s, box, "Close", new(1, 1), new(-100, -60), new(150, 66), "Close", Palette.Neutral, handle.Close, 28);
+        var close = Button(s, box, "Close", new(1, 1), new(-100, -60), new(150, 66), "Close", Palette.Neutral, handle.Close, 28);
+        close.Add(new BackOnEscape { BackButton = close });
         window.SetActive(false);
         return handle;
     }

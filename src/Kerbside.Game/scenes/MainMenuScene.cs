@@ -147,7 +147,8 @@ public static class MainMenuScene
         var box = Panel(s, confirm, "Box", new(0.5f, 0.5f), Vector2.Zero, new(460, 230), Palette.PanelLight);
         Text(s, box, "Question", new(0.5f, 0), new(0, 70), new(420, 50), "Leave Kerbside?", 34);
         Button(s, box, "Yes", new(0.5f, 1), new(-90, -60), new(150, 64), "Yes", Palette.Stop, () => menu.MenuSelection("yes"), 28);
-        Button(s, box, "No", new(0.5f, 1), new(90, -60), new(150, 64), "No", Palette.Go, () => { menu.MenuSelection(null); confirm.SetActive(false); }, 28);
+        var no = Button(s, box, "No", new(0.5f, 1), new(90, -60), new(150, 64), "No", Palette.Go, () => { menu.MenuSelection(null); confirm.SetActive(false); }, 28);
+        no.Add(new BackOnEscape { BackButton = no });
         confirm.SetActive(false);
         Button(s, bar, "Quit", new(1, 0.5f), new(-54, 0), new(80, 56), "Quit", Palette.Stop, () => { click.Play(); confirm.SetActive(true); }, 20);
 
