@@ -132,6 +132,18 @@ public sealed class SaveStore : IDisposable
     /// <summary>One line for the player while progress is not being saved, such as "Progress can't be saved: the disk is full"; null when all is well.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>
+    /// One line for the player when the start found the save damaged and what it did about it; null when the file was
+    /// whole (or absent). The log has the paths; this only has to tell the player why their progress may look older.
+    /// </summary>
+    public string? LoadNotice => LoadResult switch
+    {
+        SaveLoad.LoadedFromBackup => "Your save file was damaged, so the save before it was loaded.\nThe damaged file is kept beside it.",
+        SaveLoad.KeptAside => "Your save file was damaged and no earlier save could be read, so the game starts afresh.\nThe damaged file is kept beside it.",
+        SaveLoad.LoadedWithSkips => "Some saved values could not be read and were left out.\nA copy of the save file as it was is kept beside it.",
+        _ => null,
+    };
+
     /// <summary>True when there are changes that the last attempt failed to write, or that this run may not write.</summary>
     public bool Unsaved => dirty && path is not null && (failing || refusal is not null) && !readOnly;
 

@@ -108,6 +108,8 @@ public class HostileFileTests(ITestOutputHelper output)
         Assert.Contains(untouched, e => e == path); // the reader moved nothing
         // One line from the reader and one from the store, or none when all was well.
         Assert.Equal(store.LoadResult == SaveLoad.Loaded ? 0 : 2, lines.Count);
+        // The log is not where a player looks: every start that found damage has a line for the screen.
+        Assert.Equal(store.LoadResult is SaveLoad.LoadedWithSkips or SaveLoad.LoadedFromBackup or SaveLoad.KeptAside, store.LoadNotice is not null);
         if (store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips)
             Assert.Equal(1400, store.GetInt("coins"));
         if (store.LoadResult == SaveLoad.Loaded) Assert.Equal(3, store.GetInt("level_route"));
