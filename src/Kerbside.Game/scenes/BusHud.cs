@@ -39,7 +39,7 @@ static class BusHud
 
         var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
         Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
-        manager.coinearning = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        manager.coinearning = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(21, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         manager.CheckpopintSound = coinsBox.Add(new AudioSource { Clip = SoundBank.Coin });
         // The reward panel raises the balance too; the read-out follows whatever changed it.
         coinsBox.Add(new CoinsDisplay { Label = manager.coinearning });

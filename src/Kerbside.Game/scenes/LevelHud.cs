@@ -27,7 +27,7 @@ static class LevelHud
 
         var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(290, TopRowY), new(150, 60), Palette.Panel, 0.5f);
         Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
-        manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(14, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(21, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsBox.Add(new CoinsDisplay { Label = manager.Coins });
 
         var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(455, TopRowY), new(150, 60), Palette.Panel, 0.5f);

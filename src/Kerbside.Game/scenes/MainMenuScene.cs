@@ -55,7 +55,7 @@ public static class MainMenuScene
         menu.userNames = Text(s, profileButton, "UserName", new(0, 0.5f), new(236, 0), new(236, 40), "", 26, Palette.Text, TextAlign.Left, shadow: true);
         var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 60), new(200, 56), Palette.Panel, 0.5f);
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
-        menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(24, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
 
         DailyRewardPanel.Handle? reward = null;

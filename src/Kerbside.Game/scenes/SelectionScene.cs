@@ -34,7 +34,7 @@ public static class SelectionScene
 
         var coinsPanel = Panel(s, canvas, "CoinsPanel", new(1, 0), new(-130, 58), new(200, 56), Palette.Panel, 0.5f);
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
-        var coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(16, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
+        var coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(24, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = coins });
 
         // The overlay names the level a button chose; it is built last so it covers the screen.
