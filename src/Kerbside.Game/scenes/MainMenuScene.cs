@@ -17,6 +17,8 @@ public static class MainMenuScene
 {
     public const int RouteButtons = Tracks.RouteCount;
     public const int ParkingButtons = Tracks.ParkingCount;
+    /// <summary>Width of the title, reference pixels: the top-right buttons start 230 right of the centre.</summary>
+    const float TitleWidth = 440;
 
     public static void Build(Scene s, GameOptions options)
     {
@@ -34,8 +36,10 @@ public static class MainMenuScene
         menu.MusicClip = music;
 
         // Title
-        Text(s, canvas, "Title", new(0.5f, 0), new(0, 64), new(800, 90), "KERBSIDE", 76, Palette.Accent, shadow: true);
-        Text(s, canvas, "Subtitle", new(0.5f, 0), new(0, 120), new(800, 34), "city bus driver", 26, Palette.Text, shadow: true);
+        // As wide as the gap between the profile frame and the top-right buttons, so a larger text size shrinks the
+        // title to fit there instead of running under them.
+        Text(s, canvas, "Title", new(0.5f, 0), new(0, 64), new(TitleWidth, 90), "KERBSIDE", 76, Palette.Accent, shadow: true);
+        Text(s, canvas, "Subtitle", new(0.5f, 0), new(0, 120), new(TitleWidth, 34), "city bus driver", 26, Palette.Text, shadow: true);
 
         // Avatar and balance in the top corners
         // The top-left frame: avatar and name; it opens the profile panel again.

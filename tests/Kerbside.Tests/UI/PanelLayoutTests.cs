@@ -53,6 +53,26 @@ public class PanelLayoutTests
         }
     }
 
+    [Fact]
+    public void The_menu_title_keeps_clear_of_the_profile_frame_and_the_top_buttons()
+    {
+        // Text grows with the player's text size up to the edges of its box, so the boxes must not meet.
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
+        var menu = t.Scene.Find("Canvas/MenuPanel")!;
+        foreach (var (w, h) in Windows)
+        {
+            t.Scene.Ui.Layout(new Vector2(w, h));
+            foreach (var text in new[] { "Title", "Subtitle" })
+            {
+                var a = menu.Find(text)!.Get<UiRect>()!.Screen;
+                foreach (var other in new[] { "ProfileButton", "SettingsButton", "CreditsButton", "CoinsPanel", "DailyRewardButton" })
+                    Assert.False(Overlap(a, menu.Find(other)!.Get<UiRect>()!.Screen), $"{text} runs under {other} at {w}x{h}");
+            }
+        }
+    }
+
     static void AssertLaidOut(Scene scene, SceneObject container, Vector2 window)
     {
         scene.Ui.Layout(window);
