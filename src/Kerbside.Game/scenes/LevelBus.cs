@@ -48,6 +48,7 @@ static class LevelBus
         var (rig, vehicle, driveCam) = Drivable(s);
         var bus = rig.Root;
         var player = bus.Add(new Player());
+        bus.Add(new CrossingWait { Body = bus.Get<RigidBody>()! });
         player.Door = rig.Door.Get<Animator>()!;
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
         player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
