@@ -9,7 +9,9 @@ namespace Kerbside.Desktop;
 /// - The game's frames allocate next to nothing, so the garbage of a load (the old scene, the build's and the
 ///   merge's scratch, the font atlases' mipmap chains) would meet no further collection and stay in memory for as
 ///   long as the scene runs: about 9 MB on a route level. One compacting collection, large objects included, once
-///   the new scene's first frame is on screen, takes about 10 ms inside the load's own time and gives it back.
+///   the new scene's first frame is on screen, takes about 10 ms inside the load's own time and gives it back. It
+///   is the aggressive kind, which also returns the collector's emptied regions to the system: otherwise it kept
+///   6-8 MB committed beyond the live heap for allocations the frames never make.
 /// - The C heap gets two arenas rather than one per thread. The driver's and the runtime's threads each kept an
 ///   arena of their own with a few megabytes of freed blocks in it; the frame's few native allocations do not
 ///   contend enough for more arenas to pay.
@@ -45,7 +47,7 @@ internal static partial class LoadMemory
     public static long CollectLoad()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return ReleaseIdleCode();
     }
 
