@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using System.Runtime.InteropServices;
 
@@ -20,7 +21,9 @@ namespace Kerbside.Desktop;
 ///   which still holds them in its file cache, so a shader built later (a panel's first showing) maps back what it
 ///   needs from memory, not from disk, a small part of the compile's own time. Only mappings that are read-only
 ///   and hold no page of their own (nothing the loader relocated) are released, so nothing but file contents is
-///   ever dropped.
+///   ever dropped. A shader built late (a sign's texture first in view, the outcome panel) brings back a few
+///   megabytes; every two seconds the mappings found at the scene's start are released again, which costs a
+///   walk of their page tables and allocates nothing.
 /// </summary>
 internal static partial class LoadMemory
 {
@@ -51,23 +54,42 @@ internal static partial class LoadMemory
         return ReleaseIdleCode();
     }
 
-    /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings.</summary>
+    /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings, and keeps them
+    /// for <see cref="ReleaseIdleCodeAgain"/>.</summary>
     /// <returns>How many bytes of them were resident.</returns>
     internal static long ReleaseIdleCode()
     {
+        idle = [];
         if (!OperatingSystem.IsLinux()) return 0;
         long released = 0;
         try
         {
-            foreach (var m in CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler))
+            var clean = CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler);
+            foreach (var m in clean)
                 if (Madvise((nint)m.Start, (nuint)m.Length, DontNeed) == 0) released += m.Resident;
+            idle = clean.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             return 0;
         }
+        lastRelease = Stopwatch.GetTimestamp();
         return released;
     }
+
+    /// <summary>Once two seconds have passed since the last release, releases the mappings found then once more,
+    /// for the shaders built since; call once a frame. The driver keeps its compiler loaded as long as the window
+    /// is open, so the mappings stay what they were.</summary>
+    public static void ReleaseIdleCodeAgain()
+    {
+        if (idle.Length == 0 || Stopwatch.GetElapsedTime(lastRelease).TotalSeconds < RepeatSeconds) return;
+        lastRelease = Stopwatch.GetTimestamp();
+        for (int i = 0; i < idle.Length; i++) Madvise((nint)idle[i].Start, (nuint)idle[i].Length, DontNeed);
+    }
+
+    const double RepeatSeconds = 2;
+    static Mapping[] idle = [];
+    static long lastRelease;
 
     internal readonly record struct Mapping(ulong Start, ulong Length, long Resident);
 

@@ -203,9 +203,10 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 if (released > 0 && !releaseLogged)
                 {
                     releaseLogged = true;
-                    engine.Log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen)");
+                    engine.Log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen, then every 2 s)");
                 }
             }
+            else LoadMemory.ReleaseIdleCodeAgain();
             afterFrame();
             if (last) return;
         }

@@ -25,6 +25,9 @@ internal sealed class MeshBatch
 
     public bool IsEmpty => vertexCount == 0 && done.Count == 0;
 
+    /// <summary>Whether the meshes made from here on carry texture coordinates; those drawn untextured need none.</summary>
+    public bool Textured { get; set; } = true;
+
     /// <summary>
     /// Adds <paramref name="source"/> transformed by <paramref name="transform"/> (row-vector convention), its vertex
     /// colours multiplied by <paramref name="tint"/> and its texture coordinates scaled, then offset.
@@ -96,23 +99,10 @@ internal sealed class MeshBatch
         return result;
     }
 
-    unsafe void Flush()
+    void Flush()
     {
         if (vertexCount == 0) return;
-        var mesh = new Mesh(vertexCount, indexCount / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        positions.AsSpan(0, vertexCount * 3).CopyTo(mesh.VerticesAs<float>());
-        normals.AsSpan(0, vertexCount * 3).CopyTo(mesh.NormalsAs<float>());
-        uvs.AsSpan(0, vertexCount * 2).CopyTo(mesh.TexCoordsAs<float>());
-        colours.AsSpan(0, vertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
-        indices.AsSpan(0, indexCount).CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        FreeVertexArrays(ref mesh);
-        done.Add(mesh);
+        done.Add(CompactMesh.Upload(positions, normals, uvs, colours, indices, vertexCount, indexCount, Textured));
         vertexCount = 0;
         indexCount = 0;
     }

@@ -120,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var (key, list) in groups)
         {
+            builder.Textured = key.Texture is not null;
             var bounds = Bounds.Empty;
             foreach (var r in list)
             {
