@@ -15,18 +15,16 @@ public sealed class LevelLockBus : Component, IEnabledHook
     /// <summary>Levels with a mark: indices 0 to 8.</summary>
     public const int MarkedLevels = 9;
 
-    /// <summary>Shows the coin balance after the grant, in words: a bare number under "+500 coins" said nothing.</summary>
+    /// <summary>Shows the coin balance after the grant.</summary>
     public Label CoinsText = null!;
     /// <summary>The level music; switched off when the panel shows.</summary>
     public SceneObject Music = null!;
-
-    public static string BalanceText(int coins) => string.Create(CultureInfo.InvariantCulture, $"You now have {coins} coins");
 
     public void OnEnabled()
     {
         Music.SetActive(false);
         Progress.AddCoins(Store, RewardCoins);
-        CoinsText.Text = BalanceText(Store.GetInt(Keys.Coins));
+        CoinsText.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
         int n = MenuBus.LevelNo;
         if (n >= 0 && n < MarkedLevels) Store.SetInt(Keys.LevelMark(n), 1);
     }

@@ -93,8 +93,9 @@ static class BusHud
 
         // Outcomes: the completion panel grants the reward each time it shows.
         var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
-            ("Reward", "+500 coins"), ("Balance", LevelLockBus.BalanceText(0)));
-        complete.Panel.Add(new LevelLockBus { CoinsText = complete.Lines[1], Music = music });
+            // The balance itself is a bare number, so a caption above it says what it counts.
+            ("Reward", "+500 coins"), ("BalanceCaption", "Your coins now"), ("Balance", "0"));
+        complete.Panel.Add(new LevelLockBus { CoinsText = complete.Lines[2], Music = music });
         manager.completePanel = complete.Panel;
 
         var failed = HudPanels.OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager.home, manager.restart, null,

@@ -265,7 +265,7 @@ public class BusModeTests
         var reward = m.completePanel.Get<LevelLockBus>()!;
         m.completePanel.SetActive(true);
         Assert.False(reward.Music.ActiveSelf);
-        Assert.Equal("You now have 500 coins", reward.CoinsText.Text);
+        Assert.Equal("500", reward.CoinsText.Text);
         var marks = t.Engine.Store.Entries().Select(e => e.key).Where(k => k.StartsWith('l') && k.Length <= 3).ToList();
         Assert.Equal(key is null ? [] : [key], marks);
     }
