@@ -80,6 +80,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         {
             var driver = GraphicsDriver.Inspect();
             engine.Device.SoftwareRenderer = driver.Software;
+            int monitor = Raylib.GetCurrentMonitor();
+            engine.Device.Screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             // The window opens without multisampling: a software rasteriser fills every sample of a multisampled
             // buffer even with multisampling switched off. Only a real GPU gets a multisampled window, opened anew.
             if (!driver.Software && settings.Antialiasing)

@@ -66,7 +66,7 @@ public static class SettingsPanel
 
         // Display
         var display = screen.Pages[1];
-        rows.Stepper(display, 0, "Window size", () => $"{prefs.Width} × {prefs.Height}", d => StepWindow(prefs, d));
+        rows.Stepper(display, 0, "Window size", () => $"{prefs.Width} × {prefs.Height}", d => StepWindow(prefs, d, s.Engine.Device.Screen));
         rows.Stepper(display, 1, "Full screen", () => OnOff(prefs.Fullscreen), _ => prefs.Fullscreen = !prefs.Fullscreen);
         rows.Stepper(display, 2, "Vsync", () => OnOff(prefs.Vsync), _ => prefs.Vsync = !prefs.Vsync);
         rows.Stepper(display, 3, "Frame cap", () => prefs.FrameCap == 0 ? "None" : prefs.FrameCap.ToString(CultureInfo.InvariantCulture),
@@ -170,8 +170,13 @@ public static class SettingsPanel
         return values[((i < 0 ? 0 : i) + direction + values.Length) % values.Length];
     }
 
-    static void StepWindow(Preferences prefs, int direction)
+    /// <summary>Steps the window size through the listed sizes that fit the screen (all of them where its size is
+    /// unknown): a window larger than the screen would hide this panel's own Back button off its edge.</summary>
+    internal static void StepWindow(Preferences prefs, int direction, (int Width, int Height) screen)
     {
+        int fitting = WindowSizes.Length;
+        if (screen.Width > 0 && screen.Height > 0)
+            while (fitting > 1 && (WindowSizes[fitting - 1].w > screen.Width || WindowSizes[fitting - 1].h > screen.Height)) fitting--;
         int i = Array.IndexOf(WindowSizes, (prefs.Width, prefs.Height));
         if (i >= 0) i += direction;
         else
@@ -182,7 +187,7 @@ public static class SettingsPanel
             while (i < WindowSizes.Length && WindowSizes[i].w * WindowSizes[i].h < area) i++;
             if (direction < 0) i--;
         }
-        i = Math.Clamp(i, 0, WindowSizes.Length - 1);
+        i = Math.Clamp(i, 0, fitting - 1);
         prefs.Width = WindowSizes[i].w;
         prefs.Height = WindowSizes[i].h;
     }

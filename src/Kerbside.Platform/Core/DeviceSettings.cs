@@ -33,6 +33,9 @@ public sealed class DeviceSettings
     /// <summary>Set by the host when the GPU is emulated in software; "Auto" then means the lowest preset.</summary>
     public bool SoftwareRenderer { get; set; }
 
+    /// <summary>The size of the screen the window is on, pixels, set by the host; (0, 0) where it is not known.</summary>
+    public (int Width, int Height) Screen { get; set; }
+
     /// <summary>
     /// Graphics quality preset: 0 low, 1 medium, 2 high. The game sets the tier it thinks fits the machine; a
     /// preset the player chose wins over it everywhere.

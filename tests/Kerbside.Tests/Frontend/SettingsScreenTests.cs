@@ -168,4 +168,18 @@ public class SettingsScreenTests
         ButtonAt(t.Scene, "Canvas/MenuPanel/BottomBar/ControlStick").Click();
         Assert.Equal(3, t.Engine.Vehicles.ControlMode);
     }
+
+    // Stepping up from each start on a screen of the given size (0 x 0: not known) ends at the largest size that fits.
+    [Theory]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(1280, 720, 0, 0, 2560, 1440)]
+    [InlineData(1024, 576, 1366, 768, 1366, 768)]
+    [InlineData(1920, 1080, 1280, 720, 1280, 720)]
+    [InlineData(800, 600, 640, 480, 800, 600)]
+    public void The_window_size_steps_only_through_sizes_that_fit_the_screen(int w, int h, int screenW, int screenH, int endW, int endH)
+    {
+        var prefs = new Preferences { Width = w, Height = h };
+        for (int i = 0; i < 8; i++) SettingsPanel.StepWindow(prefs, +1, (screenW, screenH));
+        Assert.Equal((endW, endH), (prefs.Width, prefs.Height));
+    }
 }
