@@ -40,7 +40,7 @@ internal sealed unsafe class MovingBatch : IDisposable
 
     readonly List<Stream> streams = new();
     // One pool of GPU chunks per size, and how many of each this frame has used.
-    readonly List<Mesh>[] pools = [new(), new(), new(), new(), new()];
+    readonly List<Mesh>[] pools = Enumerable.Range(0, ChunkSizes).Select(_ => new List<Mesh>()).ToArray();
     readonly int[] poolUsed = new int[ChunkSizes];
 
     // One staging area, filled for one stream at a time as it is drawn.
