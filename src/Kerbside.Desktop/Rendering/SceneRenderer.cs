@@ -69,7 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = new WorldShader();
         if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         for (int i = 0; i < unitShapes.Length; i++)
         {
             unitShapes[i] = ShapeMeshes.Build((Shape)i);
@@ -191,7 +190,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // counter-clockwise front faces (see ViewMatrices), so GL's own back-face culling applies.
         Rlgl.EnableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
-        material.Shader = shader.Shader;
 
         DrawnLastFrame = TrianglesLastFrame = 0;
         // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
@@ -251,7 +249,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.View(eye));
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(scene.Lighting, eye.Position, 1);
-        material.Shader = shader.Shader;
         for (int i = 0; i < batches.Count; i++)
             DrawMesh(batches[i].Mesh, batches[i].Texture, Colour.White, batches[i].Lit, PlainUv, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
@@ -307,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         TrianglesLastFrame += mesh.TriangleCount;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
-        shader.SetSurface(lit, uv);
+        if (shader.Valid) material.Shader = shader.Surface(texture.Id != textures.White.Id, lit, uv);
         Raylib.DrawMesh(mesh, material, model);
     }
 

@@ -31,7 +31,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.UnloadImage(white);
     }
 
-    /// <summary>A 1 x 1 white texture for untextured surfaces, so one shader serves both.</summary>
+    /// <summary>A 1 x 1 white texture for untextured surfaces; the world shader draws them without sampling it.</summary>
     public Texture2D White { get; }
 
     public Texture2D Get(TextureData? data)
