@@ -67,6 +67,7 @@ static class LevelHud
 
         var next = Panel(s, canvas, "Next", new(0.5f, 0), new(0, 170), new(520, 60), Palette.AccentDark, 0.5f);
         Text(s, next, "Text", new(0.5f, 0.5f), Vector2.Zero, new(500, 40), "Final parking level!", 28, Palette.Text);
+        next.Add(new ShowBriefly());
         next.SetActive(false);
         manager.Next = next;
 

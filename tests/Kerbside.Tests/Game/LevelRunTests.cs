@@ -27,6 +27,17 @@ public class LevelRunTests
         Assert.Equal(parking ? GamePlay.ParkingChaseHeight : 6, chase.Height);
     }
 
+    [Fact]
+    public void The_final_level_banner_stands_a_few_seconds_and_clears_before_the_level_can_end()
+    {
+        var (t, _) = GameFixture.Boot(1, level: 14);
+        var banner = t.Scene.First<GamePlay>()!.Next;
+        t.Run(3);
+        Assert.True(banner.ActiveSelf);
+        t.Run(1.5);
+        Assert.False(banner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(9, 10, 1)]
     [InlineData(13, 14, 1)]
