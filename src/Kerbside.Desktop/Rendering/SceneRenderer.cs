@@ -192,6 +192,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.BeginFrame(scene.Lighting, eye.Position, viewScale);
 
         DrawnLastFrame = TrianglesLastFrame = 0;
+        // Solid surfaces cover what is behind them, so blending them would only read back every pixel they fill.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
         RefreshMoving(scene.Renderers);
         for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
@@ -203,6 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
         // otherwise fight over the same depth and show as flickering stripes from afar.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawBatches(seeThrough: true);
         batch.Draw(seeThrough: true, drawStream);
