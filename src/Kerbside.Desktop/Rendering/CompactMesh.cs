@@ -8,7 +8,7 @@ namespace Kerbside.Desktop;
 /// three floats, the normal as three signed bytes, the colour as four bytes and, only where a texture is drawn, the
 /// texture coordinates as two floats. 20 or 28 bytes a vertex instead of 36, which over the merged city is a few
 /// megabytes of driver memory and as much less for the rasteriser to fetch each frame. A mesh without texture
-/// coordinates is drawn with the plain white texture, where any coordinate reads the same.
+/// coordinates is one drawn with the plain white texture, which the world shader's untextured build never samples.
 ///
 /// The result is an ordinary Raylib mesh: DrawMesh binds its vertex array and draws by index, and UnloadMesh
 /// frees its buffers. Raylib only draws by index when the mesh has a CPU index array, so a one-entry stand-in is
