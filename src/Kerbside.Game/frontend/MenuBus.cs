@@ -48,6 +48,11 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     /// <summary>Set by mode2; nothing reads it.</summary>
     public bool two;
 
+    /// <summary>Shown for a few seconds when a link could not be opened.</summary>
+    public SceneObject LinkNotice = null!;
+    /// <summary>The notice's text: the link's address, to type by hand.</summary>
+    public Label LinkNoticeText = null!;
+
     /// <summary>Links opened by the menu commands; an empty link only clicks.</summary>
     public string BusGameLink = "", Truckgamelink = "", Truckgamelink1 = "", PolicyLink = "", MoreLink = "", RateUsLink = "";
 
@@ -165,9 +170,20 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     void OpenLink(string? link)
     {
         if (string.IsNullOrEmpty(link)) return;
-        if (Links.TryParseWebLink(link, out var uri)) Engine.Links.Open(uri);
-        else Log.Write($"link refused (only http and https leave the game): {link}");
+        if (!Links.TryParseWebLink(link, out var uri))
+        {
+            Log.Write($"link refused (only http and https leave the game): {link}");
+            return;
+        }
+        if (Engine.Links.Open(uri)) return;
+        LinkNoticeText.Text = NoBrowserText(uri);
+        // Shown again from the start if it was already up.
+        LinkNotice.SetActive(false);
+        LinkNotice.SetActive(true);
     }
+
+    /// <summary>What the notice says when no browser took <paramref name="link"/>.</summary>
+    public static string NoBrowserText(Uri link) => $"No web browser answered; the link is {link.AbsoluteUri}";
 
     public void SoundOn()
     {

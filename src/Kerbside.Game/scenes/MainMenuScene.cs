@@ -77,6 +77,11 @@ public static class MainMenuScene
         var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
         lockedLine.Object.SetActive(false);
         var locked = menuObject.Add(new LockedLevelHint { Line = lockedLine, Sound = click });
+        // Where the locked-level line stands, on a panel of its own: the address must stay readable over the city.
+        menu.LinkNotice = Panel(s, root, "LinkNotice", new(0.5f, 0), new(0, 178), new(1000, 44), Palette.Panel, 0.5f);
+        menu.LinkNotice.Add(new ShowBriefly { Seconds = 8 });
+        menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(980, 36), "", 22, Palette.Text);
+        menu.LinkNotice.SetActive(false);
         var routes = Panel(s, canvas, "RouteTrack", new(0.5f, 0.5f), new(-250, 10), new(600, 300), Palette.Panel);
         Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), "Routes", 32, Palette.Accent);
         menu.LevelButton = new SceneObject[RouteButtons];

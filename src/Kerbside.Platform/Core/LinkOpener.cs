@@ -3,13 +3,15 @@ namespace Kerbside.Platform;
 /// <summary>Opens an outside link in the user's browser.</summary>
 public interface ILinkOpener
 {
-    void Open(Uri link);
+    /// <summary>False when the link could not be handed to a browser, so the game can show the address instead.</summary>
+    bool Open(Uri link);
 }
 
+/// <summary>A host with no browser (headless runs): every link stays unopened.</summary>
 public sealed class NoLinks : ILinkOpener
 {
     public static readonly NoLinks Instance = new();
-    public void Open(Uri link) { }
+    public bool Open(Uri link) => false;
 }
 
 public static class Links

@@ -164,9 +164,27 @@ public class MenuTests
         Assert.Equal(opened, opener.Opened.Count == 1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_no_browser_took_shows_its_address(bool browser)
+    {
+        var (t, _) = GameFixture.Boot(0);
+        t.Engine.Links = new RecordingLinks { Answers = browser };
+        var menu = t.Scene.First<MenuBus>()!;
+        menu.Open_URL("https://kerbside.example/more");
+        Assert.Equal(!browser, menu.LinkNotice.ActiveInHierarchy);
+        if (!browser) Assert.Contains("https://kerbside.example/more", menu.LinkNoticeText.Text);
+    }
+
     sealed class RecordingLinks : ILinkOpener
     {
         public List<Uri> Opened { get; } = new();
-        public void Open(Uri link) => Opened.Add(link);
+        public bool Answers { get; init; } = true;
+        public bool Open(Uri link)
+        {
+            Opened.Add(link);
+            return Answers;
+        }
     }
 }
