@@ -130,7 +130,7 @@ public class SaveFolderProcessTests
         Assert.Empty(Directory.GetFiles(saves, "*.damaged-*"));
     }
 
-    static bool Readable(string[] asUser, string path)
+    internal static bool Readable(string[] asUser, string path)
     {
         var info = new ProcessStartInfo(asUser[0]) { UseShellExecute = false };
         foreach (var a in asUser[1..]) info.ArgumentList.Add(a);
@@ -141,7 +141,7 @@ public class SaveFolderProcessTests
     }
 
     /// <summary>An X server of our own for one test, on a display number no other run uses.</summary>
-    sealed class VirtualDisplay : IDisposable
+    internal sealed class VirtualDisplay : IDisposable
     {
         readonly Process server;
 

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Kerbside.Platform;
+using Kerbside.Tests.Storage;
+using Raylib_cs;
+using VirtualDisplay = Kerbside.Tests.Desktop.SaveFolderProcessTests.VirtualDisplay;
+
+namespace Kerbside.Tests.Desktop;
+
+/// <summary>The strip that tells a player their progress is not being saved, seen in a real window.</summary>
+public class SaveStripWindowTests
+{
+    const string Setpriv = "/usr/bin/setpriv";
+    static readonly string[] AsNobody = [Setpriv, "--reuid=65534", "--regid=65534", "--clear-groups"];
+
+    [Fact]
+    public void A_folder_that_refuses_saves_shows_the_strip_and_a_folder_that_takes_them_again_clears_it()
+    {
+        // Root writes anywhere, so the game runs as nobody in a folder nobody may write to.
+        if (OperatingSystem.IsWindows() || Environment.UserName != "root" || !File.Exists(Setpriv)) return;
+        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        if (xvfb is null || !SaveFolderProcessTests.Readable(AsNobody, GameProcess.Dll)) return;
+        using var temp = new TempFolder();
+        File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
+        string saves = temp.File("saves");
+        Directory.CreateDirectory(saves);
+        using var server = VirtualDisplay.Start(xvfb);
+        if (server is null) return;
+
+        // Bus mode's autopilot earns a checkpoint's coins within seconds: a change the store has to write.
+        GameProcess Play(string shot, string log) => new(temp.Path, AsNobody,
+            ["--save-dir", saves, "--scene", "gameplay", "--level", "0", "--autoplay", "--game-seconds", "16",
+             "--width", "640", "--height", "360", "--screenshot", shot, "--log", log], server.Name);
+
+        File.SetUnixFileMode(saves, (UnixFileMode)0b101_101_101);
+        string refusedShot = temp.File("refused.png");
+        using (var refused = Play(refusedShot, temp.File("refused.log")))
+        {
+            var (code, _, _) = refused.Wait();
+            Assert.Equal(4, code);
+        }
+        Assert.True(StripShown(refusedShot), "no strip while the saves fail");
+
+        string log = temp.File("mended.log"), mendedShot = temp.File("mended.png");
+        using var mended = Play(mendedShot, log);
+        var waited = Stopwatch.StartNew();
+        while (!mended.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && File.ReadAllText(log).Contains("save: could not write")))
+            Thread.Sleep(50);
+        // The folder is given back while the game runs; the next try writes and the strip goes.
+        File.SetUnixFileMode(saves, (UnixFileMode)0b111_111_111);
+        var (mendedCode, _, stderr) = mended.Wait();
+
+        Assert.True(0 == mendedCode, stderr);
+        Assert.True(SaveStore.OpenReadOnly(saves).GetInt("coins") > 0);
+        Assert.False(StripShown(mendedShot), "the strip stayed after a save went through");
+    }
+
+    /// <summary>Whether the foot of the picture, left of the pedals, is mostly the strip's red.</summary>
+    static bool StripShown(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"{png} is not a picture");
+            int red = 0, all = 0;
+            for (int y = (int)(image.Height * 0.93f); y < image.Height * 0.98f; y++)
+                for (int x = (int)(image.Width * 0.2f); x < image.Width * 0.65f; x++, all++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 110 && c.G < 80 && c.B < 80) red++;
+                }
+            return red > all / 2;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
