@@ -41,6 +41,7 @@ public sealed class KerbsideGame
         Engine.Scenes.Register(GameplayScene, GameplayName, s => Scenes.GameplayScene.Build(s, this), GameplayBus.LevelCount);
         Engine.Scenes.Register(YardScene, YardName, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
         if (Options.Level is int level) MenuBus.LevelNo = level;
+        Engine.Store.Shorten(State.Keys.Name, ProfilePanel.NameLength);
         Engine.SceneStarted += OnSceneStarted;
     }
 

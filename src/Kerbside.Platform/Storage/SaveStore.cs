@@ -382,6 +382,34 @@ public sealed class SaveStore : IDisposable
         else (unsent ??= []).Add(line);
     }
 
+    /// <summary>
+    /// Cuts a stored text to <paramref name="maxLength"/> characters: the game never writes one longer (a name from
+    /// a field of that size), but a hand-edited file can hold a megabyte of it, which every frame would then draw.
+    /// The file as it was is kept aside first, as for a value that could not be used.
+    /// </summary>
+    public void Shorten(string key, int maxLength)
+    {
+        if (!values.TryGetValue(key, out var value) || value.Kind != SaveKind.String || value.Text.Length <= maxLength) return;
+        int keep = char.IsHighSurrogate(value.Text[maxLength - 1]) ? maxLength - 1 : maxLength;
+        string what = $"save: cut the text under \"{key}\" from {value.Text.Length} to {keep} characters";
+        if (path is not null && !readOnly && onDisk is not null && refusal is null)
+        {
+            string aside = SafeFile.AsideName(path);
+            try
+            {
+                SafeFile.Replace(aside, onDisk);
+                what += $"; kept the original as {aside}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Refuse("a copy of the save file can't be kept");
+                what += $"; could not keep a copy ({e.Message}), so nothing will be saved this run";
+            }
+        }
+        Say(what);
+        Set(key, SaveValue.Of(value.Text[..keep]));
+    }
+
     /// <summary>Lets go of the save folder.</summary>
     public void Dispose() => folderLock?.Dispose();
 }

@@ -168,4 +168,28 @@ public class ProfileTests
         t.Step();
         Assert.Equal("Ærøskøbing-Ærøskøbin", profile.display.Text);
     }
+
+    [Theory]
+    [InlineData("A", 100_000, 20)]
+    // The cut would split the smiley after the twentieth character, so it keeps nineteen.
+    [InlineData("a\U0001F600", 50_000, 19)]
+    public void A_stored_name_longer_than_the_field_is_cut_on_load_and_the_original_kept_aside(string unit, int repeats, int kept)
+    {
+        using var folder = new TempFolder();
+        string huge = string.Concat(Enumerable.Repeat(unit, repeats));
+        string original = "{\"int\":{\"coins\":34800,\"FirstTime\":1},\"string\":{\"name\":\"" + huge + "\"}}";
+        File.WriteAllText(Path.Combine(folder.Path, SaveStore.FileName), original);
+        using var store = SaveStore.Open(folder.Path);
+
+        var (t, profile) = Visit(store);
+        t.Step();
+        store.Save();
+
+        Assert.Equal(huge[..kept], profile.obj_text.Text);
+        var saved = SaveStore.OpenReadOnly(folder.Path);
+        Assert.Equal(huge[..kept], saved.GetString(Keys.Name));
+        Assert.Equal(34800, saved.GetInt(Keys.Coins));
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "*.damaged-*"))));
+        Assert.Single(t.Engine.Log.Lines, l => l.Text.StartsWith("save: cut the text under \"name\""));
+    }
 }
