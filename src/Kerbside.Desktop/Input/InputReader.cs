@@ -42,6 +42,9 @@ internal sealed class InputReader
     readonly bool[] padDown = new bool[(int)Key.Count], padEdge = new bool[(int)Key.Count];
     int bindingsSeen = -1;
     static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    // By exact name only: parsing would also take "87", "w" or " W" for keys.
+    static readonly Dictionary<string, KeyboardKey> KeyByName = Enum.GetValues<KeyboardKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+    static readonly Dictionary<string, GamepadButton> ButtonByName = Enum.GetValues<GamepadButton>().ToDictionary(b => b.ToString(), StringComparer.Ordinal);
 
     public InputReader()
     {
@@ -164,15 +167,14 @@ internal sealed class InputReader
             if (action == GameAction.Count) { sources[k] = [Keys[k]]; continue; }
             found.Clear();
             for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
-                if (bindings.Key(action, slot) is { } name && Enum.TryParse(name, out KeyboardKey key) && Enum.IsDefined(key) && key != KeyboardKey.Null)
-                    found.Add(key);
+                if (bindings.Key(action, slot) is { } name && KeyByName.TryGetValue(name, out var key)) found.Add(key);
             sources[k] = found.ToArray();
         }
         for (var a = (GameAction)0; a < GameAction.Count; a++)
-            padOf[(int)a] = bindings.Pad(a) is { } name && Enum.TryParse(name, out GamepadButton b) && Enum.IsDefined(b) ? b : GamepadButton.Unknown;
+            padOf[(int)a] = bindings.Pad(a) is { } name && ButtonByName.TryGetValue(name, out var b) ? b : GamepadButton.Unknown;
     }
 
-    // Gamepad buttons bound to driving actions light those actions' keys, as the keyboard does. The hand brake and the
+    // Gamepad buttons bound to driving actions and show me light those actions' keys, as the keyboard does. The hand brake and the
     // restart have their own pad inputs.
     void ReadPadActions(InputState input)
     {

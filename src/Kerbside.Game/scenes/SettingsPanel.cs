@@ -98,17 +98,18 @@ public static class SettingsPanel
         for (var a = (GameAction)0; a < GameAction.Count; a++)
         {
             var action = a;
-            float y = 58 + (int)a * 54;
-            Text(s, keys, $"{a}Caption", new(0, 0), new(150, y), new(290, 44), Bindings.NameOf(a), 24, Palette.Text, TextAlign.Left);
+            // Eight rows fill the page down to the message line.
+            float y = 58 + (int)a * 48;
+            Text(s, keys, $"{a}Caption", new(0, 0), new(150, y), new(290, 42), Bindings.NameOf(a), 24, Palette.Text, TextAlign.Left);
             for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
             {
                 int k = slot;
-                var b = Button(s, keys, $"{a}Key{slot}", new(0, 0), new(385 + slot * 130, y), new(120, 44), "", Palette.PanelLight,
+                var b = Button(s, keys, $"{a}Key{slot}", new(0, 0), new(385 + slot * 130, y), new(120, 42), "", Palette.PanelLight,
                     () => screen.Listen(new(action, k)), 22);
                 screen.Rows.Add(new(b.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, k) ? "press…"
                     : prefs.Bindings.Key(action, k) is { } key ? Bindings.KeyLabel(key) : "—"));
             }
-            var pad = Button(s, keys, $"{a}Pad", new(0, 0), new(710, y), new(170, 44), "", Palette.PanelLight, () => screen.Listen(new(action, -1)), 20);
+            var pad = Button(s, keys, $"{a}Pad", new(0, 0), new(710, y), new(170, 42), "", Palette.PanelLight, () => screen.Listen(new(action, -1)), 20);
             screen.Rows.Add(new(pad.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, -1) ? "press…"
                 : prefs.Bindings.Pad(action) is { } button ? Bindings.PadLabel(button) : "—"));
         }

@@ -1,7 +1,7 @@
 namespace Kerbside.Platform;
 
 /// <summary>What the player can rebind: the driving and game actions.</summary>
-public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, ResetBus, Restart, Count }
+public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, ResetBus, Restart, ShowMe, Count }
 
 /// <summary>
 /// Which keyboard keys (up to two) and which gamepad button do each action. Keys and buttons are kept by the
@@ -9,6 +9,7 @@ public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Rese
 ///
 /// Things to be aware of:
 /// - A key or button does one action only: binding one already in use elsewhere is refused with a message.
+/// - Only the names the desktop gives its keys and buttons bind, exactly as written: "w", " W" or "87" are refused.
 /// - Esc, Enter, Tab, Backspace and F11 stay with the menus, pausing and the window; they cannot be bound.
 /// - The game reads its fixed keys (Up or W for the throttle ...); the host lights those from these bindings.
 /// </summary>
@@ -22,8 +23,32 @@ public sealed class Bindings
     /// <summary>Gamepad buttons kept for pausing (start).</summary>
     public static readonly string[] ReservedPad = ["MiddleRight"];
 
-    static readonly string[] Names = ["Throttle", "Brake", "Steer left", "Steer right", "Hand brake", "Put the bus back", "Restart"];
-    static readonly string[] Tags = ["throttle", "brake", "steer_left", "steer_right", "handbrake", "reset", "restart"];
+    /// <summary>Every key name the desktop reports, as the settings screen writes it; the desktop's tests hold it to its own list.</summary>
+    public static readonly string[] KeyNames =
+    [
+        "Space", "Apostrophe", "Comma", "Minus", "Period", "Slash",
+        "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Semicolon", "Equal",
+        "A", "B", "C", "D", "E", "F", "G", "H", "I", "J", "K", "L", "M", "N", "O", "P", "Q", "R", "S", "T", "U", "V", "W", "X", "Y", "Z",
+        "LeftBracket", "Backslash", "RightBracket", "Grave",
+        "Escape", "Enter", "Tab", "Backspace", "Insert", "Delete", "Right", "Left", "Down", "Up", "PageUp", "PageDown", "Home", "End",
+        "CapsLock", "ScrollLock", "NumLock", "PrintScreen", "Pause",
+        "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
+        "Kp0", "Kp1", "Kp2", "Kp3", "Kp4", "Kp5", "Kp6", "Kp7", "Kp8", "Kp9",
+        "KpDecimal", "KpDivide", "KpMultiply", "KpSubtract", "KpAdd", "KpEnter", "KpEqual",
+        "LeftShift", "LeftControl", "LeftAlt", "LeftSuper", "RightShift", "RightControl", "RightAlt", "RightSuper", "KeyboardMenu",
+    ];
+
+    /// <summary>Every gamepad button name the desktop reports.</summary>
+    public static readonly string[] PadNames =
+    [
+        "LeftFaceUp", "LeftFaceRight", "LeftFaceDown", "LeftFaceLeft", "RightFaceUp", "RightFaceRight", "RightFaceDown", "RightFaceLeft",
+        "LeftTrigger1", "LeftTrigger2", "RightTrigger1", "RightTrigger2", "MiddleLeft", "Middle", "MiddleRight", "LeftThumb", "RightThumb",
+    ];
+
+    static readonly HashSet<string> KnownKeys = new(KeyNames, StringComparer.Ordinal), KnownPad = new(PadNames, StringComparer.Ordinal);
+
+    static readonly string[] Names = ["Throttle", "Brake", "Steer left", "Steer right", "Hand brake", "Put the bus back", "Restart", "Show me"];
+    static readonly string[] Tags = ["throttle", "brake", "steer_left", "steer_right", "handbrake", "reset", "restart", "show_me"];
 
     readonly string?[] keys = new string?[(int)GameAction.Count * KeysPerAction];
     readonly string?[] pad = new string?[(int)GameAction.Count];
@@ -32,7 +57,7 @@ public sealed class Bindings
     static readonly Key[][] GameKeys =
     [
         [Platform.Key.Up, Platform.Key.W], [Platform.Key.Down, Platform.Key.S], [Platform.Key.Left, Platform.Key.A],
-        [Platform.Key.Right, Platform.Key.D], [Platform.Key.Space], [Platform.Key.R], [Platform.Key.F5],
+        [Platform.Key.Right, Platform.Key.D], [Platform.Key.Space], [Platform.Key.R], [Platform.Key.F5], [Platform.Key.H],
     ];
 
     public Bindings() => RestoreDefaults();
@@ -79,9 +104,11 @@ public sealed class Bindings
         SetKeys(GameAction.Handbrake, "Space", null);
         SetKeys(GameAction.ResetBus, "R", null);
         SetKeys(GameAction.Restart, "F5", null);
+        SetKeys(GameAction.ShowMe, "H", null);
         pad[(int)GameAction.Handbrake] = "RightFaceDown";
         pad[(int)GameAction.ResetBus] = "RightFaceLeft";
         pad[(int)GameAction.Restart] = "MiddleLeft";
+        pad[(int)GameAction.ShowMe] = "RightFaceRight";
         Version++;
     }
 
@@ -93,13 +120,14 @@ public sealed class Bindings
 
     /// <summary>
     /// Binds <paramref name="key"/> to slot <paramref name="slot"/> of <paramref name="action"/>, or clears the slot when
-    /// null. Refused, with <paramref name="refusal"/> saying why, when the key is kept for the menus or does another action.
+    /// null. Refused, with <paramref name="refusal"/> saying why, when it names no key, is kept for the menus or does another action.
     /// </summary>
     public bool TryBindKey(GameAction action, int slot, string? key, out string? refusal)
     {
         refusal = null;
         if (key is not null)
         {
+            if (!KnownKeys.Contains(key)) { refusal = $"{Quoted(key)} is not a key name"; return false; }
             if (Array.IndexOf(Reserved, key) >= 0) { refusal = $"{KeyLabel(key)} is kept for the menus and cannot be bound"; return false; }
             for (int a = 0; a < (int)GameAction.Count; a++)
                 for (int s = 0; s < KeysPerAction; s++)
@@ -120,6 +148,7 @@ public sealed class Bindings
         refusal = null;
         if (button is not null)
         {
+            if (!KnownPad.Contains(button)) { refusal = $"{Quoted(button)} is not a gamepad button name"; return false; }
             if (Array.IndexOf(ReservedPad, button) >= 0) { refusal = $"{PadLabel(button)} pauses the game and cannot be bound"; return false; }
             for (int a = 0; a < (int)GameAction.Count; a++)
             {
@@ -154,6 +183,14 @@ public sealed class Bindings
         "LeftFaceUp" => "D-pad up", "LeftFaceDown" => "D-pad down", "LeftFaceLeft" => "D-pad left", "LeftFaceRight" => "D-pad right",
         _ => Spaced(button),
     };
+
+    // A name from a hand-edited file can be anything; the message shows enough of it to find it.
+    static string Quoted(string name)
+    {
+        if (name.Length <= 24) return "\"" + name + "\"";
+        int cut = char.IsHighSurrogate(name[23]) ? 23 : 24;
+        return "\"" + name[..cut] + "…\"";
+    }
 
     static string Spaced(string name)
     {

@@ -128,11 +128,16 @@ public static class PreferencesJson
     }
 
     // Bindings are read into a fresh table and kept only when the whole of it holds together: a half-read table could
-    // leave one key doing two actions.
+    // leave one key doing two actions. Every key goes through the rule the settings screen applies, so a name the
+    // screen would not write, a reserved key or one another action already has is dropped with a line. An action left
+    // with none of the keys it lists (all misspelt, say) keeps its defaults where no other action took them, so a typo
+    // does not leave the bus without a throttle; an empty list is the player's choice and stays empty.
     static void ReadKeys(JsonElement value, Bindings bindings, List<string> skipped)
     {
         if (value.ValueKind != JsonValueKind.Object) { skipped.Add("\"keys\" must be an object of action to a list of keys"); return; }
         var read = new Bindings();
+        var defaults = new Bindings();
+        var unusable = new List<GameAction>();
         foreach (var e in value.EnumerateObject())
         {
             if (!HandEditedJson.TryName(e, out string tag) || !Bindings.TryParseTag(tag, out var action)) { skipped.Add($"\"keys\" names an action this game does not have"); continue; }
@@ -150,13 +155,24 @@ public static class PreferencesJson
                 if (!read.TryBindKey(action, slot, key, out string? refusal)) { skipped.Add($"\"keys.{tag}\": {refusal}"); continue; }
                 slot++;
             }
+            if (slot == 0 && e.Value.GetArrayLength() > 0) unusable.Add(action);
+        }
+        foreach (var action in unusable)
+        {
+            int slot = 0;
+            for (int d = 0; d < Bindings.KeysPerAction; d++)
+                if (defaults.Key(action, d) is { } key && read.TryBindKey(action, slot, key, out _)) slot++;
         }
         CopyKeys(read, bindings);
     }
 
+    // As for keys, every action the file names is cleared before any is bound, so two buttons swapped by hand do not
+    // refuse each other, and a button named twice stays with the first action that names it. A button that cannot be
+    // used gives the action back its default where that is still free.
     static void ReadPad(JsonElement value, Bindings bindings, List<string> skipped)
     {
         if (value.ValueKind != JsonValueKind.Object) { skipped.Add("\"gamepad\" must be an object of action to button"); return; }
+        var given = new List<(string tag, GameAction action, string? button)>();
         foreach (var e in value.EnumerateObject())
         {
             if (!HandEditedJson.TryName(e, out string tag) || !Bindings.TryParseTag(tag, out var action)) { skipped.Add("\"gamepad\" names an action this game does not have"); continue; }
@@ -166,10 +182,18 @@ public static class PreferencesJson
                 skipped.Add($"\"gamepad.{tag}\" must be a button name or null");
                 continue;
             }
-            // Clear first, so two buttons swapped by hand do not refuse each other.
-            bindings.TryBindPad(action, null, out _);
-            if (!bindings.TryBindPad(action, button, out string? refusal)) skipped.Add($"\"gamepad.{tag}\": {refusal}");
+            given.Add((tag, action, button));
         }
+        foreach (var (_, action, _) in given) bindings.TryBindPad(action, null, out _);
+        var refused = new List<GameAction>();
+        foreach (var (tag, action, button) in given)
+        {
+            if (bindings.TryBindPad(action, button, out string? refusal)) continue;
+            skipped.Add($"\"gamepad.{tag}\": {refusal}");
+            refused.Add(action);
+        }
+        var defaults = new Bindings();
+        foreach (var action in refused) bindings.TryBindPad(action, defaults.Pad(action), out _);
     }
 
     static void CopyKeys(Bindings from, Bindings to)

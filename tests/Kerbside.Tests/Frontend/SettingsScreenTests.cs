@@ -78,6 +78,42 @@ public class SettingsScreenTests
         Assert.Equal("Up", bindings.Key(GameAction.Throttle, 0));
     }
 
+    [Fact]
+    public void Show_me_is_a_row_of_the_key_table_and_holds_H_until_moved()
+    {
+        var (t, _) = GameFixture.Boot(0);
+        var screen = SettingsPanel.Open(t.Scene);
+        var bindings = t.Engine.Preferences.Bindings;
+        screen.Show(3);
+        screen.Frame();
+        Assert.Equal("Show me", t.Scene.Find("SettingsScreen/Box/Keys/ShowMeCaption")!.Get<Label>()!.Text);
+        var key = t.Scene.Find("SettingsScreen/Box/Keys/ShowMeKey0/Text")!.Get<Label>()!;
+        Assert.Equal("H", key.Text);
+        Assert.Equal("B (right)", t.Scene.Find("SettingsScreen/Box/Keys/ShowMePad/Text")!.Get<Label>()!.Text);
+
+        screen.Listen(new(GameAction.Handbrake, 1));
+        t.Engine.Input.KeyPressedName = "H";
+        screen.Frame();
+        Assert.Contains("H already does Show me", screen.Message.Text);
+        Assert.Null(bindings.Key(GameAction.Handbrake, 1));
+
+        ButtonAt(t.Scene, "SettingsScreen/Box/Keys/ShowMeKey0").Click();
+        t.Engine.Input.KeyPressedName = "G";
+        screen.Frame();
+        Assert.Equal("G", key.Text);
+        screen.Listen(new(GameAction.Handbrake, 1));
+        t.Engine.Input.KeyPressedName = "H";
+        screen.Frame();
+        Assert.Equal("H", bindings.Key(GameAction.Handbrake, 1));
+
+        // A key the window has no name for (it reports a bare number) is not taken.
+        screen.Listen(new(GameAction.ShowMe, 1));
+        t.Engine.Input.KeyPressedName = "161";
+        screen.Frame();
+        Assert.Contains("is not a key name", screen.Message.Text);
+        Assert.Null(bindings.Key(GameAction.ShowMe, 1));
+    }
+
     sealed class RecordingOutput : ISoundOutput
     {
         public float Master = -1;
