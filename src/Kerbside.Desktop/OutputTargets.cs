@@ -38,8 +38,12 @@ internal static class OutputTargets
     }
 
     /// <summary>Why <paramref name="option"/> must not write <paramref name="target"/>: it is a file the game keeps in one of <paramref name="keptFolders"/>.</summary>
-    public static string? KeptProblem(string option, string target, IEnumerable<string> keptFolders) =>
-        KeptFile(target, keptFolders) is { } kept ? $"{option}: {target} is {kept}, a file the game keeps; give another file" : null;
+    public static string? KeptProblem(string option, string target, IEnumerable<string> keptFolders) => KeptFile(target, keptFolders) switch
+    {
+        null => null,
+        var kept when kept == Path.GetFullPath(target) => $"{option}: {target} is a file the game keeps; give another file",
+        var kept => $"{option}: {target} is {kept}, a file the game keeps; give another file",
+    };
 
     /// <summary>Why <paramref name="folder"/> cannot be the save folder because something other than a folder is there; null otherwise.</summary>
     public static string? NotAFolder(string folder)
