@@ -29,7 +29,7 @@ internal static class OutputTargets
         if (!TryStat(target, out var node, out int errno))
         {
             if (errno is Enoent or Enotdir && Path.GetDirectoryName(Path.GetFullPath(target)) is { } folder && !Directory.Exists(folder))
-                return $"--log: {target} is in the folder {folder}, which does not exist";
+                return $"--log: {target} is in {folder}, which is not an existing folder";
         }
         else if (node.Type == Folder) return $"--log: {target} is a folder, not a file";
         else if (node.Type != Regular && !IsNullOrTerminal(node))
@@ -45,12 +45,9 @@ internal static class OutputTargets
         var kept => $"{option}: {target} is {kept}, a file the game keeps; give another file",
     };
 
-    /// <summary>Why <paramref name="folder"/> cannot be the save folder because something other than a folder is there; null otherwise.</summary>
-    public static string? NotAFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux()) return File.Exists(folder) ? "a file" : null;
-        return TryStat(folder, out var node, out _) && node.Type != Folder ? What(node.Type) : null;
-    }
+    /// <summary>What is at <paramref name="folder"/> when it is not a folder, such as "a file" or "a device"; null for a folder or nothing.</summary>
+    public static string? NotAFolder(string folder) =>
+        TryStat(folder, out var node, out _) && node.Type != Folder ? What(node.Type) : null;
 
     /// <summary>The game's own file that <paramref name="target"/> is or would become, or null.</summary>
     internal static string? KeptFile(string target, IEnumerable<string> keptFolders)
@@ -64,14 +61,14 @@ internal static class OutputTargets
         bool exists = TryStat(target, out var node, out _);
         foreach (string folder in keptFolders)
         {
-            if (IsKeptName(name) && SameObject(parent, folder)) return Path.Combine(folder, name);
+            if (IsKeptName(name) && SameObject(parent, folder)) return Path.GetFullPath(Path.Combine(folder, name));
             if (!exists || !Directory.Exists(folder)) continue;
             try
             {
                 foreach (string entry in Directory.EnumerateFileSystemEntries(folder))
                     if (IsKeptName(Path.GetFileName(entry)) && TryStat(entry, out var kept, out _)
                         && kept.Device == node.Device && kept.Inode == node.Inode && kept.Inode != 0)
-                        return entry;
+                        return Path.GetFullPath(entry);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }

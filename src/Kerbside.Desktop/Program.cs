@@ -37,8 +37,9 @@ internal static class Program
         // Made here, so a folder that cannot be made is a mistake said at once rather than saves failing all run.
         if (cli.SaveDir is { } makeDir && MakeSaveDir(makeDir) is { } makeProblem) return Refuse(makeProblem);
         string settingsPath = DesktopSettings.DefaultPath();
-        string[] keptFolders = [.. (cli.SaveDir is { } given ? [given] : Array.Empty<string>()),
-            SaveStore.DefaultFolder(KerbsideGame.FolderName), Path.GetDirectoryName(settingsPath)!];
+        // The player's own folders count even when this run uses others: a log there would still wipe their progress.
+        var keptFolders = new List<string> { SaveStore.DefaultFolder(KerbsideGame.FolderName), Path.GetDirectoryName(settingsPath)! };
+        if (cli.SaveDir is { } given) keptFolders.Add(given);
         // Checked before the save folder's lock is taken: a log that would block or wipe a kept file never starts a run.
         if (cli.Log is { } logTarget && OutputTargets.LogProblem(logTarget, keptFolders) is { } logProblem) return Refuse(logProblem);
         if (cli.Screenshot is { } shot && OutputTargets.KeptProblem("--screenshot", shot, keptFolders) is { } shotProblem) return Refuse(shotProblem);
