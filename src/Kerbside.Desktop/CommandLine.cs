@@ -13,32 +13,35 @@ namespace Kerbside.Desktop;
 /// </summary>
 internal sealed class CommandLine
 {
-    static readonly Option<string> SceneOption = Value("--scene", "index|name", "first scene by index or name: 0 menu (default), 1 level, 2 loading, 3 selection, 4 gameplay, 5 yard",
+    /// <summary>What each option's value is, for the line that says it is missing.</summary>
+    static readonly Dictionary<string, string> Needs = new(StringComparer.Ordinal);
+
+    static readonly Option<string> SceneOption = Value("--scene", "index|name", "a scene index or name", "first scene by index or name: 0 menu (default), 1 level, 2 loading, 3 selection, 4 gameplay, 5 yard",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a scene index or name"));
-    static readonly Option<int> LevelOption = Value("--level", "n", "level to start in that scene: level 0-9 routes and 10-14 parking, gameplay 0-11, yard 0-5",
+    static readonly Option<int> LevelOption = Value("--level", "n", "a level number", "level to start in that scene, counted from 0 (0 is the menu's level 1): level 0-9 routes and 10-14 parking, gameplay 0-11, yard 0-5",
         r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : Fail<int>(r, "a whole number from 0"));
-    static readonly Option<string> SaveDirOption = Value("--save-dir", "dir", "folder of the save file (default: the user's data folder)",
+    static readonly Option<string> SaveDirOption = Value("--save-dir", "dir", "a folder", "folder of the save file (default: the user's data folder)",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a folder"));
     static readonly Option<bool> HeadlessOption = Flag("--headless", "no window and no sound: fixed 1/60 s frames as fast as they run");
-    static readonly Option<long> FramesOption = Value("--frames", "n", "quit after n frames",
+    static readonly Option<long> FramesOption = Value("--frames", "n", "a number of frames", "quit after n frames",
         r => long.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v >= 1 ? v : Fail<long>(r, "a whole number from 1"));
-    static readonly Option<double> GameSecondsOption = Value("--game-seconds", "s", "quit after s seconds of game time",
+    static readonly Option<double> GameSecondsOption = Value("--game-seconds", "s", "a number of seconds", "quit after s seconds of game time",
         r => double.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0
             ? v : Fail<double>(r, "a number of seconds above 0"));
-    static readonly Option<string> ScreenshotOption = Value("--screenshot", "file.png", "save the last drawn frame as PNG when quitting (windowed only)",
+    static readonly Option<string> ScreenshotOption = Value("--screenshot", "file.png", "a file name ending in .png", "save the last drawn frame as PNG when quitting (windowed only)",
         r => Token(r) is { } v && v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? v : Fail<string>(r, "a file name ending in .png"));
-    static readonly Option<string> LogOption = Value("--log", "file|-", "copy the game log to a file, or to standard output with -",
+    static readonly Option<string> LogOption = Value("--log", "file|-", "a file or -", "copy the game log to a file, or to standard output with -",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a file or -"));
     static readonly Option<bool> StatsOption = Flag("--stats", "print one line of frame statistics on exit");
     static readonly Option<bool> UncappedOption = Flag("--uncapped", "draw as fast as the machine can: no frame cap, no vsync");
     static readonly Option<bool> PrintSaveOption = Flag("--print-save", "print every stored value and exit; only reads, so it works beside a running game");
-    static readonly Option<string> AdsOption = Value("--ads", "placeholder", "show placeholder adverts",
+    static readonly Option<string> AdsOption = Value("--ads", "placeholder", "the word placeholder", "show placeholder adverts",
         r => Token(r) == "placeholder" ? "placeholder" : Fail<string>(r, "placeholder"));
     static readonly Option<bool> FullscreenOption = Flag("--fullscreen", "borderless full-screen window");
     static readonly Option<int> WidthOption = Pixels("--width", "window width for this run");
     static readonly Option<int> HeightOption = Pixels("--height", "window height for this run");
     static readonly Option<bool> AutoplayOption = Flag("--autoplay", "the autopilot drives");
-    static readonly Option<string> UntilOption = Value("--until", "won|failed|menu", "exit 0 when that happens; exit 1 if --frames or --game-seconds run out first",
+    static readonly Option<string> UntilOption = Value("--until", "won|failed|menu", "won, failed or menu", "exit 0 when that happens; exit 1 if --frames or --game-seconds run out first",
         r => Token(r) is "won" or "failed" or "menu" ? Token(r)! : Fail<string>(r, "won, failed or menu"));
     static readonly HelpOption HelpFlag = new() { Description = "show this text" };
 
@@ -46,7 +49,8 @@ internal sealed class CommandLine
 
     const string ExitCodes = """
         exit codes: 0 done (or the --until goal reached), 1 the --until budget ran out, 2 bad usage,
-          3 the save folder is in use by another game, 4 the last save failed, 5 the screenshot failed
+          3 the save folder is in use by another game, 4 the last save failed, 5 the screenshot failed,
+          6 no display to open a window on
         """;
 
     /// <summary>The usage text: every option with its value and meaning, then the exit codes. Written when first
@@ -86,11 +90,25 @@ internal sealed class CommandLine
     {
         result = new CommandLine();
         error = "";
+        // The parser reads a bare "--" as the end of the options and then calls every option after it unknown.
+        if (args.Contains("--"))
+        {
+            error = "unexpected argument '--'; give the options without it";
+            return false;
+        }
         // No response files: an argument starting with @ is a value like any other.
-        var parsed = Root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        var config = new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+        var parsed = Root.Parse(args, config);
+        // The parser checks nothing else once it meets --help, but a mistake beside it is still a mistake.
+        if (parsed.Errors.Count == 0 && parsed.GetResult(HelpFlag) is not null
+            && Root.Parse(args.Where(a => a != HelpFlag.Name && !HelpFlag.Aliases.Contains(a)).ToArray(), config) is { Errors.Count: > 0 } rest)
+            parsed = rest;
         if (parsed.Errors.Count > 0)
         {
-            error = Describe(parsed.Errors[0], args);
+            // A value's own mistake says more than the stray token it leaves behind ("--save-dir --frames 2").
+            var first = parsed.Errors.FirstOrDefault(e => e.Message.StartsWith("--", StringComparison.Ordinal) && e.Message.Contains(" needs ", StringComparison.Ordinal))
+                ?? parsed.Errors[0];
+            error = Describe(first, args);
             return false;
         }
 
@@ -159,10 +177,24 @@ internal sealed class CommandLine
     static Option<bool> Flag(string name, string description, params string[] aliases) =>
         new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
 
-    static Option<T> Value<T>(string name, string helpName, string description, Func<ArgumentResult, T?> parse) =>
-        new(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.ExactlyOne, CustomParser = parse };
+    static Option<T> Value<T>(string name, string helpName, string needs, string description, Func<ArgumentResult, T?> parse)
+    {
+        Needs[name] = needs;
+        // A value that looks like an option is almost always a value left out: "--save-dir --frames 2".
+        return new(name)
+        {
+            Description = description, HelpName = helpName, Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r => Token(r) is { } v && v.StartsWith("--", StringComparison.Ordinal) ? Missing<T>(r, name) : parse(r),
+        };
+    }
 
-    static Option<int> Pixels(string name, string description) => Value(name, "px", $"{description}, {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}",
+    static T? Missing<T>(ArgumentResult r, string name)
+    {
+        r.AddError($"{name} needs {Needs[name]}");
+        return default;
+    }
+
+    static Option<int> Pixels(string name, string description) => Value(name, "px", "a number of pixels", $"{description}, {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}",
         r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= DesktopSettings.MinSize && v <= DesktopSettings.MaxSize
             ? v : Fail<int>(r, $"pixels from {DesktopSettings.MinSize} to {DesktopSettings.MaxSize}"));
 
@@ -179,11 +211,12 @@ internal sealed class CommandLine
     static string Describe(ParseError e, IReadOnlyList<string> args)
     {
         string message = e.Message.ReplaceLineEndings(" ");
-        if (message.StartsWith("--", StringComparison.Ordinal) && message.Contains(" expects ", StringComparison.Ordinal)) return message;
+        if (message.StartsWith("--", StringComparison.Ordinal) && (message.Contains(" expects ", StringComparison.Ordinal) || message.Contains(" needs ", StringComparison.Ordinal)))
+            return message;
         if (e.SymbolResult is OptionResult { Option: var option } result)
         {
             if (option.Arity.MaximumNumberOfValues == 0) return $"{option.Name} takes no value";
-            return result.IdentifierTokenCount > 1 ? $"{option.Name} is given more than once" : $"{option.Name} needs a value";
+            return result.IdentifierTokenCount > 1 ? $"{option.Name} is given more than once" : $"{option.Name} needs {Needs[option.Name]}";
         }
         foreach (var arg in args)
         {

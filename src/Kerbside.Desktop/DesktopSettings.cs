@@ -68,9 +68,10 @@ internal sealed class DesktopSettings
     /// Reads <paramref name="path"/>; never throws. Missing: the defaults, written there. Damaged: moved aside as
     /// settings.json.damaged-n and replaced by the defaults. Entries that cannot be used keep their defaults, the rest
     /// apply. A file that is there but cannot be read (no permission, not a regular file, too large) is left alone and
-    /// never saved over. <paramref name="problem"/> says in one line what was wrong, or is null.
+    /// never saved over. <paramref name="problem"/> says in one line what was wrong, or is null. With
+    /// <paramref name="leaveAlone"/> nothing is written, moved or made: a missing or damaged file gives the defaults.
     /// </summary>
-    public static DesktopSettings Load(string path, out string? problem)
+    public static DesktopSettings Load(string path, out string? problem, bool leaveAlone = false)
     {
         problem = null;
         var read = SafeFile.Read(path);
@@ -81,8 +82,8 @@ internal sealed class DesktopSettings
         }
         if (read.Outcome == FileReadOutcome.Missing)
         {
-            var defaults = new DesktopSettings();
-            if (!defaults.TrySave(path, out string? error)) problem = $"could not write default settings to {path} ({error}); using the defaults";
+            var defaults = new DesktopSettings { CanSave = !leaveAlone };
+            if (!leaveAlone && !defaults.TrySave(path, out string? error)) problem = $"could not write default settings to {path} ({error}); using the defaults";
             return defaults;
         }
 
@@ -96,6 +97,12 @@ internal sealed class DesktopSettings
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             settings = new DesktopSettings();
+            if (leaveAlone)
+            {
+                settings.CanSave = false;
+                problem = $"{path} is damaged ({Flat(e.Message)}); using the default settings and leaving it as it is";
+                return settings;
+            }
             string aside = SafeFile.AsideName(path);
             try
             {
@@ -110,6 +117,7 @@ internal sealed class DesktopSettings
             }
             return settings;
         }
+        settings.CanSave = !leaveAlone;
         if (skipped.Count > 0)
         {
             settings.originalToKeep = read.Bytes;

@@ -7,7 +7,7 @@ namespace Kerbside.Desktop;
 internal static class Program
 {
     /// <summary>Exit codes beyond the run's own 0 (done) and 1 (the --until budget ran out).</summary>
-    public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5;
+    public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5, NoDisplay = 6;
 
     static int Main(string[] args)
     {
@@ -24,15 +24,25 @@ internal static class Program
             return 0;
         }
 
+        if (cli.SaveDir is { } saveDir && SaveDirProblem(saveDir) is { } dirProblem) return Refuse(dirProblem);
         if (cli.PrintSave)
         {
-            // Only reads: no lock, no file moved or removed, so it works beside a running game.
-            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {line}"));
-            foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{key} {kind} {value}");
+            // Only reads: no lock, no file moved or removed, so it works beside a running game. Keys and values are
+            // escaped as the log escapes its lines, so a stored text can neither forge a line nor drive the terminal.
+            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {GameLog.Escape(line)}"));
+            foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{GameLog.Escape(key)} {kind} {GameLog.Escape(value)}");
             return 0;
         }
 
-        if (cli.SaveDir is { } saveDir && SaveDirProblem(saveDir) is { } dirProblem) return UsageError(dirProblem);
+        // Made here, so a folder that cannot be made is a mistake said at once rather than saves failing all run.
+        if (cli.SaveDir is { } makeDir && MakeSaveDir(makeDir) is { } makeProblem) return Refuse(makeProblem);
+        string settingsPath = DesktopSettings.DefaultPath();
+        // The player's own folders count even when this run uses others: a log there would still wipe their progress.
+        var keptFolders = new List<string> { SaveStore.DefaultFolder(KerbsideGame.FolderName), Path.GetDirectoryName(settingsPath)! };
+        if (cli.SaveDir is { } given) keptFolders.Add(given);
+        // Checked before the save folder's lock is taken: a log that would block or wipe a kept file never starts a run.
+        if (cli.Log is { } logTarget && OutputTargets.LogProblem(logTarget, keptFolders) is { } logProblem) return Refuse(logProblem);
+        if (cli.Screenshot is { } shot && OutputTargets.KeptProblem("--screenshot", shot, keptFolders) is { } shotProblem) return Refuse(shotProblem);
 
         SaveStore store;
         try
@@ -51,15 +61,14 @@ internal static class Program
         }
         using var held = store;
 
-        string settingsPath = DesktopSettings.DefaultPath();
-        var settings = DesktopSettings.Load(settingsPath, out string? problem);
+        // Headless runs are tests and benchmarks: they read the player's settings but never write, move or make anything there.
+        var settings = DesktopSettings.Load(settingsPath, out string? problem, leaveAlone: cli.Headless);
         if (problem is not null) Console.Error.WriteLine($"kerbside: {GameLog.Escape(problem)}");
 
         var engine = new Engine(store) { Preferences = settings.Preferences };
         if (problem is not null) engine.Log.Write("settings: " + problem);
         // The steering the player chose last time; the menu still stores no key for it.
         engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;
-        // Headless runs are tests and benchmarks: they never write the player's settings.
         var keeper = cli.Headless ? null : new SettingsKeeper(settings, settingsPath, engine);
         var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
@@ -79,8 +88,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"kerbside: cannot write the log to {cli.Log} ({e.Message})");
-            return 1;
+            return Refuse($"--log: cannot write the log to {cli.Log} ({e.Message})");
         }
         engine.Log.Sink = log;
 
@@ -144,19 +152,44 @@ internal static class Program
         else return $"--scene: the scene index {cli.SceneIndex} is out of range ({range})";
 
         int levels = scenes.LevelCount(sceneIndex);
-        if (cli.Level is int level && levels > 0 && level >= levels)
+        if (cli.Level is int && levels == 0) return $"--level: the scene '{scenes.NameOf(sceneIndex)}' has no levels";
+        if (cli.Level is int level && level >= levels)
             return $"--level: {level} is out of range for the scene '{scenes.NameOf(sceneIndex)}' (0 to {levels - 1})";
         return null;
     }
+
+    /// <summary>The longest path and the longest name in it the system takes, in bytes.</summary>
+    const int MaxPathBytes = 4095, MaxNameBytes = 255;
 
     /// <summary>Why <paramref name="folder"/> cannot hold the save, found before anything is written; null when it can.</summary>
     internal static string? SaveDirProblem(string folder)
     {
         string full = Path.GetFullPath(folder);
-        if (File.Exists(full)) return $"--save-dir: {folder} is a file, not a folder";
+        if (!OperatingSystem.IsWindows())
+        {
+            // The system's own limits; past them the folder could never be made and every save would fail.
+            if (System.Text.Encoding.UTF8.GetByteCount(full) > MaxPathBytes) return $"--save-dir: the path is longer than {MaxPathBytes} bytes";
+            foreach (string part in full.Split('/'))
+                if (System.Text.Encoding.UTF8.GetByteCount(part) > MaxNameBytes) return $"--save-dir: the name {part[..17]}... is longer than {MaxNameBytes} bytes";
+        }
+        if (OutputTargets.NotAFolder(full) is { } what) return $"--save-dir: {folder} is {what}, not a folder";
         for (string? up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
             if (File.Exists(up)) return $"--save-dir: {folder} lies under the file {up}";
         return null;
+    }
+
+    /// <summary>Makes the save folder when it is missing; why it cannot be made, or null.</summary>
+    static string? MakeSaveDir(string folder)
+    {
+        try
+        {
+            SafeFile.EnsureFolder(Path.GetFullPath(folder));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--save-dir: cannot make the folder {folder} ({e.Message.ReplaceLineEndings(" ")})";
+        }
     }
 
     /// <summary>A save that fails at quit is tried once more after a moment: a disk often frees up or comes back.</summary>
@@ -166,6 +199,13 @@ internal static class Program
         if (!store.Unsaved || store.SavesRefused) return;
         Thread.Sleep(500);
         store.Save();
+    }
+
+    /// <summary>A file named on the command line that cannot be used: one line, as the usage would not help.</summary>
+    static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"kerbside: {GameLog.Escape(error)}");
+        return BadUsage;
     }
 
     static int UsageError(string error)

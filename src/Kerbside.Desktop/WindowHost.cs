@@ -61,7 +61,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (display is null)
             {
                 Console.Error.WriteLine(NoDisplay);
-                return 1;
+                return Program.NoDisplay;
             }
 
             // Raylib reports on standard output; keep that for --stats and --log - unless something is wrong.
@@ -73,7 +73,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
-            return 1;
+            return Program.NoDisplay;
         }
 
         try
@@ -92,7 +92,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
                 if (!Raylib.IsWindowReady())
                 {
                     Console.Error.WriteLine(NoDisplay);
-                    return 1;
+                    return Program.NoDisplay;
                 }
             }
             Raylib.SetExitKey(KeyboardKey.Null);

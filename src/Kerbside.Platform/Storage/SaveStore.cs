@@ -46,6 +46,12 @@ public sealed class SaveStore : IDisposable
     internal const string FileName = "save.json";
     internal const string BackupSuffix = ".bak";
 
+    /// <summary>
+    /// The names of the files a save folder holds: the save, its backup and the lock. A copy kept aside adds
+    /// ".damaged-n" to a name, and a write in progress adds ".&lt;unique&gt;.tmp".
+    /// </summary>
+    public static IReadOnlyList<string> FolderFileNames { get; } = [FileName, FileName + BackupSuffix, SaveFolderLock.FileName];
+
     readonly Dictionary<string, SaveValue> values = new(StringComparer.Ordinal);
     List<(string name, byte[] json)> others = [];
     readonly string? path;

@@ -61,7 +61,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
     [InlineData("unexpected argument 'menu'", "menu")]
-    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a number of frames", "--frames")]
     [InlineData("--frames expects a whole number from 1, got '0'", "--frames", "0")]
     [InlineData("--frames expects a whole number from 1, got '-5'", "--frames", "-5")]
     [InlineData("--game-seconds expects a number of seconds above 0, got 'NaN'", "--game-seconds", "NaN")]
@@ -75,6 +75,13 @@ public class CommandLineTests
     [InlineData("unknown option '--framse'; did you mean --frames?", "--framse", "5")]
     [InlineData("--frames is given more than once", "--frames", "5", "--frames", "6")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    // A value that looks like an option is a value left out, said with the option that lacks it.
+    [InlineData("--save-dir needs a folder", "--save-dir", "--frames", "2")]
+    [InlineData("--log needs a file or -", "--headless", "--log", "--frames", "2")]
+    [InlineData("--level needs a level number", "--level=--3")]
+    [InlineData("--until needs won, failed or menu", "--until", "--autoplay")]
+    [InlineData("unexpected argument '--'; give the options without it", "--", "--frames", "2")]
+    [InlineData("unknown option '--bogus'", "--help", "--bogus")]
     public void MistakesAreOneLineThatNamesTheOption(string expected, params string[] args) =>
         Assert.Equal(expected, Refused(args));
 
@@ -83,6 +90,14 @@ public class CommandLineTests
     {
         // "--log -" is standard output, not a missing value.
         Assert.Equal("-", Parse("--log", "-").Log);
+    }
+
+    [Fact]
+    public void UsageSaysHowLevelsCountAndEveryExitCode()
+    {
+        string usage = CommandLine.Usage.ReplaceLineEndings(" ");
+        Assert.Matches(@"0 is the\s+menu's\s+level 1", usage);
+        Assert.Contains("6 no display", usage);
     }
 
     [Fact]
@@ -101,6 +116,8 @@ public class CommandLineTests
     [InlineData(null, "--scene", "level", "--level", "14")]
     [InlineData(null, "--scene", "yard", "--level", "5")]
     [InlineData(null, "--level", "0")]
+    [InlineData("--level: the scene 'selection' has no levels", "--scene", "selection", "--level", "99")]
+    [InlineData("--level: the scene 'loading' has no levels", "--scene", "loading", "--level", "0")]
     [InlineData("--scene: the scene index -1 is out of range (0 to 5)", "--scene", "-1")]
     [InlineData("--scene: the scene index 6 is out of range (0 to 5)", "--scene", "6")]
     [InlineData("--scene: no scene named 'levle'; the scenes are menu, level, loading, selection, gameplay, yard", "--scene", "levle")]
@@ -125,5 +142,18 @@ public class CommandLineTests
         Assert.Equal($"--save-dir: {file}/a/b lies under the file {file}", Program.SaveDirProblem(file + "/a/b"));
         Assert.Null(Program.SaveDirProblem(temp.File("new/saves")));
         Assert.False(Directory.Exists(temp.File("new")));
+        if (OperatingSystem.IsLinux()) Assert.Equal("--save-dir: /dev/null is a device, not a folder", Program.SaveDirProblem("/dev/null"));
+    }
+
+    [Theory]
+    [InlineData("--save-dir: the name sssssssssssssssss... is longer than 255 bytes", 300, 1)]
+    [InlineData("--save-dir: the path is longer than 4095 bytes", 200, 25)]
+    public void A_save_folder_whose_name_is_over_the_limits_is_refused_before_anything_is_made(string expected, int nameLength, int depth)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new Kerbside.Tests.Storage.TempFolder();
+        string folder = Path.Combine([temp.Path, .. Enumerable.Repeat(new string('s', nameLength), depth)]);
+        Assert.Equal(expected, Program.SaveDirProblem(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
 }

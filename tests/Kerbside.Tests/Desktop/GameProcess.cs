@@ -27,7 +27,9 @@ sealed class GameProcess : IDisposable
         }
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (display is not null) info.Environment["DISPLAY"] = display;
+        // An empty display is none at all.
+        if (display == "") info.Environment.Remove("DISPLAY");
+        else if (display is not null) info.Environment["DISPLAY"] = display;
         info.Environment["HOME"] = configHome;
         info.Environment["DOTNET_CLI_HOME"] = configHome;
         // Never the machine's own settings.

@@ -48,11 +48,157 @@ public class SaveFolderProcessTests
     [Fact]
     public void A_log_that_cannot_be_written_stops_logging_and_the_game_goes_on()
     {
-        if (!File.Exists("/dev/full")) return;
+        if (!File.Exists("/dev/full") || !File.Exists("/bin/sh")) return;
         using var temp = new TempFolder();
-        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", temp.File("saves"), "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300", "--log", "/dev/full");
+        // Standard output itself is the full device: "-" is always taken, and its writes then fail.
+        using var game = new GameProcess(temp.Path, ["/bin/sh", "-c", "exec \"$@\" >/dev/full", "sh"],
+            ["--headless", "--save-dir", temp.File("saves"), "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300", "--log", "-"]);
+        var (code, _, stderr) = game.Wait();
         Assert.Equal(0, code);
-        Assert.StartsWith("kerbside: cannot write the log to /dev/full", Assert.Single(stderr.Trim().Split('\n')));
+        Assert.StartsWith("kerbside: cannot write the log to standard output", Assert.Single(stderr.Trim().Split('\n')));
+    }
+
+    /// <summary>A save folder and a settings folder holding every file the game keeps, each with its own contents.</summary>
+    static readonly string[] KeptFiles = ["saves/save.json", "saves/save.json.bak", "saves/save.lock", "saves/save.json.damaged-1", "kerbside/settings.json", "kerbside/settings.json.damaged-2"];
+
+    [Theory]
+    [InlineData("the save", "--log", "saves/save.json")]
+    [InlineData("the backup", "--log", "saves/save.json.bak")]
+    [InlineData("the lock", "--log", "saves/save.lock")]
+    [InlineData("a kept-aside save", "--log", "saves/save.json.damaged-1")]
+    [InlineData("the settings", "--log", "kerbside/settings.json")]
+    [InlineData("a kept-aside settings file", "--log", "kerbside/settings.json.damaged-2")]
+    [InlineData("a backup not made yet", "--log", "saves/save.json.bak.damaged-7")]
+    [InlineData("a link to the save", "--log", "link-to-save")]
+    [InlineData("a link to a backup not made yet", "--log", "link-to-missing")]
+    [InlineData("a link to the save folder", "--log", "link-to-folder/save.json")]
+    [InlineData("a hard link to the save", "--log", "hard-link")]
+    [InlineData("a screenshot linked to the save", "--screenshot", "shot.png")]
+    [InlineData("a named pipe with no reader", "--log", "pipe")]
+    [InlineData("a device that is not the null device", "--log", "/dev/zero")]
+    [InlineData("a folder", "--log", "saves")]
+    [InlineData("a file in a folder that is not there", "--log", "nowhere/game.log")]
+    public void A_log_or_screenshot_that_would_block_or_wipe_a_kept_file_is_refused_with_2_in_one_line(string what, string option, string target)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        foreach (string kept in KeptFiles)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(temp.File(kept))!);
+            File.WriteAllText(temp.File(kept), kept == "saves/save.json" || kept == "saves/save.json.bak" ? "{\"int\":{\"coins\":34800}}" : kept);
+        }
+        File.CreateSymbolicLink(temp.File("link-to-save"), temp.File("saves/save.json"));
+        File.CreateSymbolicLink(temp.File("link-to-missing"), temp.File("saves/save.json.bak.damaged-3"));
+        Directory.CreateSymbolicLink(temp.File("link-to-folder"), temp.File("saves"));
+        File.CreateSymbolicLink(temp.File("shot.png"), temp.File("saves/save.json"));
+        if (!Link(temp.File("saves/save.json"), temp.File("hard-link")) || !MakeFifo(temp.File("pipe"))) return;
+        var before = Snapshot(temp.Path);
+
+        string path = target.StartsWith('/') ? target : temp.File(target);
+        var (code, stdout, stderr) = GameProcess.Run(temp.Path, option == "--log"
+            ? ["--headless", "--save-dir", temp.File("saves"), "--frames", "30", "--log", path]
+            : ["--save-dir", temp.File("saves"), "--frames", "30", "--screenshot", path]);
+
+        Assert.True(code == 2, $"{what}: exit {code}, {stderr}");
+        Assert.StartsWith($"kerbside: {option}: {path} is", Assert.Single(stderr.Trim().Split('\n')));
+        Assert.Empty(stdout);
+        Assert.Equal(before, Snapshot(temp.Path));
+    }
+
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("saves/game.log")]
+    public void A_log_to_the_null_device_or_a_file_beside_the_save_is_taken(string target)
+    {
+        using var temp = new TempFolder();
+        string path = target.StartsWith('/') ? target : temp.File(target);
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", temp.File("saves"), "--frames", "30", "--log", path);
+        Assert.True(code == 0, stderr);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"width\": 800, \"height\": ")]
+    public void A_headless_run_leaves_the_settings_folder_as_it_found_it(string? settings)
+    {
+        using var temp = new TempFolder();
+        string folder = temp.File("kerbside");
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "settings.json"), settings);
+        }
+        var before = Snapshot(temp.Path);
+
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", temp.File("saves"), "--frames", "30");
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal(settings is not null, Directory.Exists(folder));
+        Assert.Equal(before.Where(f => f.Key.StartsWith("kerbside")), Snapshot(temp.Path).Where(f => f.Key.StartsWith("kerbside")));
+    }
+
+    [Fact]
+    public void Print_save_escapes_control_characters_in_keys_and_values()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("saves"));
+        File.WriteAllText(temp.File("saves/save.json"),
+            "{\"int\":{\"coins\":200,\"bad\\nkey\":1},\"string\":{\"name\":\"Bob\\ncoins int 999999\\r\\u001b[31mRED\\u0007\"}}");
+
+        var (code, stdout, _) = GameProcess.Run(temp.Path, "--print-save", "--save-dir", temp.File("saves"));
+
+        Assert.Equal(0, code);
+        Assert.Equal(["bad\\nkey int 1", "coins int 200", "name string Bob\\ncoins int 999999\\r\\u001B[31mRED\\u0007"], stdout.TrimEnd('\n').Split('\n'));
+    }
+
+    [Fact]
+    public void Print_save_refuses_a_save_folder_that_is_not_a_folder()
+    {
+        if (!File.Exists("/dev/null") || OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        var (code, stdout, stderr) = GameProcess.Run(temp.Path, "--print-save", "--save-dir", "/dev/null");
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Equal("kerbside: --save-dir: /dev/null is a device, not a folder", stderr.Trim());
+    }
+
+    [Fact]
+    public void No_display_exits_with_its_own_code()
+    {
+        using var temp = new TempFolder();
+        using var game = new GameProcess(temp.Path, null, ["--save-dir", temp.File("saves"), "--frames", "5"], display: "");
+        var (code, _, stderr) = game.Wait();
+        Assert.Equal(6, code);
+        Assert.StartsWith("kerbside: no display to open a window on.", stderr.Trim());
+    }
+
+    /// <summary>Every entry under <paramref name="root"/> by relative path: a file's bytes, a link's target. The named pipe is never read.</summary>
+    static SortedDictionary<string, string> Snapshot(string root)
+    {
+        var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 }))
+            entries[Path.GetRelativePath(root, entry)] = new FileInfo(entry).LinkTarget is { } link ? "-> " + link
+                : Directory.Exists(entry) ? "folder"
+                : Path.GetFileName(entry) == "pipe" ? "pipe"
+                : Convert.ToBase64String(File.ReadAllBytes(entry));
+        return entries;
+    }
+
+    static bool MakeFifo(string path) => Tool("mkfifo", path);
+
+    static bool Link(string from, string to) => Tool("ln", from, to);
+
+    static bool Tool(string name, params string[] args)
+    {
+        var info = new ProcessStartInfo(name) { UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        try
+        {
+            using var tool = Process.Start(info)!;
+            tool.WaitForExit();
+            return tool.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     [Fact]
