@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game;
 using Kerbside.Game.Route;
 using Kerbside.Game.State;
 using Kerbside.Game.Scenes.Art;
@@ -122,6 +123,30 @@ public class ShowMeTests
             Assert.Contains(t.Engine.Log.Lines, l => l.Text == line);
         }
         t.RunUntil(() => m.complete_Panel.ActiveSelf, 120, $"the bus parked from {what}");
+    }
+
+    [Theory]
+    [InlineData(KerbsideGame.GameplayScene, 0)]
+    [InlineData(KerbsideGame.GameplayScene, 7)]
+    [InlineData(KerbsideGame.YardScene, 1)]
+    [InlineData(KerbsideGame.YardScene, 5)]   // the service car
+    public void In_bus_mode_and_the_yard_show_me_finishes_the_level(int scene, int level)
+    {
+        var (t, _) = GameFixture.Boot(scene, level: level);
+        Func<bool> won;
+        if (t.Scene.First<Kerbside.Game.BusMode.GameplayBus>() is { } bus)
+        {
+            // The door and start buttons stay the player's; pressed here as a player would.
+            bus.Player.Add(new Kerbside.Game.Scenes.BusAutoPress { Manager = bus });
+            t.Step(2);
+            won = () => bus.Run.Won;
+        }
+        else won = () => t.Scene.First<Kerbside.Game.Parking.ParkingManager>()!.Run.Won;
+        t.Step();
+
+        t.Scene.First<ShowMe>()!.Show();
+        Assert.True(t.Scene.First<ShowMe>()!.Showing);
+        t.RunUntil(won, 400, $"scene {scene} level {level} won by show me");
     }
 
     [Fact]
