@@ -6,7 +6,8 @@ namespace Kerbside.Game.Route;
 /// <summary>
 /// What a kerb does to the bus that drives at it: the wheels climb it with a jolt (a bump, a shake of the
 /// camera and a loss of speed) and the bus is turned part of the way along it, as a real kerb steers a tyre
-/// that meets it at an angle. Coming down off the pavement is a smaller bump. Buildings behind the pavement,
+/// that meets it at a glancing angle; one met square on is climbed straight, since a tyre that hits a kerb head-on
+/// has nothing to slide along. Coming down off the pavement is a smaller bump. Buildings behind the pavement,
 /// posts and obstacles have solid colliders of their own and stop the bus as before.
 /// </summary>
 public sealed class KerbRide : Component, ICreated, ITriggerHook
@@ -16,7 +17,8 @@ public sealed class KerbRide : Component, ICreated, ITriggerHook
 
     /// <summary>Share of the speed kept when climbing a kerb.</summary>
     public float ClimbSpeedKept = 0.6f;
-    /// <summary>Share of the angle between the bus and the kerb line taken out by the climb.</summary>
+    /// <summary>Share of the angle between the bus and the kerb line taken out by a glancing climb; it fades to none as the
+    /// bus meets the kerb square on.</summary>
     public float Deflection = 0.45f;
     /// <summary>Largest turn a climb gives the bus, degrees.</summary>
     public float MaxDeflectionDegrees = 25;
@@ -76,7 +78,10 @@ public sealed class KerbRide : Component, ICreated, ITriggerHook
         var forward = Vector2.Normalize(Maths.Ground(Object.Forward));
         if (Vector2.Dot(line, forward) < 0) line = -line;
         float angle = MathF.Atan2(forward.X * line.Y - forward.Y * line.X, Vector2.Dot(forward, line));
-        float turn = Math.Clamp(-angle * Deflection, -MaxDeflectionDegrees * Maths.Deg2Rad, MaxDeflectionDegrees * Maths.Deg2Rad);
+        // Scaled by how glancing the meeting is: without that, a bus driven straight at a kerb was swung the full
+        // 25 degrees to whichever side rounding favoured, onto the pavement along the street or into a tree on it.
+        float glancing = MathF.Abs(Vector2.Dot(forward, line));
+        float turn = Math.Clamp(-angle * Deflection * glancing, -MaxDeflectionDegrees * Maths.Deg2Rad, MaxDeflectionDegrees * Maths.Deg2Rad);
         Object.Rotation = Maths.Yaw(turn / Maths.Deg2Rad) * Object.Rotation;
 
         float along = Vector3.Dot(body.Velocity, Object.Forward) >= 0 ? 1 : -1;

@@ -26,8 +26,8 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     /// <summary>Per level index: its legs in order, each a lane line of world points.</summary>
     public IReadOnlyList<Vector3>[][] Legs = [];
-    /// <summary>The route bus.</summary>
-    public Player Bus = null!;
+    /// <summary>The vehicle the level is driven in.</summary>
+    public SceneObject Bus = null!;
     /// <summary>The level run: the bus is on its second leg once the passengers are aboard.</summary>
     public LevelRun Run = null!;
 
@@ -45,7 +45,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     {
         if (!Run.Driving || (checkIn -= Clock.DeltaTime) > 0) return;
         checkIn = CheckSeconds;
-        if (OffTheWay(Bus.Object.Position)) Replan(Bus.Object.Position, Bus.Object.Forward);
+        if (OffTheWay(Bus.Position)) Replan(Bus.Position, Bus.Forward);
     }
 
     bool OffTheWay(Vector3 at)

@@ -4,27 +4,33 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Route;
 
 /// <summary>
-/// The level's own keys beside driving: R puts a stuck bus back on its lane, F5 (or the gamepad's select
-/// button) restarts the level. Both are on the pause panel too.
+/// A level's own keys beside driving, the same on every track (route, parking, bus mode, the yard): R puts a
+/// stuck bus back on its lane, F5 (or the gamepad's select button) restarts the level, H hands the bus to "show
+/// me" (ShowMe reads it). Esc pauses (PauseOnRequest). The pause panel's buttons call the same operations.
 /// </summary>
 public sealed class LevelKeys : Component, IFrame
 {
-    /// <summary>The level run manager.</summary>
-    public GamePlay Manager = null!;
+    /// <summary>The vehicle the player drives.</summary>
+    public SceneObject Bus = null!;
+    /// <summary>The level run: the bus is put back only while the player has it.</summary>
+    public LevelRun Run = null!;
+    /// <summary>The track manager's restart: reloads the level.</summary>
+    public Action Restart = null!;
     /// <summary>The way of the level, which the reset puts the bus back on.</summary>
     public LevelGuide Guide = null!;
-    /// <summary>Hands the bus to the autopilot from the pause panel.</summary>
-    [Optional] public ShowMe? ShowMe;
+    /// <summary>Hands the bus to the autopilot from the pause panel and by its key.</summary>
+    public ShowMe ShowMe = null!;
     /// <summary>Panels that end the run; while one is up the bus is not reset.</summary>
     public SceneObject[] Outcomes = [];
 
     public void Frame()
     {
         var input = Engine.Input;
-        if (Scene.Ui.FocusedField is not null) return;
+        // The settings screen may be taking a key to bind; it is not a command then.
+        if (Scene.Ui.FocusedField is not null || Scene.Ui.ModalShown) return;
         if (input.Pressed(Key.F5) || input.Pressed(Key.PadSelect))
         {
-            Manager.restart();
+            Restart();
             return;
         }
         if (input.Pressed(Key.R) && Clock.TimeScale > 0) ResetBus();
@@ -34,19 +40,20 @@ public sealed class LevelKeys : Component, IFrame
     /// Puts the bus back on the nearest point of its lane, facing along it and standing still. Only while the
     /// player drives: in a cut-scene the game itself places the bus, and after the end there is nothing to mend.
     /// </summary>
-    public void ResetBus()
+    /// <returns>True when the bus was put back.</returns>
+    public bool ResetBus()
     {
-        if (!Manager.Run.Driving || OutcomeShown()) return;
-        var bus = Manager.Player;
-        if (!Guide.NearestLane(bus.Position, out var position, out float heading)) return;
-        bus.Position = position;
-        bus.Rotation = Maths.Yaw(heading);
-        if (bus.Get<RigidBody>() is { } body)
+        if (!Run.Driving || OutcomeShown()) return false;
+        if (!Guide.NearestLane(Bus.Position, out var position, out float heading)) return false;
+        Bus.Position = position;
+        Bus.Rotation = Maths.Yaw(heading);
+        if (Bus.Get<RigidBody>() is { } body)
         {
             body.Velocity = System.Numerics.Vector3.Zero;
             body.AngularVelocity = 0;
         }
         Log.Write(LogLines.BusReset);
+        return true;
     }
 
     bool OutcomeShown()

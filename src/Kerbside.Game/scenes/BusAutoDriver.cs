@@ -14,14 +14,19 @@ static class BusAutoDriver
     public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager, RoadLife.TrafficSpawner[] traffic)
     {
         int n = MenuBus.LevelNo;
-        var pilot = bus.Add(new Autopilot.Pilot { People = [] });
-        if (n >= 0 && n < BusModeLevels.All.Count)
-        {
-            pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
-            pilot.Traffic = traffic[n].Cars.Select(c => c.Object).ToArray();
-        }
+        var pilot = Make(bus, traffic);
+        if (n >= 0 && n < BusModeLevels.All.Count) pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
         vehicle.Driver = pilot;
         bus.Add(new BusAutoPress { Manager = manager });
+    }
+
+    /// <summary>An autopilot on the bus that keeps behind the level's traffic; it drives once given legs and the wheel.</summary>
+    public static Autopilot.Pilot Make(SceneObject bus, RoadLife.TrafficSpawner[] traffic)
+    {
+        int n = MenuBus.LevelNo;
+        var pilot = bus.Add(new Autopilot.Pilot { People = [] });
+        if (n >= 0 && n < traffic.Length) pilot.Traffic = traffic[n].Cars.Select(c => c.Object).ToArray();
+        return pilot;
     }
 }
 

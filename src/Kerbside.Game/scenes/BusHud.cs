@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
@@ -28,7 +29,7 @@ static class BusHud
     const float TypingPause = 0.03f;
 
     /// <summary>The failed panel, for the countdown to show when time runs out.</summary>
-    public static SceneObject Build(Scene s, GameplayBus manager, VehicleController vehicle, SceneObject music)
+    public static SceneObject Build(Scene s, GameplayBus manager, VehicleController vehicle, SceneObject music, LevelKeys keys)
     {
         var canvas = FullScreen(s, null, "Canvas");
 
@@ -84,12 +85,12 @@ static class BusHud
         manager.DoorCloseBtn.SetActive(false);
 
         // Pause; the manager's own pause and resume show and hide the panel too, for the callers that have no button.
-        var pause = HudPanels.PausePanel(s, canvas, 46, manager.pause, manager.resume,
-            new("Restart", "Restart", manager.restart),
-            new("ChangeControl", "Buttons / wheel", manager.ChangeControl, Icons.SteeringWheel),
-            new("Settings", "Settings", () => SettingsPanel.Open(s)),
-            new("Home", "Main menu", manager.home));
+        // The steering switch is bus mode's own.
+        var pause = HudPanels.PausePanel(s, canvas, 46, manager.pause, manager.resume, manager.home, keys,
+            new HudPanels.Choice("ChangeControl", "Buttons / wheel", manager.ChangeControl, Icons.SteeringWheel));
         manager.PausePanel = pause.Panel;
+        keys.ShowMe.Controls = controls;
+        keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
         // Outcomes: the completion panel grants the reward each time it shows.
         var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
@@ -100,7 +101,8 @@ static class BusHud
 
         var failed = HudPanels.OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager.home, manager.restart, null,
             ("Line", "The passengers will take the next bus")).Panel;
-        canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = [complete.Panel, failed] });
+        keys.Outcomes = [complete.Panel, failed];
+        canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = keys.Outcomes });
         return failed;
     }
 

@@ -56,7 +56,10 @@ public static class GameplayScene
         music.Add(new AudioSource { Clip = SoundBank.MenuMusic, Music = true, Loop = true, Volume = 0.3f, PlayWhenSwitchedOn = true });
         music.SetActive(s.Engine.Store.GetInt(Keys.Music) == 0);
 
-        var failed = BusHud.Build(s, manager, vehicle, music);
+        var run = manager.Run;
+        var guide = managerObject.Add(new Route.LevelGuide { Bus = bus, Legs = Ways(), Run = run });
+        var keys = LevelCommands.Add(managerObject, bus, run, manager.restart, guide);
+        var failed = BusHud.Build(s, manager, vehicle, music, keys);
 
         // The countdown sits on the driving controls, so it stops while they are hidden (the bay, the finish).
         manager.DriveCanvas.Add(new TimerOffRoad { timeRemaining = playing.TimeLimit, timeText = BusHud.Countdown(s, manager.DriveCanvas), FailedPnl = failed });
@@ -85,9 +88,10 @@ public static class GameplayScene
         }
         manager.PssngrWalk = [.. waiting];
 
+        keys.ShowMe.Vehicle = vehicle;
+        keys.ShowMe.Pilot = BusAutoDriver.Make(bus, traffic);
         if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager, traffic);
         failed.Add(new BusModeFailed { Manager = manager });
-        var run = manager.Run;
         managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
         // Last, so the cameras know every tree and lamp the scene put up: the drive camera closes in past them, and the
         // door camera at the bay is framed clear of the street's walls, awnings and crowns, as at the route levels' stops.
@@ -98,5 +102,14 @@ public static class GameplayScene
         door.MoveStart(bay.Start.Position, bay.Start.Rotation);
         door.Move("Back", bay.Back.Position, bay.Back.Rotation);
         door.Move("Front", bay.Front.Position, bay.Front.Rotation);
+    }
+
+    /// <summary>Each level's legs by level index: through the checkpoints into the stop bay, and on to the finish.</summary>
+    static IReadOnlyList<Vector3>[][] Ways()
+    {
+        var ways = new IReadOnlyList<Vector3>[GameplayBus.LevelCount][];
+        for (int n = 0; n < ways.Length; n++) ways[n] = [];
+        foreach (var level in BusModeLevels.All) ways[level.Index] = [level.ToBay, level.ToFinish];
+        return ways;
     }
 }

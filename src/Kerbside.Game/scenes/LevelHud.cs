@@ -77,15 +77,9 @@ static class LevelHud
         badge.SetActive(false);
         var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
 
-        // Reset and show-me go back to the road first, as "Resume" would.
-        HudPanels.Pause pause = default;
-        void Resume() { pause.Panel.SetActive(false); manager.Resume(); }
-        pause = HudPanels.PausePanel(s, canvas, TopRowY, manager.PauseBtn, manager.Resume,
-            new("ResetBus", "Reset bus (R)", () => { Resume(); keys.ResetBus(); }),
-            new("Restart", "Restart (F5)", manager.restart),
-            new("Settings", "Settings", () => SettingsPanel.Open(s)),
-            new("ShowMe", "Show me (H)", () => { Resume(); keys.ShowMe?.Show(); }),
-            new("Home", "Main menu", manager.home));
+        var pause = HudPanels.PausePanel(s, canvas, TopRowY, manager.PauseBtn, manager.Resume, manager.home, keys);
+        keys.ShowMe.Controls = controls;
+        keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
         var complete = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
             ("Line", "+200 coins"));

@@ -39,8 +39,8 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        var guide = managerObject.Add(new LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run, Goals = Goals(), Closed = ClosedStreets() });
-        var keys = managerObject.Add(new LevelKeys { Manager = manager, Guide = guide });
+        var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals(), Closed = ClosedStreets() });
+        var keys = LevelCommands.Add(managerObject, rig.Root, manager.Run, manager.restart, guide);
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
         hud.PickUpZones = new Collider[Tracks.RouteCount];
@@ -94,8 +94,8 @@ public static class LevelScene
             ];
         managerObject.Add(new CutSceneFraming { Framings = framings, Guide = guide, DoorCamera = player.Player_Cam, WideCamera = player.L9Cam });
 
-        var showMe = managerObject.Add(new ShowMe { Vehicle = vehicle, Pilot = AutoDriver.Make(rig.Root, manager), Guide = guide, Run = manager.Run, Controls = manager.controls, Keys = keys });
-        keys.ShowMe = showMe;
+        keys.ShowMe.Vehicle = vehicle;
+        keys.ShowMe.Pilot = AutoDriver.Make(rig.Root, manager);
         if (game.Options.Autoplay) AutoDriver.Attach(rig.Root, vehicle, manager);
         var run = manager.Run;
         // The bus answers its driver only while the run says the player has it.

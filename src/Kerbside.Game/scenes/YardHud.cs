@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
@@ -15,7 +16,7 @@ static class YardHud
     public const string CarControls = "Arrow keys or W A S D to drive";
 
     /// <param name="vehicle">The bus's vehicle controller; null when the level is driven in the service car.</param>
-    public static void Build(Scene s, int levelNo, ParkingManager manager, YardRun run, player_parking parking, VehicleController? vehicle)
+    public static void Build(Scene s, int levelNo, ParkingManager manager, YardRun run, player_parking parking, VehicleController? vehicle, LevelKeys keys)
     {
         var canvas = FullScreen(s, null, "Canvas");
 
@@ -42,16 +43,15 @@ static class YardHud
         }
         else
         {
-            var keys = Panel(s, controls, "Keys", new(0.5f, 1), new(0, -60), new(460, 56), Palette.Panel, 0.5f);
-            Text(s, keys, "Text", new(0.5f, 0.5f), Vector2.Zero, new(440, 40), CarControls, 22, Palette.TextDim);
+            var hint = Panel(s, controls, "Keys", new(0.5f, 1), new(0, -60), new(460, 56), Palette.Panel, 0.5f);
+            Text(s, hint, "Text", new(0.5f, 0.5f), Vector2.Zero, new(440, 40), CarControls, 22, Palette.TextDim);
         }
         controls.SetActive(false);
         manager.controls = controls;
 
-        var pause = HudPanels.PausePanel(s, canvas, 46, run.PauseBtn, run.Resume,
-            new("Restart", "Restart", run.restart),
-            new("Settings", "Settings", () => SettingsPanel.Open(s)),
-            new("Home", "Main menu", run.home));
+        var pause = HudPanels.PausePanel(s, canvas, 46, run.PauseBtn, run.Resume, run.home, keys);
+        keys.ShowMe.Controls = controls;
+        keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
         // A failed yard level may be skipped: "Next" shows on both panels.
         manager.CompletePanel = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Parked!", Palette.Go, run.home, run.restart, run.next,
@@ -59,10 +59,7 @@ static class YardHud
         manager.failPanel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, run.next,
             ("Line", "Mind the obstacles")).Panel;
 
-        canvas.Add(new PauseOnRequest
-        {
-            PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume,
-            Outcomes = [manager.CompletePanel, manager.failPanel],
-        });
+        keys.Outcomes = [manager.CompletePanel, manager.failPanel];
+        canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = keys.Outcomes });
     }
 }

@@ -68,7 +68,9 @@ public static class YardScene
         manager.playerCam = showcase;
         manager.playereffects = Effects(s, chosen?.Bay ?? default);
 
-        YardHud.Build(s, n, manager, run, parking, bus);
+        var guide = managerObject.Add(new Route.LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run });
+        var keys = LevelCommands.Add(managerObject, player, manager.Run, run.restart, guide);
+        YardHud.Build(s, n, manager, run, parking, bus, keys);
 
         var starts = s.Create("StartPoints");
         manager.startpos = new SceneObject[Tracks.YardCount];
@@ -82,6 +84,13 @@ public static class YardScene
             manager.Levels[level.Index] = root;
         }
 
+        // Show me drives with an autopilot of its own, which has the wheel only while it shows.
+        var (pilot, feed) = Pilot(player, car);
+        keys.ShowMe.Pilot = pilot;
+        keys.ShowMe.Vehicle = bus;
+        keys.ShowMe.Car = feed;
+        keys.ShowMe.CarKeys = player.Get<CarControl>();
+        if (feed is not null) feed.Enabled = false;
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
         managerObject.Add(new GoalWatcher { Game = game, Won = () => manager.Run.Won, Failed = () => manager.Run.Failed });
         // Last, so the cameras know every tree and lamp the scene put up.
@@ -165,20 +174,36 @@ public static class YardScene
     /// <summary>Hands the level's vehicle to the autopilot, which drives it into the bay.</summary>
     static void Autoplay(YardLevel level, SceneObject player, VehicleController? bus, SimpleCarController? car)
     {
-        var pilot = player.Add(new Autopilot.Pilot());
-        if (car is not null)
-        {
-            // The service car is short and nimble: its axle, its ends and its pace are a car's, not a bus's.
-            pilot.RearAxleBehindCentre = 1.3f;
-            pilot.HalfLength = Prefabs.CarSize.Z / 2;
-            pilot.CruiseSpeed = 5;
-            pilot.ApproachDistance = 8;
-            pilot.ReverseSpeed = 1.5f;
-            pilot.ArriveDistance = 2;
-            player.Get<CarControl>()!.Enabled = false;
-            player.Add(new Autopilot.AutoCar { Pilot = pilot, Car = car });
-        }
+        var (pilot, _) = Pilot(player, car);
+        if (car is not null) player.Get<CarControl>()!.Enabled = false;
         pilot.SetLegs(level.ToBay);
         if (bus is not null) bus.Driver = pilot;
+    }
+
+    /// <summary>
+    /// An autopilot on the vehicle; for the service car, with a car's measures and the feed that passes its commands
+    /// to the car (switched on), which the bus does not need: its vehicle asks its driver itself.
+    /// </summary>
+    static (Autopilot.Pilot pilot, Autopilot.AutoCar? feed) Pilot(SceneObject player, SimpleCarController? car)
+    {
+        var pilot = player.Add(new Autopilot.Pilot());
+        if (car is null) return (pilot, null);
+        // The service car is short and nimble: its axle, its ends and its pace are a car's, not a bus's.
+        pilot.RearAxleBehindCentre = 1.3f;
+        pilot.HalfLength = Prefabs.CarSize.Z / 2;
+        pilot.CruiseSpeed = 5;
+        pilot.ApproachDistance = 8;
+        pilot.ReverseSpeed = 1.5f;
+        pilot.ArriveDistance = 2;
+        return (pilot, player.Add(new Autopilot.AutoCar { Pilot = pilot, Car = car }));
+    }
+
+    /// <summary>Each yard level's one leg by level index: from the start into the bay.</summary>
+    static IReadOnlyList<Vector3>[][] Ways()
+    {
+        var ways = new IReadOnlyList<Vector3>[Tracks.YardCount][];
+        for (int n = 0; n < ways.Length; n++) ways[n] = [];
+        foreach (var level in YardLevels.All) ways[level.Index] = [level.ToBay];
+        return ways;
     }
 }

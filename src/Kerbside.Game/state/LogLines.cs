@@ -36,6 +36,14 @@ public static class LogLines
     public const string Checkpoint = "checkpoint";
     /// <summary>The autopilot took the wheel to show the way.</summary>
     public const string ShowMe = "show me";
+    /// <summary>Why "show me" did not take the wheel, or put the bus back and drove on: shown on screen as well.</summary>
+    public const string ShowMeOver = "Show me: the level is over",
+        ShowMeNotDriving = "Show me: wait until you are driving",
+        ShowMeNoWay = "Show me: this level has no way to show",
+        ShowMeNoWayFromHere = "Show me: no way on from here, so the bus is back on its lane",
+        ShowMeBlocked = "Show me: the bus was stuck, so it is back on its lane",
+        ShowMeMissedEnd = "Show me: the bus stood beside its goal, so it is back on its lane",
+        ShowMeGaveUp = "Show me cannot get through from here: the bus is yours";
     /// <summary>The bus was set back on the nearest lane.</summary>
     public const string BusReset = "bus reset";
 }

@@ -20,7 +20,7 @@ public class KerbTests
     static readonly float KerbZ = CityMap.StreetZ(1) + CityMap.RowHalfWidth(1);
     const float X = -185;
 
-    static (TestEngine t, SceneObject bus, KerbRide kerb) DriveAt(float headingDegrees, float kmh)
+    static (TestEngine t, SceneObject bus, KerbRide kerb) DriveAt(float headingDegrees, float kmh, float x = X)
     {
         var (t, _) = GameFixture.Boot(1, level: 0);
         var m = t.Scene.First<GamePlay>()!;
@@ -28,7 +28,7 @@ public class KerbTests
         var bus = m.Player;
         // The front corner nearest the kerb starts 1.5 m short of it.
         float h = headingDegrees * Maths.Deg2Rad;
-        bus.Position = new Vector3(X, 0, KerbZ - 1.5f - (6 * MathF.Cos(h) + 1.275f * MathF.Sin(h)));
+        bus.Position = new Vector3(x, 0, KerbZ - 1.5f - (6 * MathF.Cos(h) + 1.275f * MathF.Sin(h)));
         bus.Rotation = Maths.Yaw(headingDegrees);
         var body = bus.Get<RigidBody>()!;
         body.Velocity = bus.Forward * (kmh / 3.6f);
@@ -67,12 +67,18 @@ public class KerbTests
         Assert.True(minSpeedAfter < 10 / 3.6f * 0.8f, "a climb costs speed");
     }
 
-    [Fact]
-    public void The_building_line_behind_the_pavement_stays_solid()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(3)]
+    public void A_kerb_met_square_on_is_climbed_straight_up_to_the_building_line_which_stays_solid(float heading)
     {
-        var (t, bus, kerb) = DriveAt(0, 10);
+        // As at the end of a street with only the throttle held: the kerb used to swing the bus 25 degrees to one
+        // side and it rode on along the pavement. Mid-block, clear of the slanted kerb at the corner.
+        var (t, bus, kerb) = DriveAt(heading, 10, x: -172);
         t.Run(8);
         Assert.Equal(1, kerb.Climbs);
+        Assert.InRange(Maths.HeadingOf(bus.Rotation) / Maths.Deg2Rad, heading - 3, heading + 3);
         float buildingLine = KerbZ + CityMap.PavementWidth;
         Assert.InRange(bus.Position.Z + 6, KerbZ, buildingLine + 0.3f);
         Assert.InRange(bus.Get<RigidBody>()!.Velocity.Length(), 0, 0.5f);

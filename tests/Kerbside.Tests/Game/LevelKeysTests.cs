@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -105,6 +106,89 @@ public class LevelKeysTests
         Assert.Single(t.Engine.Log.TimesOf("bus reset"));
         Assert.True(m.Run.Driving && !m.Run.Won, "the bus was set down in the bay");
         Assert.InRange(Vector2.Distance(Maths.Ground(bus.Position), end), 10, 20);
+    }
+
+    /// <summary>One level of each track, with the pause panel's buttons under "Resume" in order.</summary>
+    public static TheoryData<string, int, int, string[]> Tracks() => new()
+    {
+        { "route", KerbsideGame.LevelScene, 0, ["Restart", "ResetBus", "ShowMe", "Settings", "Home"] },
+        { "parking", KerbsideGame.LevelScene, 10, ["Restart", "ResetBus", "ShowMe", "Settings", "Home"] },
+        // The steering switch is bus mode's own button.
+        { "bus mode", KerbsideGame.GameplayScene, 0, ["Restart", "ResetBus", "ShowMe", "Settings", "ChangeControl", "Home"] },
+        { "yard", KerbsideGame.YardScene, 0, ["Restart", "ResetBus", "ShowMe", "Settings", "Home"] },
+        { "yard, service car", KerbsideGame.YardScene, 5, ["Restart", "ResetBus", "ShowMe", "Settings", "Home"] },
+    };
+
+    [Theory, MemberData(nameof(Tracks))]
+    public void Every_track_has_the_same_pause_panel_and_its_keys_and_buttons_work(string track, int scene, int level, string[] choices)
+    {
+        var (t, _) = GameFixture.Boot(scene, level: level);
+        var run = Drive(t);
+        var panel = t.Scene.Find("Canvas/PausePanel")!;
+        var box = panel.Find("Box")!;
+        Assert.Equal(["Title", "Resume", .. choices], box.Children.Select(c => c.Name));
+        var showMe = t.Scene.First<ShowMe>()!;
+        var bus = t.Scene.First<LevelKeys>()!.Bus;
+
+        // Esc pauses and resumes; the panel's show-me resumes and hands the bus over; any steering takes it back.
+        Tap(t, Key.Escape);
+        Assert.True(panel.ActiveSelf, track);
+        Assert.Equal(0, t.Engine.Clock.TimeScale);
+        box.Find("ShowMe")!.Get<Button>()!.Click();
+        Assert.False(panel.ActiveSelf, track);
+        Assert.Equal(1, t.Engine.Clock.TimeScale);
+        Assert.True(showMe.Showing, $"{track}: show me from the panel");
+        t.Engine.Input.SetKey(Key.Left, true);
+        t.Step();
+        t.Engine.Input.SetKey(Key.Left, false);
+        Assert.False(showMe.Showing, track);
+
+        // H drives from here.
+        var from = bus.Position;
+        Tap(t, Key.H);
+        Assert.True(showMe.Showing, $"{track}: H");
+        t.RunUntil(() => Vector3.Distance(from, bus.Position) > 1, 5, $"{track}: show me driving off");
+        Assert.Equal(2, t.Engine.Log.TimesOf("show me").Count);
+        t.Engine.Input.SetKey(Key.Left, true);
+        t.Step();
+        t.Engine.Input.SetKey(Key.Left, false);
+
+        // R, and the panel's put-back, set a bus knocked off its lane back on it.
+        bus.Position += new Vector3(2.5f, 0, 1.5f);
+        bus.Rotation = Maths.Yaw(Maths.HeadingOf(bus.Rotation) / Maths.Deg2Rad + 60);
+        t.Step();
+        Tap(t, Key.R);
+        Assert.Single(t.Engine.Log.TimesOf("bus reset"));
+        Tap(t, Key.Escape);
+        box.Find("ResetBus")!.Get<Button>()!.Click();
+        Assert.False(panel.ActiveSelf, track);
+        Assert.Equal(2, t.Engine.Log.TimesOf("bus reset").Count);
+        Assert.True(run.Driving, track);
+
+        // F5 restarts the same level.
+        var first = t.Scene;
+        Tap(t, Key.F5);
+        t.Step();
+        Assert.NotSame(first, t.Scene);
+        Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
+        Assert.Equal(level, Kerbside.Game.Frontend.MenuBus.LevelNo);
+    }
+
+    /// <summary>Presses what each track puts up before the player has the bus; the run it hands over.</summary>
+    static Kerbside.Game.State.LevelRun Drive(TestEngine t)
+    {
+        if (t.Scene.First<GamePlay>() is { } route)
+        {
+            route.StartBtn.Get<Button>()!.Click();
+            return route.Run;
+        }
+        if (t.Scene.First<Kerbside.Game.BusMode.GameplayBus>() is { } bus)
+        {
+            bus.OK();
+            bus.StartBtn.Get<Button>()!.Click();
+            return bus.Run;
+        }
+        return t.Scene.First<Kerbside.Game.Parking.ParkingManager>()!.Run;
     }
 
     [Theory]

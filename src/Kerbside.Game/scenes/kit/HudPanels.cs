@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Route;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
 
@@ -11,7 +13,7 @@ namespace Kerbside.Game.Scenes.Kit;
 /// </summary>
 public static class HudPanels
 {
-    /// <summary>A button of the pause panel's column below "Resume".</summary>
+    /// <summary>A button of the pause panel's column below "Resume", of one track's own.</summary>
     public readonly record struct Choice(string Name, string Caption, Action OnClick, TextureData? Icon = null);
 
     /// <summary>The built pause panel (hidden), its "Resume" button and the "II" button that opens it.</summary>
@@ -20,6 +22,7 @@ public static class HudPanels
     /// <summary>An outcome panel (hidden) and the labels of its lines, in the order given.</summary>
     public readonly record struct Outcome(SceneObject Panel, Label[] Lines);
 
+    const float NoticeWidth = 820, NoticeY = 250;
     const float PauseWidth = 460, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceStep = 80, FirstChoiceY = 235;
     // The band is inset a little, so its corners stay inside the box's rounded ones.
     const float OutcomeWidth = 600, OutcomeHeight = 380, BandInset = 12, BandHeight = 100, BandY = BandInset + BandHeight / 2;
@@ -29,11 +32,14 @@ public static class HudPanels
     const float PauseBottom = 33;
 
     /// <summary>
-    /// The pause panel over <paramref name="canvas"/> and the "II" button at the top right, centred
-    /// <paramref name="buttonY"/> reference pixels down. The button shows the panel and calls
-    /// <paramref name="pause"/>; "Resume" hides it and calls <paramref name="resume"/>.
+    /// The pause panel of every level, whatever its track, over <paramref name="canvas"/>, and the "II" button at the
+    /// top right, centred <paramref name="buttonY"/> reference pixels down. The button shows the panel and calls
+    /// <paramref name="pause"/>; "Resume" hides it and calls <paramref name="resume"/>. Below it, always in this
+    /// order: restart, put the bus back, show me, settings, any <paramref name="extra"/> of the track's own, and
+    /// home. The level's keys (F5, R, H) call the same operations of <paramref name="keys"/>.
     /// </summary>
-    public static Pause PausePanel(Scene s, SceneObject canvas, float buttonY, Action pause, Action resume, params Choice[] choices)
+    public static Pause PausePanel(Scene s, SceneObject canvas, float buttonY, Action pause, Action resume, Action home,
+        LevelKeys keys, params Choice[] extra)
     {
         // The button goes under the panel's shade, so a paused game is not paused again from it (in a route level that
         // would put up another full-screen advert).
@@ -41,12 +47,24 @@ public static class HudPanels
         var button = Button(s, canvas, "PauseBtn", new(1, 0), new(-56, buttonY), new(72, 60), "II", Palette.Panel,
             () => { panel.SetActive(true); pause(); }, 30);
         panel = FullScreen(s, canvas, "PausePanel", Palette.Shade);
-        float height = FirstChoiceY + (choices.Length - 1) * ChoiceStep + ChoiceHeight / 2 + PauseBottom;
+        void Resume() { panel.SetActive(false); resume(); }
+
+        // Putting back and showing happen on the road, so they resume first, as "Resume" would.
+        var choices = new List<Choice>
+        {
+            new("Restart", "Restart (F5)", () => keys.Restart()),
+            new("ResetBus", "Reset bus (R)", () => { Resume(); keys.ResetBus(); }),
+            new("ShowMe", "Show me (H)", () => { Resume(); keys.ShowMe.Show(); }),
+            new("Settings", "Settings", () => SettingsPanel.Open(s)),
+        };
+        choices.AddRange(extra);
+        choices.Add(new("Home", "Main menu", home));
+
+        float height = FirstChoiceY + (choices.Count - 1) * ChoiceStep + ChoiceHeight / 2 + PauseBottom;
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(PauseWidth, height), Palette.PanelLight);
         Text(s, box, "Title", new(0.5f, 0), new(0, 56), new(PauseWidth - 40, 60), "Paused", 44, Palette.Accent);
-        var resumeButton = Button(s, box, "Resume", new(0.5f, 0), new(0, 150), new(ChoiceWidth, 70), "Resume", Palette.Go,
-            () => { panel.SetActive(false); resume(); }, 30);
-        for (int i = 0; i < choices.Length; i++)
+        var resumeButton = Button(s, box, "Resume", new(0.5f, 0), new(0, 150), new(ChoiceWidth, 70), "Resume", Palette.Go, Resume, 30);
+        for (int i = 0; i < choices.Count; i++)
         {
             var c = choices[i];
             Button(s, box, c.Name, new(0.5f, 0), new(0, FirstChoiceY + i * ChoiceStep), new(ChoiceWidth, ChoiceHeight), c.Caption,
@@ -54,6 +72,19 @@ public static class HudPanels
         }
         panel.SetActive(false);
         return new Pause(panel, resumeButton, button);
+    }
+
+    /// <summary>
+    /// A one-line notice over the upper middle of the screen, clear of every track's read-outs and banners, hidden;
+    /// shown, it stands a few seconds and clears (show me says there why it cannot drive).
+    /// </summary>
+    public static Label Notice(Scene s, SceneObject canvas)
+    {
+        var panel = Panel(s, canvas, "Notice", new(0.5f, 0), new(0, NoticeY), new(NoticeWidth, 56), Palette.Panel, 0.5f);
+        var label = Text(s, panel, "Text", new(0.5f, 0.5f), Vector2.Zero, new(NoticeWidth - 24, 40), "", 24, Palette.Text);
+        panel.Add(new ShowBriefly());
+        panel.SetActive(false);
+        return label;
     }
 
     /// <summary>
