@@ -131,8 +131,13 @@ public class LevelKeysTests
         var bus = t.Scene.First<LevelKeys>()!.Bus;
 
         // Esc pauses and resumes; the panel's show-me resumes and hands the bus over; any steering takes it back.
+        // Its buttons name the keys the player bound.
+        Assert.True(t.Engine.Preferences.Bindings.TryBindKey(GameAction.ShowMe, 0, "G", out _));
         Tap(t, Key.Escape);
         Assert.True(panel.ActiveSelf, track);
+        Assert.Equal(["Restart (F5)", "Reset bus (R)", "Show me (G)"],
+            new[] { "Restart", "ResetBus", "ShowMe" }.Select(b => box.Find(b)!.Child(0).Get<Label>()!.Text));
+        Assert.True(t.Engine.Preferences.Bindings.TryBindKey(GameAction.ShowMe, 0, "H", out _));
         Assert.Equal(0, t.Engine.Clock.TimeScale);
         box.Find("ShowMe")!.Get<Button>()!.Click();
         Assert.False(panel.ActiveSelf, track);

@@ -14,7 +14,7 @@ namespace Kerbside.Game.Scenes.Kit;
 public static class HudPanels
 {
     /// <summary>A button of the pause panel's column below "Resume", of one track's own.</summary>
-    public readonly record struct Choice(string Name, string Caption, Action OnClick, TextureData? Icon = null);
+    public readonly record struct Choice(string Name, string Caption, Action OnClick, TextureData? Icon = null, GameAction Key = GameAction.Count);
 
     /// <summary>The built pause panel (hidden), its "Resume" button and the "II" button that opens it.</summary>
     public readonly record struct Pause(SceneObject Panel, SceneObject Resume, SceneObject Button);
@@ -52,9 +52,9 @@ public static class HudPanels
         // Putting back and showing happen on the road, so they resume first, as "Resume" would.
         var choices = new List<Choice>
         {
-            new("Restart", "Restart (F5)", () => keys.Restart()),
-            new("ResetBus", "Reset bus (R)", () => { Resume(); keys.ResetBus(); }),
-            new("ShowMe", "Show me (H)", () => { Resume(); keys.ShowMe.Show(); }),
+            new("Restart", "Restart", () => keys.Restart(), Key: GameAction.Restart),
+            new("ResetBus", "Reset bus", () => { Resume(); keys.ResetBus(); }, Key: GameAction.ResetBus),
+            new("ShowMe", "Show me", () => { Resume(); keys.ShowMe.Show(); }, Key: GameAction.ShowMe),
             new("Settings", "Settings", () => SettingsPanel.Open(s)),
         };
         choices.AddRange(extra);
@@ -64,12 +64,18 @@ public static class HudPanels
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(PauseWidth, height), Palette.PanelLight);
         Text(s, box, "Title", new(0.5f, 0), new(0, 56), new(PauseWidth - 40, 60), "Paused", 44, Palette.Accent);
         var resumeButton = Button(s, box, "Resume", new(0.5f, 0), new(0, 150), new(ChoiceWidth, 70), "Resume", Palette.Go, Resume, 30);
+        var keyed = new List<(Label, string, GameAction)>();
         for (int i = 0; i < choices.Count; i++)
         {
             var c = choices[i];
-            Button(s, box, c.Name, new(0.5f, 0), new(0, FirstChoiceY + i * ChoiceStep), new(ChoiceWidth, ChoiceHeight), c.Caption,
+            var b = Button(s, box, c.Name, new(0.5f, 0), new(0, FirstChoiceY + i * ChoiceStep), new(ChoiceWidth, ChoiceHeight), c.Caption,
                 Palette.Neutral, c.OnClick, 28, c.Icon);
+            if (c.Key != GameAction.Count) keyed.Add((b.Child(0).Get<Label>()!, c.Caption, c.Key));
         }
+        panel.Add(new KeyCaptions
+        {
+            Labels = keyed.Select(k => k.Item1).ToArray(), Captions = keyed.Select(k => k.Item2).ToArray(), Actions = keyed.Select(k => k.Item3).ToArray(),
+        });
         panel.SetActive(false);
         return new Pause(panel, resumeButton, button);
     }
