@@ -12,29 +12,30 @@ static class DrivingControls
 {
     public static void Build(Scene s, SceneObject controls)
     {
-        var buttons = Set(s, controls, "ButtonSet");
+        var buttons = Set(s, controls, VehicleSettings.Buttons);
         Hold(s, buttons, "Left", new(0, 1), new(90, -90), new(120, 120), "", Palette.Panel, Icons.ArrowLeft);
         Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), "", Palette.Panel, Icons.Arrow);
         Pedals(s, buttons);
 
         // A desktop has no tilt sensor, so the tilt mode steers with the stick like the joystick mode.
-        var tilt = Set(s, controls, "TiltSet");
+        var tilt = Set(s, controls, VehicleSettings.Tilt);
         Pad(s, tilt, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
 
-        var wheel = Set(s, controls, "WheelSet");
+        var wheel = Set(s, controls, VehicleSettings.SteeringWheel);
         Pad(s, wheel, "Wheel", new(0, 1), new(160, -160), 240, DragPadKind.Wheel);
         Pedals(s, wheel);
 
-        var stick = Set(s, controls, "StickSet");
+        var stick = Set(s, controls, VehicleSettings.Joystick);
         Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
 
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
         controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
     }
 
-    static SceneObject Set(Scene s, SceneObject controls, string name)
+    // Each set is named for its mode, which is how the vehicle finds the widgets it reads.
+    static SceneObject Set(Scene s, SceneObject controls, int mode)
     {
-        var o = s.Create(name, controls);
+        var o = s.Create(VehicleSettings.SetName(mode), controls);
         o.Add(new UiRect().Fill());
         return o;
     }

@@ -4,7 +4,8 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Reads the driving widgets under the on-screen controls object. Widgets are looked up by name once per
-/// controls object and mode (and again now and then while one is missing), never every step.
+/// controls object and mode (and again now and then while one is missing), never every step, in the mode's own
+/// set (the child named by VehicleSettings.SetName), or straight under the controls object when it has no sets.
 /// Mode 0: hold buttons "Accelerate", "Brake", "Left", "Right", "Handbrake". Mode 2: the "Wheel" drag pad
 /// steers and the pedal buttons drive. Modes 1 and 3: the "Stick" drag pad, x steers and y drives
 /// (mode 1 also adds the device tilt). The hand brake button is read in every mode where it exists.
@@ -63,12 +64,22 @@ internal sealed class OnScreenControls
         resolvedFor = controls;
         resolvedMode = mode;
         retryIn = RetrySteps;
-        accelerate = controls.Find("Accelerate")?.Get<HoldButton>();
-        brake = controls.Find("Brake")?.Get<HoldButton>();
-        left = controls.Find("Left")?.Get<HoldButton>();
-        right = controls.Find("Right")?.Get<HoldButton>();
-        handbrake = controls.Find("Handbrake")?.Get<HoldButton>();
-        wheel = controls.Find("Wheel")?.Get<DragPad>();
-        stick = controls.Find("Stick")?.Get<DragPad>();
+        var set = SetOf(controls, mode) ?? controls;
+        accelerate = set.Find("Accelerate")?.Get<HoldButton>();
+        brake = set.Find("Brake")?.Get<HoldButton>();
+        left = set.Find("Left")?.Get<HoldButton>();
+        right = set.Find("Right")?.Get<HoldButton>();
+        handbrake = set.Find("Handbrake")?.Get<HoldButton>();
+        wheel = set.Find("Wheel")?.Get<DragPad>();
+        stick = set.Find("Stick")?.Get<DragPad>();
+    }
+
+    static SceneObject? SetOf(SceneObject controls, int mode)
+    {
+        string name = VehicleSettings.SetName(mode);
+        var children = controls.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
     }
 }

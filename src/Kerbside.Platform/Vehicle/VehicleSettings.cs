@@ -8,4 +8,16 @@ public sealed class VehicleSettings
 
     /// <summary>Mobile control mode: Buttons, Tilt, SteeringWheel or Joystick.</summary>
     public int ControlMode { get; set; }
+
+    /// <summary>
+    /// The child of the on-screen controls that holds a mode's widgets. Several modes have a pedal or a stick of
+    /// the same name, so the vehicle reads the widgets of its mode's own set, never a namesake in a hidden one.
+    /// </summary>
+    public static string SetName(int mode) => mode switch
+    {
+        Buttons => "ButtonSet",
+        Tilt => "TiltSet",
+        SteeringWheel => "WheelSet",
+        _ => "StickSet",
+    };
 }
