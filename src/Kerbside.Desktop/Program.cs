@@ -27,7 +27,7 @@ internal static class Program
         if (cli.PrintSave)
         {
             // Only reads: no lock, no file moved or removed, so it works beside a running game.
-            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {line}"));
+            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {line}"), KerbsideGame.ProgressKeys);
             foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{key} {kind} {value}");
             return 0;
         }
@@ -181,9 +181,9 @@ internal static class Program
     /// </summary>
     static SaveStore OpenStore(CommandLine cli)
     {
-        if (cli.SaveDir is { } folder) return SaveStore.Open(folder);
+        if (cli.SaveDir is { } folder) return SaveStore.Open(folder, progress: KerbsideGame.ProgressKeys);
         if (cli.Headless) return SaveStore.InMemory();
-        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName));
+        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), progress: KerbsideGame.ProgressKeys);
     }
 
     static TextWriter? OpenLog(string? target) => target switch
