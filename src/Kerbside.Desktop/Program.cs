@@ -29,7 +29,7 @@ internal static class Program
         {
             // Only reads: no lock, no file moved or removed, so it works beside a running game. Keys and values are
             // escaped as the log escapes its lines, so a stored text can neither forge a line nor drive the terminal.
-            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {GameLog.Escape(line)}"));
+            var saved = SaveStore.OpenReadOnly(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), line => Console.Error.WriteLine($"kerbside: {GameLog.Escape(line)}"), KerbsideGame.ProgressKeys);
             foreach (var (key, kind, value) in saved.Entries()) Console.WriteLine($"{GameLog.Escape(key)} {kind} {GameLog.Escape(value)}");
             return 0;
         }
@@ -221,9 +221,9 @@ internal static class Program
     /// </summary>
     static SaveStore OpenStore(CommandLine cli)
     {
-        if (cli.SaveDir is { } folder) return SaveStore.Open(folder);
+        if (cli.SaveDir is { } folder) return SaveStore.Open(folder, progress: KerbsideGame.ProgressKeys);
         if (cli.Headless) return SaveStore.InMemory();
-        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName));
+        return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), progress: KerbsideGame.ProgressKeys);
     }
 
     static TextWriter? OpenLog(string? target) => target switch

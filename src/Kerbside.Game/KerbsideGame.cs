@@ -17,6 +17,9 @@ public sealed class KerbsideGame
     /// <summary>The game's folder under the user's data and settings folders.</summary>
     public const string FolderName = "kerbside";
 
+    /// <summary>The saved keys that hold the player's progress, for the save store's start.</summary>
+    public static IReadOnlySet<string> ProgressKeys => State.Keys.Progress;
+
     bool booted;
 
     public KerbsideGame(Engine engine, GameOptions options)

@@ -91,6 +91,15 @@ public sealed class Timer24hrs : Component, IFirstFrame, IFrame, IEnabledHook
     IEnumerator<Wait> CheckSteps()
     {
         var saved = DateTimeExtension.GetSavedDate(Store, Keys.SavedDate, Now, Log.Write);
+        if ((saved - Now).TotalMinutes > WaitMinutes)
+        {
+            // No claim sets a time further off than a day; a clock set back after one, or an edited file, would
+            // otherwise hold the reward for years behind a countdown that shows only the hours within the day.
+            string stored = Store.GetString(Keys.SavedDate);
+            DateTimeExtension.SaveDate(Store, Now.AddMinutes(WaitMinutes), Keys.SavedDate);
+            saved = DateTimeExtension.GetSavedDate(Store, Keys.SavedDate, Now);
+            Log.Write($"daily reward: the stored time \"{stored}\" under {Keys.SavedDate} is more than {WaitMinutes.ToString(CultureInfo.InvariantCulture)} minutes ahead; it is now {Store.GetString(Keys.SavedDate)}");
+        }
         var remaining = saved - Now;
         if (remaining.TotalMinutes > 0)
         {
@@ -118,10 +127,14 @@ public sealed class Timer24hrs : Component, IFirstFrame, IFrame, IEnabledHook
         else ranOutWhileClosed = true;
     }
 
-    /// <summary>"h:m:s" without leading zeros; whole days are not shown, and a time already past shows 0:0:0.</summary>
+    /// <summary>
+    /// "h:m:s" without leading zeros; whole days are not shown, and a time already past shows 0:0:0. A full day's
+    /// wait, the longest there is, shows 23:59:59 rather than a 0:0:0 that would read as due.
+    /// </summary>
     public static string Countdown(TimeSpan remaining)
     {
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        if (remaining.TotalMinutes >= WaitMinutes) remaining = TimeSpan.FromMinutes(WaitMinutes) - TimeSpan.FromSeconds(1);
         return $"{remaining.Hours}:{remaining.Minutes}:{remaining.Seconds}";
     }
 }

@@ -35,4 +35,8 @@ public static class Keys
 
     /// <summary>int: 1 once the bus-mode reward panel showed for level index n (0 to 8): "l1" to "l9".</summary>
     public static string LevelMark(int n) => "l" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The keys that hold the player's progress: a save file that lost one of them is worth less than its backup.</summary>
+    public static readonly IReadOnlySet<string> Progress =
+        new HashSet<string>([Level, Levels, Coins, .. Enumerable.Range(0, 9).Select(LevelMark)], StringComparer.Ordinal);
 }

@@ -26,11 +26,31 @@ internal sealed class SaveContents
     /// <summary>Values that could not be used, with the first few reasons.</summary>
     public int Skipped;
     public readonly List<string> Reasons = [];
+    /// <summary>A whole section (or an entry of another section) was skipped.</summary>
+    public bool SectionLost;
+    /// <summary>A key was skipped whose name is not valid text, so it could have been any key.</summary>
+    public bool NamelessKey;
+    /// <summary>Keys whose values were skipped.</summary>
+    public readonly HashSet<string> SkippedKeys = new(StringComparer.Ordinal);
 
     public void Skip(string reason)
     {
         Skipped++;
         if (Reasons.Count < 3) Reasons.Add(reason);
+    }
+
+    /// <summary>
+    /// True when what was skipped may hold progress: a whole section, or one of <paramref name="progress"/> (a key
+    /// whose name is not valid text may be any of them). Such a file is worth less than a whole backup.
+    /// </summary>
+    public bool LostProgress(IReadOnlySet<string> progress)
+    {
+        if (SectionLost) return true;
+        if (progress.Count == 0) return false;
+        if (NamelessKey) return true;
+        foreach (var key in SkippedKeys)
+            if (progress.Contains(key) && !Values.ContainsKey(key)) return true;
+        return false;
     }
 }
 
@@ -51,18 +71,37 @@ internal static class SaveFile
         var sectionOf = new Dictionary<string, SaveKind>(StringComparer.Ordinal);
         foreach (var top in doc.RootElement.EnumerateObject())
         {
-            if (!HandEditedJson.TryName(top, out string topName)) { contents.Skip("a section name that is not valid text"); continue; }
+            if (!HandEditedJson.TryName(top, out string topName))
+            {
+                contents.Skip("a section name that is not valid text");
+                contents.SectionLost = true;
+                continue;
+            }
             int k = Array.IndexOf(Sections, topName);
             if (k < 0)
             {
                 try { contents.Others.Add((topName, JsonSerializer.SerializeToUtf8Bytes(top.Value))); }
-                catch (Exception e) when (e is InvalidOperationException or ArgumentException) { contents.Skip($"\"{topName}\" holds text that is not valid"); }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    contents.Skip($"\"{topName}\" holds text that is not valid");
+                    contents.SectionLost = true;
+                }
                 continue;
             }
-            if (top.Value.ValueKind != JsonValueKind.Object) { contents.Skip($"section \"{topName}\" is not an object"); continue; }
+            if (top.Value.ValueKind != JsonValueKind.Object)
+            {
+                contents.Skip($"section \"{topName}\" is not an object");
+                contents.SectionLost = true;
+                continue;
+            }
             foreach (var p in top.Value.EnumerateObject())
             {
-                if (!HandEditedJson.TryName(p, out string key)) { contents.Skip($"a key in \"{topName}\" that is not valid text"); continue; }
+                if (!HandEditedJson.TryName(p, out string key))
+                {
+                    contents.Skip($"a key in \"{topName}\" that is not valid text");
+                    contents.NamelessKey = true;
+                    continue;
+                }
                 if (sectionOf.TryGetValue(key, out var first))
                 {
                     contents.Skip($"\"{key}\" appears more than once (kept the one in \"{Sections[(int)first]}\")");
@@ -73,7 +112,11 @@ internal static class SaveFile
                     contents.Values[key] = v;
                     sectionOf[key] = (SaveKind)k;
                 }
-                else contents.Skip($"\"{key}\" is not a usable {topName}");
+                else
+                {
+                    contents.Skip($"\"{key}\" is not a usable {topName}");
+                    contents.SkippedKeys.Add(key);
+                }
             }
         }
         return contents;

@@ -52,12 +52,17 @@ public sealed class SaveStore : IDisposable
     /// </summary>
     public static IReadOnlyList<string> FolderFileNames { get; } = [FileName, FileName + BackupSuffix, SaveFolderLock.FileName];
 
+    /// <summary>Distinct save failures remembered so that each is logged once; past this many the oldest is forgotten.</summary>
+    internal const int ReportedFailuresKept = 8;
+
     readonly Dictionary<string, SaveValue> values = new(StringComparer.Ordinal);
     List<(string name, byte[] json)> others = [];
     readonly string? path;
-    readonly SaveFolderLock? folderLock;
+    SaveFolderLock? folderLock;
+    readonly IReadOnlySet<string> progress;
     bool readOnly;
-    readonly HashSet<string> reportedFailures = [];
+    // Oldest first; one entry per kind of failure and file, so a retry that fails the same way says nothing new.
+    readonly List<string> reportedFailures = [];
     Action<string>? log;
     List<string>? unsent;
     byte[]? onDisk;
@@ -66,23 +71,25 @@ public sealed class SaveStore : IDisposable
     string? refusal;
     double dueAt = double.NaN;
 
-    SaveStore(string? path, SaveFolderLock? folderLock, Action<string>? log)
+    SaveStore(string? path, SaveFolderLock? folderLock, Action<string>? log, IReadOnlySet<string>? progress)
     {
         this.path = path;
         this.folderLock = folderLock;
         this.log = log;
+        this.progress = progress ?? new HashSet<string>();
     }
 
     /// <summary>A store with no file, for tests and headless runs given no folder.</summary>
-    public static SaveStore InMemory() => new(null, null, null);
+    public static SaveStore InMemory() => new(null, null, null, null);
 
     /// <summary>
     /// Loads the store kept in <paramref name="folder"/> (missing folder or file: empty) and holds the folder's lock
     /// until disposed. The folder is made for the user only. <paramref name="log"/> receives the store's few log lines;
-    /// without one they wait for <see cref="AttachLog"/>. Throws <see cref="SaveFolderInUseException"/> when another
-    /// game holds the folder, and IOException or UnauthorizedAccessException when the folder cannot be made.
+    /// without one they wait for <see cref="AttachLog"/>. <paramref name="progress"/> names the keys whose loss makes a
+    /// file worth less than its backup. Throws <see cref="SaveFolderInUseException"/> when another game holds the
+    /// folder, and IOException or UnauthorizedAccessException when the folder cannot be made.
     /// </summary>
-    public static SaveStore Open(string folder, Action<string>? log = null)
+    public static SaveStore Open(string folder, Action<string>? log = null, IReadOnlySet<string>? progress = null)
     {
         folder = Path.GetFullPath(folder);
         SaveFolderLock? held;
@@ -94,11 +101,11 @@ public sealed class SaveStore : IDisposable
         catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not SaveFolderInUseException)
         {
             // A folder no one can write (read-only, no permission) cannot be raced over either: play on with what
-            // it holds, and let the saves fail where the player sees it.
+            // it holds, and let the saves fail where the player sees it. Each save tries for the lock again first.
             held = null;
             noLock = e.Message;
         }
-        var store = new SaveStore(Path.Combine(folder, FileName), held, log);
+        var store = new SaveStore(Path.Combine(folder, FileName), held, log, progress);
         if (noLock is not null) store.Say($"save: cannot lock {folder} ({noLock}); saves there will likely fail");
         // Holding the lock, every temporary file here is a save cut short by a kill; the file itself is whole.
         if (held is not null) SafeFile.RemoveStaleTemps(store.path!);
@@ -110,9 +117,9 @@ public sealed class SaveStore : IDisposable
     /// Reads the store in <paramref name="folder"/> without the lock and without changing any file: damaged or
     /// skipped contents are only reported. It never saves, so it can run beside a game using the folder.
     /// </summary>
-    public static SaveStore OpenReadOnly(string folder, Action<string>? log = null)
+    public static SaveStore OpenReadOnly(string folder, Action<string>? log = null, IReadOnlySet<string>? progress = null)
     {
-        var store = new SaveStore(Path.Combine(Path.GetFullPath(folder), FileName), null, log);
+        var store = new SaveStore(Path.Combine(Path.GetFullPath(folder), FileName), null, log, progress);
         store.Load(changeFiles: false);
         store.readOnly = true;
         store.refusal ??= "this run only reads the save";
@@ -239,26 +246,26 @@ public sealed class SaveStore : IDisposable
     {
         if (path is null || refusal is not null) return false;
         var bytes = SaveFile.Serialize(values, others);
-        if (onDisk is not null)
-        {
-            // The previous good save, for the day the newest one is found damaged; losing it is no reason not to save.
-            try { SafeFile.Replace(path + BackupSuffix, onDisk); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                string what = $"backup: {e.Message}";
-                if (reportedFailures.Add(what)) Say($"save: could not keep the previous save as {path}{BackupSuffix} ({e.Message})");
-            }
-        }
         try
         {
+            // Two games writing one folder would undo each other's progress, so nothing is written without the lock.
+            HoldLock();
+            if (onDisk is not null)
+            {
+                // The previous good save, for the day the newest one is found damaged; losing it is no reason not to save.
+                try { SafeFile.Replace(path + BackupSuffix, onDisk); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    if (FirstReport(e, path + BackupSuffix)) Say($"save: could not keep the previous save as {path}{BackupSuffix} ({e.Message})");
+                }
+            }
             SafeFile.Replace(path, bytes, WriteStepHook);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failing = true;
             Problem = "Progress can't be saved: " + Cause(e);
-            string what = $"{e.GetType().Name}: {e.Message}";
-            if (reportedFailures.Add(what)) Say($"save: could not write {path} ({what}); will try again");
+            if (FirstReport(e, path)) Say($"save: could not write {path} ({e.GetType().Name}: {e.Message}); will try again");
             return false;
         }
         onDisk = bytes;
@@ -273,9 +280,36 @@ public sealed class SaveStore : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Takes the folder's lock when this run does not hold it yet: the folder could not be locked at the start (it
+    /// was read-only, say) and may be writable now. Throws as a write would when the lock cannot be had.
+    /// </summary>
+    void HoldLock()
+    {
+        if (folderLock is not null) return;
+        string folder = Path.GetDirectoryName(path!)!;
+        folderLock = SaveFolderLock.TryTake(folder) ?? throw new SaveFolderInUseException(folder);
+        // Holding the lock now, any temporary file here is a write cut short, as at the start.
+        SafeFile.RemoveStaleTemps(path!);
+    }
+
+    /// <summary>
+    /// True the first time a failure of this kind hits <paramref name="file"/>. The message is no key: it names the
+    /// write's temporary file, which is new on every try.
+    /// </summary>
+    bool FirstReport(Exception e, string file)
+    {
+        string cause = $"{e.GetType().Name} {e.HResult} {file}";
+        if (reportedFailures.Contains(cause)) return false;
+        if (reportedFailures.Count == ReportedFailuresKept) reportedFailures.RemoveAt(0);
+        reportedFailures.Add(cause);
+        return true;
+    }
+
     /// <summary>The reason a player can act on.</summary>
     static string Cause(Exception e) => e switch
     {
+        SaveFolderInUseException => "another game is using the save folder",
         UnauthorizedAccessException => "no permission to write in the save folder",
         IOException { HResult: 28 or 122 } => "the disk is full",
         IOException { HResult: 30 } => "the disk is read-only",
@@ -299,31 +333,64 @@ public sealed class SaveStore : IDisposable
             return;
         }
 
-        if (TryParse(read.Bytes, out var contents, out string damage))
+        bool parsed = TryParse(read.Bytes, out var contents, out string damage);
+        if (parsed && contents.Skipped == 0)
         {
             Apply(contents, read.Bytes);
-            if (contents.Skipped == 0) { LoadResult = SaveLoad.Loaded; return; }
-            LoadResult = SaveLoad.LoadedWithSkips;
-            string what = $"save: skipped {contents.Skipped} value(s) in {path}: {string.Join("; ", contents.Reasons)}";
-            if (!changeFiles) { Say(what); return; }
-            // The first save drops what was skipped, so the original is kept first.
-            string aside = SafeFile.AsideName(path);
-            try
-            {
-                SafeFile.Replace(aside, read.Bytes);
-                Say($"{what}; kept the original as {aside}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Refuse("a copy of the save file can't be kept");
-                Say($"{what}; could not keep a copy ({e.Message}), so nothing will be saved this run");
-            }
+            LoadResult = SaveLoad.Loaded;
             return;
         }
 
-        var backup = SafeFile.Read(path + BackupSuffix);
-        bool fromBackup = backup.Outcome == FileReadOutcome.Read && TryParse(backup.Bytes, out contents, out _);
-        if (fromBackup) Apply(contents, backup.Bytes);
+        // A file that lost a section or progress is worth less than a whole backup, so with one it counts as damaged.
+        byte[]? older = null;
+        if (!parsed || contents.LostProgress(progress))
+        {
+            var backup = SafeFile.Read(path + BackupSuffix);
+            if (backup.Outcome == FileReadOutcome.Read && TryParse(backup.Bytes, out var kept, out _) && (!parsed || kept.Skipped == 0))
+            {
+                older = backup.Bytes;
+                if (parsed) damage = $"{contents.Skipped} value(s) that may hold progress could not be used: {string.Join("; ", contents.Reasons)}";
+                contents = kept;
+            }
+        }
+        if (parsed && older is null) LoadWithSkips(contents, read.Bytes, changeFiles);
+        else LoadDamaged(contents, older, damage, changeFiles);
+    }
+
+    void LoadWithSkips(SaveContents contents, byte[] bytes, bool changeFiles)
+    {
+        var path = this.path!;
+        Apply(contents, bytes);
+        LoadResult = SaveLoad.LoadedWithSkips;
+        string what = $"save: skipped {contents.Skipped} value(s) in {path}: {string.Join("; ", contents.Reasons)}";
+        if (!changeFiles) { Say(what); return; }
+        // The first save drops what was skipped, so the original is kept first.
+        KeepOriginal(bytes, what);
+    }
+
+    /// <summary>Keeps <paramref name="bytes"/>, the file as it was, aside before a save drops part of it, and says <paramref name="what"/> was found.</summary>
+    void KeepOriginal(byte[] bytes, string what)
+    {
+        string aside = SafeFile.AsideName(path!);
+        try
+        {
+            HoldLock();
+            SafeFile.Replace(aside, bytes);
+            Say($"{what}; kept the original as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse("a copy of the save file can't be kept");
+            Say($"{what}; could not keep a copy ({e.Message}), so nothing will be saved this run");
+        }
+    }
+
+    /// <summary>The file cannot be used: the backup's <paramref name="contents"/> when <paramref name="backup"/> is there, else nothing.</summary>
+    void LoadDamaged(SaveContents contents, byte[]? backup, string damage, bool changeFiles)
+    {
+        var path = this.path!;
+        bool fromBackup = backup is not null;
+        if (fromBackup) Apply(contents, backup!);
         LoadResult = fromBackup ? SaveLoad.LoadedFromBackup : SaveLoad.KeptAside;
         string then = fromBackup ? $"loaded the previous save from {path}{BackupSuffix}" : "started empty";
         if (!changeFiles)
@@ -334,6 +401,7 @@ public sealed class SaveStore : IDisposable
         string damaged = SafeFile.AsideName(path);
         try
         {
+            HoldLock();
             File.Move(path, damaged);
             Say($"save: {path} could not be read ({damage}); moved it to {damaged} and {then}");
             // The recovered progress is the save from now on: with no save file, the next start would begin afresh.
@@ -373,7 +441,8 @@ public sealed class SaveStore : IDisposable
         values.Clear();
         foreach (var (key, value) in contents.Values) values[key] = value;
         others = contents.Others;
-        onDisk = bytes;
+        // Only a file read whole may become the backup: one that lost values would push out the save that has them.
+        onDisk = contents.Skipped == 0 ? bytes : null;
     }
 
     void Refuse(string why)
@@ -398,21 +467,8 @@ public sealed class SaveStore : IDisposable
         if (!values.TryGetValue(key, out var value) || value.Kind != SaveKind.String || value.Text.Length <= maxLength) return;
         int keep = char.IsHighSurrogate(value.Text[maxLength - 1]) ? maxLength - 1 : maxLength;
         string what = $"save: cut the text under \"{key}\" from {value.Text.Length} to {keep} characters";
-        if (path is not null && !readOnly && onDisk is not null && refusal is null)
-        {
-            string aside = SafeFile.AsideName(path);
-            try
-            {
-                SafeFile.Replace(aside, onDisk);
-                what += $"; kept the original as {aside}";
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Refuse("a copy of the save file can't be kept");
-                what += $"; could not keep a copy ({e.Message}), so nothing will be saved this run";
-            }
-        }
-        Say(what);
+        if (path is not null && !readOnly && onDisk is not null && refusal is null) KeepOriginal(onDisk, what);
+        else Say(what);
         Set(key, SaveValue.Of(value.Text[..keep]));
     }
 

@@ -33,6 +33,32 @@ public class SaveFolderProcessTests
     }
 
     [Fact]
+    public void A_game_that_could_not_lock_its_folder_locks_it_with_its_first_save_so_a_second_game_still_exits_with_3()
+    {
+        using var temp = new TempFolder();
+        string saves = temp.File("saves"), file = Path.Combine(saves, SaveStore.FileName), log = temp.File("first.log");
+        string lockFile = Path.Combine(saves, SaveFolderLock.FileName);
+        Directory.CreateDirectory(lockFile); // the lock cannot be made, as on a read-only folder
+        using var first = new GameProcess(temp.Path, "--headless", "--save-dir", saves, "--scene", "1", "--level", "0", "--autoplay", "--game-seconds", "100000", "--log", log);
+        string Log() => File.Exists(log) ? File.ReadAllText(log) : "";
+        var waited = Stopwatch.StartNew();
+        while (!Log().Contains("save: could not write") && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        Assert.True(Log().Contains("cannot lock") && Log().Contains("save: could not write"), "the first game's save did not fail: " + Log());
+
+        // The folder can be locked now: the retry takes the lock and then writes.
+        Directory.Delete(lockFile);
+        waited.Restart();
+        while (!File.Exists(file) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+        Assert.True(File.Exists(file), "the retry never saved: " + Log());
+
+        var (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--save-dir", saves, "--frames", "5");
+        Assert.Equal(3, code);
+        Assert.Equal($"kerbside: the game is already running with the save folder {saves}", stderr.Trim());
+        first.Kill();
+        Assert.Equal(200, SaveStore.OpenReadOnly(saves).GetInt("coins"));
+    }
+
+    [Fact]
     public void A_save_that_fails_to_the_end_exits_with_4_and_says_why_in_one_line()
     {
         using var temp = new TempFolder();

@@ -12,7 +12,7 @@ public class DailyRewardTests
     static readonly Colour Green = new(0, 255, 0, 255);
 
     /// <summary>The menu on a given store, with bus mode not yet run in this process.</summary>
-    sealed class Menu
+    internal sealed class Menu
     {
         public readonly TestEngine T;
         public Menu(SaveStore store, TimeSpan clockShift = default)
@@ -90,8 +90,9 @@ public class DailyRewardTests
     {
         // what happened, seconds from now to the saved time, countdown shown, offered
         { "three hours after a claim", 21 * 3600, "20:59:59", false },
-        // The saved text keeps whole seconds; a second's margin keeps the countdown on the figure named.
-        { "clock set back: a day and two hours to go", 26 * 3600 + 1, "2:0:0", false },
+        // No claim sets a time more than a day ahead, so a clock set back after one waits a day, not longer.
+        { "clock set back: a day and two hours to go", 26 * 3600 + 1, "23:59:59", false },
+        { "exactly a day to go", 24 * 3600, "23:59:59", false },
         { "clock set forward past the saved time", -5 * 3600, "", true },
     };
 
@@ -107,6 +108,27 @@ public class DailyRewardTests
         if (offered) Assert.Equal(Green, m.Timer.buttons[1].Colour);
         else Assert.Equal(countdown, m.Countdown);
         _ = what;
+    }
+
+    [Fact]
+    public void A_stored_time_years_ahead_waits_one_day_is_logged_once_and_is_written_back_in_the_stored_form()
+    {
+        var store = SaveStore.InMemory();
+        store.SetString(Keys.SavedDate, "2099-01-01 00:00:00");
+        store.SetFloat(Keys.RewardScore, 1);
+        var m = new Menu(store).Open();
+
+        Assert.Equal(Timer24hrs.NoReward, m.Status);
+        Assert.Equal("23:59:59", m.Countdown);
+        Assert.Single(m.T.Engine.Log.Lines, l => l.Text.Contains("daily reward") && l.Text.Contains("2099-01-01 00:00:00"));
+        Assert.True(DateTimeExtension.TryRead(m.Store.GetString(Keys.SavedDate), out var mended));
+        Assert.InRange((mended - m.Calendar.Now).TotalMinutes, Timer24hrs.WaitMinutes - 0.1, Timer24hrs.WaitMinutes);
+
+        // A day on, the reward is offered as after any claim.
+        m.Calendar.Shift = TimeSpan.FromMinutes(Timer24hrs.WaitMinutes);
+        m.T.RunUntil(() => m.CanClaim, 3, "the reward being offered");
+        Assert.Equal(2, m.Store.GetFloat(Keys.RewardScore));
+        Assert.Single(m.T.Engine.Log.Lines, l => l.Text.Contains("daily reward"));
     }
 
     [Fact]

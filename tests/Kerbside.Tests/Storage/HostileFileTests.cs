@@ -1,8 +1,14 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using CsCheck;
 using Kerbside.Desktop;
+using Kerbside.Game;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
+using Kerbside.Tests.Frontend;
+using Kerbside.Tests.Game;
 using Xunit.Abstractions;
 
 namespace Kerbside.Tests.Storage;
@@ -155,24 +161,116 @@ public class HostileFileTests(ITestOutputHelper output)
         Assert.Equal(kind is "FIFO" or "directory" or "symlink to a device" or "unreadable file" or "over the size cap", !s.CanSave);
     }
 
-    [Fact]
-    public void Every_bit_flip_and_truncation_of_a_save_loads_from_it_or_its_backup()
+    /// <summary>A player's save well into the game, with every kind of key.</summary>
+    const string PlayedSave = """
+        {
+          "int": {
+            "FirstTime": 1,
+            "Level": 10,
+            "Levels": 15,
+            "coins": 34800,
+            "l1": 1,
+            "p": 3
+          },
+          "float": {
+            "Rewardscore": 2,
+            "highscore": 500
+          },
+          "string": {
+            "SavedDate": "2027-01-05 10:00:00",
+            "name": "Zoë"
+          }
+        }
+        """;
+
+    public static TheoryData<string, bool, SaveLoad> LostValues => new()
+    {
+        // what the file lost, whether the same save is there as the backup, how the start must go
+        { "a flipped bit in a section name", true, SaveLoad.LoadedFromBackup },
+        { "a flipped bit in a progress key's name", true, SaveLoad.LoadedFromBackup },
+        { "a progress value of the wrong kind", true, SaveLoad.LoadedFromBackup },
+        { "a value that holds no progress", true, SaveLoad.LoadedWithSkips },
+        { "a flipped bit in a section name", false, SaveLoad.LoadedWithSkips },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostValues))]
+    public void A_save_that_lost_progress_gives_way_to_a_whole_backup_and_a_file_with_skips_never_becomes_the_backup(string lost, bool withBackup, SaveLoad expected)
     {
         using var temp = new TempFolder();
-        string path = temp.File(SaveStore.FileName);
+        string path = temp.File(SaveStore.FileName), backup = path + ".bak";
+        byte[] good = Encoding.UTF8.GetBytes(PlayedSave);
+        byte[] damaged = lost switch
+        {
+            "a flipped bit in a section name" => Flip(good, "\"int\"", 1),
+            "a flipped bit in a progress key's name" => Flip(good, "\"Level\"", 3),
+            "a progress value of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("34800", "\"34800\"")),
+            "a value that holds no progress" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"Zoë\"", "\"Zo\\ud800\"")),
+            _ => throw new ArgumentException(lost),
+        };
+        File.WriteAllBytes(path, damaged);
+        if (withBackup) File.WriteAllBytes(backup, good);
+        var lines = new List<string>();
+
+        using var store = SaveStore.Open(temp.Path, lines.Add, KerbsideGame.ProgressKeys);
+
+        Assert.Equal(expected, store.LoadResult);
+        Assert.Single(lines); // said once
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged-1"));
+        Assert.NotNull(store.LoadNotice);
+        if (withBackup)
+        {
+            Assert.Equal(10, store.GetInt("Level"));
+            Assert.Equal(15, store.GetInt("Levels"));
+            Assert.Equal(34800, store.GetInt("coins"));
+        }
+        for (int win = 1; win <= 2; win++)
+        {
+            store.RaiseInt("coins", 200);
+            store.Save();
+            if (withBackup) Assert.Contains("\"Level\": 10", File.ReadAllText(backup));
+            if (File.Exists(backup)) Assert.NotEqual(damaged, File.ReadAllBytes(backup));
+        }
+
+        // Bit 7 of one letter of the text found, as a single bad byte would.
+        static byte[] Flip(byte[] bytes, string text, int at)
+        {
+            var copy = (byte[])bytes.Clone();
+            copy[Encoding.UTF8.GetString(bytes).IndexOf(text, StringComparison.Ordinal) + at] ^= 0x80;
+            return copy;
+        }
+    }
+
+    /// <summary>The keys of <see cref="ReferenceSave"/> that stand for progress.</summary>
+    static readonly IReadOnlySet<string> ReferenceProgress = new HashSet<string> { "coins", "level_route" };
+
+    [Fact]
+    public void Every_bit_flip_and_truncation_of_a_save_loads_from_it_or_its_backup_and_only_a_whole_file_becomes_the_backup()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(SaveStore.FileName), backup = path + ".bak";
         var counts = new Dictionary<SaveLoad, int>();
         void Case(byte[] bytes, bool withBackup)
         {
             foreach (var f in Directory.GetFiles(temp.Path)) File.Delete(f);
             File.WriteAllBytes(path, bytes);
-            if (withBackup) File.WriteAllBytes(path + ".bak", ReferenceSave);
-            using var store = SaveStore.Open(temp.Path, _ => { });
-            Assert.True(store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips or SaveLoad.LoadedFromBackup or SaveLoad.KeptAside,
-                $"{store.LoadResult} for {Convert.ToHexString(bytes)}");
+            if (withBackup) File.WriteAllBytes(backup, ReferenceSave);
+            using var store = SaveStore.Open(temp.Path, _ => { }, ReferenceProgress);
+            string what = $"{store.LoadResult} for {Convert.ToHexString(bytes)}";
+            Assert.True(store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips or SaveLoad.LoadedFromBackup or SaveLoad.KeptAside, what);
             if (withBackup) Assert.NotEqual(SaveLoad.KeptAside, store.LoadResult);
-            if (store.LoadResult == SaveLoad.LoadedFromBackup) Assert.Equal(1400, store.GetInt("coins"));
+            // Progress comes through whole unless the file read cleanly with other figures: skipping it is no option
+            // while the backup has it.
+            if (withBackup && store.LoadResult != SaveLoad.Loaded)
+                Assert.True(store.GetInt("coins") == 1400 && store.GetInt("level_route") == 3, what);
             if (store.LoadResult != SaveLoad.Loaded) Assert.True(File.Exists(path + ".damaged-1"));
             if (withBackup) counts[store.LoadResult] = counts.GetValueOrDefault(store.LoadResult) + 1;
+
+            store.SetInt("coins", 1600);
+            store.Save();
+            if (store.LoadResult == SaveLoad.Loaded) return;
+            if (!withBackup) Assert.False(File.Exists(backup), what);
+            else Assert.True(!File.ReadAllBytes(backup).SequenceEqual(bytes) && File.ReadAllText(backup).Contains("\"coins\": 1400"), what);
         }
 
         for (int bit = 0; bit < ReferenceSave.Length * 8; bit++)
@@ -227,12 +325,50 @@ public class HostileFileTests(ITestOutputHelper output)
         {
             foreach (var f in Directory.GetFiles(temp.Path).Concat(Directory.GetFiles(config.Path))) File.Delete(f);
             File.WriteAllBytes(path, bytes);
-            using var store = SaveStore.Open(temp.Path, _ => { });
+            using var store = SaveStore.Open(temp.Path, _ => { }, ReferenceProgress);
             Assert.True(store.LoadResult is SaveLoad.Loaded or SaveLoad.LoadedWithSkips or SaveLoad.KeptAside, store.LoadResult.ToString());
             // Whatever was there is still somewhere: in place when all of it was used, else kept aside.
             Assert.Equal(bytes, File.ReadAllBytes(store.LoadResult == SaveLoad.Loaded ? path : path + ".damaged-1"));
+            // A file that lost anything never becomes the backup, where it would push out the save that had it.
+            store.SetInt("fresh", 1);
+            store.Save();
+            Assert.Equal(store.LoadResult == SaveLoad.Loaded, File.Exists(path + ".bak"));
             File.WriteAllBytes(settings, bytes);
             Assert.InRange(DesktopSettings.Load(settings, out _).Width, DesktopSettings.MinSize, DesktopSettings.MaxSize);
         }, iter: 1000, threads: 1, print: b => Encoding.Latin1.GetString(b));
+    }
+}
+
+/// <summary>Generated saves that drive the real menu, so they share its statics and never run beside other game tests.</summary>
+[Collection(GameStatics.Name)]
+public class HostileSavedTimeTests
+{
+    [Fact]
+    public void No_stored_reward_time_ever_shows_more_than_a_day_s_wait()
+    {
+        using var temp = new TempFolder();
+        var start = SteadyCalendar.DefaultStart;
+        // Any time the stored form can hold, and many near now, where the edges are.
+        var times = Gen.OneOf(
+            Gen.Long[DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks].Select(t => new DateTime(t)),
+            Gen.Int[-3 * 86400, 3 * 86400].Select(s => start.AddSeconds(s)));
+        times.Sample(when =>
+        {
+            foreach (var f in Directory.GetFiles(temp.Path)) File.Delete(f);
+            string stored = when.ToString(DateTimeExtension.Format, CultureInfo.InvariantCulture);
+            File.WriteAllText(temp.File(SaveStore.FileName), $$"""{ "float": { "Rewardscore": 1 }, "string": { "SavedDate": "{{stored}}" } }""");
+            using var store = SaveStore.Open(temp.Path, _ => { });
+            var m = new DailyRewardTests.Menu(store).Open();
+
+            Assert.True(DateTimeExtension.TryRead(store.GetString(Keys.SavedDate), out var saved));
+            var wait = saved - m.Calendar.Now;
+            Assert.True(wait.TotalMinutes <= Timer24hrs.WaitMinutes, $"{stored} left a wait of {wait}");
+            if (m.CanClaim) return;
+            // The countdown is the whole wait, not its hours within some later day.
+            var shown = TimeSpan.ParseExact(m.Countdown, @"h\:m\:s", CultureInfo.InvariantCulture);
+            Assert.True(Math.Abs((shown - wait).TotalSeconds) <= 1, $"{stored} shows {m.Countdown} for a wait of {wait}");
+            store.Save();
+            Assert.Equal(store.GetString(Keys.SavedDate), SaveStore.OpenReadOnly(temp.Path).GetString(Keys.SavedDate));
+        }, iter: 200, threads: 1, print: d => d.ToString("O"));
     }
 }

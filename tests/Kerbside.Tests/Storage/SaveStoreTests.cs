@@ -188,6 +188,34 @@ public class SaveStoreTests
         Assert.False(store.Unsaved);
     }
 
+    [Fact]
+    public void A_save_failing_the_same_way_on_every_retry_is_logged_once_though_each_try_names_a_new_temporary_file()
+    {
+        using var temp = new TempFolder();
+        var lines = new List<string>();
+        using var store = SaveStore.Open(temp.Path, lines.Add);
+        int errno = 30; // read-only, as a read-only folder refuses each new temporary file
+        store.WriteStepHook = s =>
+        {
+            if (s == WriteStep.BeforeTempWrite) throw new IOException($"Read-only file system : '{store.FilePath}.{Guid.NewGuid():N}.tmp'", errno);
+        };
+
+        store.SetInt("coins", 5);
+        for (int retry = 0; retry < 20; retry++) store.Save();
+        Assert.Single(lines);
+        Assert.Equal("Progress can't be saved: the disk is read-only", store.Problem);
+
+        // Another cause is news; so is the first one again once many others have pushed it out of a bounded memory.
+        errno = 28;
+        store.Save();
+        Assert.Equal(2, lines.Count);
+        for (errno = 1000; errno < 1000 + SaveStore.ReportedFailuresKept; errno++) store.Save();
+        errno = 30;
+        store.Save();
+        store.Save();
+        Assert.Equal(3 + SaveStore.ReportedFailuresKept, lines.Count);
+    }
+
     [Theory]
     [InlineData("/data", "/home/u", "/data/kerbside")]
     [InlineData("", "/home/u", "/home/u/.local/share/kerbside")]
@@ -213,20 +241,39 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void A_folder_whose_lock_cannot_be_made_is_still_played_and_its_save_failures_shown()
+    public void A_folder_that_could_not_be_locked_is_played_but_never_written_until_this_run_holds_its_lock()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File(SaveStore.FileName), "{\"int\":{\"coins\":1400}}");
         Directory.CreateDirectory(temp.File(SaveFolderLock.FileName)); // stands in for a folder no one may write
         Directory.CreateDirectory(temp.File("save.json.bak"));
         var lines = new List<string>();
+        int Saved() => SaveStore.OpenReadOnly(temp.Path).GetInt("coins");
 
         using var store = SaveStore.Open(temp.Path, lines.Add);
-
         Assert.Equal(1400, store.GetInt("coins"));
         Assert.Contains("cannot lock", Assert.Single(lines));
         store.SetInt("coins", 1600);
         store.Save();
-        Assert.Equal(1600, SaveStore.OpenReadOnly(temp.Path).GetInt("coins")); // a backup in the way does not stop the save
+        Assert.Equal(1400, Saved());
+        Assert.True(store.Unsaved);
+
+        // Writable now, but another game took the folder first: two writers would undo each other's progress.
+        Directory.Delete(temp.File(SaveFolderLock.FileName));
+        using (var other = SaveFolderLock.TryTake(temp.Path))
+        {
+            Assert.NotNull(other);
+            store.Save();
+            Assert.Equal(1400, Saved());
+            Assert.Equal("Progress can't be saved: another game is using the save folder", store.Problem);
+            Assert.Contains(lines, l => l.Contains("already running"));
+        }
+
+        // Free at last: the retry takes the lock before it writes, so from then on another game is kept out.
+        store.Save();
+        Assert.Equal(1600, Saved()); // a backup in the way does not stop the save
+        Assert.Null(store.Problem);
+        Assert.Null(SaveFolderLock.TryTake(temp.Path));
+        Assert.Contains("wrote", lines[^1]);
     }
 }
