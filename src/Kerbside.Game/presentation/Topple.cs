@@ -5,8 +5,8 @@ namespace Kerbside.Game.Presentation;
 
 /// <summary>
 /// A loose thing that falls over when knocked: a traffic cone on a light body of its own. The knock sends it
-/// skidding off ahead of and aside from what hit it, its drawn part turns over its bottom edge on that side and
-/// comes to lie on the ground, and once down its collider goes, so a vehicle rolls over it rather than shoving it
+/// skidding off ahead of and aside from what hit it, its drawn part turns over its bottom edge towards that side
+/// and comes to lie on the ground, and once down its collider goes, so a vehicle rolls over it rather than shoving it
 /// along. It falls once and stays down. The cones of one row count as one obstacle (Row).
 /// </summary>
 public sealed class Topple : Component
@@ -52,17 +52,18 @@ public sealed class Topple : Component
         Fallen = true;
         var away = (Object.Position - from) with { Y = 0 };
         velocity = velocity with { Y = 0 };
-        // Aside: the part of "away" across the mover's way, so a cone met by a bumper goes off past its corner.
-        var across = velocity.LengthSquared() > 1e-4f ? away - Vector3.Dot(away, Vector3.Normalize(velocity)) * Vector3.Normalize(velocity) : away;
-        var push = velocity * Fling + (across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) * Aside : Vector3.Zero);
-        if (push.LengthSquared() < 1e-6f) push = Object.Forward * Aside;
+        var way = velocity.LengthSquared() > 1e-4f ? Vector3.Normalize(velocity) : away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Object.Forward;
+        // Aside: the side of the mover's way the thing stood on, so a cone met by a bumper goes off past its corner.
+        var right = Vector3.Cross(Maths.Up, way);
+        var aside = Vector3.Dot(away, right) >= 0 ? right : -right;
         if (Object.Get<RigidBody>() is { } body)
         {
-            body.Velocity = push;
-            body.AngularVelocity = Vector3.Dot(Vector3.Cross(away, push), Maths.Up) >= 0 ? -Spin : Spin;
+            body.Velocity = velocity * Fling + aside * Aside;
+            body.AngularVelocity = Vector3.Dot(aside, right) >= 0 ? Spin : -Spin;
         }
-        var local = Vector3.Transform(push, Quaternion.Inverse(Object.Rotation)) with { Y = 0 };
-        StartSequence(new Sequence(Falling(Vector3.Normalize(local)), nameof(Knock)));
+        // It falls across the mover's way, a little forward: lying so, it shows its length to the camera behind.
+        var fall = Vector3.Transform(aside + way * 0.5f, Quaternion.Inverse(Object.Rotation)) with { Y = 0 };
+        StartSequence(new Sequence(Falling(Vector3.Normalize(fall)), nameof(Knock)));
         return true;
     }
 
