@@ -110,6 +110,24 @@ public class YardSceneTests
         Assert.False(m.Run.Failed);
     }
 
+    [Fact]
+    public void Driving_into_a_parked_bus_makes_it_blink_and_names_it()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.YardScene, 2);
+        var m = t.Scene.First<ParkingManager>()!;
+        var parking = m.Player.Get<player_parking>()!;
+        var parked = m.Levels[2].Children.First(o => o.Get<HitFlash>() is { What: "a parked bus" });
+        m.Player.Position = parked.Position + new Vector3(0, 0, -16);
+        m.Player.Rotation = Maths.Yaw(0);
+
+        t.Engine.Input.SetKey(Key.Up, true);
+        t.RunUntil(() => parking.daamge < 3, 10, "a knock");
+        t.Engine.Input.SetKey(Key.Up, false);
+        Assert.True(parked.Get<HitFlash>()!.Lit);
+        Assert.Equal("Hit a parked bus: 2 chances left", parking.HitLine.Text);
+        Assert.Equal(1, parking.HitSound.PlayCount);
+    }
+
     [Theory]
     [InlineData("something", 3, "Hit something: 3 chances left")]
     [InlineData("a parked bus", 1, "Hit a parked bus: 1 chance left")]
