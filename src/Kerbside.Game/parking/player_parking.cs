@@ -69,7 +69,6 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
         _ => $"Hit {what}: no chances left",
     };
 
-
     public void ContactEnded(Collider other) { }
 
     public void TriggerEntered(Collider zone)

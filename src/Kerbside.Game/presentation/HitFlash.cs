@@ -15,8 +15,9 @@ public sealed class HitFlash : Component
     public Colour Flash = new(255, 48, 32);
     /// <summary>How far towards Flash a part is tinted when lit, 0 to 1.</summary>
     public float Strength = 0.75f;
-    /// <summary>How many times it blinks, and how long each blink is lit and then dark, game seconds.</summary>
+    /// <summary>How many times it blinks.</summary>
     public int Blinks = 3;
+    /// <summary>How long each blink stays lit, and then dark, game seconds.</summary>
     public float BlinkSeconds = 0.15f;
 
     MeshRenderer[] parts = [];
