@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kerbside.Game.Presentation;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -8,6 +10,9 @@ namespace Kerbside.Game.Parking;
 /// Chance), the knock that leaves exactly none starts the failure sequence, and entering the bay's zone tagged
 /// "Complete" starts the completion sequence. The scene switches that zone on only once the vehicle stands
 /// square inside the bay's lines (BayWatch), so entering it means being parked.
+/// Every knock that costs a chance says so: the thing blinks (HitFlash), a thud sounds and a line names what was
+/// hit and what is left. Cones fall over (Topple) and cost a chance only as the first of their row goes down: a
+/// cone already down, or one of a row already knocked, costs nothing more.
 /// </summary>
 // The scenes bind this lower-case name.
 #pragma warning disable CS8981
@@ -25,15 +30,44 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
     public int daamge = 3;
     /// <summary>Shows the chances left; written from the first knock on.</summary>
     public Label Chance = null!;
+    /// <summary>The box of the hit line, shown at each knock that costs a chance (it hides itself again).</summary>
+    public SceneObject HitNotice = null!;
+    /// <summary>The hit line: what was hit and the chances left.</summary>
+    public Label HitLine = null!;
+    /// <summary>Sounds at each knock that costs a chance.</summary>
+    public AudioSource HitSound = null!;
 
     public void ContactBegan(Collider other)
     {
-        if (other.Object.Tag != FailedTag) return;
+        var hit = other.Object;
+        if (hit.Tag != FailedTag) return;
+        if (hit.GetInParents<Topple>() is { } loose)
+        {
+            // A row of cones is one obstacle: the first of it to go down costs the chance, the rest fall for nothing.
+            bool counted = loose.RowDown;
+            loose.Knock(Object.Position, Object.Get<RigidBody>()?.Velocity ?? Vector3.Zero);
+            if (counted) return;
+        }
         Log.Write(LogLines.Hit);
         daamge--;
         Chance.Text = daamge.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var flash = hit.GetInParents<HitFlash>();
+        flash?.Strike();
+        HitSound.Play();
+        HitLine.Text = Told(flash?.What ?? "an obstacle", daamge);
+        // Off and on again, so a knock while the line still stands gives it its full time anew.
+        HitNotice.SetActive(false);
+        HitNotice.SetActive(true);
         if (daamge == 0) StartSequence(manager.levelfailed());
     }
+
+    /// <summary>The line a knock puts up: "Hit a cone: 2 chances left".</summary>
+    public static string Told(string what, int left) => left switch
+    {
+        > 1 => $"Hit {what}: {left} chances left",
+        1 => $"Hit {what}: 1 chance left",
+        _ => $"Hit {what}: no chances left",
+    };
 
     public void ContactEnded(Collider other) { }
 

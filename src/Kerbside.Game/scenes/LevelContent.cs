@@ -197,7 +197,7 @@ static class LevelContent
     }
 
     /// <summary>Something tagged "failed": its model and a collider that matches it.</summary>
-    public static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
+    public static SceneObject Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
     {
         var o = ObstacleProps.Make(s, root, obstacle.Kind, look);
         o.Tag = player_parking.FailedTag;
@@ -205,6 +205,7 @@ static class LevelContent
         o.Rotation = Facing(obstacle.Pose.Heading);
         var size = ObstacleProps.Size(obstacle.Kind);
         o.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+        return o;
     }
 
     /// <summary>A pedestrian on a zebra crossing, walking over and back; the zone around them stops them while the bus is near.</summary>

@@ -2,13 +2,14 @@ using System.Numerics;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Route;
+using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>The practice yard's screen: level and chances, the task, the driving controls, pause and the two outcome panels.</summary>
+/// <summary>The practice yard's screen: level and chances, the task, the hit line, the driving controls, pause and the two outcome panels.</summary>
 static class YardHud
 {
     /// <summary>The task line, and the controls hint shown when the level is driven in the service car.</summary>
@@ -31,6 +32,7 @@ static class YardHud
 
         var task = Panel(s, canvas, "Task", new(0.5f, 0), new(0, 46), new(460, 60), Palette.Panel, 0.5f);
         Text(s, task, "Text", new(0.5f, 0.5f), Vector2.Zero, new(440, 40), Task, 24, Palette.Text);
+        HitFeedback(s, canvas, parking);
 
         // The bus drives from the on-screen controls too; the service car only from the keys and the pad.
         var controls = s.Create("Controls", canvas);
@@ -53,13 +55,27 @@ static class YardHud
         keys.ShowMe.Controls = controls;
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
-        // A failed yard level may be skipped: "Next" shows on both panels.
+        // A failed level is tried again or left, never skipped: only the parked panel offers "Next".
         manager.CompletePanel = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Parked!", Palette.Go, run.home, run.restart, run.next,
             ("Line", "Practice makes perfect")).Panel;
-        manager.failPanel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, run.next,
+        manager.failPanel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, null,
             ("Line", "Mind the obstacles")).Panel;
 
         keys.Outcomes = [manager.CompletePanel, manager.failPanel];
         canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = keys.Outcomes });
+    }
+
+    /// <summary>How long the hit line stands after a knock, seconds.</summary>
+    const float HitLineSeconds = 3;
+
+    /// <summary>The line under the task that names what a knock hit and the chances left, and the thud it makes.</summary>
+    static void HitFeedback(Scene s, SceneObject canvas, player_parking parking)
+    {
+        var notice = Panel(s, canvas, "HitNotice", new(0.5f, 0), new(0, 118), new(560, 56), Palette.Panel, 0.5f);
+        parking.HitLine = Text(s, notice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(540, 40), "", 26, Palette.Stop, shadow: true);
+        notice.Add(new ShowBriefly { Seconds = HitLineSeconds });
+        notice.SetActive(false);
+        parking.HitNotice = notice;
+        parking.HitSound = s.Create("HitSound", canvas).Add(new AudioSource { Clip = SoundBank.Hit });
     }
 }

@@ -5,6 +5,7 @@ using Kerbside.Game.Presentation;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Scenes.Art;
 using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -13,7 +14,8 @@ namespace Kerbside.Game.Scenes;
 /// <summary>
 /// Scene 5, the practice yard: the city with the six yard levels in its car park, the vehicle the chosen level
 /// is driven in (the bus, or the small service car for the last level) with its parking component, the parking
-/// manager and the screen. Practice pays no coins and saves no progress.
+/// manager and the screen. A fence runs round the car park, so practice stays in the yard. Practice pays no coins
+/// and saves no progress.
 /// </summary>
 public static class YardScene
 {
@@ -23,11 +25,16 @@ public static class YardScene
     const float CarMass = 1200;
     /// <summary>Width of a painted line, metres.</summary>
     const float LineWidth = 0.15f;
+    /// <summary>How far outside the lot's edge the fence stands (on the pavement ring round it), metres.</summary>
+    const float FenceOut = 1;
+    /// <summary>How deep the fence's colliders reach outwards from it, metres: deep enough that no push carries a vehicle through.</summary>
+    const float FenceDepth = 1.5f;
 
     public static void Build(Scene s, KerbsideGame game)
     {
         Daylight.Apply(s.Lighting);
         CityBuilder.Build(s, s.Create("City"));
+        Fence(s);
 
         int n = MenuBus.LevelNo;
         var chosen = Tracks.Yard.Contains(n) ? YardLevels.All[Tracks.Yard.Offset(n)] : null;
@@ -133,7 +140,42 @@ public static class YardScene
         zone.Add(new RigidBody { Mass = 100 });
         zone.SetActive(false);
         root.Add(new Route.BayWatch { Bay = bay, BaySize = level.BaySize, Zone = zone, Bus = vehicle, BusSize = footprint });
-        for (int i = 0; i < level.Obstacles.Count; i++) LevelContent.Obstacle(s, root, level.Obstacles[i], level.Index * 5 + i);
+        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], level.Index * 5 + i);
+    }
+
+    /// <summary>Something that costs a chance and blinks when hit; cones are loose and fall over.</summary>
+    static void Obstacle(Scene s, SceneObject root, Obstacle obstacle, int look)
+    {
+        if (obstacle.Kind != ObstacleKind.Cones)
+        {
+            LevelContent.Obstacle(s, root, obstacle, look).Add(new HitFlash { What = ObstacleProps.Noun(obstacle.Kind) });
+            return;
+        }
+        var row = ObstacleProps.LooseCones(s, root, player_parking.FailedTag);
+        row.Position = obstacle.Pose.Position;
+        row.Rotation = LevelContent.Facing(obstacle.Pose.Heading);
+    }
+
+    /// <summary>The fence round the car park: four straight runs on the pavement ring, each solid along its length and at the corners.</summary>
+    static void Fence(Scene s)
+    {
+        var fence = s.Create("YardFence");
+        float minX = CarPark.LotMinX - FenceOut, maxX = CarPark.LotMaxX + FenceOut;
+        float minZ = CarPark.LotMinZ - FenceOut, maxZ = CarPark.LotMaxZ + FenceOut;
+        float midX = (minX + maxX) / 2, midZ = (minZ + maxZ) / 2;
+        // Each run faces into the yard, so its collider reaches out behind it.
+        FenceRun(s, fence, new Vector3(midX, 0, minZ), 0, maxX - minX);
+        FenceRun(s, fence, new Vector3(midX, 0, maxZ), 180, maxX - minX);
+        FenceRun(s, fence, new Vector3(minX, 0, midZ), 90, maxZ - minZ);
+        FenceRun(s, fence, new Vector3(maxX, 0, midZ), 270, maxZ - minZ);
+    }
+
+    static void FenceRun(Scene s, SceneObject fence, Vector3 at, float heading, float length)
+    {
+        var run = Prefabs.Fence(s, fence, length);
+        run.Position = at;
+        run.Rotation = LevelContent.Facing(heading);
+        run.Add(new BoxCollider { Size = new Vector3(length + 2 * FenceDepth, Prefabs.FenceHeight, FenceDepth), Center = new Vector3(0, Prefabs.FenceHeight / 2, -FenceDepth / 2 + 0.1f) });
     }
 
     static void Lines(Scene s, SceneObject bay, Vector2 size)

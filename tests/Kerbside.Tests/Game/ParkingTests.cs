@@ -40,7 +40,12 @@ public class ParkingTests
                 Vehicle.Add(new RigidBody { Mass = 1000, Drag = 50 });
                 Vehicle.Add(new BoxCollider { Size = new Vector3(2, 2, 4) });
                 var chance = s.Create("Chance").Add(new Label { Text = "scene's own" });
-                Parking = Vehicle.Add(new player_parking { daamge = chances, Chance = chance });
+                var notice = Off(s, "HitNotice");
+                Parking = Vehicle.Add(new player_parking
+                {
+                    daamge = chances, Chance = chance, HitNotice = notice, HitLine = s.Create("HitLine", notice).Add(new Label()),
+                    HitSound = Vehicle.Add(new AudioSource()),
+                });
                 Manager = s.Create("manager").Add(new ParkingManager
                 {
                     startpos = Starts, Levels = Levels, Player = Vehicle,

@@ -109,16 +109,19 @@ public static partial class Prefabs
         return root;
     }
 
-    /// <summary>A row of traffic cones along +Z, <paramref name="spacing"/> metres apart, centred on the origin.</summary>
+    /// <summary>
+    /// A row of traffic cones along +Z, <paramref name="spacing"/> metres apart, centred on the origin. Each "Cone"
+    /// holds its drawn parts under a "Tilt" pivot at its foot, which a cone that can be knocked over turns.
+    /// </summary>
     public static SceneObject Cones(Scene s, SceneObject? parent, int count = 1, float spacing = 1.2f, bool isStatic = true)
     {
         var root = s.Create("Cones", parent);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(0, 0, (i - (count - 1) / 2f) * spacing);
-            var cone = Empty(s, root, "Cone", at);
-            Box(s, cone, "Base", new(0, 0.02f, 0), new(0.42f, 0.04f, 0.42f), new Colour(40, 40, 44), isStatic);
-            Mesh(s, cone, "Body", SharedMeshes.Cone, Vector3.Zero, Colour.White, isStatic);
+            var tilt = Empty(s, Empty(s, root, "Cone", at), "Tilt", Vector3.Zero);
+            Box(s, tilt, "Base", new(0, 0.02f, 0), new(ConeSize.X, 0.04f, ConeSize.Z), new Colour(40, 40, 44), isStatic);
+            Mesh(s, tilt, "Body", SharedMeshes.Cone, Vector3.Zero, Colour.White, isStatic);
         }
         return root;
     }

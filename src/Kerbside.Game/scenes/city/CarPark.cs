@@ -27,6 +27,7 @@ public static class CarPark
 
     /// <summary>The lot inside the pavement ring.</summary>
     public static float LotMinX => Block.MinX + CityMap.PavementWidth;
+    public static float LotMaxX => Block.MaxX - CityMap.PavementWidth;
     public static float LotMinZ => Block.MinZ + CityMap.PavementWidth;
     public static float LotMaxZ => Block.MaxZ - CityMap.PavementWidth;
 
