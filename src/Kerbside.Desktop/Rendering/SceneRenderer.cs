@@ -17,7 +17,9 @@ namespace Kerbside.Desktop;
 ///   that cells out of view or beyond the quality preset's prop distance are skipped whole. Those with a far
 ///   stand-in (MeshRenderer.FarMesh) are merged twice, as they are and as the stand-in; a cell draws the one
 ///   for its distance.
-/// - See-through colours are drawn after the solid ones.
+/// - See-through things are drawn after the solid ones, blended and without writing depth; solid ones are drawn
+///   without blending. A renderer is see-through when its colour, its texture or its mesh's vertex colours have
+///   any alpha under Colour.SolidAlpha (MeshRenderer.SeeThrough): a cut-out drawn solid shows its clear texels black.
 /// - Everything else (what moves or can be switched) is gathered each frame into a few dynamic meshes, one per
 ///   material (see MovingBatch), after culling each renderer against the view.
 /// - Whatever lies wholly outside the camera's view volume (which ends where the fog is complete) is not drawn.
@@ -102,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var size = box.Size;
             bool prop = size.X <= PropSize && size.Y <= PropSize && size.Z <= PropSize;
             int cx = prop ? (int)MathF.Floor(box.Centre.X / CellSize) : NoCell, cz = prop ? (int)MathF.Floor(box.Centre.Z / CellSize) : NoCell;
-            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.Colour.A < 255, cx, cz, Reach.Always);
+            var key = new BatchKey(SwitchOf(r.Object), r.Texture, r.Lit, r.SeeThrough, cx, cz, Reach.Always);
             if (prop && r.FarMesh is not null)
             {
                 Group(key with { Reach = Reach.Near }).Add(r);
@@ -200,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
-            if (alone[i].Colour.A == 255) DrawRenderer(alone[i]);
+            if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
         DrawBatches(seeThrough: false);
         sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
@@ -211,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(seeThrough: true);
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)
-            if (alone[i].Colour.A < 255) DrawRenderer(alone[i]);
+            if (alone[i].SeeThrough) DrawRenderer(alone[i]);
         alone.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -282,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var source = Source(r);
         if (source is null) return;
         var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);
-        if (!batch.Add(source, world, r.Colour, uv, textures.Get(r.Texture), r.Lit, r.Colour.A < 255)) alone.Add(r);
+        if (!batch.Add(source, world, r.Colour, uv, textures.Get(r.Texture), r.Lit, r.SeeThrough)) alone.Add(r);
     }
 
     void DrawRenderer(MeshRenderer r)

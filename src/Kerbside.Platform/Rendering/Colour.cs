@@ -7,6 +7,15 @@ public readonly record struct Colour(byte R, byte G, byte B, byte A = 255)
     public static readonly Colour Black = new(0, 0, 0);
     public static readonly Colour Clear = new(0, 0, 0, 0);
 
+    /// <summary>
+    /// Alphas from here up draw solid: they mark a texel or vertex for the shader (a night light, a shop board's
+    /// face) rather than let anything show through. Anything lower is blended over what is behind it.
+    /// </summary>
+    public const byte SolidAlpha = 250;
+
+    /// <summary>Lets what is behind it show through: see <see cref="SolidAlpha"/>.</summary>
+    public bool SeeThrough => A < SolidAlpha;
+
     public Colour WithAlpha(byte a) => this with { A = a };
 
     public static Colour Lerp(Colour a, Colour b, float t)

@@ -31,6 +31,22 @@ public sealed class MeshData(string name)
         }
     }
 
+    bool seeThrough;
+    int seeThroughColours = -1;
+
+    /// <summary>Whether any vertex colour lets what is behind show through (a shadow fading out at its rim); worked out
+    /// again only after colours are added.</summary>
+    public bool SeeThrough
+    {
+        get
+        {
+            if (seeThroughColours == Colours.Count) return seeThrough;
+            seeThrough = Colours.Exists(c => c.SeeThrough);
+            seeThroughColours = Colours.Count;
+            return seeThrough;
+        }
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Colour colour)
     {
         Positions.Add(position);

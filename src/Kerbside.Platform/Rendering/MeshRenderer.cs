@@ -39,6 +39,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Offset of the shape from the object, in the object's frame.</summary>
     public Vector3 Offset { get; set; }
 
+    /// <summary>
+    /// Drawn blended over what is behind it, after everything solid, when its colour, its texture or its mesh's
+    /// vertex colours let anything show through; a cut-out drawn solid would show its clear texels as black.
+    /// </summary>
+    public bool SeeThrough => Colour.SeeThrough || Texture is { SeeThrough: true } || (Shape == Shape.Mesh && Mesh is { SeeThrough: true });
+
     /// <summary>The box round the shape in its own space, before Scale and Offset; empty for a missing mesh.</summary>
     public Bounds LocalBounds => Shape switch
     {

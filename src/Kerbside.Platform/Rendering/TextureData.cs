@@ -11,6 +11,15 @@ public sealed class TextureData(string name, int width, int height)
     /// <summary>Repeat across a surface (roads) or clamp at the edges (pictures).</summary>
     public bool Repeat { get; init; } = true;
 
+    bool? seeThrough;
+
+    /// <summary>
+    /// Whether any texel lets what is behind show through (a cut-out icon, a soft edge): such a texture is drawn
+    /// blended. Worked out on first asking, so the pixels are set before the texture is first drawn, as its upload
+    /// needs anyway.
+    /// </summary>
+    public bool SeeThrough => seeThrough ??= Array.Exists(Pixels, p => p.SeeThrough);
+
     public Colour this[int x, int y]
     {
         get => Pixels[y * Width + x];

@@ -246,7 +246,7 @@ public class SaveFolderProcessTests
     [Fact]
     public void A_screenshot_that_cannot_be_written_exits_with_5_and_leaves_no_file()
     {
-        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        string? xvfb = VirtualDisplay.Xvfb;
         if (xvfb is null) return; // needs a display; CI installs the virtual one before the tests
         using var temp = new TempFolder();
         string blocked = temp.File("shot.png"), good = temp.File("pictures/good.png");
@@ -310,46 +310,5 @@ public class SaveFolderProcessTests
         using var check = Process.Start(info)!;
         check.WaitForExit();
         return check.ExitCode == 0;
-    }
-
-    /// <summary>An X server of our own for one test, on a display number no other run uses.</summary>
-    internal sealed class VirtualDisplay : IDisposable
-    {
-        readonly Process server;
-
-        VirtualDisplay(Process server, string name)
-        {
-            this.server = server;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static VirtualDisplay? Start(string xvfb)
-        {
-            for (int attempt = 0; attempt < 5; attempt++)
-            {
-                int number = 200 + Random.Shared.Next(5000);
-                if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-                var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{number}", "-screen", "0", "640x360x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-                var server = Process.Start(info)!;
-                server.StandardError.ReadToEndAsync();
-                server.StandardOutput.ReadToEndAsync();
-                var waited = Stopwatch.StartNew();
-                while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-                if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualDisplay(server, $":{number}");
-                if (!server.HasExited) server.Kill();
-                server.Dispose();
-            }
-            return null;
-        }
-
-        public void Dispose()
-        {
-            server.Kill();
-            server.WaitForExit();
-            server.Dispose();
-        }
     }
 }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Kerbside.Platform;
 using Kerbside.Tests.Storage;
-using Raylib_cs;
-using VirtualDisplay = Kerbside.Tests.Desktop.SaveFolderProcessTests.VirtualDisplay;
 
 namespace Kerbside.Tests.Desktop;
 
@@ -17,7 +15,7 @@ public class SaveStripWindowTests
     {
         // Root writes anywhere, so the game runs as nobody in a folder nobody may write to.
         if (OperatingSystem.IsWindows() || Environment.UserName != "root" || !File.Exists(Setpriv)) return;
-        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        string? xvfb = VirtualDisplay.Xvfb;
         if (xvfb is null || !SaveFolderProcessTests.Readable(AsNobody, GameProcess.Dll)) return;
         using var temp = new TempFolder();
         File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
@@ -57,22 +55,14 @@ public class SaveStripWindowTests
     /// <summary>Whether the foot of the picture, left of the pedals, is mostly the strip's red.</summary>
     static bool StripShown(string png)
     {
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.True(image.Width > 0, $"{png} is not a picture");
-            int red = 0, all = 0;
-            for (int y = (int)(image.Height * 0.93f); y < image.Height * 0.98f; y++)
-                for (int x = (int)(image.Width * 0.2f); x < image.Width * 0.65f; x++, all++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R > 110 && c.G < 80 && c.B < 80) red++;
-                }
-            return red > all / 2;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var image = PngImage.Read(png);
+        int red = 0, all = 0;
+        for (int y = (int)(image.Height * 0.93f); y < image.Height * 0.98f; y++)
+            for (int x = (int)(image.Width * 0.2f); x < image.Width * 0.65f; x++, all++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 110 && g < 80 && b < 80) red++;
+            }
+        return red > all / 2;
     }
 }

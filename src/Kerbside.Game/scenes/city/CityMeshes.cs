@@ -15,8 +15,8 @@ internal sealed class CityMeshes
 
     readonly Dictionary<string, Group> groups = new(StringComparer.Ordinal);
 
-    /// <summary>The builder to append to for a material; the same name always gets the same texture. A tint that is
-    /// not opaque makes the mesh see-through (drawn after the solid ones).</summary>
+    /// <summary>The builder to append to for a material; the same name always gets the same texture. A see-through
+    /// tint (see Colour.SolidAlpha) makes the mesh see-through: blended, after the solid ones.</summary>
     public MeshBuilder For(string name, TextureData? texture, bool lit = true, Colour? tint = null)
     {
         if (!groups.TryGetValue(name, out var g))
