@@ -74,8 +74,9 @@ static class LevelBus
 
     /// <summary>
     /// Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
-    /// lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
-    /// watch the passengers come; "Front" swings out over the road ahead to see the bus pull away. Starts hidden.
+    /// lined with buildings, so every pose stays within 6 m of the bus's side. "Back" cuts straight to the door to
+    /// watch the passengers come: the bus stands by then, and a camera swinging in over a bus still settling on its
+    /// mark reads as the bus rolling on. "Front" swings out over the road ahead to see the bus pull away. Starts hidden.
     /// </summary>
     public static SceneObject DoorCamera(Scene s, BusParts rig, string name = "Player_Cam")
     {
@@ -88,7 +89,7 @@ static class LevelBus
         var back = new Vector3(4.2f, 2.8f, 11);
         var front = new Vector3(-3.5f, 4.5f, 21);
         cutCam.Add(new FlagPose { ResetOnEnable = true })
-            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
+            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 0)
             .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
         cutCam.SetActive(false);
         return cutCam;
