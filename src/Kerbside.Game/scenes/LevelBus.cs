@@ -50,6 +50,8 @@ static class LevelBus
         var player = bus.Add(new Player());
         bus.Add(new CrossingWait { Body = bus.Get<RigidBody>()! });
         player.Door = rig.Door.Get<Animator>()!;
+        player.DestinationSign = rig.Destination;
+        player.OutOfService = Textures.NotInServiceDisplay;
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
         player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
         player.driveCam = driveCam;
