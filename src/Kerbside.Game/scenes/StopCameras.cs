@@ -30,7 +30,7 @@ static class StopCameras
     /// Room a camera keeps across the ground from a way the passengers walk, metres, unless it stands OverHeads above it;
     /// a walker's shoulder passes about 0.3 m from the line they walk.
     /// </summary>
-    public const float WalkRoom = 1.2f, OverHeads = 3.2f;
+    public const float WalkRoom = 1.8f, OverHeads = 3.5f;
     /// <summary>How far a bus may stop off its mark, metres: the room a pose near the usual one would rather spare.</summary>
     const float Slack = 0.6f;
     /// <summary>Shifts along the bus up to this keep the usual framing, metres; further ones look down on the door.</summary>

@@ -113,7 +113,9 @@ public class CutSceneCameraTests
                 if (!person.ActiveInHierarchy) continue;
                 var feet = person.Position;
                 float across = Vector2.Distance(Maths.Ground(feet), Maths.Ground(held));
-                Assert.True(across >= 0.8f || held.Y - feet.Y >= 2.5f, $"{stop}: {person.Name} walks {across:0.00} m from the camera at {held}");
+                // The bus may stand a little off its mark, and the camera with it: some of the room is spare for that.
+                Assert.True(across >= StopCameras.WalkRoom - 0.5f || held.Y - feet.Y >= StopCameras.OverHeads - 0.3f,
+                    $"{stop}: {person.Name} walks {across:0.00} m from the camera at {held}, {held.Y - feet.Y:0.00} m under it");
             }
         }
     }
