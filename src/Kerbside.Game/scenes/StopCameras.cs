@@ -51,8 +51,10 @@ static class StopCameras
     /// <summary>The door's point the cameras look at, in the bus's frame.</summary>
     public static Vector3 DoorAim(BusParts rig) => new(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
 
-    /// <summary>The framing of a stop where the bus stands at <paramref name="place"/>, with people waiting at <paramref name="people"/>.</summary>
-    /// <paramref name="walks"/> are the ways the passengers walk there, world points.
+    /// <summary>
+    /// The framing of a stop where the bus stands at <paramref name="place"/>, with people waiting at <paramref name="people"/>
+    /// and the passengers walking the ways <paramref name="walks"/> (world points).
+    /// </summary>
     public static StopFraming Choose(SightLines sight, Pose place, Vector3 door, IReadOnlyList<Vector3> people, bool wide,
         IReadOnlyList<Vector3[]>? walks = null)
     {

@@ -6,7 +6,9 @@ namespace Kerbside.Platform;
 /// The arm from a followed target out to its camera, shortened while scenery stands in the way, so the camera never
 /// sits inside a tree crown or a wall or just behind one. It closes in quickly and eases back out only once the way
 /// has stayed clear a moment, so a line grazing a crown's edge on and off holds the camera still instead of
-/// pumping it. With nothing in the way the camera stands exactly where the follower put it.
+/// pumping it. Given the target's own room, it never shortens into the target: where only that would see past
+/// something (an awning or a crown beside the bus's tail), the camera stops at the room's edge and rises over it.
+/// With nothing in the way the camera stands exactly where the follower put it.
 /// </summary>
 public sealed class CameraBoom
 {
