@@ -40,6 +40,8 @@ public sealed partial class Player
             yield return Wait.Seconds(2);
             passengers[0].SetActive(true);
         }
+        // Everyone is off: the bus no longer goes where its display said.
+        if (DestinationSign is not null) DestinationSign.Texture = OutOfService;
         yield return Wait.Seconds(10);
 
         StartSequence(Manager.GameComplete());

@@ -77,7 +77,7 @@ public sealed partial class Player
 
     /// <summary>
     /// The arrival every cut-scene at a stop begins with: the bus set down on its place and taken from the driver,
-    /// then, 2 s later, the camera swings round to the door, for 4 s. Only boarding logs the parking. Run in place
+    /// then, 2 s later, when the drag has brought it to rest, a cut to the door camera, for 4 s. Only boarding logs the parking. Run in place
     /// (Wait.ForRoutine), so its first step is the cut-scene's first, inside the zone-entry call.
     /// </summary>
     IEnumerator<Wait> ArriveSteps(int place, bool boarding)
@@ -109,7 +109,7 @@ public sealed partial class Player
         Object.Rotation = Stop_Pos[place].Rotation;
     }
 
-    /// <summary>Leaves the chase camera for the cut-scene camera, which swings round to watch the door.</summary>
+    /// <summary>Leaves the chase camera for the cut-scene camera, which cuts straight to its view of the door.</summary>
     void CutToDoorCamera()
     {
         driveCam.SetActive(false);

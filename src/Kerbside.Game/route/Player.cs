@@ -50,6 +50,10 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public AudioSource Attention_Sound = null!;
     /// <summary>The bus door, with the flags "open" and "close".</summary>
     public Animator Door = null!;
+    /// <summary>The destination display; it turns to "not in service" once the last passengers are off.</summary>
+    [Optional] public MeshRenderer? DestinationSign;
+    /// <summary>What the display shows once the last passengers are off.</summary>
+    [Optional] public TextureData? OutOfService;
     /// <summary>Owner of the outcome flows.</summary>
     public GamePlay Manager = null!;
     /// <summary>Remaining chances; 3 at creation, lowered by 1 per hit and never clamped.</summary>

@@ -97,7 +97,8 @@ public static class GameplayScene
         // door camera at the bay is framed clear of the street's walls, awnings and crowns, as at the route levels' stops.
         var sight = SightLines.Of(s);
         sight.Guide(s);
-        var bay = StopCameras.Choose(sight, playing.Bay.Place, StopCameras.DoorAim(rig), playing.Bay.Waiting, wide: false);
+        var bay = StopCameras.Choose(sight, playing.Bay.Place, StopCameras.DoorAim(rig), playing.Bay.Waiting, wide: false,
+            LevelContent.Walks(playing.Bay, rig.DoorPoint.LocalPosition));
         var door = manager.Pick_Camera.Object.Get<FlagPose>()!;
         door.MoveStart(bay.Start.Position, bay.Start.Rotation);
         door.Move("Back", bay.Back.Position, bay.Back.Rotation);

@@ -39,7 +39,7 @@ static class LevelBus
         // Chase camera: the view while driving.
         var driveCam = s.Create("DriveCam");
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
-        driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f });
+        driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
         return (rig, vehicle, driveCam);
     }
 
@@ -50,6 +50,8 @@ static class LevelBus
         var player = bus.Add(new Player());
         bus.Add(new CrossingWait { Body = bus.Get<RigidBody>()! });
         player.Door = rig.Door.Get<Animator>()!;
+        player.DestinationSign = rig.Destination;
+        player.OutOfService = Textures.NotInServiceDisplay;
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
         player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
         player.driveCam = driveCam;
@@ -74,8 +76,9 @@ static class LevelBus
 
     /// <summary>
     /// Cut-scene camera over the pavement ahead of the door, looking back at it; the pavement is narrow and
-    /// lined with buildings, so every pose stays within 6 m of the bus's side. "Back" closes in on the door to
-    /// watch the passengers come; "Front" swings out over the road ahead to see the bus pull away. Starts hidden.
+    /// lined with buildings, so every pose stays within 6 m of the bus's side. "Back" cuts straight to the door to
+    /// watch the passengers come: the bus stands by then, and a camera swinging in over a bus still settling on its
+    /// mark reads as the bus rolling on. "Front" swings out over the road ahead to see the bus pull away. Starts hidden.
     /// </summary>
     public static SceneObject DoorCamera(Scene s, BusParts rig, string name = "Player_Cam")
     {
@@ -88,7 +91,7 @@ static class LevelBus
         var back = new Vector3(4.2f, 2.8f, 11);
         var front = new Vector3(-3.5f, 4.5f, 21);
         cutCam.Add(new FlagPose { ResetOnEnable = true })
-            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 3.5f)
+            .On("Back", back, Maths.LookRotation(door + new Vector3(1.5f, -0.3f, -1.5f) - back), 0)
             .On("Front", front, Maths.LookRotation(new Vector3(0, 1.5f, 0) - front), 2.5f);
         cutCam.SetActive(false);
         return cutCam;

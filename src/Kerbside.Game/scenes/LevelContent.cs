@@ -34,7 +34,10 @@ static class LevelContent
     }
 
     /// <summary>The point outside the door of a bus standing on <paramref name="place"/>.</summary>
-    public static Vector3 DoorOf(Pose place, BusParts bus) => place.Position + Vector3.Transform(bus.DoorPoint.LocalPosition, Facing(place.Heading));
+    public static Vector3 DoorOf(Pose place, BusParts bus) => DoorOf(place, bus.DoorPoint.LocalPosition);
+
+    /// <summary>Where on the ground a bus standing at <paramref name="place"/> has its door point <paramref name="doorPoint"/> (bus frame).</summary>
+    public static Vector3 DoorOf(Pose place, Vector3 doorPoint) => place.Position + Vector3.Transform(doorPoint, Facing(place.Heading));
 
     public static SceneObject Zone(Scene s, SceneObject parent, string tag, Vector3 centre, Vector2 size, float heading)
     {
@@ -63,12 +66,12 @@ static class LevelContent
             boarding[i] = Boarder(s, root, level.PickUp.Waiting[i], door, level.PickUp.Place.Position, bus.InsidePoint, look: BoarderLook(level.Index, i));
         names.SetBoarding(player, boarding);
 
-        var alighting = new SceneObject[2];
+        var alighting = new SceneObject[Alighters];
         var dropDoor = DoorOf(level.DropOff.Place, bus);
         // The two who get off are the first two who got on, in the same clothes.
-        var away = Vector3.Transform(Vector3.UnitZ, Facing(level.DropOff.Place.Heading));
-        for (int i = 0; i < 2; i++)
-            alighting[i] = Alighter(s, root, dropDoor, level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)], away, look: BoarderLook(level.Index, i));
+        var away = Ahead(level.DropOff.Place);
+        for (int i = 0; i < Alighters; i++)
+            alighting[i] = Alighter(s, root, dropDoor, AlightingSpot(level, i), away, look: BoarderLook(level.Index, i));
         names.SetAlighting(player, alighting);
 
         player.Arrows[level.Index] = HintArrows(s, root, level.ToDropOff);
@@ -132,18 +135,47 @@ static class LevelContent
         person.Position = waiting;
         person.Rotation = Maths.LookRotation(new Vector3(facing.X - waiting.X, 0, facing.Z - waiting.Z));
         var walk = person.Add(new PathFollower { Speed = WalkSpeed, Enabled = false });
-        walk.Points = [waiting, Vector3.Lerp(waiting, door, 0.5f), door];
+        walk.Points = BoardingWalk(waiting, door);
         var board = person.Add(new PassengerAI { MoveToPoint = inside, Speed = WalkSpeed, BusDistance = 0.35f, Passenger = person });
         walk.Arrived = board.MoveToward;
         return person;
     }
 
-    /// <summary>An alighting passenger: appears at the door and walks to the pavement, then stands.</summary>
     /// <summary>The look of boarder <paramref name="i"/> of a route level; the alighting passengers reuse it.</summary>
     public static int BoarderLook(int level, int i) => level * 7 + i;
 
     /// <summary>How far an alighted passenger walks along the pavement before turning off out of sight, metres.</summary>
     const float WalkOff = 24;
+    /// <summary>How many get off at a route level's drop-off.</summary>
+    const int Alighters = 2;
+
+    /// <summary>The way a waiting passenger walks to the door when sent; from there they step into the bus.</summary>
+    public static Vector3[] BoardingWalk(Vector3 waiting, Vector3 door) => [waiting, Vector3.Lerp(waiting, door, 0.5f), door];
+
+    /// <summary>The way an alighting passenger walks from the door: on to the pavement, then away along it.</summary>
+    public static Vector3[] AlightingWalk(Vector3 door, Vector3 to, Vector3 away) => [door, to, to + away * WalkOff];
+
+    /// <summary>The ways the people waiting at <paramref name="stop"/> walk to the door of a bus on its place, world points.</summary>
+    public static Vector3[][] Walks(StopData stop, Vector3 doorPoint)
+    {
+        var door = DoorOf(stop.Place, doorPoint);
+        return [.. stop.Waiting.Select(w => BoardingWalk(w, door))];
+    }
+
+    static Vector3 Ahead(Pose place) => Vector3.Transform(Vector3.UnitZ, Facing(place.Heading));
+
+    static Vector3 AlightingSpot(RouteLevel level, int i) => level.DropOff.Waiting[Math.Min(i, level.DropOff.Waiting.Count - 1)];
+
+    /// <summary>
+    /// Every way a passenger walks at a route level's stop (pick-up, or drop-off), world points, for a bus with its door point at
+    /// <paramref name="doorPoint"/> (bus frame): what the stop's cut-scene cameras keep out of.
+    /// </summary>
+    public static Vector3[][] Walks(RouteLevel level, Vector3 doorPoint, bool dropOff)
+    {
+        if (!dropOff) return Walks(level.PickUp, doorPoint);
+        var dropDoor = DoorOf(level.DropOff.Place, doorPoint);
+        return [.. Enumerable.Range(0, Alighters).Select(i => AlightingWalk(dropDoor, AlightingSpot(level, i), Ahead(level.DropOff.Place)))];
+    }
 
     /// <summary>
     /// An alighting passenger: appears at the door, steps on to the pavement, then walks away along it (in the
@@ -157,7 +189,7 @@ static class LevelContent
         var animator = person.Get<Animator>()!;
         animator.SetBool("walk", true);
         var walk = person.Add(new PathFollower { Speed = WalkSpeed });
-        walk.Points = [door, to, to + away * WalkOff];
+        walk.Points = AlightingWalk(door, to, away);
         walk.Arrived = () => person.SetActive(false);
         person.SetActive(false);
         return person;

@@ -89,8 +89,9 @@ public static class LevelScene
         foreach (var level in RouteLevels.All)
             framings[level.Index] =
             [
-                StopCameras.Choose(sight, level.PickUp.Place, door, level.PickUp.Waiting, wide: Player.StopsOf(level.Index).K == 9),
-                StopCameras.Choose(sight, level.DropOff.Place, door, level.DropOff.Waiting, wide: false),
+                StopCameras.Choose(sight, level.PickUp.Place, door, level.PickUp.Waiting, wide: Player.StopsOf(level.Index).K == 9,
+                    LevelContent.Walks(level, rig.DoorPoint.LocalPosition, dropOff: false)),
+                StopCameras.Choose(sight, level.DropOff.Place, door, level.DropOff.Waiting, wide: false, LevelContent.Walks(level, rig.DoorPoint.LocalPosition, dropOff: true)),
             ];
         managerObject.Add(new CutSceneFraming { Framings = framings, Guide = guide, DoorCamera = player.Player_Cam, WideCamera = player.L9Cam });
 

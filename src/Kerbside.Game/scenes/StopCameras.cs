@@ -10,7 +10,8 @@ namespace Kerbside.Game.Scenes;
 /// Chooses each stop's cut-scene camera poses. The usual poses stand over the pavement ahead of the door and
 /// over the road ahead of the bus; where a building, lamp, tree or shelter would stand in the camera's place or
 /// between it and the door or the passengers, the poses are shifted along the pavement, in or up until the
-/// view is clear, and turned to look at the same things.
+/// view is clear, and turned to look at the same things. The door camera's views and the wide one also stand off every
+/// way the passengers walk there, or high over their heads, so nobody walks through the camera.
 /// </summary>
 static class StopCameras
 {
@@ -25,6 +26,11 @@ static class StopCameras
     /// closer than this fills a corner of the picture, while a wall alongside just frames it.
     /// </summary>
     public const float WallRoom = 1f, PropRoom = 1.25f;
+    /// <summary>
+    /// Room a camera keeps across the ground from a way the passengers walk, metres, unless it stands OverHeads above it;
+    /// a walker's shoulder passes about 0.3 m from the line they walk.
+    /// </summary>
+    public const float WalkRoom = 1.8f, OverHeads = 3.5f;
     /// <summary>How far a bus may stop off its mark, metres: the room a pose near the usual one would rather spare.</summary>
     const float Slack = 0.6f;
     /// <summary>Shifts along the bus up to this keep the usual framing, metres; further ones look down on the door.</summary>
@@ -45,21 +51,28 @@ static class StopCameras
     /// <summary>The door's point the cameras look at, in the bus's frame.</summary>
     public static Vector3 DoorAim(BusParts rig) => new(BusParts.Size.X / 2, 1.2f, rig.Door.LocalPosition.Z);
 
-    /// <summary>The framing of a stop where the bus stands at <paramref name="place"/>, with people waiting at <paramref name="people"/>.</summary>
-    public static StopFraming Choose(SightLines sight, Pose place, Vector3 door, IReadOnlyList<Vector3> people, bool wide)
+    /// <summary>
+    /// The framing of a stop where the bus stands at <paramref name="place"/>, with people waiting at <paramref name="people"/>
+    /// and the passengers walking the ways <paramref name="walks"/> (world points).
+    /// </summary>
+    public static StopFraming Choose(SightLines sight, Pose place, Vector3 door, IReadOnlyList<Vector3> people, bool wide,
+        IReadOnlyList<Vector3[]>? walks = null)
     {
+        walks ??= [];
         var toBus = Quaternion.Inverse(LevelContent.Facing(place.Heading));
         var faces = new Vector3[people.Count];
         for (int i = 0; i < faces.Length; i++) faces[i] = Vector3.Transform(people[i] - place.Position, toBus) + new Vector3(0, Face, 0);
 
         // Best near the usual pose with room to spare for a bus stopped a little off its mark; then anywhere; and where a
         // tree stands among the waiting people no pose may see every face, so the door then matters most.
+        bool OffWalks(Vector3 s, float spare) => WalkedThrough(place, Back + s, walks, spare) is null && (!wide || WalkedThrough(place, Wide + s, walks, spare) is null);
         bool Sees(Vector3 s, float spare) => Clear(sight, place, Start + s, [door], spare) && Clear(sight, place, Back + s, [door, .. faces], spare)
-            && (!wide || Clear(sight, place, Wide + s, [door, .. faces], spare));
+            && (!wide || Clear(sight, place, Wide + s, [door, .. faces], spare)) && OffWalks(s, spare);
         var side = First(SideShifts, s => MathF.Abs(s.Z) <= NearShift && Sees(s, Slack)) ?? First(SideShifts, s => Sees(s, 0))
-            ?? First(SideShifts, s => Clear(sight, place, Start + s, [door], 0) && Clear(sight, place, Back + s, [door], 0))
+            ?? First(SideShifts, s => Clear(sight, place, Start + s, [door], 0) && Clear(sight, place, Back + s, [door], 0) && OffWalks(s, 0))
             ?? Vector3.Zero;
-        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door], 0)) ?? Vector3.Zero;
+        var front = First(FrontShifts, s => Clear(sight, place, Front + s, [new Vector3(0, BusParts.Size.Y, 0), door], 0)
+            && WalkedThrough(place, Front + s, walks) is null) ?? Vector3.Zero;
 
         return new StopFraming(
             Looking(Start + side, door),
@@ -82,6 +95,31 @@ static class StopCameras
         {
             var target = place.Position + Vector3.Transform(t, toWorld);
             if (sight.InTheWay(at, target) is { } b) return $"a {b.What} stands between the camera at {at} and {target}";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Which way of <paramref name="walks"/> (world points) passes within WalkRoom (and <paramref name="spare"/> metres more) of a
+    /// camera at <paramref name="camera"/> (bus frame) under OverHeads above it, or null.
+    /// </summary>
+    public static string? WalkedThrough(Pose place, Vector3 camera, IReadOnlyList<Vector3[]> walks, float spare = 0)
+    {
+        var at = place.Position + Vector3.Transform(camera, LevelContent.Facing(place.Heading));
+        var ground = Maths.Ground(at);
+        for (int w = 0; w < walks.Count; w++)
+        {
+            var points = walks[w];
+            for (int i = 0; i + 1 < points.Length; i++)
+            {
+                var a = Maths.Ground(points[i]);
+                var ab = Maths.Ground(points[i + 1]) - a;
+                float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(ground - a, ab) / ab.LengthSquared(), 0, 1) : 0;
+                float across = Vector2.Distance(ground, a + ab * t);
+                float over = at.Y - float.Lerp(points[i].Y, points[i + 1].Y, t);
+                if (across < WalkRoom + spare && over < OverHeads)
+                    return $"passenger {w + 1} walks {across:0.0} m from the camera at {at}, {over:0.0} m under it";
+            }
         }
         return null;
     }

@@ -36,7 +36,10 @@ public sealed class FlagPose : Component, IFrame, IEnabledHook
     /// <summary>Return to the starting pose and clear the flags each time the object becomes live.</summary>
     public bool ResetOnEnable { get; set; }
 
-    /// <summary>Adds the pose shown while <paramref name="flag"/> is the latest raised flag; reached in <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Adds the pose shown while <paramref name="flag"/> is the latest raised flag; reached in <paramref name="seconds"/>,
+    /// or at once, in the same frame as the flag, when that is 0: a camera cut rather than a move.
+    /// </summary>
     public FlagPose On(string flag, Vector3 localPosition, Quaternion localRotation, float seconds)
     {
         poses.Add(new Pose(flag, localPosition, localRotation, seconds));
@@ -104,9 +107,12 @@ public sealed class FlagPose : Component, IFrame, IEnabledHook
         fromRotation = Object.LocalRotation;
         toPosition = latest?.Position ?? startPosition;
         toRotation = latest?.Rotation ?? startRotation;
-        duration = Math.Max(0.0001f, latest?.Seconds ?? ReturnSeconds);
+        duration = latest?.Seconds ?? ReturnSeconds;
         elapsed = 0;
-        moving = true;
+        moving = duration > 0;
+        if (moving) return;
+        Object.LocalPosition = toPosition;
+        Object.LocalRotation = toRotation;
     }
 
     public void Frame()

@@ -6,11 +6,14 @@ namespace Kerbside.Platform;
 /// The arm from a followed target out to its camera, shortened while scenery stands in the way, so the camera never
 /// sits inside a tree crown or a wall or just behind one. It closes in quickly and eases back out only once the way
 /// has stayed clear a moment, so a line grazing a crown's edge on and off holds the camera still instead of
-/// pumping it. With nothing in the way the camera stands exactly where the follower put it.
+/// pumping it. Given the target's own room, it never shortens into the target: where only that would see past
+/// something (an awning or a crown beside the bus's tail), the camera stops at the room's edge and rises over it.
+/// With nothing in the way the camera stands exactly where the follower put it.
 /// </summary>
 public sealed class CameraBoom
 {
     float reach = 1;
+    float rise;
     float clearFor;
 
     /// <summary>What the camera keeps out of; null for a camera that passes through everything.</summary>
@@ -35,55 +38,96 @@ public sealed class CameraBoom
     public float HoldSeconds { get; set; } = 0.4f;
 
     /// <summary>
-    /// Shortest arm, as a part of its full length. Something in the way closer in than this stands against the target
-    /// itself, where no shortening would see past it, so the arm stays out rather than dive onto the target's roof.
+    /// Shortest arm, as a part of its full length, for a target whose room is not given. Something in the way closer in
+    /// than this stands against the target itself, where no shortening would see past it, so the arm stays out rather than
+    /// dive onto the target's roof.
     /// </summary>
     public float ShortestPart { get; set; } = 0.2f;
+
+    /// <summary>Highest the camera rises over the end of its shortest arm to look past something it cannot close in front of, metres.</summary>
+    public float MostRise { get; set; } = 6f;
 
     /// <summary>How much of the full arm is out now, 0 to 1.</summary>
     public float Reach => reach;
 
+    /// <summary>How far the camera stands raised over its arm now, metres.</summary>
+    public float Rise => rise;
+
     /// <summary>
     /// Where the camera goes: <paramref name="wanted"/>, or a point on the way from <paramref name="pivot"/> (above the
     /// target's roof) to it when scenery blocks the camera's view of <paramref name="look"/> or stands where it would go.
+    /// Given the target's <paramref name="room"/>, the camera never enters it: where the arm would have to shorten into
+    /// it, the camera stops at its edge and rises there until it sees over what is in the way.
     /// <paramref name="snap"/> puts the arm straight to its length, as a camera does when it jumps into place.
     /// </summary>
-    public Vector3 Place(Vector3 pivot, Vector3 look, Vector3 wanted, float dt, bool snap)
+    public Vector3 Place(Vector3 pivot, Vector3 look, Vector3 wanted, float dt, bool snap, CameraKeepOut? room = null)
     {
-        float want = 1, most = 1;
+        // The arm's shortest length: where it leaves the target's room, or a fixed part of it for a target of no known size.
+        float floor = room is { } r ? r.Leave(pivot, wanted) : 0;
+        float want = 1, most = 1, wantRise = 0, leastRise = 0;
         if (Blockers is { } blockers)
         {
             float soft = Clear(blockers, pivot, look, wanted, Margin);
             if (soft < 1)
             {
-                want = Usable(soft);
-                most = Usable(Clear(blockers, pivot, look, wanted, HardMargin));
+                float shortest = room is null ? ShortestPart : floor;
+                float hard = Clear(blockers, pivot, look, wanted, HardMargin);
+                var edge = pivot + (wanted - pivot) * shortest;
+                if (soft >= shortest)
+                {
+                    want = soft;
+                    most = hard;
+                }
+                // Nearer than the room's edge: seen over from above the edge, if any height in reach sees past it.
+                else if (room is not null && RiseOver(blockers, look, edge, Margin) is { } over)
+                {
+                    want = shortest;
+                    most = MathF.Max(hard, shortest);
+                    wantRise = over;
+                    if (hard < shortest) leastRise = RiseOver(blockers, look, edge, HardMargin) ?? 0;
+                }
+                // It stands against the target itself, where no shortening or rising sees past it: stay out.
+                else most = hard >= shortest ? hard : 1;
             }
         }
         if (snap)
         {
             reach = want;
+            rise = wantRise;
             clearFor = 0;
         }
-        else if (want < reach)
-        {
-            reach += (want - reach) * Maths.Damp(InSharpness, dt);
-            clearFor = 0;
-        }
-        // Still blocked just where the camera is: not clear, so the wait to go out starts again.
-        else if (want < reach + 1e-4f) clearFor = 0;
         else
         {
-            clearFor += dt;
-            if (clearFor >= HoldSeconds) reach += (want - reach) * Maths.Damp(OutSharpness, dt);
+            if (want < reach)
+            {
+                reach += (want - reach) * Maths.Damp(InSharpness, dt);
+                clearFor = 0;
+            }
+            // Still blocked just where the camera is: not clear, so the wait to go out starts again.
+            else if (want < reach + 1e-4f) clearFor = 0;
+            else
+            {
+                clearFor += dt;
+                if (clearFor >= HoldSeconds) reach += (want - reach) * Maths.Damp(OutSharpness, dt);
+            }
+            rise += (wantRise - rise) * Maths.Damp(wantRise > rise ? InSharpness : OutSharpness, dt);
         }
-        reach = MathF.Min(reach, most);
+        reach = MathF.Max(MathF.Min(reach, most), floor);
+        rise = MathF.Max(rise, leastRise);
         // Close enough to full is full, so an open road leaves the follower's position untouched.
         if (reach > 0.999f) reach = 1;
-        return reach >= 1 ? wanted : pivot + (wanted - pivot) * reach;
+        if (rise < 1e-3f) rise = 0;
+        var placed = reach >= 1 ? wanted : pivot + (wanted - pivot) * reach;
+        return rise > 0 ? placed + new Vector3(0, rise, 0) : placed;
     }
 
-    float Usable(float part) => part < ShortestPart ? 1 : part;
+    /// <summary>The least height, in steps of a metre up to MostRise, over <paramref name="at"/> from which <paramref name="look"/> is seen clear; null when none is.</summary>
+    float? RiseOver(ISightBlockers blockers, Vector3 look, Vector3 at, float margin)
+    {
+        for (float up = 0; up <= MostRise; up += 1)
+            if (blockers.ClearPart(look, at + new Vector3(0, up, 0), margin) >= 1) return up;
+        return null;
+    }
 
     /// <summary>
     /// How much of the arm is out when the view from <paramref name="look"/> to the camera is clear of everything grown by

@@ -6,7 +6,7 @@ namespace Kerbside.Platform;
 /// Follows a target from behind and above, turning after its heading with a frame-rate independent lag,
 /// and looks at it. It jumps straight into place on its first frame and whenever it becomes live again,
 /// so a camera switched back on never sweeps across the town. Given the scene's blockers, it closes in past
-/// scenery that would come between it and the target (see CameraBoom).
+/// scenery that would come between it and the target, never into the target's own box (see CameraBoom).
 /// </summary>
 public sealed class ChaseCamera : Component, ILateFrame
 {
@@ -36,6 +36,18 @@ public sealed class ChaseCamera : Component, ILateFrame
 
     /// <summary>Height above the target's origin the camera closes in towards past scenery, metres: above the target's roof.</summary>
     public float PivotHeight { get; set; } = 4f;
+
+    /// <summary>
+    /// The target's size (width, height, length, metres, standing on its origin): the camera keeps out of its box, grown by
+    /// BodyMargin and RoofRoom. Zero for a target of no known size.
+    /// </summary>
+    public Vector3 TargetSize { get; set; }
+
+    /// <summary>Room the camera keeps from the target's sides and ends, metres.</summary>
+    public float BodyMargin { get; set; } = 1f;
+
+    /// <summary>Room the camera keeps over the target's roof, metres: from closer, the roof fills the picture.</summary>
+    public float RoofRoom { get; set; } = 3f;
 
     /// <summary>The scenery the camera keeps out of and sees the target past; null passes through everything.</summary>
     public ISightBlockers? Blockers
@@ -72,7 +84,8 @@ public sealed class ChaseCamera : Component, ILateFrame
         // The follower's own place stays apart from the arm's, so closing in past a tree never changes how it follows.
         free = snap ? wanted : Vector3.Lerp(free, wanted, follow);
         var look = target.Position + new Vector3(0, LookHeight, 0);
-        var placed = boom.Place(target.Position + new Vector3(0, PivotHeight, 0), look, free, Clock.DeltaTime, snap);
+        CameraKeepOut? room = TargetSize == Vector3.Zero ? null : CameraKeepOut.Round(target.Position, target.Rotation, TargetSize, BodyMargin, RoofRoom);
+        var placed = boom.Place(target.Position + new Vector3(0, PivotHeight, 0), look, free, Clock.DeltaTime, snap, room);
         shakeOffset = Vector3.Zero;
         if (shakeLeft > 0)
         {

@@ -74,6 +74,52 @@ public class CutSceneCameraTests
         Assert.True(sight.InTheWay(frontAt, Door()) is null, $"level {n + 1}: a {sight.InTheWay(frontAt, Door())?.What} blocks the front camera");
     }
 
+    [Theory, MemberData(nameof(Stops))]
+    public void The_door_camera_cuts_in_once_the_bus_stands_and_holds_still_where_nobody_walks(int n, bool dropOff)
+    {
+        var (t, _) = GameFixture.Boot(1, level: n);
+        var p = t.Scene.First<Player>()!;
+        var names = Player.StopsOf(n);
+        var level = RouteLevels.All[n];
+        var body = p.Object.Get<RigidBody>()!;
+        if (dropOff)
+        {
+            t.Scene.First<RouteHud>()!.PickUpZones[n].Enabled = false;
+            t.Scene.First<GamePlay>()!.Run.HandBackBoarded();
+        }
+        t.Step();
+        var framing = t.Scene.First<CutSceneFraming>()!.Current!;
+        string stop = $"level {n + 1} {(dropOff ? "drop-off" : "pick-up")}";
+        var place = dropOff ? level.DropOff.Place : level.PickUp.Place;
+        var walks = LevelContent.Walks(level, p.Object.Find("DoorPoint")!.LocalPosition, dropOff);
+        Assert.Null(StopCameras.WalkedThrough(place, framing.Back.Position, walks));
+
+        // In briskly, as a driver who brakes late: the bus is set on its mark still rolling, and the drag stops it.
+        body.Velocity = p.Object.Forward * 8;
+        p.TriggerEntered(t.Scene.All<Collider>().Single(c => c.Object.Tag == (dropOff ? names.DropTag : names.StopTag) && c.Object.ActiveInHierarchy));
+        t.RunUntil(() => p.Player_Cam.ActiveSelf, 3, "the door camera");
+        Assert.True(body.Velocity.Length() < 0.05f, $"{stop}: the camera cuts in with the bus at {body.Velocity.Length():0.00} m/s");
+        Assert.Equal(framing.Back.Position, p.Player_Cam.LocalPosition);
+
+        var held = p.Player_Cam.Position;
+        var people = dropOff ? names.Alighting(p) : names.Boarding(p);
+        var animator = p.Player_Cam.Get<Animator>()!;
+        for (int frame = 0; frame < 14 / TestEngine.Frame && !animator.GetBool("Front") && p.Player_Cam.ActiveSelf; frame++)
+        {
+            t.Step();
+            Assert.True(Vector3.Distance(held, p.Player_Cam.Position) < 1e-3f, $"{stop}: the camera moves from {held} to {p.Player_Cam.Position}");
+            foreach (var person in people)
+            {
+                if (!person.ActiveInHierarchy) continue;
+                var feet = person.Position;
+                float across = Vector2.Distance(Maths.Ground(feet), Maths.Ground(held));
+                // The bus may stand a little off its mark, and the camera with it: some of the room is spare for that.
+                Assert.True(across >= StopCameras.WalkRoom - 0.5f || held.Y - feet.Y >= StopCameras.OverHeads - 0.3f,
+                    $"{stop}: {person.Name} walks {across:0.00} m from the camera at {held}, {held.Y - feet.Y:0.00} m under it");
+            }
+        }
+    }
+
     [Fact]
     public void Every_bus_mode_bay_has_a_door_camera_clear_of_the_street_and_the_played_one_uses_it()
     {
@@ -91,7 +137,8 @@ public class CutSceneCameraTests
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
 
-        var played = StopCameras.Choose(sight, BusModeLevels.All[3].Bay.Place, door, BusModeLevels.All[3].Bay.Waiting, wide: false);
+        var bay3 = BusModeLevels.All[3].Bay;
+        var played = StopCameras.Choose(sight, bay3.Place, door, bay3.Waiting, wide: false, LevelContent.Walks(bay3, rig.BusDoor.Parent!.Find("DoorPoint")!.LocalPosition));
         Assert.Equal(played.Start.Position, rig.Pick_Camera.Object.LocalPosition);
     }
 }

@@ -156,4 +156,27 @@ public class CutSceneTimingTests
         }, 40, "the passengers walking off");
         Assert.True(furthest > 20, $"walked only {furthest:0.0} m");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void The_destination_display_turns_to_not_in_service_once_the_last_passenger_is_off(int n)
+    {
+        var (t, p, m) = Level(n);
+        var sign = p.DestinationSign!;
+        var shown = sign.Texture;
+        var alighters = Kerbside.Game.Route.Player.StopsOf(n).Alighting(p);
+        p.TriggerEntered(ZoneTagged(t, $"Drop{n + 1}"));
+        // Until the last one is off the display keeps its destination, and from that frame it says the bus is empty.
+        t.RunUntil(() =>
+        {
+            bool off = alighters.All(a => a.ActiveSelf);
+            Assert.Same(off ? Kerbside.Game.Scenes.Art.Textures.NotInServiceDisplay : shown, sign.Texture);
+            return off;
+        }, 9, "the last passenger off");
+        Assert.NotSame(shown, sign.Texture);
+        t.RunUntil(() => m.complete_Panel.ActiveSelf, 12, "the won panel");
+        Assert.Same(Kerbside.Game.Scenes.Art.Textures.NotInServiceDisplay, sign.Texture);
+    }
 }

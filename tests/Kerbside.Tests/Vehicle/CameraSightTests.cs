@@ -25,14 +25,14 @@ public class CameraSightTests
         _ => Box(what, -0.2f, -15.5f, 0.2f, -13.6f, 5.8f, 6.15f, room: 0.5f),
     };
 
-    static (PhysicsFixture f, SceneObject bus, ChaseCamera chase) Rig(SightLines sight)
+    static (PhysicsFixture f, SceneObject bus, ChaseCamera chase) Rig(SightLines sight, Vector3 size = default)
     {
         SceneObject bus = null!;
         ChaseCamera chase = null!;
         var f = new PhysicsFixture(s =>
         {
             bus = s.Create("bus");
-            chase = s.Create("camera").Add(new ChaseCamera { Target = bus, Distance = Distance, Height = Height, PivotHeight = Pivot, Blockers = sight });
+            chase = s.Create("camera").Add(new ChaseCamera { Target = bus, Distance = Distance, Height = Height, PivotHeight = Pivot, TargetSize = size, Blockers = sight });
         });
         return (f, bus, chase);
     }
@@ -97,6 +97,35 @@ public class CameraSightTests
             Assert.Equal(freeChase.Object.Position, guidedChase.Object.Position);
         }
         Assert.Equal(1, guidedChase.Boom.Reach);
+    }
+
+    [Fact]
+    public void Something_nearer_than_the_end_of_a_bus_of_known_size_lifts_the_camera_over_it_instead_of_onto_the_roof()
+    {
+        // A crown over the road just behind a 12 m bus: closing in in front of it would put the camera over the bus's tail.
+        var size = new Vector3(2.55f, 3.2f, 12);
+        var crown = new SightLines([Box("tree crown", -2.3f, -9.5f, 2.3f, -6.5f, 3.4f, 7.9f)]);
+        var (f, bus, chase) = Rig(new SightLines([]), size);
+        var camera = chase.Object;
+        f.Steps(1);
+        chase.Blockers = crown;
+        bool Inside() => CameraKeepOut.Round(bus.Position, bus.Rotation, size, chase.BodyMargin - 0.01f, chase.RoofRoom - 0.01f).Contains(camera.Position);
+        for (int i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            Assert.False(Inside(), $"frame {i}: the camera at {camera.Position} is in the bus's room");
+            Assert.Null(crown.Inside(camera.Position));
+        }
+        Assert.Null(crown.InTheWay(Look, camera.Position));
+        Assert.True(camera.Position.Y > 7.9f, $"the camera stays at {camera.Position}, under the crown's top");
+
+        chase.Blockers = new SightLines([]);
+        for (int i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            Assert.False(Inside(), $"easing out, the camera at {camera.Position} is in the bus's room");
+        }
+        Assert.True(Vector3.Distance(Behind, camera.Position) < 0.01f, $"settled at {camera.Position}");
     }
 
     [Fact]

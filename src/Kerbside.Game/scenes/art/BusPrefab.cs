@@ -25,7 +25,9 @@ public readonly record struct BusParts(
     /// <summary>The tail lamps and the high brake lamp.</summary>
     MeshRenderer[] BrakeLights,
     /// <summary>The two head lamps.</summary>
-    MeshRenderer[] HeadLights)
+    MeshRenderer[] HeadLights,
+    /// <summary>The destination display over the windscreen.</summary>
+    MeshRenderer Destination)
 {
     /// <summary>Seconds the door panels take to open or close.</summary>
     public const float DoorSeconds = 0.8f;
@@ -161,7 +163,7 @@ public static partial class Prefabs
 
         var doorPoint = Empty(s, root, "DoorPoint", new(half + 0.9f, 0, doorZ));
         var inside = Empty(s, root, "InsidePoint", new(half - 0.7f, 0, doorZ));
-        return new BusParts(root, door, panelL, panelR, doorPoint, inside, wheels, [tailL, tailR, high], [headL, headR]);
+        return new BusParts(root, door, panelL, panelR, doorPoint, inside, wheels, [tailL, tailR, high], [headL, headR], display);
     }
 
     static void SideWindows(Scene s, SceneObject root, int side, float z0, float z1, Colour pillar)

@@ -17,7 +17,8 @@ public static class Textures
 
     static readonly Lazy<TextureData> asphalt = new(() => TextureData.Make("asphalt", 64, 64, (x, y) => AsphaltAt(x, y, 1))),
         pavement = new(() => TextureData.Make("pavement", 64, 64, PavementAt)), grass = new(() => TextureData.Make("grass", 64, 64, GrassAt)),
-        destination = new(MakeDestination), poster = new(MakePoster), ripples = new(MakeRipples);
+        destination = new(() => MakeDestination("destination", "12 CENTRE", "PARK LANE")),
+        notInService = new(() => MakeDestination("not-in-service", "NOT IN", "SERVICE")), poster = new(MakePoster), ripples = new(MakeRipples);
     static readonly Lazy<TextureData>[] windows = Looks(MakeWindows, FacadeLooks), shops = Looks(MakeShop, FacadeLooks),
         awnings = Looks(MakeAwning, FacadeLooks);
 
@@ -31,6 +32,8 @@ public static class Textures
     public static TextureData Ripples => ripples.Value;
     /// <summary>The bus's destination display: amber dots on black, on its side and repeating, for the ticker card.</summary>
     public static TextureData DestinationDisplay => destination.Value;
+    /// <summary>The same display once the last passengers are off: the bus goes back empty.</summary>
+    public static TextureData NotInServiceDisplay => notInService.Value;
     /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
     public static TextureData Poster => poster.Value;
 
@@ -82,14 +85,14 @@ public static class Textures
         return new Colour((byte)(62 + n * 22 + m * 10), (byte)(118 + n * 30 + m * 14), (byte)(48 + n * 14));
     }
 
-    static TextureData MakeDestination()
+    static TextureData MakeDestination(string name, string first, string second)
     {
         // Drawn on its side for the ticker card: x runs down the display, y along it, so the text scrolls sideways.
         // Two messages, each in half of the strip; the card shows half the strip at once.
-        string[] messages = ["12 CENTRE", "PARK LANE"];
+        string[] messages = [first, second];
         const int rows = 16, length = 256, half = length / 2, dot = 2;
         int top = ((rows - PixelFont.Height * dot) / 2) & ~1;
-        return TextureData.Make("destination", rows, length, (x, y) =>
+        return TextureData.Make(name, rows, length, (x, y) =>
         {
             if (x % dot != 0 || y % dot != 0) return new Colour(18, 16, 14);
             string text = messages[y / half];
