@@ -64,7 +64,7 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
         o.Child(1).SetActive(true);
         Progress.AddCoins(Store, CheckpointCoins);
         var manager = GameplayBus.instance!;
-        manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString();
+        manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
         manager.CheckpopintSound.Play();
         Log.Write(LogLines.Checkpoint);
         yield return Wait.Seconds(CheckpointEffectSeconds);

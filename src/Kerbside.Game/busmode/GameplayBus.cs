@@ -118,10 +118,10 @@ public sealed class GameplayBus : Component, IFirstFrame
         Player.Position = StartPos[n].Position;
         Player.Rotation = StartPos[n].Rotation;
         Levels[n].SetActive(true);
-        coinearning.Text = Store.GetInt(Keys.Coins).ToString();
+        coinearning.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
         s = Store.GetFloat(Keys.HighScore);
         StartText.Text = startmsg[n] ?? "";
-        leveltext.Text = Tracks.BusMode.Number(n).ToString();
+        leveltext.Text = Tracks.BusMode.Number(n).ToString(CultureInfo.InvariantCulture);
         InstPnl.SetActive(true);
         drivingDrag = Body.Drag;
         Run.Start();

@@ -15,6 +15,6 @@ public sealed class CoinsDisplay : Component, IFrame
         int coins = Store.GetInt(Keys.Coins);
         if (coins == shown) return;
         shown = coins;
-        Label.Text = coins.ToString();
+        Label.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

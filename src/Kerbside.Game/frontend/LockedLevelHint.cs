@@ -24,7 +24,7 @@ public sealed class LockedLevelHint : Component, IFrame
     double shownAt = double.NegativeInfinity;
 
     /// <summary>The line for a locked level of a track: "Win route 3 to open route 4".</summary>
-    public static string Text(string track, int number) => $"Win {track} {number - 1} to open {track} {number}";
+    public static string Text(string track, int number) => string.Create(CultureInfo.InvariantCulture, $"Win {track} {number - 1} to open {track} {number}");
 
     /// <summary>Shakes <paramref name="button"/> and shows <paramref name="text"/>.</summary>
     public void Show(SceneObject button, string text)

@@ -135,6 +135,6 @@ public sealed class Timer24hrs : Component, IFirstFrame, IFrame, IEnabledHook
     {
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
         if (remaining.TotalMinutes >= WaitMinutes) remaining = TimeSpan.FromMinutes(WaitMinutes) - TimeSpan.FromSeconds(1);
-        return $"{remaining.Hours}:{remaining.Minutes}:{remaining.Seconds}";
+        return string.Create(CultureInfo.InvariantCulture, $"{remaining.Hours}:{remaining.Minutes}:{remaining.Seconds}");
     }
 }

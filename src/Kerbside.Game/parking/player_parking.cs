@@ -64,7 +64,7 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
     /// <summary>The line a knock puts up: "Hit a cone: 2 chances left".</summary>
     public static string Told(string what, int left) => left switch
     {
-        > 1 => $"Hit {what}: {left} chances left",
+        > 1 => string.Create(CultureInfo.InvariantCulture, $"Hit {what}: {left} chances left"),
         1 => $"Hit {what}: 1 chance left",
         _ => $"Hit {what}: no chances left",
     };

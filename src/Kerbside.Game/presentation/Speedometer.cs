@@ -26,7 +26,7 @@ public sealed class Speedometer : Component, IFrame
     static string[] MakeTexts()
     {
         var t = new string[MaxShown + 1];
-        for (int i = 0; i <= MaxShown; i++) t[i] = i.ToString();
+        for (int i = 0; i <= MaxShown; i++) t[i] = i.ToString(CultureInfo.InvariantCulture);
         return t;
     }
 

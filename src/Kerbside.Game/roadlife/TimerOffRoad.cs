@@ -59,5 +59,5 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
     }
 
     /// <summary>"{minutes:00}:{seconds:00}"; a hundred minutes or more shows every minute digit.</summary>
-    internal static string Format(int totalSeconds) => $"{totalSeconds / 60:00}:{totalSeconds % 60:00}";
+    internal static string Format(int totalSeconds) => string.Create(CultureInfo.InvariantCulture, $"{totalSeconds / 60:00}:{totalSeconds % 60:00}");
 }

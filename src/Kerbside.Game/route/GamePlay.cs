@@ -86,14 +86,14 @@ public sealed partial class GamePlay : Component, IFirstFrame
         if (parking.Contains(n))
         {
             i = parking.Number(n);
-            Levelno.Text = i.ToString();
+            Levelno.Text = i.ToString(CultureInfo.InvariantCulture);
             if (n == parking.Last) Next.SetActive(true);
         }
 
         if (Tracks.Route.Contains(n))
         {
             i = Tracks.Route.Number(n);
-            Levelno.Text = i.ToString();
+            Levelno.Text = i.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -118,7 +118,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
     /// <summary>Puts the number of chances left under the hit reaction, so a failure never comes unannounced.</summary>
     public void ShowChancesLeft(int left) => ChancesLeft.Text = left switch
     {
-        > 1 => $"{left} chances left",
+        > 1 => string.Create(CultureInfo.InvariantCulture, $"{left} chances left"),
         1 => "Last chance!",
         _ => "No chances left",
     };

@@ -126,7 +126,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
             Log.Write(LogLines.Hit);
             StartSequence(Manager.Emoji());
             daamge--;
-            Chance.Text = daamge.ToString();
+            Chance.Text = daamge.ToString(CultureInfo.InvariantCulture);
             Manager.ShowChancesLeft(daamge);
             if (daamge == 0) StartSequence(Manager.levelfailed());
         }

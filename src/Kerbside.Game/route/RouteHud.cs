@@ -43,7 +43,7 @@ public sealed class RouteHud : Component, IFrame
         for (int a = 0; a < Arrows.Length; a++)
         {
             t[a] = new string[MaxMetres / Step + 1];
-            for (int i = 0; i < t[a].Length; i++) t[a][i] = $"{what}  ·  {Arrows[a]} {i * Step} m";
+            for (int i = 0; i < t[a].Length; i++) t[a][i] = string.Create(CultureInfo.InvariantCulture, $"{what}  ·  {Arrows[a]} {i * Step} m");
         }
         return t;
     }

@@ -40,7 +40,7 @@ public sealed record BusLevel(
     IReadOnlyList<City.Node> Streets)
 {
     /// <summary>The instruction panel's text, broken into lines: a label does not wrap, and one long line would be shrunk to fit.</summary>
-    public string StartMessage =>
+    public string StartMessage => string.Create(CultureInfo.InvariantCulture,
         $"{Title}.\nDrive through all {Checkpoints.Count} checkpoints,\npick up the passengers waiting at the stop,\n" +
-        $"then reach the finish before the clock runs out ({(int)TimeLimit / 60}:{(int)TimeLimit % 60:00}).";
+        $"then reach the finish before the clock runs out ({(int)TimeLimit / 60}:{(int)TimeLimit % 60:00}).");
 }

@@ -52,7 +52,7 @@ public static class DailyRewardPanel
         {
             var marker = Panel(s, box, $"Day{d}", new(0.5f, 0), new(-280 + (d - 1) * 140, 150), new(120, 120), DayColour, 0.2f);
             Text(s, marker, "Day", new(0.5f, 0), new(0, 26), new(110, 30), $"Day {d}", 24, Palette.Text);
-            Text(s, marker, "Points", new(0.5f, 1), new(0, -36), new(110, 44), Timer24hrs.AmountFor(d).ToString(), 36, Palette.Text);
+            Text(s, marker, "Points", new(0.5f, 1), new(0, -36), new(110, 44), Timer24hrs.AmountFor(d).ToString(CultureInfo.InvariantCulture), 36, Palette.Text);
             timer.buttons[d - 1] = marker.Get<Image>()!;
         }
 

@@ -32,7 +32,7 @@ static class LevelHud
 
         var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(455, TopRowY), new(150, 60), Palette.Panel, 0.5f);
         Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
-        player.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40), Player.Chances.ToString(), 32, Palette.Stop);
+        player.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40), Player.Chances.ToString(CultureInfo.InvariantCulture), 32, Palette.Stop);
         chances.SetActive(false);
         manager.chanceBox = chances;
 

@@ -89,7 +89,7 @@ public static class MainMenuScene
         {
             int index = i;
             var at = new Vector2(-220 + (i % 5) * 110, -30 + (i / 5) * 110);
-            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, Tracks.Route.Number(index).ToString(), () => menu.Level(index), unlocked: i == 0,
+            menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, Tracks.Route.Number(index).ToString(CultureInfo.InvariantCulture), () => menu.Level(index), unlocked: i == 0,
                 locked, LockedLevelHint.Text("route", Tracks.Route.Number(index)));
         }
 
@@ -105,7 +105,7 @@ public static class MainMenuScene
         {
             int index = Tracks.Parking.First + i;
             var at = new Vector2(-110 + (i % 3) * 110, -30 + (i / 3) * 110);
-            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, Tracks.Parking.Number(index).ToString(), () => menu.Levels(index), unlocked: i == 0,
+            menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, Tracks.Parking.Number(index).ToString(CultureInfo.InvariantCulture), () => menu.Levels(index), unlocked: i == 0,
                 locked, LockedLevelHint.Text("parking", Tracks.Parking.Number(index)));
         }
 

@@ -50,7 +50,7 @@ public static class SelectionScene
             int level = i;
             var at = new Vector2(FirstButtonX + (i % 6) * ButtonPitch, -46 + (i / 6) * 92);
             ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
-                () => { chosen.Text = $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"; ls.sound(); ls.SelectLevel(level); });
+                () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"); ls.sound(); ls.SelectLevel(level); });
             // The reward panel marks the levels it can (the first nine); a tick tells the player which they have finished.
             if (level < LevelLockBus.MarkedLevels && s.Engine.Store.GetInt(Keys.LevelMark(level)) == 1) DoneBadge(s, ls.LevelButton[i]);
         }
@@ -62,7 +62,7 @@ public static class SelectionScene
             int level = i;
             var at = new Vector2(FirstButtonX + i * ButtonPitch, 0);
             ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
-                () => { chosen.Text = $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"; ls.sound(); ls.SelectYard(level); });
+                () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"); ls.sound(); ls.SelectYard(level); });
         }
 
         // On its own backdrop: the city behind is as grey as the words.
@@ -101,7 +101,7 @@ public static class SelectionScene
         var o = Node(s, parent, name, new(0.5f, 0.5f), offset, size);
         o.Add(new Image { Colour = face, Roundness = 0.25f });
         o.Add(new Platform.Button { OnClick = onClick });
-        Text(s, o, "Number", new(0.5f, 0.5f), new(0, -12), new(size.X, 46), number.ToString(), 40, ink);
+        Text(s, o, "Number", new(0.5f, 0.5f), new(0, -12), new(size.X, 46), number.ToString(CultureInfo.InvariantCulture), 40, ink);
         Text(s, o, "Title", new(0.5f, 0.5f), new(0, 25), new(size.X - 6, 22), title, 15, ink);
         return o;
     }

@@ -66,7 +66,7 @@ public static class SettingsPanel
 
         // Display
         var display = screen.Pages[1];
-        rows.Stepper(display, 0, "Window size", () => $"{prefs.Width} × {prefs.Height}", d => StepWindow(prefs, d, s.Engine.Device.Screen));
+        rows.Stepper(display, 0, "Window size", () => string.Create(CultureInfo.InvariantCulture, $"{prefs.Width} × {prefs.Height}"), d => StepWindow(prefs, d, s.Engine.Device.Screen));
         rows.Stepper(display, 1, "Full screen", () => OnOff(prefs.Fullscreen), _ => prefs.Fullscreen = !prefs.Fullscreen);
         rows.Stepper(display, 2, "Vsync", () => OnOff(prefs.Vsync), _ => prefs.Vsync = !prefs.Vsync);
         rows.Stepper(display, 3, "Frame cap", () => prefs.FrameCap == 0 ? "None" : prefs.FrameCap.ToString(CultureInfo.InvariantCulture),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;
 using Kerbside.Game.State;
@@ -45,6 +46,35 @@ public class OutcomeTests
         Assert.True(m.Fail_Panel.ActiveSelf);
         Assert.Single(t.Engine.Log.TimesOf("level failed"));
         Assert.Equal(controlsBefore, p.Controls.ActiveSelf);
+    }
+
+    [Fact]
+    public void Numbers_on_the_level_screen_read_the_same_whatever_the_players_culture()
+    {
+        // A culture whose minus sign is U+2212 and whose decimal mark is a comma, as many of them are.
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NegativeSign = "\u2212";
+        culture.NumberFormat.NumberDecimalSeparator = ",";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            var store = SaveStore.InMemory();
+            store.SetInt(Keys.Coins, -5);
+            var (t, m, p) = Level(0, store);
+            var barrier = Thing(t, "failed");
+            for (int hit = 0; hit < 4; hit++) p.ContactBegan(barrier);
+            t.Run(1);
+
+            Assert.Equal("-1", p.Chance.Text);
+            var texts = t.Scene.All<Label>().Select(l => l.Text).ToList();
+            Assert.Contains("-5", texts);
+            Assert.DoesNotContain(texts, text => text.Contains('\u2212'));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
