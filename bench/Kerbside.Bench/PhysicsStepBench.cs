@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Bench;

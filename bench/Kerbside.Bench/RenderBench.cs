@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Kerbside.Desktop;
 using Kerbside.Game;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Kerbside.Game.World;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;

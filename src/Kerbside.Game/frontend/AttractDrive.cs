@@ -1,3 +1,4 @@
+using Kerbside.Game.World;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
 using Kerbside.Platform;

@@ -1,4 +1,4 @@
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Presentation;

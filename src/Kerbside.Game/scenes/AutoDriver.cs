@@ -1,6 +1,6 @@
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 

@@ -1,6 +1,6 @@
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;

@@ -3,7 +3,7 @@ using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Presentation;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 using static Kerbside.Game.Scenes.Kit.UiKit;

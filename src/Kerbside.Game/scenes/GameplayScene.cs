@@ -3,8 +3,8 @@ using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.RoadLife;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 

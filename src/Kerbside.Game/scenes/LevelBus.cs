@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;

@@ -1,8 +1,9 @@
+using Kerbside.Game.World;
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform;
 
@@ -89,7 +90,7 @@ static class LevelContent
         // The zone stays off until the bus is really parked; then it is switched on around it.
         var zone = Zone(s, root, player_parking.BayTag, level.Bay.Position, new Vector2(1.2f, 2.5f), level.Bay.Heading);
         zone.SetActive(false);
-        root.Add(new BayWatch { Bay = bay, BaySize = City.CarPark.BaySize, Zone = zone, Bus = bus, BusSize = new Vector2(BusParts.Size.X, BusParts.Size.Z) });
+        root.Add(new BayWatch { Bay = bay, BaySize = World.CarPark.BaySize, Zone = zone, Bus = bus, BusSize = new Vector2(BusParts.Size.X, BusParts.Size.Z) });
         for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, root, level.Obstacles[i], i);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Presentation;
-using Kerbside.Game.Scenes.City;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.World;
+using Kerbside.Game.Art;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.State;
 using Kerbside.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;

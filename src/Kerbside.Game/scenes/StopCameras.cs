@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;

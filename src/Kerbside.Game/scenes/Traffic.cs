@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.RoadLife;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes;

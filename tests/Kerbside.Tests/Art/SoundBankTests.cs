@@ -1,5 +1,5 @@
 using Kerbside.Platform;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 
 namespace Kerbside.Tests.Art;
 

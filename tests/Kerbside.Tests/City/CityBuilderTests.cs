@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 using static Kerbside.Tests.City.Geometry;
 

@@ -1,4 +1,4 @@
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.City;

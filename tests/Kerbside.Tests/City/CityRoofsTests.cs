@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.City;

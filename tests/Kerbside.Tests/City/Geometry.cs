@@ -1,3 +1,4 @@
+using Kerbside.Game.World;
 using System.Numerics;
 using Kerbside.Game.Scenes;
 

@@ -1,7 +1,8 @@
+using Kerbside.Game.World;
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.City;

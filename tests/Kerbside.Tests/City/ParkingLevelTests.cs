@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using static Kerbside.Tests.City.Geometry;
 
 namespace Kerbside.Tests.City;

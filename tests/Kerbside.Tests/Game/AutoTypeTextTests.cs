@@ -1,6 +1,6 @@
 using Kerbside.Game.Presentation;
 using Kerbside.Game.State;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;

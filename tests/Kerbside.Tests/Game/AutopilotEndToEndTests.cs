@@ -95,7 +95,7 @@ public class AutopilotEndToEndTests
         foreach (var (n, code, output, save, log) in await Autoplay(Tracks.BusMode.Indices, 600, scene: "gameplay"))
         {
             Assert.True(code == 0, $"bus-mode level index {n} was not won: exit {code}\n{output}");
-            int checkpoints = Kerbside.Game.Scenes.City.BusModeLevels.All[n].Checkpoints.Count;
+            int checkpoints = Kerbside.Game.World.BusModeLevels.All[n].Checkpoints.Count;
             Assert.Equal(checkpoints, log.Count(l => l == "checkpoint"));
             Assert.Contains($"coins int {100 * checkpoints + 500}", save);
             var marks = save.Split('\n').Where(l => l.Length > 1 && l[0] == 'l' && char.IsDigit(l[1])).Select(l => l.Trim()).ToList();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;

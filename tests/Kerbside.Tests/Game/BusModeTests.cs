@@ -359,7 +359,7 @@ public class BusModeRoadLifeTests
         var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: n);
         var m = t.Scene.First<GameplayBus>()!;
         var timer = m.DriveCanvas.Get<TimerOffRoad>()!;
-        float limit = Kerbside.Game.Scenes.City.BusModeLevels.All[n].TimeLimit;
+        float limit = Kerbside.Game.World.BusModeLevels.All[n].TimeLimit;
         Assert.Equal(limit, timer.timeRemaining);
 
         t.Run(2);
@@ -417,12 +417,12 @@ public class BusModeRoadLifeTests
         var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, level: 0);
         var level = t.Scene.First<GameplayBus>()!.Levels[0];
         var gates = level.Children.Where(o => o.Tag == BusPlayer.CheckpointTag).ToList();
-        Assert.Equal(Kerbside.Game.Scenes.City.BusModeLevels.All[0].Checkpoints.Count, gates.Count);
+        Assert.Equal(Kerbside.Game.World.BusModeLevels.All[0].Checkpoints.Count, gates.Count);
         t.Step();
         var eye = Camera.Active(t.Scene)!.Object.Position;
         // All signs share one texture, each showing its own board of it: the gates' numbers, then the finish.
         var signs = gates.Select(g => g.Find("Sign")!).Append(level.Find("FinishArch")!.Find("Sign")!).ToList();
-        float boards = Kerbside.Game.Scenes.Art.Prefabs.CheckpointLabels + 1;
+        float boards = Kerbside.Game.Art.Prefabs.CheckpointLabels + 1;
         for (int i = 0; i < signs.Count; i++)
         {
             var sign = signs[i];

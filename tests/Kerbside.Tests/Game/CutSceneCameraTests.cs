@@ -2,8 +2,8 @@ using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;

@@ -172,11 +172,11 @@ public class CutSceneTimingTests
         t.RunUntil(() =>
         {
             bool off = alighters.All(a => a.ActiveSelf);
-            Assert.Same(off ? Kerbside.Game.Scenes.Art.Textures.NotInServiceDisplay : shown, sign.Texture);
+            Assert.Same(off ? Kerbside.Game.Art.Textures.NotInServiceDisplay : shown, sign.Texture);
             return off;
         }, 9, "the last passenger off");
         Assert.NotSame(shown, sign.Texture);
         t.RunUntil(() => m.complete_Panel.ActiveSelf, 12, "the won panel");
-        Assert.Same(Kerbside.Game.Scenes.Art.Textures.NotInServiceDisplay, sign.Texture);
+        Assert.Same(Kerbside.Game.Art.Textures.NotInServiceDisplay, sign.Texture);
     }
 }

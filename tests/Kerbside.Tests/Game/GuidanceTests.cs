@@ -57,7 +57,7 @@ public class GuidanceTests
         var (t, _) = GameFixture.Boot(1, level: 10);
         var m = t.Scene.First<GamePlay>()!;
         m.StartBtn.Get<Button>()!.Click();
-        var way = Kerbside.Game.Scenes.City.ParkingLevels.All[0].ToBay;
+        var way = Kerbside.Game.World.ParkingLevels.All[0].ToBay;
         var end = way[^1];
         var beyond = Vector3.Normalize(end - way[^2]);
         m.Player.Position = end + beyond * 40;
@@ -80,9 +80,9 @@ public class GuidanceTests
         t.Run(1);
         Assert.Equal(0, guide.Replans);
 
-        Kerbside.Game.Scenes.City.Node a = new(i0, j0), b = new(i1, j1);
-        m.Player.Position = Kerbside.Game.Scenes.City.CityMap.OnStreet(a, b, along, Kerbside.Game.Scenes.City.CityMap.LaneOffset(a, b));
-        m.Player.Rotation = Maths.Yaw(Kerbside.Game.Scenes.City.CityMap.Heading(a, b));
+        Kerbside.Game.World.Node a = new(i0, j0), b = new(i1, j1);
+        m.Player.Position = Kerbside.Game.World.CityMap.OnStreet(a, b, along, Kerbside.Game.World.CityMap.LaneOffset(a, b));
+        m.Player.Rotation = Maths.Yaw(Kerbside.Game.World.CityMap.Heading(a, b));
         m.Player.Get<RigidBody>()!.Velocity = Vector3.Zero;
         t.Run(1);
 
@@ -94,5 +94,5 @@ public class GuidanceTests
         Assert.Equal(1, guide.Replans);
     }
 
-    static Vector3 RouteLevels0PickUpEnd() => Kerbside.Game.Scenes.City.RouteLevels.All[0].ToPickUp[^1];
+    static Vector3 RouteLevels0PickUpEnd() => Kerbside.Game.World.RouteLevels.All[0].ToPickUp[^1];
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Route;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Game;
 using Kerbside.Platform;
 

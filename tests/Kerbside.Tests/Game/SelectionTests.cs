@@ -1,7 +1,7 @@
 using Kerbside.Game;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 

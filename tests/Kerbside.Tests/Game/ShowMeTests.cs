@@ -2,8 +2,8 @@ using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Route;
 using Kerbside.Game.State;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -76,7 +76,7 @@ public class ShowMeTests
 
     // Parking level 1: the bus drives north into its bay, whose head is the lot's edge; a street tree stands on the
     // pavement beyond it, a little right of the bay's middle.
-    static readonly Kerbside.Game.Scenes.Pose Bay = ParkingLevels.All[0].Bay;
+    static readonly Kerbside.Game.World.Pose Bay = ParkingLevels.All[0].Bay;
 
     [Theory]
     [InlineData(0f, 0f)]

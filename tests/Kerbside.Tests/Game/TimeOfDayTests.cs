@@ -1,5 +1,5 @@
 using Kerbside.Game;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 
 namespace Kerbside.Tests.Game;
 

@@ -1,6 +1,6 @@
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.World;
 using Kerbside.Game.State;
 
 namespace Kerbside.Tests.Game;

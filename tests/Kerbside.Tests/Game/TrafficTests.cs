@@ -224,7 +224,7 @@ public class TrafficTests
     public void City_traffic_takes_loops_beside_the_route_that_never_meet_and_stay_clear_of_obstacles()
     {
         var route = new List<Vector3> { new(-120, 0, -80), new(40, 0, -80), new(40, 0, 80) };
-        var obstacle = Kerbside.Game.Scenes.City.CityMap.OnStreet(new(4, 2), new(4, 3), 40, 5);
+        var obstacle = Kerbside.Game.World.CityMap.OnStreet(new(4, 2), new(4, 3), 40, 5);
         TrafficSpawner spawner = null!;
         SceneObject bus = null!;
         var t = new TestEngine(s =>

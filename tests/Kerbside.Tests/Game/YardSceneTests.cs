@@ -4,8 +4,8 @@ using Kerbside.Game.Frontend;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;

@@ -250,10 +250,10 @@ public class PresentationEffectsTests
         SceneObject bus = null!, car = null!, parked = null!;
         var t = new TestEngine(s =>
         {
-            Kerbside.Game.Scenes.Art.Daylight.Apply(s.Lighting);
-            bus = Kerbside.Game.Scenes.Art.Prefabs.Bus(s, null).Root;
-            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 3);
-            parked = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 3, isStatic: true);
+            Kerbside.Game.Art.Daylight.Apply(s.Lighting);
+            bus = Kerbside.Game.Art.Prefabs.Bus(s, null).Root;
+            car = Kerbside.Game.Art.Prefabs.Car(s, null, 3);
+            parked = Kerbside.Game.Art.Prefabs.Car(s, null, 3, isStatic: true);
         });
         var pools = new[] { bus, car }.Select(v => v.Find("HeadlightPool")?.Get<MeshRenderer>()).ToList();
         Assert.All(pools, p => Assert.NotNull(p));
@@ -262,8 +262,8 @@ public class PresentationEffectsTests
 
         foreach (var (evening, lit) in new[] { (false, false), (true, true), (false, false) })
         {
-            if (evening) Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(t.Scene.Lighting);
-            else Kerbside.Game.Scenes.Art.Daylight.Apply(t.Scene.Lighting);
+            if (evening) Kerbside.Game.Art.Daylight.ApplyEvening(t.Scene.Lighting);
+            else Kerbside.Game.Art.Daylight.Apply(t.Scene.Lighting);
             t.Step();
             Assert.All(pools, p => Assert.Equal(lit, p!.Enabled));
             var drawn = Enumerable.Range(0, t.Scene.Renderers.Count).Select(i => t.Scene.Renderers[i]);
@@ -274,22 +274,22 @@ public class PresentationEffectsTests
     [Fact]
     public void Tail_lamps_glow_only_at_dusk_and_a_brake_lamp_outshines_them()
     {
-        Kerbside.Game.Scenes.Art.BusParts bus = default;
+        Kerbside.Game.Art.BusParts bus = default;
         SceneObject car = null!, parked = null!;
         var t = new TestEngine(s =>
         {
-            Kerbside.Game.Scenes.Art.Daylight.Apply(s.Lighting);
-            bus = Kerbside.Game.Scenes.Art.Prefabs.Bus(s, null);
-            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 4);
-            parked = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 4, isStatic: true);
+            Kerbside.Game.Art.Daylight.Apply(s.Lighting);
+            bus = Kerbside.Game.Art.Prefabs.Bus(s, null);
+            car = Kerbside.Game.Art.Prefabs.Car(s, null, 4);
+            parked = Kerbside.Game.Art.Prefabs.Car(s, null, 4, isStatic: true);
         });
         MeshRenderer[] Tails(SceneObject c) => c.Children.Where(o => o.Name.StartsWith("TailLamp")).Select(o => o.Get<MeshRenderer>()!).ToArray();
         var parkedPaint = Tails(parked)[0].Colour;
 
         foreach (bool evening in new[] { false, true, false })
         {
-            if (evening) Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(t.Scene.Lighting);
-            else Kerbside.Game.Scenes.Art.Daylight.Apply(t.Scene.Lighting);
+            if (evening) Kerbside.Game.Art.Daylight.ApplyEvening(t.Scene.Lighting);
+            else Kerbside.Game.Art.Daylight.Apply(t.Scene.Lighting);
             t.Step();
             Assert.Equal(2, Tails(car).Length);
             Assert.All(Tails(car), r => Assert.Equal(!evening, r.Lit));
@@ -312,8 +312,8 @@ public class PresentationEffectsTests
         SceneObject car = null!;
         var t = new TestEngine(s =>
         {
-            Kerbside.Game.Scenes.Art.Daylight.ApplyEvening(s.Lighting);
-            car = Kerbside.Game.Scenes.Art.Prefabs.Car(s, null, 2);
+            Kerbside.Game.Art.Daylight.ApplyEvening(s.Lighting);
+            car = Kerbside.Game.Art.Prefabs.Car(s, null, 2);
         });
         var lamp = car.Find("TailLampL")!.Get<MeshRenderer>()!;
         float speed = 0;

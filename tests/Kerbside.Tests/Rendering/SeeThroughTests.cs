@@ -1,5 +1,5 @@
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Scenes;
-using Kerbside.Game.Scenes.Art;
-using Kerbside.Game.Scenes.City;
+using Kerbside.Game.Art;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 using Kerbside.Tests.Game;
 using Kerbside.Tests.Physics;

@@ -1,6 +1,7 @@
+using Kerbside.Game.World;
 using System.Numerics;
 using Kerbside.Game.Presentation;
-using Kerbside.Game.Scenes.Art;
+using Kerbside.Game.Art;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Scenes.Kit;

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Kerbside.Game.World;
+
+/// <summary>
+/// Finds a way along the streets from wherever a bus stands to a stop: the street it is on and the way it
+/// faces, then the fewest streets to the stop's street (no U-turns, none that a level has closed), as a lane
+/// line that pulls in at the stop like the levels' own ways.
+/// </summary>
+public static class RoadPlanner
+{
+    /// <summary>How close to a street's middle line a barrier must stand to close it, metres.</summary>
+    const float BarrierReach = 8;
+
+    /// <summary>The streets a level closes with barriers, both ways round.</summary>
+    public static HashSet<(Node, Node)> ClosedStreets(IReadOnlyList<Obstacle> obstacles)
+    {
+        var closed = new HashSet<(Node, Node)>();
+        foreach (var o in obstacles)
+        {
+            if (o.Kind != ObstacleKind.Barrier) continue;
+            var (a, b, distance, _) = NearestStreet(new Vector2(o.Pose.Position.X, o.Pose.Position.Z));
+            if (distance > BarrierReach) continue;
+            closed.Add((a, b));
+            closed.Add((b, a));
+        }
+        return closed;
+    }
+
+    /// <summary>
+    /// A lane line from <paramref name="position"/> (facing <paramref name="forward"/>) to <paramref name="endAlong"/>
+    /// metres along the street of <paramref name="site"/>, or null when no way is found.
+    /// </summary>
+    public static List<Vector3>? Plan(Vector3 position, Vector3 forward, StopSite site, float endAlong, ISet<(Node, Node)> closed)
+    {
+        var p = new Vector2(position.X, position.Z);
+        var (a, b, _, along) = NearestStreet(p);
+        if (Vector2.Dot(new Vector2(forward.X, forward.Z), CityMap.Direction(a, b)) < 0)
+        {
+            (a, b) = (b, a);
+            along = CityMap.Pitch - along;
+        }
+        var target = (site.From, site.To);
+        // Already on the stop's street and short of the stop: straight on.
+        if ((a, b) == target && along < endAlong - CityMap.PullLength - 2) return Lane(along, [a, b], endAlong);
+
+        var nodes = Search((a, b), target, closed);
+        if (nodes is null) return null;
+        return Lane(along, nodes, endAlong) ?? Lane(0, nodes.GetRange(1, nodes.Count - 1), endAlong);
+    }
+
+    static List<Vector3>? Lane(float along, List<Node> nodes, float endAlong)
+    {
+        if (nodes.Count < 2) return null;
+        try
+        {
+            return CityMap.StopPath(Math.Max(0, along), false, endAlong, true, nodes.ToArray());
+        }
+        catch (ArgumentException)
+        {
+            // The bus stands in the corner at the end of its street, or too near its goal to pull in.
+            return null;
+        }
+    }
+
+    // Breadth first over directed streets: from one street the bus goes on to any other at its far end but
+    // back. The search must leave the start street, so a bus past its stop goes round the block.
+    static List<Node>? Search((Node, Node) start, (Node, Node) target, ISet<(Node, Node)> closed)
+    {
+        var cameFrom = new Dictionary<(Node, Node), (Node, Node)>();
+        var queue = new Queue<(Node, Node)>();
+        queue.Enqueue(start);
+        cameFrom[start] = start;
+        while (queue.Count > 0)
+        {
+            var (u, v) = queue.Dequeue();
+            foreach (var w in CityMap.Neighbours(v))
+            {
+                if (w == u || closed.Contains((v, w))) continue;
+                var next = (v, w);
+                if (cameFrom.ContainsKey(next) && next != target) continue;
+                if (next == target)
+                {
+                    var way = new List<Node> { w, v };
+                    for (var at = (u, v); at != start; at = cameFrom[at]) way.Add(at.Item1);
+                    way.Add(start.Item1);
+                    way.Reverse();
+                    return way;
+                }
+                cameFrom[next] = (u, v);
+                queue.Enqueue(next);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The street whose middle line is nearest to p: its nodes, the distance and how far along from a.</summary>
+    static (Node A, Node B, float Distance, float Along) NearestStreet(Vector2 p)
+    {
+        (Node, Node, float, float) best = (default, default, float.MaxValue, 0);
+        foreach (var (a, b) in CityMap.Streets())
+        {
+            var ga = CityMap.Ground(a);
+            var d = CityMap.Direction(a, b);
+            float t = Math.Clamp(Vector2.Dot(p - ga, d), 0, CityMap.Pitch);
+            float distance = Vector2.Distance(p, ga + d * t);
+            if (distance < best.Item3) best = (a, b, distance, t);
+        }
+        return best;
+    }
+}
