@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Game.World;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
@@ -44,7 +45,7 @@ public sealed class KerbsideGame
         Engine.Scenes.Register(SelectionScene, SelectionName, Scenes.SelectionScene.Build);
         Engine.Scenes.Register(GameplayScene, GameplayName, s => Scenes.GameplayScene.Build(s, this), GameplayBus.LevelCount);
         Engine.Scenes.Register(YardScene, YardName, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
-        if (Options.Level is int level) MenuBus.LevelNo = level;
+        if (Options.Level is int level) RunState.Of(Engine).LevelNo = level;
         Engine.Store.Shorten(State.Keys.Name, ProfilePanel.NameLength);
         Engine.SceneStarted += OnSceneStarted;
     }

@@ -10,11 +10,11 @@ public static partial class Prefabs
     static readonly Colour GateGlow = new(80, 230, 255), GatePost = new(40, 60, 80), FinishWhite = new(246, 246, 242), FinishBlack = new(30, 30, 34);
 
     /// <summary>
-    /// Dresses a checkpoint zone as a gate across a street <paramref name="width"/> metres wide, facing +Z. Its child 0
-    /// is the glowing band (hidden once the gate is taken) with its sign naming it checkpoint <paramref name="number"/>;
-    /// child 1 the coin burst shown for a moment after that.
+    /// Dresses a checkpoint zone as a gate across a street <paramref name="width"/> metres wide, facing +Z. Returns
+    /// the glowing band (hidden once the gate is taken) with its sign naming it checkpoint <paramref name="number"/>,
+    /// and the coin burst shown for a moment after that.
     /// </summary>
-    public static void CheckpointGate(Scene s, SceneObject root, float width, int number)
+    public static (SceneObject band, SceneObject burst) CheckpointGate(Scene s, SceneObject root, float width, int number)
     {
         var band = s.Create("Band", root);
         float half = width / 2 + 0.3f;
@@ -35,6 +35,7 @@ public static partial class Prefabs
         Mesh(s, burst, "Stars", SharedMeshes.CardTwoSided, new(0, 3.6f, -0.05f), Colour.White, false, lit: false,
             texture: Sparkle, scale: new Vector3(5, 5, 1));
         burst.SetActive(false);
+        return (band, burst);
     }
 
     /// <summary>Degrees a checkpoint's coin turns per frame.</summary>

@@ -6,7 +6,7 @@ namespace Kerbside.Game.BusMode;
 
 /// <summary>
 /// The game's component on the bus-mode bus: chatter on contacts with untagged things, checkpoints that pay,
-/// and the finish. It acts on the level through GameplayBus.instance.
+/// and the finish. It acts on the level through the manager the scene gives it.
 /// </summary>
 public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
 {
@@ -16,6 +16,9 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     public const float CheckpointEffectSeconds = 3;
     /// <summary>Tags of the zones the bus drives through: the paying gates and the finish.</summary>
     public const string CheckpointTag = "Chkpoint", FinishTag = "Finish";
+
+    /// <summary>The scene's bus-mode manager: its chatter texts, coin label and checkpoint sound, and the finish.</summary>
+    public GameplayBus Manager = null!;
 
     bool collis;
 
@@ -33,13 +36,13 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     {
         if (other.Object.Tag != SceneObject.Untagged) return;
         collis = true;
-        OneShown.ShowRandom(GameplayBus.instance!.ConverText, Engine.Random);
+        OneShown.ShowRandom(Manager.ConverText, Engine.Random);
     }
 
     public void ContactEnded(Collider other)
     {
         if (other.Object.Tag != SceneObject.Untagged) return;
-        OneShown.HideAll(GameplayBus.instance!.ConverText);
+        OneShown.HideAll(Manager.ConverText);
     }
 
     public void TriggerEntered(Collider zone) => StartSequence(new Sequence(Zone(zone), nameof(Zone)));
@@ -53,21 +56,21 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
         {
             o.Destroy();
             Object.Get<RigidBody>()!.Drag = GameplayBus.FinishDrag;
-            GameplayBus.instance!.LevelComplete();
+            Manager.LevelComplete();
             yield break;
         }
         if (o.Tag != CheckpointTag) yield break;
 
         // Off at the first entry and never on again in this scene: a checkpoint pays once.
         zone.Enabled = false;
-        o.Child(0).SetActive(false);
-        o.Child(1).SetActive(true);
+        var looks = o.Get<Checkpoint>() ?? throw new SceneWiringException($"{o}: a checkpoint zone needs its Checkpoint looks");
+        looks.Band.SetActive(false);
+        looks.Burst.SetActive(true);
         Progress.AddCoins(Store, CheckpointCoins);
-        var manager = GameplayBus.instance!;
-        manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
-        manager.CheckpopintSound.Play();
+        Manager.coinearning.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
+        Manager.CheckpopintSound.Play();
         Log.Write(LogLines.Checkpoint);
         yield return Wait.Seconds(CheckpointEffectSeconds);
-        o.Child(1).SetActive(false);
+        looks.Burst.SetActive(false);
     }
 }

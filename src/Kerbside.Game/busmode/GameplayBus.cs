@@ -6,9 +6,9 @@ using Kerbside.Platform;
 namespace Kerbside.Game.BusMode;
 
 // Things to be aware of in bus mode:
-// - The bus's components (BusPlayer, Parking_script) reach the level through GameplayBus.instance, which the
-//   manager sets as its level starts and nothing clears. Code outside the "gameplay" scene (the route bus's
-//   chatter) reads GameplayBus.Current instead, which is null once that scene is gone.
+// - The bus's components (BusPlayer, Parking_script) hold the manager in a field the scene wires. The run's
+//   GameplayBus.instance is set as the level starts and nothing clears it; code outside the "gameplay" scene (the
+//   route bus's chatter) reads GameplayBus.CurrentIn instead, which is null once that scene is gone.
 // - Game time stops behind the pause panel and when the countdown runs out; the panels' buttons still work.
 // - The bus is the manager's to hand out: every change of who drives goes through its Run, which the goal
 //   watcher and the tests read.
@@ -16,7 +16,7 @@ namespace Kerbside.Game.BusMode;
 /// <summary>
 /// The bus-mode manager: starts the level the selection screen chose, owns the instruction panel, the start,
 /// pause, restart, home and next buttons, the stop-bay door and the finish. Other scenes reach it only through
-/// its statics: the route bus reads its chatter texts, the daily reward adds to its score total, and the
+/// the engine's run: the route bus reads its chatter texts, the daily reward adds to its score total, and the
 /// vehicle's engine sound waits on its gate.
 /// </summary>
 public sealed class GameplayBus : Component, IFirstFrame
@@ -30,12 +30,24 @@ public sealed class GameplayBus : Component, IFirstFrame
     /// <summary>Drag that holds the bus still in the stop bay.</summary>
     public const float StopBayDrag = 6;
 
-    /// <summary>The manager that started last; nothing clears it, so readers outside bus mode use Current.</summary>
-    public static GameplayBus? instance;
+    /// <summary>The manager that started last in this run; nothing clears it, so readers outside bus mode use CurrentIn.</summary>
+    public GameplayBus? instance
+    {
+        get => RunState.Of(Host).BusMode;
+        set => RunState.Of(Host).BusMode = value;
+    }
     /// <summary>The vehicle's engine sound updates only while this is true; nothing sets it back to false.</summary>
-    public static bool enginetrucksound;
+    public bool enginetrucksound
+    {
+        get => RunState.Of(Host).EngineSound;
+        set => RunState.Of(Host).EngineSound = value;
+    }
     /// <summary>Daily-reward score total in memory, loaded from "highscore" at set-up.</summary>
-    public static float s;
+    public float s
+    {
+        get => RunState.Of(Host).Score;
+        set => RunState.Of(Host).Score = value;
+    }
 
     /// <summary>Start point (position and rotation) per level index.</summary>
     [MinLength(LevelCount)] public SceneObject[] StartPos = [];
@@ -96,15 +108,16 @@ public sealed class GameplayBus : Component, IFirstFrame
     /// <summary>Who has the bus and how the run ended; the goal watcher and the tests read it.</summary>
     public LevelRun Run { get; } = new();
 
-    /// <summary>The registered manager if its scene is still the loaded one.</summary>
-    public static GameplayBus? Current => instance is { } m && !m.Scene.Unloaded && !m.Object.Destroyed ? m : null;
+    /// <summary>The manager <paramref name="engine"/> started last, if its scene is still the loaded one.</summary>
+    public static GameplayBus? CurrentIn(Kerbside.Platform.Engine engine) =>
+        RunState.Of(engine).BusMode is { } m && !m.Scene.Unloaded && !m.Object.Destroyed ? m : null;
 
     /// <summary>Passengers still on their way in since the door opened.</summary>
     public int Boarding => count;
 
     public void BeforeFirstFrame()
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(Host).LevelNo;
         int levels = Math.Min(Math.Min(StartPos.Length, Levels.Length), startmsg.Length);
         if (!LevelIndex.PlayableOrMenu(Host, n, levels, "bus-mode level")) return;
 
@@ -176,12 +189,13 @@ public sealed class GameplayBus : Component, IFirstFrame
     /// <summary>The next bus-mode level; after the last one, the menu.</summary>
     public void next()
     {
-        if (MenuBus.LevelNo > LevelCount - 2)
+        var run = RunState.Of(Host);
+        if (run.LevelNo > LevelCount - 2)
         {
             Host.Scenes.Load(KerbsideGame.MenuScene);
             return;
         }
-        MenuBus.LevelNo++;
+        run.LevelNo++;
         Host.Scenes.Load(KerbsideGame.GameplayScene);
     }
 

@@ -15,6 +15,9 @@ public sealed class Parking_script : Component, IFrame, ITriggerHook
     /// <summary>Tag of the stop bay's zone.</summary>
     public const string BayTag = "Pick";
 
+    /// <summary>The scene's bus-mode manager: its door button and driving controls, and the hold at the bay.</summary>
+    public GameplayBus Manager = null!;
+
     float parkingangle;
     // The angle changes only at a bay entry, so its text is made there and the per-frame line allocates nothing.
     string angleText = "0";
@@ -32,10 +35,9 @@ public sealed class Parking_script : Component, IFrame, ITriggerHook
         angleText = angle.ToString(CultureInfo.InvariantCulture);
         if (angle >= -MaxAngle && angle <= MaxAngle)
         {
-            var manager = GameplayBus.instance!;
-            manager.DoorOpnBtn.SetActive(true);
-            manager.DriveCanvas.SetActive(false);
-            manager.HoldAtBay();
+            Manager.DoorOpnBtn.SetActive(true);
+            Manager.DriveCanvas.SetActive(false);
+            Manager.HoldAtBay();
         }
     }
 

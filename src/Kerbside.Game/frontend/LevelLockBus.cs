@@ -25,7 +25,7 @@ public sealed class LevelLockBus : Component, IEnabledHook
         Music.SetActive(false);
         Progress.AddCoins(Store, RewardCoins);
         CoinsText.Text = Store.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(Engine).LevelNo;
         if (n >= 0 && n < MarkedLevels) Store.SetInt(Keys.LevelMark(n), 1);
     }
 }

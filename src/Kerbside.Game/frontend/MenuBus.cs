@@ -12,8 +12,12 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     /// <summary>Seconds of game time between a level button and the level scene.</summary>
     public const float LoadingSeconds = 3;
 
-    /// <summary>Level index to play; the one carrier of the chosen level across the scene change.</summary>
-    public static int LevelNo;
+    /// <summary>Level index to play; the one carrier of the chosen level across the scene change, kept in the engine's run.</summary>
+    public int LevelNo
+    {
+        get => RunState.Of(Engine).LevelNo;
+        set => RunState.Of(Engine).LevelNo = value;
+    }
 
     /// <summary>Loading overlay shown while the level scene is on its way.</summary>
     public SceneObject LoadingPanel = null!;

@@ -75,12 +75,13 @@ public sealed class Timer24hrs : Component, IFirstFrame, IFrame, IEnabledHook
     public void ClaimReward()
     {
         float amount = AmountFor(rewards);
-        // Bus mode loads the stored score when it starts; before it has run in this process the total in
+        // Bus mode loads the stored score when it starts; before it has run in this game the total in
         // memory is still 0, and adding to it would overwrite what earlier runs paid in.
-        if (GameplayBus.instance is null) GameplayBus.s = Store.GetFloat(Keys.HighScore, GameplayBus.s);
-        GameplayBus.s += amount;
-        Store.SetFloat(Keys.HighScore, GameplayBus.s);
-        highscoretext.Text = Store.GetFloat(Keys.HighScore, GameplayBus.s).ToString(CultureInfo.InvariantCulture);
+        var run = RunState.Of(Engine);
+        if (run.BusMode is null) run.Score = Store.GetFloat(Keys.HighScore, run.Score);
+        run.Score += amount;
+        Store.SetFloat(Keys.HighScore, run.Score);
+        highscoretext.Text = Store.GetFloat(Keys.HighScore, run.Score).ToString(CultureInfo.InvariantCulture);
         DateTimeExtension.SaveDate(Store, Now.AddMinutes(WaitMinutes), Keys.SavedDate);
         StopAllSequences();
         StartSequence(CheckTimer());

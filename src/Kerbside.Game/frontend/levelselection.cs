@@ -8,7 +8,7 @@ namespace Kerbside.Game.Frontend;
 
 /// <summary>
 /// The level-selection screen: bus-mode and yard level buttons, and the graphics quality tier chosen from
-/// the machine's memory. A choice puts the level into <see cref="MenuBus.LevelNo"/> and loads its scene
+/// the machine's memory. A choice puts the level into the run's <see cref="RunState.LevelNo"/> and loads its scene
 /// three seconds later, behind the loading overlay.
 /// </summary>
 public sealed class levelselection : Component, ICreated
@@ -20,10 +20,18 @@ public sealed class levelselection : Component, ICreated
     /// <summary>The scenes a bus-mode and a yard choice load.</summary>
     public const string BusModeScene = KerbsideGame.GameplayName, YardScene = KerbsideGame.YardName;
 
-    /// <summary>The argument of the last level choice.</summary>
-    public static int LevelNO;
-    /// <summary>Quality tier chosen at the last start of this screen: 0, 1 or 2.</summary>
-    public static int camfar;
+    /// <summary>The argument of the last level choice, kept in the engine's run.</summary>
+    public int LevelNO
+    {
+        get => RunState.Of(Engine).SelectedLevel;
+        set => RunState.Of(Engine).SelectedLevel = value;
+    }
+    /// <summary>Quality tier chosen at the last start of this screen: 0, 1 or 2, kept in the engine's run.</summary>
+    public int camfar
+    {
+        get => RunState.Of(Engine).QualityTier;
+        set => RunState.Of(Engine).QualityTier = value;
+    }
 
     /// <summary>The sound <see cref="sound"/> plays.</summary>
     public AudioSource music = null!;
@@ -69,7 +77,7 @@ public sealed class levelselection : Component, ICreated
         Loading.SetActive(true);
         LevelNO = level;
         // The level managers read the menu's carrier, so the choice must land there too.
-        MenuBus.LevelNo = level;
+        RunState.Of(Engine).LevelNo = level;
     }
 
     /// <summary>The wait a bus-mode choice starts: three seconds, then the bus-mode scene.</summary>

@@ -38,7 +38,7 @@ public sealed class ParkingManager : Component, ICreated
 
     public void Created()
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(Engine).LevelNo;
         if (!LevelIndex.PlayableOrMenu(Engine, n, Math.Min(startpos.Length, Levels.Length))) return;
         Player.Position = startpos[n].Position;
         Player.Rotation = startpos[n].Rotation;

@@ -18,6 +18,8 @@ public sealed class YardRun : Component, ICreated
         Clock.TimeScale = 1;
         Engine.Audio.Volume = 1;
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
+        // The yard's bus is the level's: its engine follows the speed from the first yard played in a run.
+        RunState.Of(Engine).EngineSound = true;
     }
 
     // A paused yard stands still: the clock stops, so no panel or chance runs out behind the pause panel.
@@ -35,9 +37,10 @@ public sealed class YardRun : Component, ICreated
 
     public void next()
     {
-        int n = MenuBus.LevelNo + 1;
+        var state = RunState.Of(Engine);
+        int n = state.LevelNo + 1;
         if (n >= LevelCount) { home(); return; }
-        MenuBus.LevelNo = n;
+        state.LevelNo = n;
         Engine.Scenes.Load(KerbsideGame.YardName);
     }
 

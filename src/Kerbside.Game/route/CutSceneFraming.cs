@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Game.Frontend;
 using Kerbside.Platform;
@@ -33,7 +34,7 @@ public sealed class CutSceneFraming : Component, IFrame
     public void Frame()
     {
         if (DoorCamera.ActiveSelf || WideCamera.ActiveSelf) return;
-        int n = MenuBus.LevelNo, k = Guide.Leg;
+        int n = RunState.Of(Engine).LevelNo, k = Guide.Leg;
         if (n == level && k == leg) return;
         level = n;
         leg = k;

@@ -27,7 +27,7 @@ public sealed partial class GamePlay
     {
         yield return Wait.NextFrame;
         Progress.AddCoins(Store, RouteLevelCoins);
-        Progress.Raise(Store, Keys.Level, MenuBus.LevelNo + 1);
+        Progress.Raise(Store, Keys.Level, RunState.Of(Engine).LevelNo + 1);
         complete_Panel.SetActive(true);
         Run.Win();
         ShowOutcomeAdverts();
@@ -42,7 +42,7 @@ public sealed partial class GamePlay
         playerCam.SetActive(true);
         driveCam.SetActive(false);
         VSound.Play();
-        Progress.Raise(Store, Keys.Levels, MenuBus.LevelNo + 1);
+        Progress.Raise(Store, Keys.Levels, RunState.Of(Engine).LevelNo + 1);
         yield return Wait.Seconds(3);
         ParkingendPanel.SetActive(true);
         yield return Wait.Seconds(3);

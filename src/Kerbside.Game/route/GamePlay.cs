@@ -67,7 +67,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
 
     public void BeforeFirstFrame()
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(Engine).LevelNo;
         if (!LevelIndex.PlayableOrMenu(Engine, n, Math.Min(StartPos.Length, Levels.Length))) return;
 
         StartBtn.SetActive(true);
@@ -75,6 +75,8 @@ public sealed partial class GamePlay : Component, IFirstFrame
         Clock.TimeScale = 1;
         Engine.Audio.Volume = 1;
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
+        // Opened here as bus mode opens it, or a route level played first in a run would keep its engine at idle.
+        RunState.Of(Engine).EngineSound = true;
 
         Player.SetActive(true);
         Player.Position = StartPos[n].Position;
@@ -113,7 +115,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
     /// True while a boarding or alighting cut-scene has the bus: in a route level, after the start and before an
     /// outcome, with the driving controls taken away.
     /// </summary>
-    public bool InCutScene => Tracks.Route.Contains(MenuBus.LevelNo) && Run.Phase == RunPhase.CutScene && !Run.Won && !Run.Failed;
+    public bool InCutScene => Tracks.Route.Contains(RunState.Of(Engine).LevelNo) && Run.Phase == RunPhase.CutScene && !Run.Won && !Run.Failed;
 
     /// <summary>Puts the number of chances left under the hit reaction, so a failure never comes unannounced.</summary>
     public void ShowChancesLeft(int left) => ChancesLeft.Text = left switch
@@ -160,9 +162,10 @@ public sealed partial class GamePlay : Component, IFirstFrame
     {
         // The last parking level has no level after it: the menu follows it instead of a level scene
         // started with an index it cannot play.
-        if (MenuBus.LevelNo < LevelCount - 1)
+        var state = RunState.Of(Engine);
+        if (state.LevelNo < LevelCount - 1)
         {
-            MenuBus.LevelNo++;
+            state.LevelNo++;
             Engine.Scenes.Load(1);
         }
         else

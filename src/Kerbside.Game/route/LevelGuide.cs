@@ -72,7 +72,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     /// </summary>
     public bool Replan(Vector3 at, Vector3 forward)
     {
-        int n = MenuBus.LevelNo, k = Leg;
+        int n = RunState.Of(Engine).LevelNo, k = Leg;
         if (n < 0 || n >= Goals.Length || k >= Goals[n].Length || Goals[n][k] is not { } goal) return false;
         var way = World.RoadPlanner.Plan(at, forward, goal.Site, goal.EndAlong, Closed[n]);
         if (way is null) return false;
@@ -86,7 +86,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     /// <summary>The way of the current leg as world points, re-planned or the level's own.</summary>
     public IReadOnlyList<Vector3>? CurrentWay()
     {
-        int n = MenuBus.LevelNo, k = Leg;
+        int n = RunState.Of(Engine).LevelNo, k = Leg;
         if (n < 0 || n >= Legs.Length || k >= Legs[n].Length) return null;
         if (replanned is not null && replannedLevel == n && replannedLeg == k)
         {
@@ -224,8 +224,8 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     Piece[]? Current()
     {
-        if (replanned is not null && replannedLevel == MenuBus.LevelNo && replannedLeg == Leg) return replanned;
-        int n = MenuBus.LevelNo;
+        if (replanned is not null && replannedLevel == RunState.Of(Engine).LevelNo && replannedLeg == Leg) return replanned;
+        int n = RunState.Of(Engine).LevelNo;
         if (n < 0 || n >= pieces.Length || pieces[n].Length == 0) return null;
         return pieces[n][Math.Min(Leg, pieces[n].Length - 1)];
     }

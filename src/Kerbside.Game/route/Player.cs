@@ -118,7 +118,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public void ContactBegan(Collider other)
     {
         var o = other.Object;
-        if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus && bus.ConverText.Length > 0)
+        if (o.Tag == SceneObject.Untagged && GameplayBus.CurrentIn(Engine) is { } bus && bus.ConverText.Length > 0)
             OneShown.ShowRandom(bus.ConverText, Engine.Random);
 
         if (o.Tag == player_parking.FailedTag)
@@ -135,7 +135,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public void ContactEnded(Collider other)
     {
         var o = other.Object;
-        if (o.Tag == SceneObject.Untagged && GameplayBus.Current is { } bus)
+        if (o.Tag == SceneObject.Untagged && GameplayBus.CurrentIn(Engine) is { } bus)
             OneShown.HideAll(bus.ConverText);
 
         if (o.Tag == Pilot.PeopleTag)

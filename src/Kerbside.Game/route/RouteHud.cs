@@ -50,7 +50,7 @@ public sealed class RouteHud : Component, IFrame
 
     public void Frame()
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(Engine).LevelNo;
         string text = "";
         if (Tracks.Route.Contains(n) && Run.Driving)
         {

@@ -74,7 +74,7 @@ public sealed class ShowMe : Component, IFrame
         Guide.Replan(bus.Position, bus.Forward);
         var way = Guide.CurrentWay();
         if (way is null) return false;
-        var legs = Guide.Legs[MenuBus.LevelNo];
+        var legs = Guide.Legs[RunState.Of(Engine).LevelNo];
         var plan = new IReadOnlyList<System.Numerics.Vector3>[Math.Max(1, legs.Length - Guide.Leg)];
         plan[0] = way;
         for (int k = 1; k < plan.Length; k++) plan[k] = legs[Guide.Leg + k];

@@ -12,7 +12,7 @@ static class AutoDriver
     public static void Attach(SceneObject bus, VehicleController vehicle, GamePlay manager)
     {
         var pilot = Make(bus, manager);
-        var legs = LevelLegs.Of(MenuBus.LevelNo);
+        var legs = LevelLegs.Of(RunState.Of(bus.Scene.Engine).LevelNo);
         if (legs.Length > 0) pilot.SetLegs(legs);
         vehicle.Driver = pilot;
         bus.Add(new AutoStart { Manager = manager });
@@ -21,7 +21,7 @@ static class AutoDriver
     /// <summary>An autopilot on the bus that knows the level's people and traffic and hears of hand-backs; it drives once given legs and the wheel.</summary>
     public static Autopilot.Pilot Make(SceneObject bus, GamePlay manager)
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(bus.Scene.Engine).LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot());
         if (n >= 0 && n < manager.Levels.Length)
         {

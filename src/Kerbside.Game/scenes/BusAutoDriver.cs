@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.World;
@@ -13,7 +14,7 @@ static class BusAutoDriver
 {
     public static void Attach(SceneObject bus, VehicleController vehicle, GameplayBus manager, RoadLife.TrafficSpawner[] traffic)
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(bus.Scene.Engine).LevelNo;
         var pilot = Make(bus, traffic);
         if (n >= 0 && n < BusModeLevels.All.Count) pilot.SetLegs(BusModeLevels.All[n].ToBay, BusModeLevels.All[n].ToFinish);
         vehicle.Driver = pilot;
@@ -23,7 +24,7 @@ static class BusAutoDriver
     /// <summary>An autopilot on the bus that keeps behind the level's traffic; it drives once given legs and the wheel.</summary>
     public static Autopilot.Pilot Make(SceneObject bus, RoadLife.TrafficSpawner[] traffic)
     {
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(bus.Scene.Engine).LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot { People = [] });
         if (n >= 0 && n < traffic.Length) pilot.Traffic = traffic[n].Cars.Select(c => c.Object).ToArray();
         return pilot;

@@ -28,7 +28,8 @@ static class BusLevelContent
         {
             var gate = level.Checkpoints[i];
             var zone = GateZone(s, root, BusPlayer.CheckpointTag, gate);
-            Prefabs.CheckpointGate(s, zone, gate.Width, i + 1);
+            var (band, burst) = Prefabs.CheckpointGate(s, zone, gate.Width, i + 1);
+            zone.Add(new Checkpoint { Band = band, Burst = burst });
         }
 
         var finish = GateZone(s, root, BusPlayer.FinishTag, level.Finish);

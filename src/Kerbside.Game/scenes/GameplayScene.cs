@@ -24,7 +24,7 @@ public static class GameplayScene
     {
         Daylight.Apply(s.Lighting);
         // The city's shadows are baked once, for the light of the level about to be played.
-        var playing = BusModeLevels.All[Math.Clamp(MenuBus.LevelNo, 0, BusModeLevels.All.Count - 1)];
+        var playing = BusModeLevels.All[Math.Clamp(RunState.Of(s.Engine).LevelNo, 0, BusModeLevels.All.Count - 1)];
         CityBuilder.Build(s, s.Create("City"), playing.Evening);
 
         var managerObject = s.Create("GameplayBus");
@@ -32,8 +32,8 @@ public static class GameplayScene
 
         var (rig, vehicle, driveCam) = LevelBus.Drivable(s);
         var bus = rig.Root;
-        bus.Add(new BusPlayer());
-        bus.Add(new Parking_script());
+        bus.Add(new BusPlayer { Manager = manager });
+        bus.Add(new Parking_script { Manager = manager });
         manager.Player = bus;
         manager.Camer = driveCam;
         manager.BusDoor = rig.Door;

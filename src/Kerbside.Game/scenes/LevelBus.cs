@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.RoadLife;
@@ -31,7 +32,8 @@ static class LevelBus
         AddBody(bus);
         // The engine runs from the start of the level at idle; the vehicle raises it with speed while the gate allows.
         var engine = bus.Add(new AudioSource { Clip = SoundBank.EngineHum, Loop = true, Volume = 0.35f, Pitch = VehicleController.IdlePitch, PlayWhenSwitchedOn = true });
-        var vehicle = bus.Add(new VehicleController { Tuning = BusTuning.City, EngineSoundGate = static () => GameplayBus.enginetrucksound, EngineSound = engine });
+        var run = RunState.Of(s.Engine);
+        var vehicle = bus.Add(new VehicleController { Tuning = BusTuning.City, EngineSoundGate = () => run.EngineSound, EngineSound = engine });
         var beep = bus.Add(new AudioSource { Clip = DrivingSounds.ReverseBeep, Loop = true, Volume = 0.5f });
         bus.Add(new Presentation.ReverseWarning { Vehicle = vehicle, Beep = beep });
         bus.Add(new Presentation.BusBrakeLights { Vehicle = vehicle, Bus = rig });

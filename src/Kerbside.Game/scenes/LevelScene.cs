@@ -20,7 +20,7 @@ public static class LevelScene
     {
         Daylight.Apply(s.Lighting);
         // The city's shadows are baked once, for the light of the level about to be played.
-        int chosen = MenuBus.LevelNo;
+        int chosen = RunState.Of(s.Engine).LevelNo;
         bool evening = chosen >= 0 && chosen < RouteLevels.All.Count && RouteLevels.All[chosen].Evening;
         CityBuilder.Build(s, s.Create("City"), evening);
 

@@ -36,7 +36,7 @@ public static class YardScene
         CityBuilder.Build(s, s.Create("City"));
         Fence(s);
 
-        int n = MenuBus.LevelNo;
+        int n = RunState.Of(s.Engine).LevelNo;
         var chosen = Tracks.Yard.Contains(n) ? YardLevels.All[Tracks.Yard.Offset(n)] : null;
 
         var managerObject = s.Create("ParkingManager");

@@ -8,6 +8,7 @@ namespace Kerbside.Platform;
 public sealed class Engine
 {
     float physicsAccumulator;
+    readonly Dictionary<Type, object> states = new();
 
     public Engine(SaveStore store, int seed = 1)
     {
@@ -55,6 +56,18 @@ public sealed class Engine
     public event Action<Scene>? SceneStarted;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made at first use: what a game keeps for the whole run (the level
+    /// being played, the score) lives here rather than in statics, so two engines in one process share nothing.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (states.TryGetValue(typeof(T), out var held)) return (T)held;
+        var made = new T();
+        states.Add(typeof(T), made);
+        return made;
+    }
 
     /// <summary>
     /// The host asks the game to pause (Esc, or the window lost focus during play): the first live component of

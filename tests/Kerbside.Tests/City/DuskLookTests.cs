@@ -7,7 +7,6 @@ using Kerbside.Tests.Game;
 namespace Kerbside.Tests.City;
 
 /// <summary>The city as the evening levels show it: shadows that agree with the low sun, shop names that light up.</summary>
-[Collection(GameStatics.Name)]
 public class DuskLookTests
 {
     /// <summary>A daytime and an evening level of each scene that builds the city for the level it plays.</summary>

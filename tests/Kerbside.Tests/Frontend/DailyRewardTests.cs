@@ -6,19 +6,16 @@ using Kerbside.Tests.Game;
 
 namespace Kerbside.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class DailyRewardTests
 {
     static readonly Colour Green = new(0, 255, 0, 255);
 
-    /// <summary>The menu on a given store, with bus mode not yet run in this process.</summary>
+    /// <summary>The menu on a given store, with bus mode not yet run in this game.</summary>
     internal sealed class Menu
     {
         public readonly TestEngine T;
         public Menu(SaveStore store, TimeSpan clockShift = default)
         {
-            GameplayBus.instance = null;
-            GameplayBus.s = 0;
             // A confirmed profile, so the visit opens on the menu.
             store.SetInt(Keys.FirstTime, 1);
             (T, _) = GameFixture.Boot(0, store: store);

@@ -5,7 +5,6 @@ using Kerbside.Tests.Game;
 namespace Kerbside.Tests.Frontend;
 
 /// <summary>The boxes the menu opens over itself close with Esc as with their own button.</summary>
-[Collection(GameStatics.Name)]
 public class MenuPopupTests
 {
     [Theory]

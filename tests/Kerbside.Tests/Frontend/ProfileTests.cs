@@ -6,7 +6,6 @@ using Kerbside.Tests.Storage;
 
 namespace Kerbside.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class ProfileTests
 {
     static (TestEngine t, Profile_System profile) Visit(SaveStore store)

@@ -7,7 +7,6 @@ using Kerbside.Tests.Game;
 
 namespace Kerbside.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class SettingsScreenTests
 {
     static Button ButtonAt(Scene scene, string path) => scene.Find(path)!.Get<Button>()!;

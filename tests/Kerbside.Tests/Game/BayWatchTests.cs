@@ -5,7 +5,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class BayWatchTests
 {
     static readonly Vector2 Bus = new(2.55f, 12);

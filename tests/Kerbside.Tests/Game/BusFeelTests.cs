@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Route;
 using Kerbside.Platform;
@@ -5,7 +6,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>What the player hears and reads of the bus itself in a level.</summary>
-[Collection(GameStatics.Name)]
 public class BusFeelTests
 {
     sealed class Pedal(float throttle) : IDriver
@@ -26,18 +26,19 @@ public class BusFeelTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_engine_loops_at_idle_from_the_start_and_only_the_gate_lets_speed_raise_it(bool gate)
+    public void In_a_fresh_run_the_route_engine_loops_at_idle_from_the_start_and_rises_with_speed_unless_the_gate_is_shut(bool shut)
     {
-        // Every boot starts from the statics of a fresh run, so the gate is set once the level is up.
+        // A fresh engine is a fresh run: no bus-mode level has opened the gate, so the route level's own set-up must.
         var (t, v, engine) = Driving(1);
-        GameplayBus.enginetrucksound = gate;
+        Assert.True(RunState.Of(t.Engine).EngineSound);
+        if (shut) RunState.Of(t.Engine).EngineSound = false;
         Assert.True(engine.IsPlaying);
         Assert.True(engine.Loop);
         Assert.Equal(VehicleController.IdlePitch, engine.Pitch);
         t.Run(3);
         Assert.True(v.Speed > 2);
         Assert.True(engine.IsPlaying);
-        Assert.Equal(gate, engine.Pitch > VehicleController.IdlePitch);
+        Assert.Equal(!shut, engine.Pitch > VehicleController.IdlePitch);
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>The bus-mode manager and the bus's components on the real "gameplay" scene, with zones and contacts reported directly.</summary>
-[Collection(GameStatics.Name)]
 public class BusModeTests
 {
     static (TestEngine t, GameplayBus m) Level(int n, SaveStore? store = null)
@@ -37,14 +36,14 @@ public class BusModeTests
         store.SetFloat(Keys.HighScore, 42.5f);
         var (t, m) = Level(n, store);
 
-        Assert.Same(m, GameplayBus.instance);
+        Assert.Same(m, m.instance);
         Assert.Equal(m.StartPos[n].Position, m.Player.Position);
         for (int i = 0; i < m.Levels.Length; i++) Assert.Equal(i == n, m.Levels[i].ActiveSelf);
         Assert.True(m.InstPnl.ActiveSelf);
         Assert.Equal(m.startmsg[n], m.StartText.Text);
         Assert.Equal(coins.ToString(), m.coinearning.Text);
-        Assert.Equal(42.5f, GameplayBus.s);
-        Assert.True(GameplayBus.enginetrucksound);
+        Assert.Equal(42.5f, m.s);
+        Assert.True(m.enginetrucksound);
         Assert.Equal(DeviceSettings.NeverSleep, t.Engine.Device.SleepTimeout);
         // Asked for 0, the host keeps its own cap rather than spinning uncapped.
         Assert.Equal(DeviceSettings.DefaultFrameRate, t.Engine.Device.TargetFrameRate);
@@ -115,7 +114,7 @@ public class BusModeTests
         var (t, m) = Level(from);
         m.next();
         t.Step(2);
-        Assert.Equal(to, MenuBus.LevelNo);
+        Assert.Equal(to, RunState.Of(t.Engine).LevelNo);
         Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
         if (scene == KerbsideGame.GameplayScene) Assert.True(t.Scene.First<GameplayBus>()!.Levels[to].ActiveSelf);
     }
@@ -348,7 +347,6 @@ public class BusModeTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public class BusModeRoadLifeTests
 {
     [Theory]

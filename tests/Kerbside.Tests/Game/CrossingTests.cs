@@ -6,7 +6,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>Someone on a zebra crossing stops for a bus that comes near, and walks on once it waits.</summary>
-[Collection(GameStatics.Name)]
 public class CrossingTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>Every cut-scene camera of every stop sees the door and the passengers past the city's buildings and props.</summary>
-[Collection(GameStatics.Name)]
 public class CutSceneCameraTests
 {
     public static TheoryData<int, bool> Stops()

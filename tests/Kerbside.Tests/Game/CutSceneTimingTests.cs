@@ -5,7 +5,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>Zone entry to hand-back and to the won flow, measured in game time from the log.</summary>
-[Collection(GameStatics.Name)]
 public class CutSceneTimingTests
 {
     static (TestEngine t, Player p, GamePlay m) Level(int n)

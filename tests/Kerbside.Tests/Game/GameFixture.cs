@@ -1,16 +1,8 @@
 using Kerbside.Game.State;
 using Kerbside.Game;
-using Kerbside.Game.Frontend;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
-
-/// <summary>Tests that drive the real scenes share the game's statics, so they never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStatics
-{
-    public const string Name = "game statics";
-}
 
 /// <summary>Records every advert request.</summary>
 sealed class RecordingAds : IAdService
@@ -34,8 +26,7 @@ static class GameFixture
         setUp?.Invoke(engine);
         var game = new KerbsideGame(engine, options ?? new GameOptions());
         game.Register();
-        Statics.Reset();
-        MenuBus.LevelNo = level;
+        RunState.Of(engine).LevelNo = level;
         engine.Boot(scene);
         var t = new TestEngine(engine);
         t.Step();

@@ -5,7 +5,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>The objective line's pointer and distance, and the minimap, on both legs and in a parking level.</summary>
-[Collection(GameStatics.Name)]
 public class GuidanceTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>Kerbs the bus climbs and what stays solid behind them, on the real level scene and physics.</summary>
-[Collection(GameStatics.Name)]
 public class KerbTests
 {
     /// <summary>Holds a steady speed straight ahead.</summary>

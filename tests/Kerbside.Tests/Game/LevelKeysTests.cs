@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Route;
@@ -7,7 +8,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class LevelKeysTests
 {
     /// <summary>A key that goes down and up again inside one frame.</summary>
@@ -176,7 +176,7 @@ public class LevelKeysTests
         t.Step();
         Assert.NotSame(first, t.Scene);
         Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(level, Kerbside.Game.Frontend.MenuBus.LevelNo);
+        Assert.Equal(level, RunState.Of(t.Engine).LevelNo);
     }
 
     /// <summary>Presses what each track puts up before the player has the bus; the run it hands over.</summary>
@@ -207,6 +207,6 @@ public class LevelKeysTests
         t.Step();
         Assert.NotSame(first, t.Scene);
         Assert.Equal(1, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(5, Kerbside.Game.Frontend.MenuBus.LevelNo);
+        Assert.Equal(5, RunState.Of(t.Engine).LevelNo);
     }
 }

@@ -1,10 +1,10 @@
+using Kerbside.Game.State;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Route;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class LevelRunTests
 {
     [Theory]
@@ -47,7 +47,7 @@ public class LevelRunTests
         var (t, _) = GameFixture.Boot(1, level: from);
         t.Scene.First<GamePlay>()!.next();
         t.Step();
-        Assert.Equal(to, MenuBus.LevelNo);
+        Assert.Equal(to, RunState.Of(t.Engine).LevelNo);
         Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
     }
 
@@ -72,7 +72,7 @@ public class LevelRunTests
         t.Step();
         Assert.NotSame(first, t.Scene);
         Assert.Equal(1, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(3, MenuBus.LevelNo);
+        Assert.Equal(3, RunState.Of(t.Engine).LevelNo);
         Assert.Equal(["hide TopLeft", "hide BottomLeftRectangle"], ads.Requests.Take(2));
 
         ads.Requests.Clear();
@@ -139,11 +139,10 @@ public class LevelRunTests
         Assert.Equal(0, menuScene.Sequences.Count);
         Assert.False(menu.Object.ActiveInHierarchy);
         Assert.Equal(77, t.Engine.Store.GetInt("coins"));
-        Assert.Equal(6, MenuBus.LevelNo);
+        Assert.Equal(6, RunState.Of(t.Engine).LevelNo);
     }
 }
 
-[Collection(GameStatics.Name)]
 public class GoalTests
 {
     [Theory]

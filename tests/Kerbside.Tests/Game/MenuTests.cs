@@ -4,7 +4,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class MenuTests
 {
     static SaveStore Store(params (string key, int value)[] values)
@@ -107,7 +106,7 @@ public class MenuTests
         menu.Levels(12);
         t.RunUntil(() => t.Engine.Scenes.ActiveIndex == 1, 5, "the level scene");
         Assert.InRange(t.GameTime - pressed, 2.98, 3.05);
-        Assert.Equal(12, MenuBus.LevelNo);
+        Assert.Equal(12, RunState.Of(t.Engine).LevelNo);
         t.Run(2);
         Assert.Equal(1, t.Engine.Scenes.ActiveIndex);
     }

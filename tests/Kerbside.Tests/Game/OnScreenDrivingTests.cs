@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Game;
 /// Each on-screen control mode drives the bus in every scene that shows the controls, pressed with the pointer
 /// where the player sees them: one pointer, as a mouse gives, through the scene's own UI routing.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class OnScreenDrivingTests
 {
     const int Buttons = VehicleSettings.Buttons, Wheel = VehicleSettings.SteeringWheel, Stick = VehicleSettings.Joystick;

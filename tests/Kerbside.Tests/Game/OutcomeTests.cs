@@ -7,7 +7,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>The bus's contact rules and the outcome flows, on the real level scene, with contacts reported directly.</summary>
-[Collection(GameStatics.Name)]
 public class OutcomeTests
 {
     static (TestEngine t, GamePlay m, Player p) Level(int n, SaveStore? store = null)
@@ -119,7 +118,7 @@ public class OutcomeTests
         p.StartSequence(m.GameComplete());
         t.Step();
         Assert.Equal(7, store.GetInt(Keys.Level));
-        MenuBus.LevelNo = 10;
+        RunState.Of(t.Engine).LevelNo = 10;
         p.StartSequence(m.LeveComplete());
         t.Run(5);
         Assert.Equal(13, store.GetInt(Keys.Levels));

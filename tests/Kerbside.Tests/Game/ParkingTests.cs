@@ -6,7 +6,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class ParkingTests
 {
     /// <summary>
@@ -24,8 +23,8 @@ public class ParkingTests
 
         public Yard(int level, int chances = 3, bool menu = false)
         {
-            MenuBus.LevelNo = level;
             var engine = new Engine(SaveStore.InMemory());
+            RunState.Of(engine).LevelNo = level;
             if (menu) engine.Scenes.Register(0, "menu", _ => { });
             engine.Scenes.Register(5, "yard", Build);
             engine.Boot(5);

@@ -6,7 +6,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>The level run's explicit state, as a whole level raises it and as the bus and the HUD follow it.</summary>
-[Collection(GameStatics.Name)]
 public class RunStateTests
 {
     static string Show(LevelRun r) => $"{r.Phase}{(r.PickedUp ? " aboard" : "")}{(r.Won ? " won" : "")}{(r.Failed ? " failed" : "")}";

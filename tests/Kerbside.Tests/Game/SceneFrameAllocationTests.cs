@@ -6,7 +6,6 @@ namespace Kerbside.Tests.Game;
 /// A frame of each real scene, with the bus standing and with the autopilot driving it, makes nothing once the
 /// scene has settled: no text, closure, iterator or list is made per frame, nor once a second.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class SceneFrameAllocationTests
 {
     public static TheoryData<int, int, bool> Scenes => new()

@@ -7,7 +7,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class SelectionTests
 {
     /// <summary>The real selection screen in a build whose other scenes are empty stand-ins.</summary>
@@ -66,7 +65,7 @@ public class SelectionTests
 
         var usable = Enumerable.Range(0, levelselection.Buttons).Where(i => screen.LevelButton[i].Get<Button>()!.Interactable);
         Assert.Equal([2, 17], usable);
-        Assert.Equal(1, levelselection.camfar);
+        Assert.Equal(1, screen.camfar);
         Assert.Equal(1, engine.Device.QualityLevel);
         Assert.Equal(1, engine.Clock.TimeScale);
         Assert.Equal(DeviceSettings.NeverSleep, engine.Device.SleepTimeout);
@@ -159,8 +158,8 @@ public class SelectionTests
 
         t.RunUntil(() => t.Engine.Scenes.ActiveIndex == 4, 5, "the bus-mode scene");
         Assert.InRange(t.GameTime - pressed, 2.98, 3.05);
-        Assert.Equal(7, levelselection.LevelNO);
-        Assert.Equal(7, MenuBus.LevelNo);
+        Assert.Equal(7, RunState.Of(t.Engine).SelectedLevel);
+        Assert.Equal(7, RunState.Of(t.Engine).LevelNo);
         t.Run(2);
         Assert.Equal(4, t.Engine.Scenes.ActiveIndex);
     }
@@ -174,7 +173,7 @@ public class SelectionTests
         t.Scene.First<levelselection>()!.SelectYard(3);
         t.Run(3.1);
         Assert.Equal(arrives, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(3, MenuBus.LevelNo);
+        Assert.Equal(3, RunState.Of(t.Engine).LevelNo);
         Assert.Equal(!yardInBuild, t.Engine.Log.Lines.Any(l => l.Text.Contains("no scene named \"yard\"")));
     }
 

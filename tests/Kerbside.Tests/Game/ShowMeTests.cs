@@ -9,7 +9,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>"Show me" picks the bus up wherever it stands and finishes the level from there, on the real physics.</summary>
-[Collection(GameStatics.Name)]
 public class ShowMeTests
 {
     public static TheoryData<string, int, int, int, int, int, float, bool> Poses() => new()

@@ -6,7 +6,6 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Game;
 
 /// <summary>The turntables stand in the city: nothing the city puts up may stand on them or between them and their camera.</summary>
-[Collection(GameStatics.Name)]
 public class ShowcaseTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Kerbside.Game.World;
 namespace Kerbside.Tests.Game;
 
 /// <summary>At every level's start the chase camera sees the bus past the street's lamps and trees.</summary>
-[Collection(GameStatics.Name)]
 public class StartViewTests
 {
     [Fact]

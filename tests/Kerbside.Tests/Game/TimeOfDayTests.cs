@@ -3,7 +3,6 @@ using Kerbside.Game.World;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class TimeOfDayTests
 {
     [Fact]

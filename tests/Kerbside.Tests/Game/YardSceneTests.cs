@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Frontend;
@@ -10,7 +11,6 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public class YardSceneTests
 {
     [Fact]
@@ -20,7 +20,7 @@ public class YardSceneTests
         new KerbsideGame(engine, new GameOptions()).Register();
         for (int n = 0; n < YardLevels.All.Count; n++)
         {
-            MenuBus.LevelNo = n;
+            RunState.Of(engine).LevelNo = n;
             var scene = engine.Scenes.Build(KerbsideGame.YardScene);
             Assert.Empty(SceneValidation.Problems(scene));
             var manager = scene.First<ParkingManager>()!;
@@ -41,7 +41,7 @@ public class YardSceneTests
         t.Scene.First<YardRun>()!.next();
         t.Step();
         Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(levelAfter, MenuBus.LevelNo);
+        Assert.Equal(levelAfter, RunState.Of(t.Engine).LevelNo);
     }
 
     [Fact]
@@ -198,6 +198,6 @@ public class YardSceneTests
         m.failPanel.Find(button)!.Get<Button>()!.Click();
         t.Step();
         Assert.Equal(scene, t.Engine.Scenes.ActiveIndex);
-        Assert.Equal(3, MenuBus.LevelNo);
+        Assert.Equal(3, RunState.Of(t.Engine).LevelNo);
     }
 }

@@ -340,7 +340,6 @@ public class HostileFileTests(ITestOutputHelper output)
 }
 
 /// <summary>Generated saves that drive the real menu, so they share its statics and never run beside other game tests.</summary>
-[Collection(GameStatics.Name)]
 public class HostileSavedTimeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Kerbside.Tests.Game;
 namespace Kerbside.Tests.UI;
 
 /// <summary>The level screen at common window sizes: no two things the player reads at once cover each other.</summary>
-[Collection(GameStatics.Name)]
 public class HudLayoutTests
 {
     public static TheoryData<int, int, int, int> Cases()

@@ -10,7 +10,6 @@ namespace Kerbside.Tests.UI;
 /// The pause and outcome panels of every driving screen, and the menu's bottom bar, at common window sizes: each
 /// box is inside the window, and what is in it stays inside it without covering anything else in it.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class PanelLayoutTests
 {
     static readonly (int w, int h)[] Windows = [(800, 600), (1280, 720), (1920, 1080)];

@@ -10,7 +10,6 @@ using Kerbside.Tests.Physics;
 namespace Kerbside.Tests.Vehicle;
 
 /// <summary>The route levels' chase camera behind a bus driven along each level's real way through the city, past its awnings, walls and crowns.</summary>
-[Collection(GameStatics.Name)]
 public class ChaseCameraCityTests
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(0, 10)];
