@@ -1,38 +1,23 @@
-using System.Diagnostics;
+using Kerbside.Desktop;
+using Kerbside.Game;
 using Kerbside.Game.State;
+using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
 
 /// <summary>
-/// Levels won by the autopilot on the real physics, each in its own headless game process (the game's statics
-/// are per process, so levels run side by side), then the save file read back.
+/// Levels won by the autopilot on the real physics, each a whole headless game run by the game's own command line
+/// in this process (a run's state lives in its engine, so levels run side by side), then the save file read back.
 /// </summary>
 public class AutopilotEndToEndTests
 {
-    static string GameDll => Path.Combine(AppContext.BaseDirectory, "kerbside.dll");
-
-    static async Task<(int code, string output)> RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(GameDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-        try { await process.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException) { process.Kill(true); throw new TimeoutException($"kerbside {string.Join(' ', args)} ran too long"); }
-        return (process.ExitCode, await stdout + await stderr);
-    }
+    /// <summary>What --print-save shows: one "key kind value" line per stored value.</summary>
+    static string ReadSave(string folder) => string.Join('\n',
+        SaveStore.OpenReadOnly(folder, _ => { }, KerbsideGame.ProgressKeys).Entries().Select(e => $"{GameLog.Escape(e.key)} {e.kind} {GameLog.Escape(e.value)}"));
 
     /// <summary>
     /// Plays each level to its won panel, from a save holding <paramref name="startSave"/> (the file's text) when given,
-    /// and returns, per level, the exit code, the output, the saved keys and the log.
+    /// and returns, per level, the exit code, the log's last lines, the saved keys and the log.
     /// </summary>
     static async Task<(int level, int code, string output, string save, string[] log)[]> Autoplay(IEnumerable<int> levels, int gameSeconds,
         string scene = "level", string? startSave = null)
@@ -40,7 +25,8 @@ public class AutopilotEndToEndTests
         var root = Directory.CreateTempSubdirectory("kerbside-e2e-");
         try
         {
-            return await Task.WhenAll(levels.Select(async n =>
+            // A thread each: a level is a few seconds of steady work that would hold a pool thread all along.
+            return await Task.WhenAll(levels.Select(n => Task.Factory.StartNew(() =>
             {
                 string saves = Path.Combine(root.FullName, $"level{n}");
                 string log = Path.Combine(root.FullName, $"level{n}.log");
@@ -49,12 +35,11 @@ public class AutopilotEndToEndTests
                     Directory.CreateDirectory(saves);
                     File.WriteAllText(Path.Combine(saves, "save.json"), startSave);
                 }
-                var (code, output) = await RunGame("--headless", "--scene", scene, "--level", n.ToString(), "--autoplay",
-                    "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves, "--log", log);
-                var (_, save) = await RunGame("--print-save", "--save-dir", saves);
+                int code = Program.Run(["--headless", "--scene", scene, "--level", n.ToString(), "--autoplay",
+                    "--until", "won", "--game-seconds", gameSeconds.ToString(), "--save-dir", saves, "--log", log]);
                 var lines = File.Exists(log) ? File.ReadAllLines(log).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray() : [];
-                return (n, code, output, save, lines);
-            }));
+                return (n, code, string.Join('\n', lines.TakeLast(20)), ReadSave(saves), lines);
+            }, TaskCreationOptions.LongRunning)));
         }
         finally
         {
