@@ -3,7 +3,7 @@ namespace Kerbside.Game;
 /// <summary>What the command line asks of the game, beyond the engine's own settings.</summary>
 public sealed class GameOptions
 {
-    /// <summary>Level index to put into MenuBus.LevelNo before the first scene loads; null keeps 0.</summary>
+    /// <summary>Level index to put into the run's MenuBus.LevelNo before the first scene loads; null keeps 0.</summary>
     public int? Level { get; set; }
 
     /// <summary>Let the autopilot drive the bus.</summary>

@@ -200,6 +200,7 @@ public class BusModeTests
         var bus = m.Player.Get<BusPlayer>()!;
         var gate = m.Levels[2].Children.First(o => o.Tag == "Chkpoint");
         var zone = gate.Get<Collider>()!;
+        var looks = gate.Get<Checkpoint>()!;
 
         bus.TriggerEntered(zone);
         double taken = t.GameTime;
@@ -207,10 +208,10 @@ public class BusModeTests
         Assert.Equal("150", m.coinearning.Text);
         Assert.Equal(1, m.CheckpopintSound.PlayCount);
         Assert.False(zone.Enabled);
-        Assert.False(gate.Child(0).ActiveSelf);
-        Assert.True(gate.Child(1).ActiveSelf);
+        Assert.False(looks.Band.ActiveSelf);
+        Assert.True(looks.Burst.ActiveSelf);
 
-        t.RunUntil(() => !gate.Child(1).ActiveSelf, 4, "the burst hiding");
+        t.RunUntil(() => !looks.Burst.ActiveSelf, 4, "the burst hiding");
         Assert.InRange(t.GameTime - taken, 2.99, 3.03);
         t.Run(1);
         // The trigger stays off, so driving through again pays nothing.

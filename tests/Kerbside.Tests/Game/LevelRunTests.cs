@@ -124,7 +124,7 @@ public class LevelRunTests
     }
 
     [Fact]
-    public void Scene_replacement_keeps_the_store_and_statics_and_ends_the_old_scene()
+    public void Scene_replacement_keeps_the_store_and_the_run_s_state_and_ends_the_old_scene()
     {
         var store = SaveStore.InMemory();
         var (t, _) = GameFixture.Boot(0, store: store);

@@ -339,7 +339,7 @@ public class HostileFileTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>Generated saves that drive the real menu, so they share its statics and never run beside other game tests.</summary>
+/// <summary>Generated saves that drive the real menu, each on a game of its own.</summary>
 public class HostileSavedTimeTests
 {
     [Fact]
