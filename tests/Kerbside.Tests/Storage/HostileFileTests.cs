@@ -247,7 +247,7 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Every_bit_flip_and_truncation_of_a_save_loads_from_it_or_its_backup_and_only_a_whole_file_becomes_the_backup()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(SaveStore.FileName), backup = path + ".bak";
         var counts = new Dictionary<SaveLoad, int>();
         void Case(byte[] bytes, bool withBackup)
@@ -286,7 +286,7 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Every_bit_flip_and_truncation_of_a_settings_file_reads_without_a_crash()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(DesktopSettings.FileName);
         void Case(byte[] bytes)
         {
@@ -315,9 +315,9 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Random_documents_of_save_pieces_never_crash_the_start_and_the_save_is_never_lost()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(SaveStore.FileName);
-        using var config = new TempFolder();
+        using var config = new TempFolder(inMemory: true);
         string settings = config.File(DesktopSettings.FileName);
         var documents = Gen.Int[0, Pieces.Length - 1].Array[0, 40]
             .Select(picks => Encoding.Latin1.GetBytes(string.Concat(picks.Select(p => Pieces[p]))));
