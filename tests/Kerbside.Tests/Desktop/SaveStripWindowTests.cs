@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Kerbside.Platform;
 using Kerbside.Tests.Storage;
 
@@ -7,25 +8,19 @@ namespace Kerbside.Tests.Desktop;
 /// <summary>The strip that tells a player their progress is not being saved, seen in a real window.</summary>
 public class SaveStripWindowTests
 {
-    const string Setpriv = "/usr/bin/setpriv";
-    static readonly string[] AsNobody = [Setpriv, "--reuid=65534", "--regid=65534", "--clear-groups"];
-
-    [Fact]
+    [FactNeeding(Need.Unix, Need.VirtualDisplay, Need.NonRootUser)]
+    [UnsupportedOSPlatform("windows")]
     public void A_folder_that_refuses_saves_shows_the_strip_and_a_folder_that_takes_them_again_clears_it()
     {
-        // Root writes anywhere, so the game runs as nobody in a folder nobody may write to.
-        if (OperatingSystem.IsWindows() || Environment.UserName != "root" || !File.Exists(Setpriv)) return;
-        string? xvfb = VirtualDisplay.Xvfb;
-        if (xvfb is null || !SaveFolderProcessTests.Readable(AsNobody, GameProcess.Dll)) return;
+        // Root writes anywhere, so as root the game runs as nobody, in a folder nobody may write to.
         using var temp = new TempFolder();
         File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
         string saves = temp.File("saves");
         Directory.CreateDirectory(saves);
-        using var server = VirtualDisplay.Start(xvfb);
-        if (server is null) return;
+        using var server = VirtualDisplay.Start();
 
         // Bus mode's autopilot earns a checkpoint's coins within seconds: a change the store has to write.
-        GameProcess Play(string shot, string log) => new(temp.Path, AsNobody,
+        GameProcess Play(string shot, string log) => new(temp.Path, Machine.AsNobody,
             ["--save-dir", saves, "--scene", "gameplay", "--level", "0", "--autoplay", "--game-seconds", "16",
              "--width", "640", "--height", "360", "--screenshot", shot, "--log", log], server.Name);
 
