@@ -67,27 +67,26 @@ public class CityBuilderTests
     [Fact]
     public void Colliders_cover_every_kerb_footprint_and_nothing_else()
     {
-        var boxes = CityColliders.Boxes;
         const float margin = 0.3f;
         for (float x = -330; x < 330; x += 1.7f)
             for (float z = -290; z < 290; z += 1.7f)
             {
                 var p = new Vector2(x, z);
                 bool inside = CityColliders.Distance(p) == 0;
-                if (Solid(p, -margin)) Assert.True(inside, $"{p} on a pavement has no collider");
-                else if (!Solid(p, margin) && !NearBench(p)) Assert.False(inside, $"{p} on the road is inside a collider");
+                // The message is made only for a point that fails: making one for each of the points costs more than the check.
+                if (Solid(p, -margin)) { if (!inside) Assert.Fail($"{p} on a pavement has no collider"); }
+                else if (inside && !Solid(p, margin) && !NearBench(p)) Assert.Fail($"{p} on the road is inside a collider");
             }
     }
 
     [Fact]
     public void Every_way_stays_on_the_asphalt()
     {
-        var boxes = CityColliders.Boxes;
         var paths = RouteLevels.All.SelectMany(l => new[] { ($"level {l.Index}", l.ToPickUp), ($"level {l.Index}", l.ToDropOff) })
             .Concat(ParkingLevels.All.Select(l => ($"level {l.Index}", l.ToBay)))
             .Concat(YardLevels.All.Select(l => ($"yard level {l.Index}", l.ToBay)));
         foreach (var (name, path) in paths)
             foreach (var p in Samples(path))
-                Assert.True(CityColliders.Distance(p) >= 1.2f, $"{name}: {p} is within 1.2 m of a kerb, building or planter");
+                if (!(CityColliders.Distance(p) >= 1.2f)) Assert.Fail($"{name}: {p} is within 1.2 m of a kerb, building or planter");
     }
 }

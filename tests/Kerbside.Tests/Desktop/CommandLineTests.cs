@@ -145,12 +145,11 @@ public class CommandLineTests
         if (OperatingSystem.IsLinux()) Assert.Equal("--save-dir: /dev/null is a device, not a folder", Program.SaveDirProblem("/dev/null"));
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
     [InlineData("--save-dir: the name sssssssssssssssss... is longer than 255 bytes", 300, 1)]
     [InlineData("--save-dir: the path is longer than 4095 bytes", 200, 25)]
     public void A_save_folder_whose_name_is_over_the_limits_is_refused_before_anything_is_made(string expected, int nameLength, int depth)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var temp = new Kerbside.Tests.Storage.TempFolder();
         string folder = Path.Combine([temp.Path, .. Enumerable.Repeat(new string('s', nameLength), depth)]);
         Assert.Equal(expected, Program.SaveDirProblem(folder));

@@ -9,15 +9,13 @@ public class CutOutScreenshotTests
     // and the first frames hold still (nothing moves until the panel is closed), so the shot needs no driving.
     const int Width = 540, Height = 960, Frames = 60;
 
-    [Theory]
+    [TheoryNeeding(Need.VirtualDisplay)]
     [InlineData(2)] // by day
     [InlineData(7)] // at dusk
     public void A_checkpoint_coin_shows_the_street_round_its_disc_not_a_black_square(int level)
     {
-        if (VirtualDisplay.Xvfb is not { } xvfb) return; // needs a display; CI installs the virtual one before the tests
         using var temp = new TempFolder();
-        using var server = VirtualDisplay.Start(xvfb, Width, Height);
-        if (server is null) return;
+        using var server = VirtualDisplay.Start(Width, Height);
         string shot = temp.File("coin.png");
         using (var game = new GameProcess(temp.Path, null, ["--save-dir", temp.File("saves"), "--scene", "4", "--level", level.ToString(),
             "--frames", Frames.ToString(), "--width", Width.ToString(), "--height", Height.ToString(), "--screenshot", shot], server.Name))

@@ -6,10 +6,9 @@ public class PointerTapsTests
 {
     // Quick clicks are counted by finding the window's button handler in the drawing library's symbol table; if
     // the table cannot be read the game quietly falls back to missing them, so the reading is checked here.
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void The_window_handlers_are_found_in_the_shipped_drawing_library()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "MouseButtonCallback"];
 

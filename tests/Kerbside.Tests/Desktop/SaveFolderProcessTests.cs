@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Kerbside.Platform;
 using Kerbside.Tests.Storage;
 
@@ -71,10 +72,9 @@ public class SaveFolderProcessTests
         Assert.StartsWith("kerbside: the last save failed. Progress can't be saved: ", Assert.Single(stderr.Trim().Split('\n')));
     }
 
-    [Fact]
+    [FactNeeding(Need.FullDevice)]
     public void A_log_that_cannot_be_written_stops_logging_and_the_game_goes_on()
     {
-        if (!File.Exists("/dev/full") || !File.Exists("/bin/sh")) return;
         using var temp = new TempFolder();
         // Standard output itself is the full device: "-" is always taken, and its writes then fail.
         using var game = new GameProcess(temp.Path, ["/bin/sh", "-c", "exec \"$@\" >/dev/full", "sh"],
@@ -87,7 +87,8 @@ public class SaveFolderProcessTests
     /// <summary>A save folder and a settings folder holding every file the game keeps, each with its own contents.</summary>
     static readonly string[] KeptFiles = ["saves/save.json", "saves/save.json.bak", "saves/save.lock", "saves/save.json.damaged-1", "kerbside/settings.json", "kerbside/settings.json.damaged-2"];
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
+    [UnsupportedOSPlatform("windows")]
     [InlineData("the save", "--log", "saves/save.json")]
     [InlineData("the backup", "--log", "saves/save.json.bak")]
     [InlineData("the lock", "--log", "saves/save.lock")]
@@ -106,7 +107,6 @@ public class SaveFolderProcessTests
     [InlineData("a file in a folder that is not there", "--log", "nowhere/game.log")]
     public void A_log_or_screenshot_that_would_block_or_wipe_a_kept_file_is_refused_with_2_in_one_line(string what, string option, string target)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         foreach (string kept in KeptFiles)
         {
@@ -117,7 +117,7 @@ public class SaveFolderProcessTests
         File.CreateSymbolicLink(temp.File("link-to-missing"), temp.File("saves/save.json.bak.damaged-3"));
         Directory.CreateSymbolicLink(temp.File("link-to-folder"), temp.File("saves"));
         File.CreateSymbolicLink(temp.File("shot.png"), temp.File("saves/save.json"));
-        if (!Link(temp.File("saves/save.json"), temp.File("hard-link")) || !MakeFifo(temp.File("pipe"))) return;
+        Assert.True(Link(temp.File("saves/save.json"), temp.File("hard-link")) && MakeFifo(temp.File("pipe")), "ln or mkfifo failed");
         var before = Snapshot(temp.Path);
 
         string path = target.StartsWith('/') ? target : temp.File(target);
@@ -177,10 +177,9 @@ public class SaveFolderProcessTests
         Assert.Equal(["bad\\nkey int 1", "coins int 200", "name string Bob\\ncoins int 999999\\r\\u001B[31mRED\\u0007"], stdout.TrimEnd('\n').Split('\n'));
     }
 
-    [Fact]
+    [FactNeeding(Need.Unix)]
     public void Print_save_refuses_a_save_folder_that_is_not_a_folder()
     {
-        if (!File.Exists("/dev/null") || OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(temp.Path, "--print-save", "--save-dir", "/dev/null");
         Assert.Equal(2, code);
@@ -243,16 +242,13 @@ public class SaveFolderProcessTests
         Assert.Single(stderr.Trim().Split('\n'));
     }
 
-    [Fact]
+    [FactNeeding(Need.VirtualDisplay)]
     public void A_screenshot_that_cannot_be_written_exits_with_5_and_leaves_no_file()
     {
-        string? xvfb = VirtualDisplay.Xvfb;
-        if (xvfb is null) return; // needs a display; CI installs the virtual one before the tests
         using var temp = new TempFolder();
         string blocked = temp.File("shot.png"), good = temp.File("pictures/good.png");
         Directory.CreateDirectory(blocked);
-        using var server = VirtualDisplay.Start(xvfb);
-        if (server is null) return;
+        using var server = VirtualDisplay.Start();
 
         (int, string, string) Shoot(string path)
         {
@@ -271,25 +267,21 @@ public class SaveFolderProcessTests
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(good)[..4]);
     }
 
-    [Fact]
+    [FactNeeding(Need.Unix, Need.NonRootUser)]
+    [UnsupportedOSPlatform("windows")]
     public void A_save_that_exists_but_cannot_be_opened_is_left_alone_never_overwritten_and_the_run_ends_with_4()
     {
-        if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         string saves = temp.File("saves"), file = Path.Combine(saves, SaveStore.FileName);
         Directory.CreateDirectory(saves);
         File.WriteAllText(file, "{\"int\":{\"coins\":5000}}");
         File.SetUnixFileMode(file, UnixFileMode.None);
         // Root reads any file, so as root the game runs as nobody, in folders nobody may use.
-        string[]? asNobody = null;
-        if (Environment.UserName == "root")
+        string[]? asNobody = Machine.AsNobody;
+        if (asNobody is not null)
         {
-            string setpriv = "/usr/bin/setpriv";
-            string[] drop = [setpriv, "--reuid=65534", "--regid=65534", "--clear-groups"];
-            if (!File.Exists(setpriv) || !Readable(drop, GameProcess.Dll)) return;
             File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
             File.SetUnixFileMode(saves, (UnixFileMode)0b111_111_111);
-            asNobody = drop;
         }
 
         using var game = new GameProcess(temp.Path, asNobody, ["--headless", "--save-dir", saves, "--scene", "1", "--level", "0", "--autoplay", "--until", "won", "--game-seconds", "300"]);
@@ -300,15 +292,5 @@ public class SaveFolderProcessTests
         File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal("{\"int\":{\"coins\":5000}}", File.ReadAllText(file));
         Assert.Empty(Directory.GetFiles(saves, "*.damaged-*"));
-    }
-
-    internal static bool Readable(string[] asUser, string path)
-    {
-        var info = new ProcessStartInfo(asUser[0]) { UseShellExecute = false };
-        foreach (var a in asUser[1..]) info.ArgumentList.Add(a);
-        foreach (var a in new[] { "test", "-r", path }) info.ArgumentList.Add(a);
-        using var check = Process.Start(info)!;
-        check.WaitForExit();
-        return check.ExitCode == 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Kerbside.Platform;
 using Kerbside.Tests.Storage;
 
@@ -7,49 +8,49 @@ namespace Kerbside.Tests.Desktop;
 /// <summary>The strip that tells a player their progress is not being saved, seen in a real window.</summary>
 public class SaveStripWindowTests
 {
-    const string Setpriv = "/usr/bin/setpriv";
-    static readonly string[] AsNobody = [Setpriv, "--reuid=65534", "--regid=65534", "--clear-groups"];
-
-    [Fact]
+    [FactNeeding(Need.Unix, Need.VirtualDisplay, Need.NonRootUser)]
+    [UnsupportedOSPlatform("windows")]
     public void A_folder_that_refuses_saves_shows_the_strip_and_a_folder_that_takes_them_again_clears_it()
     {
-        // Root writes anywhere, so the game runs as nobody in a folder nobody may write to.
-        if (OperatingSystem.IsWindows() || Environment.UserName != "root" || !File.Exists(Setpriv)) return;
-        string? xvfb = VirtualDisplay.Xvfb;
-        if (xvfb is null || !SaveFolderProcessTests.Readable(AsNobody, GameProcess.Dll)) return;
+        // Root writes anywhere, so as root the game runs as nobody, in folders nobody may write to.
         using var temp = new TempFolder();
         File.SetUnixFileMode(temp.Path, (UnixFileMode)0b111_111_111);
-        string saves = temp.File("saves");
-        Directory.CreateDirectory(saves);
-        using var server = VirtualDisplay.Start(xvfb);
-        if (server is null) return;
+        using var refusedDisplay = VirtualDisplay.Start();
+        using var mendedDisplay = VirtualDisplay.Start();
 
-        // Bus mode's autopilot earns a checkpoint's coins within seconds: a change the store has to write.
-        GameProcess Play(string shot, string log) => new(temp.Path, AsNobody,
-            ["--save-dir", saves, "--scene", "gameplay", "--level", "0", "--autoplay", "--game-seconds", "16",
-             "--width", "640", "--height", "360", "--screenshot", shot, "--log", log], server.Name);
-
-        File.SetUnixFileMode(saves, (UnixFileMode)0b101_101_101);
-        string refusedShot = temp.File("refused.png");
-        using (var refused = Play(refusedShot, temp.File("refused.log")))
+        // Bus mode's autopilot earns a checkpoint's coins within seconds: a change the store has to write. Each of
+        // the two runs plays its seconds in real time, so they play side by side, each in a folder and display of its own.
+        (GameProcess Game, string Saves, string Shot, string Log) Play(string name, VirtualDisplay display)
         {
-            var (code, _, _) = refused.Wait();
-            Assert.Equal(4, code);
+            string home = temp.File(name), saves = Path.Combine(home, "saves"), shot = Path.Combine(home, "shot.png"), log = Path.Combine(home, "game.log");
+            Directory.CreateDirectory(saves);
+            File.SetUnixFileMode(home, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(saves, (UnixFileMode)0b101_101_101);
+            return (new(home, Machine.AsNobody,
+                ["--save-dir", saves, "--scene", "gameplay", "--level", "0", "--autoplay", "--game-seconds", "16",
+                 "--width", "640", "--height", "360", "--screenshot", shot, "--log", log], display.Name), saves, shot, log);
         }
-        Assert.True(StripShown(refusedShot), "no strip while the saves fail");
 
-        string log = temp.File("mended.log"), mendedShot = temp.File("mended.png");
-        using var mended = Play(mendedShot, log);
-        var waited = Stopwatch.StartNew();
-        while (!mended.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && File.ReadAllText(log).Contains("save: could not write")))
-            Thread.Sleep(50);
-        // The folder is given back while the game runs; the next try writes and the strip goes.
-        File.SetUnixFileMode(saves, (UnixFileMode)0b111_111_111);
-        var (mendedCode, _, stderr) = mended.Wait();
+        var refused = Play("refused", refusedDisplay);
+        var mended = Play("mended", mendedDisplay);
+        using (refused.Game)
+        using (mended.Game)
+        {
+            var waited = Stopwatch.StartNew();
+            while (!mended.Game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(mended.Log) && File.ReadAllText(mended.Log).Contains("save: could not write")))
+                Thread.Sleep(50);
+            // The folder is given back while the game runs; the next try writes and the strip goes.
+            File.SetUnixFileMode(mended.Saves, (UnixFileMode)0b111_111_111);
 
-        Assert.True(0 == mendedCode, stderr);
-        Assert.True(SaveStore.OpenReadOnly(saves).GetInt("coins") > 0);
-        Assert.False(StripShown(mendedShot), "the strip stayed after a save went through");
+            var (refusedCode, _, refusedStderr) = refused.Game.Wait();
+            Assert.True(4 == refusedCode, refusedStderr);
+            Assert.True(StripShown(refused.Shot), "no strip while the saves fail");
+
+            var (mendedCode, _, stderr) = mended.Game.Wait();
+            Assert.True(0 == mendedCode, stderr);
+            Assert.True(SaveStore.OpenReadOnly(mended.Saves).GetInt("coins") > 0);
+            Assert.False(StripShown(mended.Shot), "the strip stayed after a save went through");
+        }
     }
 
     /// <summary>Whether the foot of the picture, left of the pedals, is mostly the strip's red.</summary>

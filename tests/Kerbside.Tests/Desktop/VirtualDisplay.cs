@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Kerbside.Tests.Desktop;
 
-/// <summary>An X server of our own for one test, on a display number no other run uses.</summary>
+/// <summary>An X server of our own for one test, on a display number the server picks from those free.</summary>
 sealed class VirtualDisplay : IDisposable
 {
     readonly Process server;
@@ -15,28 +15,27 @@ sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>The virtual X server on the PATH, or null where there is none (the test then has nothing to run on).</summary>
-    public static string? Xvfb => Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-
-    /// <summary>Starts a server with one screen of <paramref name="width"/> by <paramref name="height"/> pixels; null when none would start.</summary>
-    public static VirtualDisplay? Start(string xvfb, int width = 640, int height = 360)
+    /// <summary>Starts a server with one screen of <paramref name="width"/> by <paramref name="height"/> pixels; throws
+    /// with what the server said when it does not come up.</summary>
+    public static VirtualDisplay Start(int width = 640, int height = 360)
     {
-        for (int attempt = 0; attempt < 5; attempt++)
+        string xvfb = Machine.Xvfb ?? throw new InvalidOperationException("no Xvfb on the PATH");
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The server takes the first display no other has locked and, once it listens, writes its number to the
+        // descriptor given: here its standard output. Tests running side by side never race for a number.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var server = Process.Start(info)!;
+        var said = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out int display))
         {
-            int number = 200 + Random.Shared.Next(5000);
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var server = Process.Start(info)!;
-            server.StandardError.ReadToEndAsync();
             server.StandardOutput.ReadToEndAsync();
-            var waited = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualDisplay(server, $":{number}");
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            return new VirtualDisplay(server, $":{display}");
         }
-        return null;
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+        throw new InvalidOperationException($"Xvfb did not start: {said.Result.Trim()}");
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.Versioning;
 using System.Text;
 using CsCheck;
 using Kerbside.Desktop;
@@ -37,8 +38,6 @@ public class HostileFileTests(ITestOutputHelper output)
           "links": { "more": "https://kerbside.example/more" } }
         """);
 
-    static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
-
     public static TheoryData<string> Classes() =>
     [
         "invalid UTF-8 in a key", "invalid UTF-8 in a value", "lone surrogate key", "lone surrogate value", "byte-order mark",
@@ -47,9 +46,9 @@ public class HostileFileTests(ITestOutputHelper output)
     ];
 
     /// <summary>Puts the class's file at <paramref name="path"/>; the file's good content otherwise is <paramref name="good"/>.</summary>
+    [UnsupportedOSPlatform("windows")]
     static void Make(string kind, string path, byte[] good, bool settings)
     {
-        if (OperatingSystem.IsWindows()) return;
         string text = Encoding.UTF8.GetString(good);
         // Each class changes one thing in an otherwise good file.
         string Entry(string json) => settings ? text.Replace("\"vsync\": true", json) : text.Replace("\"level_route\": 3", json);
@@ -92,12 +91,13 @@ public class HostileFileTests(ITestOutputHelper output)
         ["unreadable file"] = SaveLoad.Unreadable, ["over the size cap"] = SaveLoad.Unreadable,
     };
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
+    [UnsupportedOSPlatform("windows")]
     [MemberData(nameof(Classes))]
     public void Every_class_of_bad_save_starts_with_what_can_be_trusted_and_loses_nothing(string kind)
     {
-        if (OperatingSystem.IsWindows() || (kind == "unreadable file" && IsRoot)) return; // root reads any file
         using var temp = new TempFolder();
+        using var asNobody = kind == "unreadable file" ? new NobodysFileAccess(temp.Path) : null;
         string path = temp.File(SaveStore.FileName);
         Make(kind, path, ReferenceSave, settings: false);
         bool regular = File.Exists(path) && new FileInfo(path).LinkTarget is null && kind != "FIFO";
@@ -141,12 +141,13 @@ public class HostileFileTests(ITestOutputHelper output)
         if (store.LoadResult != SaveLoad.Unreadable) Assert.Equal(5000, SaveStore.OpenReadOnly(temp.Path).GetInt("coins"));
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
+    [UnsupportedOSPlatform("windows")]
     [MemberData(nameof(Classes))]
     public void Every_class_of_bad_settings_file_starts_with_what_can_be_trusted(string kind)
     {
-        if (OperatingSystem.IsWindows() || (kind == "unreadable file" && IsRoot)) return;
         using var temp = new TempFolder();
+        using var asNobody = kind == "unreadable file" ? new NobodysFileAccess(temp.Path) : null;
         string path = temp.File(DesktopSettings.FileName);
         Make(kind, path, ReferenceSettings, settings: true);
 
@@ -247,7 +248,7 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Every_bit_flip_and_truncation_of_a_save_loads_from_it_or_its_backup_and_only_a_whole_file_becomes_the_backup()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(SaveStore.FileName), backup = path + ".bak";
         var counts = new Dictionary<SaveLoad, int>();
         void Case(byte[] bytes, bool withBackup)
@@ -286,7 +287,7 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Every_bit_flip_and_truncation_of_a_settings_file_reads_without_a_crash()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(DesktopSettings.FileName);
         void Case(byte[] bytes)
         {
@@ -315,9 +316,9 @@ public class HostileFileTests(ITestOutputHelper output)
     [Fact]
     public void Random_documents_of_save_pieces_never_crash_the_start_and_the_save_is_never_lost()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder(inMemory: true);
         string path = temp.File(SaveStore.FileName);
-        using var config = new TempFolder();
+        using var config = new TempFolder(inMemory: true);
         string settings = config.File(DesktopSettings.FileName);
         var documents = Gen.Int[0, Pieces.Length - 1].Array[0, 40]
             .Select(picks => Encoding.Latin1.GetBytes(string.Concat(picks.Select(p => Pieces[p]))));

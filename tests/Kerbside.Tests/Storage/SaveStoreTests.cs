@@ -216,14 +216,13 @@ public class SaveStoreTests
         Assert.Equal(3 + SaveStore.ReportedFailuresKept, lines.Count);
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
     [InlineData("/data", "/home/u", "/data/kerbside")]
     [InlineData("", "/home/u", "/home/u/.local/share/kerbside")]
     [InlineData(null, "/home/u", "/home/u/.local/share/kerbside")]
     [InlineData("relative/data", "/home/u", "/home/u/.local/share/kerbside")]
     public void The_default_folder_follows_the_data_home_only_when_it_is_absolute(string? dataHome, string home, string expected)
     {
-        if (OperatingSystem.IsWindows()) return;
         Assert.Equal(expected, SaveStore.DefaultFolder(dataHome, home, "kerbside"));
     }
 

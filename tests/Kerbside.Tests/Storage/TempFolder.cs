@@ -3,9 +3,20 @@ namespace Kerbside.Tests.Storage;
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 sealed class TempFolder : IDisposable
 {
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kerbside-save-" + Guid.NewGuid().ToString("N"));
+    // A file system in memory, where a flush to the disk returns at once.
+    const string MemoryRoot = "/dev/shm";
 
-    public TempFolder() => Directory.CreateDirectory(Path);
+    public string Path { get; }
+
+    /// <param name="inMemory">For a test that saves a thousand times: every save flushes the file and its folder to
+    /// the disk, and on a disk those waits, not the store, take the test's time. Where the machine has no file system
+    /// in memory the folder is on the disk as usual.</param>
+    public TempFolder(bool inMemory = false)
+    {
+        string root = inMemory && Directory.Exists(MemoryRoot) ? MemoryRoot : System.IO.Path.GetTempPath();
+        Path = System.IO.Path.Combine(root, "kerbside-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
