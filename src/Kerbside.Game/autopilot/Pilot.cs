@@ -107,8 +107,6 @@ public sealed class Pilot : Component, IDriver
         fromAnywhere = true;
     }
 
-    /// <summary>Number of legs given to SetLegs.</summary>
-    public int LegCount => legs.Length;
     /// <summary>True once the last leg has been driven to its end.</summary>
     public bool Finished { get; private set; }
     /// <summary>True while the current leg has been driven to its end and the autopilot waits for the next.</summary>

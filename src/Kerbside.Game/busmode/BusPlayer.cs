@@ -17,7 +17,10 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     /// <summary>Tags of the zones the bus drives through: the paying gates and the finish.</summary>
     public const string CheckpointTag = "Chkpoint", FinishTag = "Finish";
 
+    // Whether the bus touched something since it was created: the component's fixed flag, which nothing reads.
+#pragma warning disable CS0414
     bool collis;
+#pragma warning restore CS0414
 
     public void Created()
     {
@@ -25,9 +28,6 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
         collis = false;
         Engine.Audio.Volume = 1;
     }
-
-    /// <summary>True once the bus touched something since it was created; kept for the scene, not read here.</summary>
-    public bool Collided => collis;
 
     public void ContactBegan(Collider other)
     {
