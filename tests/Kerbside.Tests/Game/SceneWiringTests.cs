@@ -41,7 +41,7 @@ public class SceneWiringTests
         public SceneObject[] Items = [];
         [Optional] public SceneObject[] Spare = [];
         [Optional] public string Link = "";
-        public float Speed;
+        public float Speed = 4;
     }
 
     [Fact]
