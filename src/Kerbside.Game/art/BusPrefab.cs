@@ -20,8 +20,6 @@ public readonly record struct BusParts(
     SceneObject DoorPoint,
     /// <summary>On the ground just inside the door, where they walk on to.</summary>
     SceneObject InsidePoint,
-    /// <summary>Axle pivots, front left, front right, rear left, rear right; spin them about local X, steer the front two about Y.</summary>
-    SceneObject[] Wheels,
     /// <summary>The tail lamps and the high brake lamp.</summary>
     MeshRenderer[] BrakeLights,
     /// <summary>The destination display over the windscreen.</summary>
@@ -159,7 +157,7 @@ public static partial class Prefabs
 
         var doorPoint = Empty(s, root, "DoorPoint", new(half + 0.9f, 0, doorZ));
         var inside = Empty(s, root, "InsidePoint", new(half - 0.7f, 0, doorZ));
-        return new BusParts(root, door, panelL, panelR, doorPoint, inside, wheels, [tailL, tailR, high], display);
+        return new BusParts(root, door, panelL, panelR, doorPoint, inside, [tailL, tailR, high], display);
     }
 
     static void SideWindows(Scene s, SceneObject root, int side, float z0, float z1, Colour pillar)

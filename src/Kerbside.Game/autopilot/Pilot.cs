@@ -111,8 +111,6 @@ public sealed class Pilot : Component, IDriver
     public bool Finished { get; private set; }
     /// <summary>True while the current leg has been driven to its end and the autopilot waits for the next.</summary>
     public bool AtLegEnd { get; private set; }
-    /// <summary>Progress of the bus's centre along the current piece of the current leg, metres.</summary>
-    public float Progress => progress;
     /// <summary>The speed the last Drive aimed for, metres per second in the direction of travel.</summary>
     public float TargetSpeed { get; private set; }
 

@@ -9,7 +9,4 @@ public sealed class GameRandom
 
     /// <summary>An integer in [min, max).</summary>
     public int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
-
-    /// <summary>A float in [min, max).</summary>
-    public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 }
