@@ -20,8 +20,9 @@ public sealed class SceneWiringException(string message) : Exception(message);
 /// or a short array is reported with the scene, object and field named, instead of surfacing later as a null
 /// reference or as a field that nothing fills. Wired fields are the public instance fields of reference type
 /// (objects, components, arrays, strings, delegates); value-type fields are tuning with a meaningful default and
-/// are not checked. A wired field left at its declared default (null, [] or "") is a fault unless it carries
-/// [Optional], so a field no builder sets fails the scene tests until it is wired, marked or removed.
+/// are not checked. A wired field still null or empty once the builder ran (the defaults wired fields are declared
+/// with: null!, [] or "") is a fault unless it carries [Optional], so a field no builder sets fails the scene
+/// tests until it is wired, marked optional or removed.
 /// </summary>
 public static class SceneValidation
 {
