@@ -12,9 +12,6 @@ internal sealed class LogOutput(TextWriter inner, string target) : TextWriter
 
     public override Encoding Encoding => inner.Encoding;
 
-    /// <summary>True once a write has failed and logging stopped.</summary>
-    public bool Failed => failed;
-
     // Spelled out per call rather than through a shared delegate: some lines are written every frame.
     public override void Write(char value)
     {

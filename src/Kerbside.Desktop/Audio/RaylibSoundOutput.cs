@@ -31,8 +31,6 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     readonly Voice[] voices = new Voice[MaxVoices];
     int nextHandle;
 
-    public bool HasDevice => true;
-
     /// <summary>Converts a clip ahead of its first play, so the first horn does not stall a frame.</summary>
     public void Preload(SoundClip clip) => SoundOf(clip);
 
@@ -108,8 +106,6 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         v.Clip.FreeAliases.Push(v.Alias);
         v = default;
     }
-
-    public bool IsPlaying(int voice) => SlotOf(voice) >= 0;
 
     public void Adjust(int voice, float volume, float pitch)
     {

@@ -23,7 +23,6 @@ internal sealed class MeshBatch
     int[] remap = [];
     int vertexCount, indexCount;
 
-    public bool IsEmpty => vertexCount == 0 && done.Count == 0;
 
     /// <summary>Whether the meshes made from here on carry texture coordinates; those drawn untextured need none.</summary>
     public bool Textured { get; set; } = true;

@@ -79,9 +79,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Number of merged static meshes of the current scene; the log reports it.</summary>
-    public int BatchCount => batches.Count;
-
     /// <summary>Merges the new scene's static geometry; the previous scene's is freed first.</summary>
     public void SceneStarted(Scene scene)
     {

@@ -43,7 +43,4 @@ internal static class ViewMatrices
 
     /// <summary>The clip matrix of a view and projection made here: clip = result · (x, y, z, 1).</summary>
     public static Matrix4x4 Clip(in Matrix4x4 projection, in Matrix4x4 view) => projection * view;
-
-    /// <summary>Where a renderer's shape sits in the world, row-vector convention (see MeshRenderer.Model).</summary>
-    public static Matrix4x4 Model(MeshRenderer renderer) => renderer.Model;
 }

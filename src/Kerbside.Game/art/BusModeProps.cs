@@ -7,7 +7,7 @@ namespace Kerbside.Game.Art;
 /// <summary>The bus mode's own props: checkpoint gates, the finish arch and the emoji faces over the bus.</summary>
 public static partial class Prefabs
 {
-    static readonly Colour GateGlow = new(80, 230, 255), GatePost = new(40, 60, 80), FinishWhite = new(246, 246, 242), FinishBlack = new(30, 30, 34);
+    static readonly Colour GateGlow = new(80, 230, 255), FinishWhite = new(246, 246, 242), FinishBlack = new(30, 30, 34);
 
     /// <summary>
     /// Dresses a checkpoint zone as a gate across a street <paramref name="width"/> metres wide, facing +Z. Returns

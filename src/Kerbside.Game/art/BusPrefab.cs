@@ -20,12 +20,8 @@ public readonly record struct BusParts(
     SceneObject DoorPoint,
     /// <summary>On the ground just inside the door, where they walk on to.</summary>
     SceneObject InsidePoint,
-    /// <summary>Axle pivots, front left, front right, rear left, rear right; spin them about local X, steer the front two about Y.</summary>
-    SceneObject[] Wheels,
     /// <summary>The tail lamps and the high brake lamp.</summary>
     MeshRenderer[] BrakeLights,
-    /// <summary>The two head lamps.</summary>
-    MeshRenderer[] HeadLights,
     /// <summary>The destination display over the windscreen.</summary>
     MeshRenderer Destination)
 {
@@ -37,7 +33,8 @@ public readonly record struct BusParts(
 
     // By day the tail lamps are red glass shaded like the body; at dusk they glow, and braking outshines both.
     static readonly Colour BrakeOff = new(150, 34, 30), BrakeOn = new(255, 48, 40);
-    static readonly Colour HeadOff = new(214, 216, 210), HeadOn = new(255, 250, 226);
+    // The head lamps stay lit, as daytime running lamps.
+    static readonly Colour HeadOn = new(255, 250, 226);
 
     /// <summary>
     /// Lights the brake lamps (bright and unlit) or dims them: to shaded red glass by day, or at
@@ -49,9 +46,6 @@ public readonly record struct BusParts(
         else SetLamps(BrakeLights, true, Prefabs.TailGlow, BrakeOff);
     }
 
-    /// <summary>Lights the head lamps or dims them; they start lit, as daytime running lamps.</summary>
-    public void SetHeadLights(bool on) => SetLamps(HeadLights, on, HeadOn, HeadOff);
-
     static void SetLamps(MeshRenderer[] lamps, bool on, Colour lit, Colour dim)
     {
         for (int i = 0; i < lamps.Length; i++)
@@ -62,7 +56,7 @@ public readonly record struct BusParts(
     }
 
     internal static Colour BrakeColour(bool on) => on ? BrakeOn : BrakeOff;
-    internal static Colour HeadColour(bool on) => on ? HeadOn : HeadOff;
+    internal static Colour HeadColour => HeadOn;
 }
 
 public static partial class Prefabs
@@ -108,8 +102,8 @@ public static partial class Prefabs
             texture: Textures.DestinationDisplay, scale: new Vector3(1.9f, 0.24f, 1));
         display.TextureScale = new Vector2(1, 0.5f);
         display.Object.Add(new Presentation.OffsetScript());
-        var headL = Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
-        var headR = Box(s, root, "HeadLampR", new(0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour(true), false, lit: false);
+        Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour, false, lit: false);
+        Box(s, root, "HeadLampR", new(0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour, false, lit: false);
         HeadlightPool(s, root, front + 5.2f, new Vector2(4.2f, 10.5f));
         Box(s, root, "IndicatorFL", new(-1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
         Box(s, root, "IndicatorFR", new(1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
@@ -163,7 +157,7 @@ public static partial class Prefabs
 
         var doorPoint = Empty(s, root, "DoorPoint", new(half + 0.9f, 0, doorZ));
         var inside = Empty(s, root, "InsidePoint", new(half - 0.7f, 0, doorZ));
-        return new BusParts(root, door, panelL, panelR, doorPoint, inside, wheels, [tailL, tailR, high], [headL, headR], display);
+        return new BusParts(root, door, panelL, panelR, doorPoint, inside, [tailL, tailR, high], display);
     }
 
     static void SideWindows(Scene s, SceneObject root, int side, float z0, float z1, Colour pillar)

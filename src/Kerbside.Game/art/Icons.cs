@@ -6,7 +6,7 @@ namespace Kerbside.Game.Art;
 
 /// <summary>
 /// The UI's pictures, made once and shared; all clamp at their edges and are clear around the drawing.
-/// The white ones (arrows, gear, sound, music, steering wheel) carry a soft shadow and take a tint well.
+/// The white ones (arrows, sound, music, steering wheel) carry a soft shadow and take a tint well.
 /// </summary>
 public static class Icons
 {
@@ -20,7 +20,7 @@ public static class Icons
     static readonly Colour Ink = new(46, 56, 78);
 
     static readonly Lazy<TextureData> lockIcon = new(MakeLock), coin = new(MakeCoin), arrow = new(() => MakeArrow(false)),
-        arrowLeft = new(() => MakeArrow(true)), gear = new(MakeGear), soundOn = new(() => MakeSound(true)),
+        arrowLeft = new(() => MakeArrow(true)), soundOn = new(() => MakeSound(true)),
         soundOff = new(() => MakeSound(false)), musicOn = new(() => MakeMusic(true)), musicOff = new(() => MakeMusic(false)),
         wheel = new(MakeSteeringWheel), gas = new(() => MakePedal(true)), brake = new(() => MakePedal(false)), ouch = new(MakeOuch);
     static readonly Lazy<TextureData>[] avatars = MakeAvatars();
@@ -33,8 +33,6 @@ public static class Icons
     public static TextureData Arrow => arrow.Value;
     /// <summary>A white arrow pointing left.</summary>
     public static TextureData ArrowLeft => arrowLeft.Value;
-    /// <summary>A white gear for settings.</summary>
-    public static TextureData Gear => gear.Value;
     /// <summary>A speaker with sound waves.</summary>
     public static TextureData SoundOn => soundOn.Value;
     /// <summary>A speaker with a cross.</summary>
@@ -91,19 +89,6 @@ public static class Icons
         Vector2 M(float x, float y) => P(0.5f + k * (x - 0.5f), y);
         var shape = Union(Box(M(0.36f, 0.5f), P(0.22f, 0.09f), 0.03f), Polygon(M(0.5f, 0.2f), M(0.86f, 0.5f), M(0.5f, 0.8f)));
         return new IconCanvas(Size).Shadow(shape).Paint(shape, Light).Done(left ? "icon-arrow-left" : "icon-arrow");
-    }
-
-    static TextureData MakeGear()
-    {
-        var parts = new Func<Vector2, float>[9];
-        parts[0] = Circle(P(0.5f, 0.5f), 0.3f);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * 45 * Maths.Deg2Rad;
-            parts[i + 1] = Box(P(0.5f, 0.5f) + 0.33f * new Vector2(MathF.Cos(a), MathF.Sin(a)), P(0.085f, 0.07f), 0.02f, i * 45);
-        }
-        var gear = Subtract(Union(parts), Circle(P(0.5f, 0.5f), 0.12f));
-        return new IconCanvas(Size).Shadow(gear).Paint(gear, Light).Done("icon-gear");
     }
 
     static Func<Vector2, float> Speaker() =>

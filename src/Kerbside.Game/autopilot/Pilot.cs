@@ -107,14 +107,10 @@ public sealed class Pilot : Component, IDriver
         fromAnywhere = true;
     }
 
-    /// <summary>Number of legs given to SetLegs.</summary>
-    public int LegCount => legs.Length;
     /// <summary>True once the last leg has been driven to its end.</summary>
     public bool Finished { get; private set; }
     /// <summary>True while the current leg has been driven to its end and the autopilot waits for the next.</summary>
     public bool AtLegEnd { get; private set; }
-    /// <summary>Progress of the bus's centre along the current piece of the current leg, metres.</summary>
-    public float Progress => progress;
     /// <summary>The speed the last Drive aimed for, metres per second in the direction of travel.</summary>
     public float TargetSpeed { get; private set; }
 

@@ -20,7 +20,10 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
     /// <summary>The scene's bus-mode manager: its chatter texts, coin label and checkpoint sound, and the finish.</summary>
     public GameplayBus Manager = null!;
 
+    // Whether the bus touched something since it was created: the component's fixed flag, which nothing reads.
+#pragma warning disable CS0414
     bool collis;
+#pragma warning restore CS0414
 
     public void Created()
     {
@@ -28,9 +31,6 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
         collis = false;
         Engine.Audio.Volume = 1;
     }
-
-    /// <summary>True once the bus touched something since it was created; kept for the scene, not read here.</summary>
-    public bool Collided => collis;
 
     public void ContactBegan(Collider other)
     {

@@ -55,8 +55,10 @@ public sealed class GameplayBus : Component, IFirstFrame
     [MinLength(LevelCount)] public SceneObject[] Levels = [];
     /// <summary>Passengers waiting at the stop bays; those of the running level walk in when the door opens.</summary>
     public SceneObject[] PssngrWalk = [];
-    /// <summary>Held for the scene; not read here.</summary>
-    public SceneObject[] PssngrIdle = [], PssngrSit = [], PssngrDrop = [], Arrows = [];
+    /// <summary>The levels' hint arrows, one per level index; nothing reads them.</summary>
+    public SceneObject[] Arrows = [];
+    /// <summary>Fixed names of the manager that the scene leaves empty and nothing reads.</summary>
+    [Optional] public SceneObject[] PssngrIdle = [], PssngrSit = [], PssngrDrop = [];
     /// <summary>The bus; carries a rigid body.</summary>
     public SceneObject Player = null!;
     /// <summary>Instruction panel with the level's start message.</summary>
@@ -71,7 +73,7 @@ public sealed class GameplayBus : Component, IFirstFrame
     public SceneObject DoorOpnBtn = null!;
     /// <summary>Door-close button, shown once the waiting passengers are aboard.</summary>
     public SceneObject DoorCloseBtn = null!;
-    /// <summary>Held for the scene; not read here.</summary>
+    /// <summary>Fixed names of the manager that the scene leaves unset and nothing reads.</summary>
     [Optional] public SceneObject? DoorOpnBtnDrop, FDoorOpen, FCloseDoor;
     /// <summary>Level-complete panel.</summary>
     public SceneObject completePanel = null!;
@@ -97,8 +99,8 @@ public sealed class GameplayBus : Component, IFirstFrame
     public Animator Pick_Camera = null!;
     /// <summary>Chatter texts shown on contacts, one at a time.</summary>
     [MinLength(1)] public SceneObject[] ConverText = [];
-    /// <summary>Held for the scene; not read here.</summary>
-    public SceneObject[] L6char = [];
+    /// <summary>A fixed name of the manager that the scene leaves empty and nothing reads.</summary>
+    [Optional] public SceneObject[] L6char = [];
 
     readonly List<PassengerAI> boarding = new();
     int count;

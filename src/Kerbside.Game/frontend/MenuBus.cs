@@ -33,10 +33,10 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     public AudioSource ButtonSound = null!;
     /// <summary>Menu music.</summary>
     public AudioSource MusicClip = null!;
-    /// <summary>Held for the scene; the menu does not read it.</summary>
-    public SceneObject[] levellock = [];
-    /// <summary>Held for the scene; the menu does not read it.</summary>
-    public SceneObject[] levelActive = [];
+    /// <summary>A fixed name of the menu that the scene leaves empty and nothing reads.</summary>
+    [Optional] public SceneObject[] levellock = [];
+    /// <summary>A fixed name of the menu that the scene leaves empty and nothing reads.</summary>
+    [Optional] public SceneObject[] levelActive = [];
     /// <summary>Route track buttons; entry 0 is route level 1; child 0 of each is its lock overlay.</summary>
     public SceneObject[] LevelButton = [];
     /// <summary>Parking track buttons, built the same way.</summary>
@@ -58,7 +58,7 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     public Label LinkNoticeText = null!;
 
     /// <summary>Links opened by the menu commands; an empty link only clicks.</summary>
-    public string BusGameLink = "", Truckgamelink = "", Truckgamelink1 = "", PolicyLink = "", MoreLink = "", RateUsLink = "";
+    [Optional] public string BusGameLink = "", Truckgamelink = "", Truckgamelink1 = "", PolicyLink = "", MoreLink = "", RateUsLink = "";
 
     public void BeforeFirstFrame()
     {

@@ -31,7 +31,6 @@ public sealed class OrbitCamera : Component, ILateFrame
     readonly CameraBoom boom = new() { ShortestPart = 0.5f };
 
     /// <summary>The arm out to the camera, for its present reach.</summary>
-    public CameraBoom Boom => boom;
 
     public void LateFrame()
     {

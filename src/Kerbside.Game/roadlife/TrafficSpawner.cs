@@ -20,8 +20,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     public SceneObject Player = null!;
     /// <summary>The cars this spawner keeps, each on a loop of its own.</summary>
     public TrafficControl[] Cars = [];
-    /// <summary>People on foot the cars wait for while they are in the way ahead.</summary>
-    public SceneObject[] Yield = [];
+    /// <summary>People on foot the cars wait for while they are in the way ahead; empty where nobody walks.</summary>
+    [Optional] public SceneObject[] Yield = [];
 
     /// <summary>Least distance from the bus of the point where a car comes back, metres.</summary>
     public float HiddenDistance = 70;

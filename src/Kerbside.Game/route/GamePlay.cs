@@ -33,8 +33,8 @@ public sealed partial class GamePlay : Component, IFirstFrame
     public SceneObject emoji = null!;
     /// <summary>Shown when the last parking level starts.</summary>
     public SceneObject Next = null!;
-    /// <summary>Held for the scene; not read here.</summary>
-    public SceneObject[] ConverText = [];
+    /// <summary>A fixed name of the manager that the scene leaves empty; the chatter texts are bus mode's.</summary>
+    [Optional] public SceneObject[] ConverText = [];
     /// <summary>Start point (position and rotation) per level index.</summary>
     [MinLength(LevelCount)] public SceneObject[] StartPos = [];
     /// <summary>Level object per level index, inactive until its level starts.</summary>

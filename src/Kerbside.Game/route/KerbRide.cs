@@ -37,9 +37,6 @@ public sealed class KerbRide : Component, ICreated, ITriggerHook
     /// <summary>Climbs since the level started; tests read it.</summary>
     public int Climbs { get; private set; }
 
-    /// <summary>True while the bus is on a pavement.</summary>
-    public bool OnPavement => inside > 0;
-
     RigidBody body = null!;
     int inside;
 

@@ -19,10 +19,10 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     /// <summary>Seconds between two checks of whether the bus left the way.</summary>
     const float CheckSeconds = 0.5f;
 
-    /// <summary>Per level index and leg: the stop at the leg's end and the metres along its street where the leg ends; null where the way is not re-planned (parking).</summary>
-    public (World.StopSite Site, float EndAlong)?[][] Goals = [];
-    /// <summary>Per level index: the streets it closes.</summary>
-    public ISet<(World.Node, World.Node)>[] Closed = [];
+    /// <summary>Per level index and leg: the stop at the leg's end and the metres along its street where the leg ends; null where the way is not re-planned (parking), empty where no level re-plans.</summary>
+    [Optional] public (World.StopSite Site, float EndAlong)?[][] Goals = [];
+    /// <summary>Per level index: the streets it closes; read only with Goals.</summary>
+    [Optional] public ISet<(World.Node, World.Node)>[] Closed = [];
 
     /// <summary>Per level index: its legs in order, each a lane line of world points.</summary>
     public IReadOnlyList<Vector3>[][] Legs = [];

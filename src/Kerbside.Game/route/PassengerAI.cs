@@ -19,8 +19,6 @@ public sealed class PassengerAI : Component, ICreated, IFrame
     /// <summary>The object deactivated on arrival.</summary>
     public SceneObject Passenger = null!;
 
-    public bool Walking => MoveTo;
-
     public void Created() => MoveTo = false;
 
     /// <summary>Sets the passenger walking; called from the scene.</summary>

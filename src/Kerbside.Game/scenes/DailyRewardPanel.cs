@@ -19,9 +19,6 @@ public static class DailyRewardPanel
 
     public sealed class Handle(SceneObject window, Timer24hrs timer, AudioSource click)
     {
-        public SceneObject Window => window;
-        public Timer24hrs Timer => timer;
-
         public void Open()
         {
             click.Play();

@@ -1,11 +1,11 @@
 namespace Kerbside.Game.State;
 
 /// <summary>
-/// One track of levels: a run of level indices that one scene plays, the SaveStore key that counts its
-/// progress (null where nothing is saved) and the number its first level shows. Array sizes, the menu's button
-/// rows, level labels and the autopilot's lists are all derived from these, never written out again.
+/// One track of levels: a run of level indices that one scene plays and the number its first level shows.
+/// Array sizes, the menu's button rows, level labels and the autopilot's lists are all derived from these,
+/// never written out again.
 /// </summary>
-public sealed record Track(string Name, int Scene, int First, int Count, string? ProgressKey, int FirstNumber = 1)
+public sealed record Track(string Name, int First, int Count, int FirstNumber = 1)
 {
     /// <summary>One past the track's last index.</summary>
     public int End => First + Count;
@@ -33,18 +33,16 @@ public static class Tracks
     public const int LevelSceneCount = RouteCount + ParkingCount;
 
     /// <summary>Route levels 0 to 9 of the level scene, shown as 1 to 10; "Level" counts them.</summary>
-    public static readonly Track Route = new("route", KerbsideGame.LevelScene, 0, RouteCount, Keys.Level);
+    public static readonly Track Route = new("route", 0, RouteCount);
 
     /// <summary>Parking levels 10 to 14 of the level scene, shown as 1 to 5; "Levels" counts them in level indices.</summary>
-    public static readonly Track Parking = new("parking", KerbsideGame.LevelScene, RouteCount, ParkingCount, Keys.Levels);
+    public static readonly Track Parking = new("parking", RouteCount, ParkingCount);
 
     /// <summary>Bus-mode levels 0 to 11 of the gameplay scene, shown as 1 to 12; no progress is saved.</summary>
-    public static readonly Track BusMode = new("bus mode", KerbsideGame.GameplayScene, 0, BusModeCount, null);
+    public static readonly Track BusMode = new("bus mode", 0, BusModeCount);
 
     /// <summary>Practice-yard levels 0 to 5 of the yard scene, shown as 1 to 6; no progress is saved.</summary>
-    public static readonly Track Yard = new("yard", KerbsideGame.YardScene, 0, YardCount, null);
-
-    public static readonly IReadOnlyList<Track> All = [Route, Parking, BusMode, Yard];
+    public static readonly Track Yard = new("yard", 0, YardCount);
 
     /// <summary>The level scene's track holding <paramref name="index"/>, or null for an index it cannot play.</summary>
     public static Track? OfLevelScene(int index) => Route.Contains(index) ? Route : Parking.Contains(index) ? Parking : null;

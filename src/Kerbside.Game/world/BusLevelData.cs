@@ -35,9 +35,7 @@ public sealed record BusLevel(
     /// <summary>Lane centre-line from the start into the stop bay, world points.</summary>
     IReadOnlyList<Vector3> ToBay,
     /// <summary>Lane centre-line from the bay to the finish.</summary>
-    IReadOnlyList<Vector3> ToFinish,
-    /// <summary>The nodes the course drives through, for traffic to keep off its first stretch.</summary>
-    IReadOnlyList<World.Node> Streets)
+    IReadOnlyList<Vector3> ToFinish)
 {
     /// <summary>The instruction panel's text, broken into lines: a label does not wrap, and one long line would be shrunk to fit.</summary>
     public string StartMessage => string.Create(CultureInfo.InvariantCulture,

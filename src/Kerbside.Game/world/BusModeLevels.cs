@@ -91,8 +91,7 @@ public static class BusModeLevels
         int corners = Corners(legIn) + Corners(legOut);
         float needed = (lengthIn + lengthOut) / 8f + corners * 4 + 35;
         float limit = MathF.Ceiling(needed * slack / 5) * 5;
-        return new BusLevel(index, title, start, gates, Stop(bay, 2 + index / 3), finish, limit, traffic, evening, legIn, legOut,
-            [.. toBay, .. toFinish[2..]]);
+        return new BusLevel(index, title, start, gates, Stop(bay, 2 + index / 3), finish, limit, traffic, evening, legIn, legOut);
     }
 
     /// <summary>Evenly spread gates on the straight stretches of a leg, clear of its corners and ends.</summary>

@@ -148,9 +148,6 @@ public static class CityMap
         }
     }
 
-    /// <summary>Lane-centre line of the kerb-side lane from node to node through every node given, corners rounded.</summary>
-    public static List<Vector3> LanePath(params Node[] nodes) => LanePath(0, Pitch, nodes);
-
     /// <summary>
     /// Lane-centre line of the kerb-side lane through the nodes, starting <paramref name="startAlong"/> metres
     /// past nodes[0] towards nodes[1] and ending <paramref name="endAlong"/> metres past the second-last node

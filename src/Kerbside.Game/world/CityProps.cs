@@ -158,27 +158,6 @@ internal static class CityProps
     /// <summary>A park bench 1.8 m long along X, seat facing +Z.</summary>
     public static readonly MeshData Bench = MakeBench();
 
-    static MeshData MakeTree()
-    {
-        var b = new MeshBuilder("city-tree");
-        var bark = new Colour(104, 78, 56);
-        var ring = new Vector2[6];
-        for (int k = 0; k < 6; k++) ring[k] = new Vector2(MathF.Cos(k * MathF.PI / 3), MathF.Sin(k * MathF.PI / 3)) * 0.17f;
-        b.Walls(ring, 0, 2.9f, 1, bark);
-
-        // Crown: the faceted ball stretched to a crown, each face a slightly different green so the facets read in flat light.
-        var centre = new Vector3(0, 4.1f, 0);
-        var radii = new Vector3(1.8f, 1.5f, 1.8f);
-        for (int k = 0; k < MeshKit.BallFaces.Length; k++)
-        {
-            var (a, c1, c2) = MeshKit.BallFaces[k];
-            float shade = Noise.Hash(3 * k, 1, 11);
-            var green = new Colour((byte)(58 + shade * 26), (byte)(112 + shade * 40), (byte)(46 + shade * 18));
-            MeshKit.Face(b.Mesh, (a + c1 + c2) * radii, green, [centre + a * radii, centre + c1 * radii, centre + c2 * radii]);
-        }
-        return b.Mesh;
-    }
-
     static MeshData MakeLamp()
     {
         var b = new MeshBuilder("city-lamp");

@@ -36,7 +36,6 @@ public sealed class Curve
     public static Curve Constant(float value) => new(CurveWrap.Clamp, new CurveKey(0, value));
 
     public CurveWrap Wrap { get; }
-    public IReadOnlyList<CurveKey> Keys => keys;
 
     public float Evaluate(float time)
     {

@@ -6,11 +6,8 @@ namespace Kerbside.Platform;
 /// </summary>
 public interface ISoundOutput
 {
-    /// <summary>False when the game runs silent (no device, or headless).</summary>
-    bool HasDevice { get; }
     int Play(SoundClip clip, float volume, float pitch, bool loop);
     void Stop(int voice);
-    bool IsPlaying(int voice);
     void Adjust(int voice, float volume, float pitch);
     void SetMasterVolume(float volume);
     /// <summary>Called once per frame (streams are refilled here).</summary>
@@ -20,10 +17,8 @@ public interface ISoundOutput
 public sealed class SilentOutput : ISoundOutput
 {
     public static readonly SilentOutput Instance = new();
-    public bool HasDevice => false;
     public int Play(SoundClip clip, float volume, float pitch, bool loop) => 0;
     public void Stop(int voice) { }
-    public bool IsPlaying(int voice) => false;
     public void Adjust(int voice, float volume, float pitch) { }
     public void SetMasterVolume(float volume) { }
     public void Update() { }

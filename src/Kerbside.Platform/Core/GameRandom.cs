@@ -3,15 +3,10 @@ namespace Kerbside.Platform;
 /// <summary>The engine's random integer source; seeded, so a test or a replay sees the same choices.</summary>
 public sealed class GameRandom
 {
-    System.Random rng;
+    readonly System.Random rng;
 
     public GameRandom(int seed) => rng = new System.Random(seed);
 
-    public void Reseed(int seed) => rng = new System.Random(seed);
-
     /// <summary>An integer in [min, max).</summary>
     public int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
-
-    /// <summary>A float in [min, max).</summary>
-    public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 }

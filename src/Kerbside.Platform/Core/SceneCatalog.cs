@@ -30,8 +30,6 @@ public sealed class SceneCatalog
     /// <summary>The scene's name, or null for an unknown index.</summary>
     public string? NameOf(int index) => entries.Find(e => e.Index == index).Name;
 
-    public int Count => entries.Count;
-
     /// <summary>Every registered build index, in ascending order.</summary>
     public IReadOnlyList<int> Indices
     {

@@ -129,8 +129,6 @@ public sealed class SceneObject
         return component;
     }
 
-    public T Add<T>() where T : Component, new() => Add(new T());
-
     /// <summary>
     /// Takes a component off this object for good: it stops being live at once (its disabled hook runs and its
     /// sequences end) and the engine calls none of its hooks again.

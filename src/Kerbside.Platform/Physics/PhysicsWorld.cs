@@ -46,9 +46,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world: dynamic, static and kinematic (the shared body of the still colliders counts once).</summary>
     public int BodyCount => world?.BodyList.Count ?? 0;
 
-    /// <summary>Pairs of fixtures whose bounds overlap (touching or about to).</summary>
-    public int ContactCount => world?.ContactCount ?? 0;
-
     internal void Step(float dt)
     {
         if (world is null || dt <= 0) return;

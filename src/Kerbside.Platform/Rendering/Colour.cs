@@ -16,19 +16,9 @@ public readonly record struct Colour(byte R, byte G, byte B, byte A = 255)
     /// <summary>Lets what is behind it show through: see <see cref="SolidAlpha"/>.</summary>
     public bool SeeThrough => A < SolidAlpha;
 
-    public Colour WithAlpha(byte a) => this with { A = a };
-
     public static Colour Lerp(Colour a, Colour b, float t)
     {
         t = Math.Clamp(t, 0, 1);
         return new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
-    }
-
-    /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>
-    public static Colour Hex(string hex)
-    {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
-        return h.Length == 8 ? new(P(0), P(2), P(4), P(6)) : new(P(0), P(2), P(4));
     }
 }

@@ -21,10 +21,7 @@ public enum SaveLoad
 
 /// <summary>Another game holds the save folder's lock.</summary>
 public sealed class SaveFolderInUseException(string folder)
-    : IOException($"the game is already running with the save folder {folder}")
-{
-    public string Folder { get; } = folder;
-}
+    : IOException($"the game is already running with the save folder {folder}");
 
 /// <summary>
 /// The persistent key-value store: 32-bit ints, 32-bit floats and strings by case-sensitive key, in one key

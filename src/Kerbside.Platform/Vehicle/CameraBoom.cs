@@ -50,9 +50,6 @@ public sealed class CameraBoom
     /// <summary>How much of the full arm is out now, 0 to 1.</summary>
     public float Reach => reach;
 
-    /// <summary>How far the camera stands raised over its arm now, metres.</summary>
-    public float Rise => rise;
-
     /// <summary>
     /// Where the camera goes: <paramref name="wanted"/>, or a point on the way from <paramref name="pivot"/> (above the
     /// target's roof) to it when scenery blocks the camera's view of <paramref name="look"/> or stands where it would go.

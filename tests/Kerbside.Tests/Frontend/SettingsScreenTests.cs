@@ -117,10 +117,8 @@ public class SettingsScreenTests
     {
         public float Master = -1;
         public readonly List<float> Played = new();
-        public bool HasDevice => true;
         public int Play(SoundClip clip, float volume, float pitch, bool loop) { Played.Add(volume); return Played.Count; }
         public void Stop(int voice) { }
-        public bool IsPlaying(int voice) => true;
         public void Adjust(int voice, float volume, float pitch) => Played[voice - 1] = volume;
         public void SetMasterVolume(float volume) => Master = volume;
         public void Update() { }

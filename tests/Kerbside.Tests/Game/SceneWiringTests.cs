@@ -31,5 +31,28 @@ public class SceneWiringTests
         Assert.Contains("scene 5 \"broken\": Menu MenuBus.LoadingPanel is not set", error.Message);
         Assert.Contains("Menu MenuBus.profileImage has 2 entries, needs at least 6", error.Message);
         Assert.Contains("Menu MenuBus.profileImage[1] is not set", error.Message);
+        Assert.Contains("Menu MenuBus.LevelButton is empty", error.Message);
+    }
+
+    sealed class Wired : Component
+    {
+        public SceneObject Target = null!;
+        public string Caption = "";
+        public SceneObject[] Items = [];
+        [Optional] public SceneObject[] Spare = [];
+        [Optional] public string Link = "";
+        public float Speed = 4;
+    }
+
+    [Fact]
+    public void A_wired_field_left_at_its_default_fails_unless_optional_and_tuning_values_are_not_wiring()
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        engine.Scenes.Register(7, "fixture", s => s.Create("Thing").Add(new Wired()));
+        var error = Assert.Throws<SceneWiringException>(() => engine.Scenes.Build(7));
+        Assert.Equal(
+            "3 wiring fault(s):\n  scene 7 \"fixture\": Thing Wired.Target is not set" +
+            "\n  scene 7 \"fixture\": Thing Wired.Caption is empty" +
+            "\n  scene 7 \"fixture\": Thing Wired.Items is empty", error.Message);
     }
 }

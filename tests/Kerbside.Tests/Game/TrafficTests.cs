@@ -26,12 +26,12 @@ public class TrafficTests
                 Car = s.Create("car");
                 Car.Tag = "Enemy";
                 s.Create("wreck", Car).SetActive(false);
-                s.Create("clean", Car);
+                var clean = s.Create("clean", Car);
                 Car.Add(new BoxCollider { Moving = true, Size = new Vector3(2, 1.5f, 4) });
                 Car.Add(new BoxCollider { Moving = true, IsTrigger = true, Size = new Vector3(3, 2, 6), Center = new Vector3(0, 1, 5) });
                 Path = Car.Add(new PathFollower { Speed = 5, Loop = kept });
                 Path.Points = kept ? [new(0, 0, 0), new(0, 0, 100), new(6, 0, 100), new(6, 0, 0)] : [Vector3.Zero, new(0, 0, 200)];
-                Control = Car.Add(new TrafficControl());
+                Control = Car.Add(new TrafficControl { Wheels = [s.Create("wheel", clean)] });
                 Bus = Body(s, "bus", "Player", 12000);
                 Other = Body(s, "other", "Enemy", 1200);
                 Bin = Body(s, "bin", SceneObject.Untagged, 50);
