@@ -32,7 +32,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
 
     /// <summary>The value labels the screen refreshes from the settings, filled in by the scene as it builds the pages.</summary>
     public readonly List<Row> Rows = new();
-    int seenPreferences = -1, seenBindings = -1;
+    readonly PreferencesWatch preferences = new();
     Slot? seenWaiting;
     double messageUntil;
     long escapeUsedFrame = -1;
@@ -79,7 +79,6 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
             : Prefs.Bindings.TryBindKey(slot.Action, slot.KeySlot, name, out refusal);
         if (done)
         {
-            Prefs.Changed();
             Say(name is null ? $"{Bindings.NameOf(slot.Action)}: slot cleared" : "");
         }
         else Say(refusal!);
@@ -108,12 +107,13 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
         }
         if (Clock.RealTime > messageUntil) { Message.Text = ""; messageUntil = double.MaxValue; }
 
-        if (Prefs.Version == seenPreferences && Prefs.Bindings.Version == seenBindings && Waiting == seenWaiting) return;
+        if (!preferences.TakeChange(Prefs) && Waiting == seenWaiting) return;
         seenWaiting = Waiting;
-        seenPreferences = Prefs.Version;
-        seenBindings = Prefs.Bindings.Version;
         for (int i = 0; i < Rows.Count; i++) Rows[i].Refresh();
     }
+
+    // A closed screen listens to nothing; it catches up when it opens.
+    protected override void OnStoppedBeingLive() => preferences.Stop();
 
     public void LateFrame()
     {
