@@ -213,10 +213,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         }
     }
 
+    /// <summary>Told when the player changes a setting, so the window is set again only then.</summary>
+    readonly PreferencesWatch display = new();
+    /// <summary>The window's state at start has been read into the preferences.</summary>
+    bool displayKnown;
     // What the window was last set to from the preferences; the command line's size and full screen are where it
     // starts, and only the player's later changes move it.
-    readonly PreferencesWatch display = new();
-    bool displayKnown;
     (int w, int h, bool full, bool vsync) applied;
 
     void ApplyDisplay()

@@ -32,6 +32,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
 
     /// <summary>The value labels the screen refreshes from the settings, filled in by the scene as it builds the pages.</summary>
     public readonly List<Row> Rows = new();
+    /// <summary>Told of every change of the settings (the key table's too), so the rows are worded again only then.</summary>
     readonly PreferencesWatch preferences = new();
     Slot? seenWaiting;
     double messageUntil;
@@ -77,10 +78,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
         bool done = slot.KeySlot < 0
             ? Prefs.Bindings.TryBindPad(slot.Action, name, out string? refusal)
             : Prefs.Bindings.TryBindKey(slot.Action, slot.KeySlot, name, out refusal);
-        if (done)
-        {
-            Say(name is null ? $"{Bindings.NameOf(slot.Action)}: slot cleared" : "");
-        }
+        if (done) Say(name is null ? $"{Bindings.NameOf(slot.Action)}: slot cleared" : "");
         else Say(refusal!);
         return done;
     }

@@ -7,8 +7,11 @@ namespace Kerbside.Platform;
 /// </summary>
 public sealed class PreferencesWatch
 {
+    /// <summary>The handler given to the preferences, kept so it can be taken back.</summary>
     readonly Action<Setting> told;
+    /// <summary>The preferences listened to, or null when stopped.</summary>
     Preferences? watched;
+    /// <summary>A change came since the last answer.</summary>
     bool changed = true;
 
     public PreferencesWatch() => told = _ => changed = true;

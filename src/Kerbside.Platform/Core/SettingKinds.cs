@@ -42,7 +42,7 @@ public sealed class WholeSetting(string key, int initial, int min, int max, int 
     protected override bool TryParse(JsonElement e, out int value)
     {
         value = Int(e) ?? Default;
-        return Int(e) is int v && v >= Min && v <= Max;
+        return Int(e) is not null && value >= Min && value <= Max;
     }
 
     protected override void WriteValue(Utf8JsonWriter w, int value) => w.WriteNumberValue(value);
