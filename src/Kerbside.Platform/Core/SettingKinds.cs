@@ -123,6 +123,7 @@ public sealed class BindingsSetting(string key, bool pad, string description) : 
     public override string Shown(Preferences p) => "";
     public override void Step(Preferences p, int direction) { }
     internal override object NewValue(Preferences owner) => owner.Bindings;
+    // The one table holds both, so the keys' entry restores the gamepad too.
     internal override void Restore(Preferences p) { if (!pad) p.Bindings.RestoreDefaults(); }
 
     internal override void Read(JsonElement value, Preferences p, List<string> skipped)
