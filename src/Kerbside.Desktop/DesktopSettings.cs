@@ -11,7 +11,7 @@ namespace Kerbside.Desktop;
 /// </summary>
 internal sealed class DesktopSettings
 {
-    public const int MinSize = 320, MaxSize = 16384;
+    public const int MinSize = Settings.MinWindow, MaxSize = Settings.MaxWindow;
     public const string FileName = "settings.json";
 
     /// <summary>Menu commands that open an outside link, in the order the file lists them.</summary>
@@ -28,20 +28,24 @@ internal sealed class DesktopSettings
         ["website"] = "https://kerbside.example/",
     };
 
+    public DesktopSettings() : this(new Preferences()) { }
+
+    DesktopSettings(Preferences preferences) => Preferences = preferences;
+
     /// <summary>What the player sets on the settings screen; the window's own entries below are kept there too.</summary>
-    public Preferences Preferences { get; } = new();
+    public Preferences Preferences { get; }
 
     /// <summary>Window size in pixels when not full-screen.</summary>
-    public int Width { get => Preferences.Width; private set => Preferences.Width = value; }
-    public int Height { get => Preferences.Height; private set => Preferences.Height = value; }
+    public int Width => Preferences.Width;
+    public int Height => Preferences.Height;
     /// <summary>Start as a borderless full-screen window.</summary>
-    public bool Fullscreen { get => Preferences.Fullscreen; private set => Preferences.Fullscreen = value; }
+    public bool Fullscreen => Preferences.Fullscreen;
     /// <summary>Wait for the display's refresh between frames.</summary>
-    public bool Vsync { get => Preferences.Vsync; private set => Preferences.Vsync = value; }
+    public bool Vsync => Preferences.Vsync;
     /// <summary>Draw as many frames as the machine can instead of at most 60 a second (and without vsync).</summary>
-    public bool Uncapped { get; private set; }
+    public bool Uncapped => Preferences.Get(Settings.Uncapped);
     /// <summary>Smooth the edges of the 3D view (4x multisampling); switched off by itself on a software renderer.</summary>
-    public bool Antialiasing { get => Preferences.Antialiasing; private set => Preferences.Antialiasing = value; }
+    public bool Antialiasing => Preferences.Antialiasing;
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
     public Dictionary<string, string> Links { get; } = new(DefaultLinks, StringComparer.Ordinal);
 
@@ -157,15 +161,16 @@ internal sealed class DesktopSettings
     /// <summary>
     /// Reads settings from JSON as people write it by hand. Missing entries keep their defaults; an entry that cannot be
     /// used keeps its default and is described in <paramref name="skipped"/>. Throws only when the text is not a JSON object.
+    /// <paramref name="declared"/> replaces the game's settings (a test's own).
     /// </summary>
-    internal static DesktopSettings Parse(byte[] json, List<string>? skipped = null)
+    internal static DesktopSettings Parse(byte[] json, List<string>? skipped = null, IReadOnlyList<Setting>? declared = null)
     {
         skipped ??= [];
         using var doc = HandEditedJson.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one JSON object");
 
-        var s = new DesktopSettings();
+        var s = new DesktopSettings(declared is null ? new Preferences() : new Preferences(declared));
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
@@ -173,12 +178,6 @@ internal sealed class DesktopSettings
             if (!seen.Add(name)) { skipped.Add($"\"{name}\" appears more than once (kept the first)"); continue; }
             switch (name)
             {
-                case "width": s.Width = Size(p.Value, name, s.Width, skipped); break;
-                case "height": s.Height = Size(p.Value, name, s.Height, skipped); break;
-                case "fullscreen": s.Fullscreen = Flag(p.Value, name, s.Fullscreen, skipped); break;
-                case "vsync": s.Vsync = Flag(p.Value, name, s.Vsync, skipped); break;
-                case "antialiasing": s.Antialiasing = Flag(p.Value, name, s.Antialiasing, skipped); break;
-                case "uncapped": s.Uncapped = Flag(p.Value, name, s.Uncapped, skipped); break;
                 case "links":
                     if (p.Value.ValueKind != JsonValueKind.Object) { skipped.Add("\"links\" must be an object of command to link"); break; }
                     foreach (var link in p.Value.EnumerateObject())
@@ -199,32 +198,12 @@ internal sealed class DesktopSettings
         return s;
     }
 
-    static int Size(JsonElement e, string name, int fallback, List<string> skipped)
-    {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v >= MinSize && v <= MaxSize) return v;
-        skipped.Add($"\"{name}\" must be a whole number of pixels from {MinSize} to {MaxSize}");
-        return fallback;
-    }
-
-    static bool Flag(JsonElement e, string name, bool fallback, List<string> skipped)
-    {
-        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-        skipped.Add($"\"{name}\" must be true or false");
-        return fallback;
-    }
-
     internal string ToJson()
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("width", Width);
-            w.WriteNumber("height", Height);
-            w.WriteBoolean("fullscreen", Fullscreen);
-            w.WriteBoolean("vsync", Vsync);
-            w.WriteBoolean("antialiasing", Antialiasing);
-            w.WriteBoolean("uncapped", Uncapped);
             PreferencesJson.Write(w, Preferences);
             w.WriteStartObject("links");
             foreach (var command in LinkCommands) w.WriteString(command, Links[command]);

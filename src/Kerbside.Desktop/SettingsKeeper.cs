@@ -7,37 +7,40 @@ namespace Kerbside.Desktop;
 /// clicks on an arrow costs one write, and once more when the game closes. It also keeps the steering mode the
 /// player last chose anywhere (menu, pause panel, settings), so the next start restores it.
 /// </summary>
-internal sealed class SettingsKeeper(DesktopSettings settings, string path, Engine engine)
+internal sealed class SettingsKeeper
 {
     const double Settle = 0.5;
 
-    int saved = settings.Preferences.Version, seen = settings.Preferences.Version;
+    readonly DesktopSettings settings;
+    readonly string path;
+    readonly Engine engine;
+    /// <summary>A change is waiting to be written.</summary>
+    bool unsaved;
+    /// <summary>Real time of the last change, seconds.</summary>
     double changedAt;
     bool failureTold;
 
+    public SettingsKeeper(DesktopSettings settings, string path, Engine engine)
+    {
+        (this.settings, this.path, this.engine) = (settings, path, engine);
+        settings.Preferences.Changed += _ =>
+        {
+            unsaved = true;
+            changedAt = engine.Clock.RealTime;
+        };
+    }
+
     public void AfterFrame()
     {
-        var prefs = settings.Preferences;
         int mode = engine.Vehicles.ControlMode;
-        if (mode != prefs.SteeringMode && Array.IndexOf(Preferences.SteeringModes, mode) >= 0)
-        {
-            prefs.SteeringMode = mode;
-            prefs.Changed();
-        }
-        if (prefs.Version == saved) return;
-        if (prefs.Version != seen)
-        {
-            seen = prefs.Version;
-            changedAt = engine.Clock.RealTime;
-            return;
-        }
-        if (engine.Clock.RealTime - changedAt >= Settle) Save();
+        if (Array.IndexOf(Preferences.SteeringModes, mode) >= 0) settings.Preferences.SteeringMode = mode;
+        if (unsaved && engine.Clock.RealTime - changedAt >= Settle) Save();
     }
 
     public void Save()
     {
-        if (settings.Preferences.Version == saved) return;
-        saved = seen = settings.Preferences.Version;
+        if (!unsaved) return;
+        unsaved = false;
         if (settings.TrySave(path, out string? error) || failureTold) return;
         // Said once: the settings still apply for this run.
         failureTold = true;

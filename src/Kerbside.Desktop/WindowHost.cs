@@ -184,7 +184,6 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             {
                 // F11 is the player choosing full screen too: the settings follow, and remember it.
                 settings.Preferences.Fullscreen = !settings.Preferences.Fullscreen;
-                settings.Preferences.Changed();
             }
 
             // A window left in the background may never come back (the session ends, the machine sleeps).
@@ -214,21 +213,24 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         }
     }
 
+    /// <summary>Told when the player changes a setting, so the window is set again only then.</summary>
+    readonly PreferencesWatch display = new();
+    /// <summary>The window's state at start has been read into the preferences.</summary>
+    bool displayKnown;
     // What the window was last set to from the preferences; the command line's size and full screen are where it
     // starts, and only the player's later changes move it.
-    int appliedVersion = int.MinValue;
     (int w, int h, bool full, bool vsync) applied;
 
     void ApplyDisplay()
     {
         var p = settings.Preferences;
-        if (p.Version == appliedVersion) return;
-        bool first = appliedVersion == int.MinValue;
-        appliedVersion = p.Version;
-        if (first)
+        if (!display.TakeChange(p)) return;
+        if (!displayKnown)
         {
+            displayKnown = true;
             applied = (p.Width, p.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), p.Vsync);
-            p.Fullscreen = applied.full;
+            // The screen shows the window as it came up; that is no choice of the player's to save.
+            p.Adopt(Settings.Fullscreen, applied.full);
             return;
         }
         if (p.Fullscreen != applied.full)

@@ -32,7 +32,8 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
 
     /// <summary>The value labels the screen refreshes from the settings, filled in by the scene as it builds the pages.</summary>
     public readonly List<Row> Rows = new();
-    int seenPreferences = -1, seenBindings = -1;
+    /// <summary>Told of every change of the settings (the key table's too), so the rows are worded again only then.</summary>
+    readonly PreferencesWatch preferences = new();
     Slot? seenWaiting;
     double messageUntil;
     long escapeUsedFrame = -1;
@@ -77,11 +78,7 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
         bool done = slot.KeySlot < 0
             ? Prefs.Bindings.TryBindPad(slot.Action, name, out string? refusal)
             : Prefs.Bindings.TryBindKey(slot.Action, slot.KeySlot, name, out refusal);
-        if (done)
-        {
-            Prefs.Changed();
-            Say(name is null ? $"{Bindings.NameOf(slot.Action)}: slot cleared" : "");
-        }
+        if (done) Say(name is null ? $"{Bindings.NameOf(slot.Action)}: slot cleared" : "");
         else Say(refusal!);
         return done;
     }
@@ -108,12 +105,13 @@ public sealed class SettingsScreen : Component, IFrame, ILateFrame
         }
         if (Clock.RealTime > messageUntil) { Message.Text = ""; messageUntil = double.MaxValue; }
 
-        if (Prefs.Version == seenPreferences && Prefs.Bindings.Version == seenBindings && Waiting == seenWaiting) return;
+        if (!preferences.TakeChange(Prefs) && Waiting == seenWaiting) return;
         seenWaiting = Waiting;
-        seenPreferences = Prefs.Version;
-        seenBindings = Prefs.Bindings.Version;
         for (int i = 0; i < Rows.Count; i++) Rows[i].Refresh();
     }
+
+    // A closed screen listens to nothing; it catches up when it opens.
+    protected override void OnStoppedBeingLive() => preferences.Stop();
 
     public void LateFrame()
     {

@@ -19,9 +19,6 @@ public static class SettingsPanel
     /// <summary>Window sizes offered when not full-screen.</summary>
     public static readonly (int w, int h)[] WindowSizes = [(800, 600), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
-    static readonly string[] Qualities = ["Auto", "Low", "Medium", "High"];
-    static readonly string[] SteeringNames = ["Buttons", "", "Wheel", "Stick"];
-
     /// <summary>Shows the settings screen over <paramref name="scene"/>; <paramref name="closed"/> runs when the player leaves it.</summary>
     public static SettingsScreen Open(Scene scene, Action? closed = null)
     {
@@ -36,8 +33,20 @@ public static class SettingsPanel
         return screen;
     }
 
-    static SettingsScreen Build(Scene s)
+    /// <summary>The rows of each tab, top to bottom, by the setting each shows: a new setting's row is one entry here.</summary>
+    internal static readonly Setting[][] Rows =
+    [
+        [Settings.MasterVolume, Settings.MusicVolume, Settings.EffectsVolume],
+        [Settings.Width, Settings.Fullscreen, Settings.Vsync, Settings.FrameCap, Settings.Quality, Settings.Antialiasing, Settings.UiScale],
+        [Settings.SteeringMode, Settings.Sensitivity, Settings.Units],
+        [],
+        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView],
+    ];
+
+    /// <summary>Builds the screen with <paramref name="rows"/> on its tabs (the game's <see cref="Rows"/>, or a test's).</summary>
+    internal static SettingsScreen Build(Scene s, Setting[][]? rows = null)
     {
+        rows ??= Rows;
         var root = FullScreen(s, null, RootName, Palette.Shade);
         var screen = root.Add(new SettingsScreen());
         var box = Panel(s, root, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1080, 660), Palette.Panel with { A = 250 });
@@ -55,41 +64,12 @@ public static class SettingsPanel
         }
 
         var prefs = s.Engine.Preferences;
-        var rows = new RowBuilder(s, screen);
-
-        // Sound
-        var sound = screen.Pages[0];
-        rows.Stepper(sound, 0, "Master volume", () => PreferencesJson.Percent(prefs.MasterVolume), d => prefs.MasterVolume = Step(prefs.MasterVolume, d, 0.1f, 0, 1));
-        rows.Stepper(sound, 1, "Music", () => PreferencesJson.Percent(prefs.MusicVolume), d => prefs.MusicVolume = Step(prefs.MusicVolume, d, 0.1f, 0, 1));
-        rows.Stepper(sound, 2, "Effects", () => PreferencesJson.Percent(prefs.EffectsVolume), d => prefs.EffectsVolume = Step(prefs.EffectsVolume, d, 0.1f, 0, 1));
-        Text(s, sound, "Note", new(0.5f, 0), new(0, 230), new(780, 60), "The menu's sound and music switches still turn all sound or the music off.", 22, Palette.TextDim);
-
-        // Display
-        var display = screen.Pages[1];
-        rows.Stepper(display, 0, "Window size", () => string.Create(CultureInfo.InvariantCulture, $"{prefs.Width} × {prefs.Height}"), d => StepWindow(prefs, d, s.Engine.Device.Screen));
-        rows.Stepper(display, 1, "Full screen", () => OnOff(prefs.Fullscreen), _ => prefs.Fullscreen = !prefs.Fullscreen);
-        rows.Stepper(display, 2, "Vsync", () => OnOff(prefs.Vsync), _ => prefs.Vsync = !prefs.Vsync);
-        rows.Stepper(display, 3, "Frame cap", () => prefs.FrameCap == 0 ? "None" : prefs.FrameCap.ToString(CultureInfo.InvariantCulture),
-            d => prefs.FrameCap = Cycle(Preferences.FrameCaps, prefs.FrameCap, d));
-        rows.Stepper(display, 4, "Graphics quality", () => Qualities[prefs.Quality + 1],
-            d => prefs.Quality = Math.Clamp(prefs.Quality + d, Preferences.AutoQuality, 2));
-        rows.Stepper(display, 5, "Antialiasing", () => s.Engine.Device.SoftwareRenderer ? "Off (software GPU)" : OnOff(prefs.Antialiasing) + " (from next start)",
-            _ => prefs.Antialiasing = !prefs.Antialiasing);
-        rows.Stepper(display, 6, "Text size", () => prefs.UiScale.ToString(CultureInfo.InvariantCulture) + " %",
-            d => prefs.UiScale = Math.Clamp(prefs.UiScale + d * 10, Preferences.MinUiScale, Preferences.MaxUiScale));
-
-        // Controls
-        var controls = screen.Pages[2];
-        rows.Stepper(controls, 0, "On-screen steering", () => SteeringNames[prefs.SteeringMode], d =>
-        {
-            prefs.SteeringMode = Cycle(Preferences.SteeringModes, prefs.SteeringMode, d);
-            s.Engine.Vehicles.ControlMode = prefs.SteeringMode;
-        });
-        rows.Stepper(controls, 1, "Steering sensitivity", () => prefs.Sensitivity.ToString("0.0", CultureInfo.InvariantCulture) + "×",
-            d => prefs.Sensitivity = Step(prefs.Sensitivity, d, 0.1f, Preferences.MinSensitivity, Preferences.MaxSensitivity));
-        rows.Stepper(controls, 2, "Speed in", () => prefs.Units == SpeedUnit.Mph ? "mph" : "km/h",
-            _ => prefs.Units = prefs.Units == SpeedUnit.Mph ? SpeedUnit.Kmh : SpeedUnit.Mph);
-        Text(s, controls, "Note", new(0.5f, 0), new(0, 230), new(780, 60), "Keyboard and gamepad always drive too; the Keys tab rebinds them.", 22, Palette.TextDim);
+        var builder = new RowBuilder(s, screen);
+        for (int page = 0; page < rows.Length && page < TabNames.Length; page++)
+            for (int i = 0; i < rows[page].Length; i++) builder.Declared(screen.Pages[page], i, rows[page][i]);
+        Note(s, screen.Pages[0], rows[0].Length, "The menu's sound and music switches still turn all sound or the music off.");
+        Note(s, screen.Pages[2], rows[2].Length, "Keyboard and gamepad always drive too; the Keys tab rebinds them.");
+        Note(s, screen.Pages[4], rows[4].Length, "100 % is each view as the game frames it.");
 
         // Keys
         var keys = screen.Pages[3];
@@ -116,19 +96,8 @@ public static class SettingsPanel
         Button(s, keys, "DefaultKeys", new(0, 0), new(140, 16), new(240, 36), "Default keys", Palette.Neutral, () =>
         {
             prefs.Bindings.RestoreDefaults();
-            prefs.Changed();
             screen.Say("Keys and buttons are back to the defaults");
         }, 22);
-
-        // Camera
-        var camera = screen.Pages[4];
-        rows.Stepper(camera, 0, "Chase distance", () => PreferencesJson.Percent(prefs.CameraDistance),
-            d => prefs.CameraDistance = Step(prefs.CameraDistance, d, 0.1f, Preferences.MinCameraFactor, Preferences.MaxCameraFactor));
-        rows.Stepper(camera, 1, "Chase height", () => PreferencesJson.Percent(prefs.CameraHeight),
-            d => prefs.CameraHeight = Step(prefs.CameraHeight, d, 0.1f, Preferences.MinCameraFactor, Preferences.MaxCameraFactor));
-        rows.Stepper(camera, 2, "Field of view", () => PreferencesJson.Percent(prefs.FieldOfView),
-            d => prefs.FieldOfView = Step(prefs.FieldOfView, d, 0.1f, Preferences.MinCameraFactor, Preferences.MaxCameraFactor));
-        Text(s, camera, "Note", new(0.5f, 0), new(0, 230), new(780, 60), "100 % is each view as the game frames it.", 22, Palette.TextDim);
 
         // Footer
         screen.Message = Text(s, box, "Message", new(0.5f, 1), new(110, -100), new(820, 34), "", 22, Palette.Accent);
@@ -142,33 +111,48 @@ public static class SettingsPanel
         return screen;
     }
 
-    /// <summary>Builds stepper rows: caption, value, and arrows that step the value and mark the preferences changed.</summary>
+    /// <summary>Below the rows of its page.</summary>
+    static void Note(Scene s, SceneObject page, int rows, string text) =>
+        Text(s, page, "Note", new(0.5f, 0), new(0, RowBuilder.NoteTop + rows * RowBuilder.RowHeight), new(780, 60), text, 22, Palette.TextDim);
+
+    /// <summary>Builds stepper rows: caption, value, and arrows that step the value (the change tells whoever listens).</summary>
     sealed class RowBuilder(Scene s, SettingsScreen screen)
     {
-        const float RowHeight = 58;
+        public const float RowHeight = 58, NoteTop = 56;
+
+        /// <summary>The row of a declared setting: its caption, its value as it words it, its steps.</summary>
+        public void Declared(SceneObject page, int index, Setting setting)
+        {
+            var prefs = s.Engine.Preferences;
+            Func<string> text = () => setting.Shown(prefs);
+            Action<int> step = d => setting.Step(prefs, d);
+            // The few rows that show or apply more than their setting.
+            if (setting == Settings.Width)
+            {
+                text = () => string.Create(CultureInfo.InvariantCulture, $"{prefs.Width} × {prefs.Height}");
+                step = d => StepWindow(prefs, d, s.Engine.Device.Screen);
+            }
+            else if (setting == Settings.Antialiasing)
+                text = () => s.Engine.Device.SoftwareRenderer ? "Off (software GPU)" : setting.Shown(prefs) + " (from next start)";
+            else if (setting == Settings.SteeringMode)
+                step = d =>
+                {
+                    setting.Step(prefs, d);
+                    s.Engine.Vehicles.ControlMode = prefs.SteeringMode;
+                };
+            Stepper(page, index, setting.Caption, text, step);
+        }
 
         public void Stepper(SceneObject page, int index, string caption, Func<string> text, Action<int> step)
         {
-            var prefs = s.Engine.Preferences;
             float y = 34 + index * RowHeight;
             var row = Node(s, page, caption, new(0, 0), new(410, y), new(820, RowHeight - 8));
             Text(s, row, "Caption", new(0, 0.5f), new(150, 0), new(290, 44), caption, 26, Palette.Text, TextAlign.Left);
             var value = Text(s, row, "Value", new(0, 0.5f), new(608, 0), new(210, 44), "", 26, Palette.Accent);
-            Button(s, row, "Less", new(0, 0.5f), new(470, 0), new(60, 46), "", Palette.Neutral, () => { step(-1); prefs.Changed(); }, 26, Art.Icons.ArrowLeft);
-            Button(s, row, "More", new(0, 0.5f), new(745, 0), new(60, 46), "", Palette.Neutral, () => { step(1); prefs.Changed(); }, 26, Art.Icons.Arrow);
+            Button(s, row, "Less", new(0, 0.5f), new(470, 0), new(60, 46), "", Palette.Neutral, () => step(-1), 26, Art.Icons.ArrowLeft);
+            Button(s, row, "More", new(0, 0.5f), new(745, 0), new(60, 46), "", Palette.Neutral, () => step(1), 26, Art.Icons.Arrow);
             screen.Rows.Add(new(value, text));
         }
-    }
-
-    static string OnOff(bool on) => on ? "On" : "Off";
-
-    static float Step(float value, int direction, float step, float min, float max) =>
-        Math.Clamp(MathF.Round((value + direction * step) / step) * step, min, max);
-
-    static int Cycle(int[] values, int current, int direction)
-    {
-        int i = Array.IndexOf(values, current);
-        return values[((i < 0 ? 0 : i) + direction + values.Length) % values.Length];
     }
 
     /// <summary>Steps the window size through the listed sizes that fit the screen (all of them where its size is

@@ -6,7 +6,7 @@ public sealed class AudioSystem
     readonly Engine engine;
     readonly List<AudioSource> playing = new();
     float volume = 1;
-    int preferencesSeen = -1;
+    readonly PreferencesWatch preferences = new();
 
     internal AudioSystem(Engine engine) => this.engine = engine;
 
@@ -41,10 +41,9 @@ public sealed class AudioSystem
     internal void Update()
     {
         for (int i = playing.Count - 1; i >= 0; i--) playing[i].Refresh(engine.Clock.RealTime);
-        if (engine.Preferences.Version != preferencesSeen)
+        if (preferences.TakeChange(engine.Preferences))
         {
             // The player moved a volume: what is playing follows at once.
-            preferencesSeen = engine.Preferences.Version;
             Output.SetMasterVolume(OutputVolume);
             for (int i = 0; i < playing.Count; i++) playing[i].Adjust(playing[i].Volume, playing[i].Pitch);
         }

@@ -76,6 +76,15 @@ public sealed class Bindings
     /// <summary>Bumped on every change, so the host rebuilds its key table only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told after every change; the preferences pass it on as a change of the key table.</summary>
+    public event Action? Changed;
+
+    void Bump()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
+
     /// <summary>The action as the settings screen names it.</summary>
     public static string NameOf(GameAction a) => Names[(int)a];
 
@@ -109,7 +118,7 @@ public sealed class Bindings
         pad[(int)GameAction.ResetBus] = "RightFaceLeft";
         pad[(int)GameAction.Restart] = "MiddleLeft";
         pad[(int)GameAction.ShowMe] = "RightFaceRight";
-        Version++;
+        Bump();
     }
 
     void SetKeys(GameAction a, string? first, string? second)
@@ -138,7 +147,7 @@ public sealed class Bindings
                 }
         }
         keys[(int)action * KeysPerAction + slot] = key;
-        Version++;
+        Bump();
         return true;
     }
 
@@ -158,7 +167,7 @@ public sealed class Bindings
             }
         }
         pad[(int)action] = button;
-        Version++;
+        Bump();
         return true;
     }
 

@@ -168,7 +168,6 @@ public class SettingsKeeperTests
         string before = File.ReadAllText(path);
 
         settings.Preferences.Units = SpeedUnit.Mph;
-        settings.Preferences.Changed();
         t.Engine.Vehicles.ControlMode = 3;
         keeper.AfterFrame();
         t.Step();

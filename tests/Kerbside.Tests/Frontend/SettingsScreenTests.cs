@@ -138,7 +138,6 @@ public class SettingsScreenTests
         t.Engine.Audio.Output = output;
         var prefs = t.Engine.Preferences;
         (prefs.MasterVolume, prefs.MusicVolume, prefs.EffectsVolume) = (0.5f, 0.4f, 0.25f);
-        prefs.Changed();
         t.Engine.Audio.Volume = 0.6f;
         music.Play();
         click.Play();
@@ -146,7 +145,6 @@ public class SettingsScreenTests
         Assert.Equal([0.2f, 0.2f], output.Played.Select(v => MathF.Round(v, 4)));
 
         prefs.MusicVolume = 1;
-        prefs.Changed();
         t.Step();
         Assert.Equal(0.5f, output.Played[0], 4);
         // Pausing still silences everything, whatever the player's volumes.
