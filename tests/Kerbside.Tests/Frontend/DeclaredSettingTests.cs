@@ -6,7 +6,6 @@ using Kerbside.Tests.Game;
 
 namespace Kerbside.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class DeclaredSettingTests
 {
     // A setting as a later issue adds one: the declaration and the row that names it, nothing else.
