@@ -47,6 +47,7 @@ public sealed class KerbsideGame
         Engine.Scenes.Register(YardScene, YardName, s => Scenes.YardScene.Build(s, this), YardLevels.All.Count);
         if (Options.Level is int level) RunState.Of(Engine).LevelNo = level;
         Engine.Store.Shorten(State.Keys.Name, ProfilePanel.NameLength);
+        Bests.SkipUnusable(Engine.Store);
         Engine.SceneStarted += OnSceneStarted;
     }
 

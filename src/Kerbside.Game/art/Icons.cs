@@ -24,6 +24,7 @@ public static class Icons
         soundOff = new(() => MakeSound(false)), musicOn = new(() => MakeMusic(true)), musicOff = new(() => MakeMusic(false)),
         wheel = new(MakeSteeringWheel), gas = new(() => MakePedal(true)), brake = new(() => MakePedal(false)), ouch = new(MakeOuch);
     static readonly Lazy<TextureData>[] avatars = MakeAvatars();
+    static readonly Lazy<TextureData> starEarned = new(() => MakeStar(true)), starMissing = new(() => MakeStar(false));
 
     /// <summary>A padlock for locked levels.</summary>
     public static TextureData Lock => lockIcon.Value;
@@ -50,6 +51,11 @@ public static class Icons
     /// <summary>A yellow burst with an exclamation mark, over a startled pedestrian.</summary>
     public static TextureData Ouch => ouch.Value;
 
+    /// <summary>A white star, filled: one a level's best has earned. Tinted with the ink of what it is on.</summary>
+    public static TextureData StarEarned => starEarned.Value;
+    /// <summary>A white star's outline: one still to earn.</summary>
+    public static TextureData StarMissing => starMissing.Value;
+
     /// <summary>A friendly face on a coloured disc, k = 1 .. AvatarCount, 64 px.</summary>
     public static TextureData Avatar(int k)
     {
@@ -69,6 +75,15 @@ public static class Icons
             .Paint(shackle, new Colour(200, 206, 216)).Paint(body, new Colour(255, 196, 40)).Paint(rim, new Colour(222, 156, 20))
             .Paint(keyhole, Ink)
             .Done("icon-lock");
+    }
+
+    static TextureData MakeStar(bool earned)
+    {
+        // Fat points, so the star still reads as one at the twenty-odd pixels a level button gives it. White, to
+        // take the ink of the button it sits on: a gold star would vanish on a gold button.
+        var star = Star(P(0.5f, 0.54f), 0.46f, 0.22f, 5);
+        var shape = earned ? star : Subtract(star, Star(P(0.5f, 0.55f), 0.3f, 0.13f, 5));
+        return new IconCanvas(Size).Paint(shape, Light).Done(earned ? "icon-star-earned" : "icon-star-missing");
     }
 
     static TextureData MakeCoin()

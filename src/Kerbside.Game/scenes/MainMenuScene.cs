@@ -19,6 +19,9 @@ public static class MainMenuScene
     public const int ParkingButtons = Tracks.ParkingCount;
     /// <summary>Width of the title, reference pixels: the top-right buttons start 230 right of the centre.</summary>
     const float TitleWidth = 440;
+    /// <summary>Where a level button's stars sit: along its top edge, clear of the number and the padlock; reference pixels.</summary>
+    static readonly Vector2 StarsAnchor = new(0.5f, 0), StarsOffset = new(0, 15);
+    const float StarSize = 22;
 
     public static void Build(Scene s, GameOptions options)
     {
@@ -83,7 +86,7 @@ public static class MainMenuScene
         menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(980, 36), "", 22, Palette.Text);
         menu.LinkNotice.SetActive(false);
         var routes = Panel(s, canvas, "RouteTrack", new(0.5f, 0.5f), new(-250, 10), new(600, 300), Palette.Panel);
-        Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), "Routes", 32, Palette.Accent);
+        Text(s, routes, "Heading", new(0.5f, 0), new(0, 34), new(560, 40), StarRow.Heading(s, "Routes", Tracks.Route), 32, Palette.Accent);
         menu.LevelButton = new SceneObject[RouteButtons];
         for (int i = 0; i < RouteButtons; i++)
         {
@@ -91,10 +94,11 @@ public static class MainMenuScene
             var at = new Vector2(-220 + (i % 5) * 110, -30 + (i / 5) * 110);
             menu.LevelButton[i] = LevelButton(s, routes, $"Route{i + 1}", at, Tracks.Route.Number(index).ToString(CultureInfo.InvariantCulture), () => menu.Level(index), unlocked: i == 0,
                 locked, LockedLevelHint.Text("route", Tracks.Route.Number(index)));
+            StarRow.Add(s, menu.LevelButton[i], Tracks.Route, index, StarsAnchor, StarsOffset, StarSize, Palette.Panel);
         }
 
         var parking = Panel(s, canvas, "ParkingTrack", new(0.5f, 0.5f), new(330, 10), new(380, 300), Palette.Panel);
-        Text(s, parking, "Heading", new(0.5f, 0), new(0, 34), new(340, 40), "Parking", 32, Palette.Accent);
+        Text(s, parking, "Heading", new(0.5f, 0), new(0, 34), new(340, 40), StarRow.Heading(s, "Parking", Tracks.Parking), 32, Palette.Accent);
         // The parking track counts in level indices (progress 11 opens the second parking button), so it is
         // laid out with index 10 as parking level 1 and hidden entries before it.
         menu.LevelButtonA = new SceneObject[Tracks.Parking.End];
@@ -107,6 +111,7 @@ public static class MainMenuScene
             var at = new Vector2(-110 + (i % 3) * 110, -30 + (i / 3) * 110);
             menu.LevelButtonA[index] = LevelButton(s, parking, $"Parking{i + 1}", at, Tracks.Parking.Number(index).ToString(CultureInfo.InvariantCulture), () => menu.Levels(index), unlocked: i == 0,
                 locked, LockedLevelHint.Text("parking", Tracks.Parking.Number(index)));
+            StarRow.Add(s, menu.LevelButtonA[index], Tracks.Parking, index, StarsAnchor, StarsOffset, StarSize, Palette.Panel);
         }
 
         Button(s, canvas, "BusMode", new(0.5f, 0.5f), new(0, 215), new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);

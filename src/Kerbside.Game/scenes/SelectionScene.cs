@@ -44,25 +44,27 @@ public static class SelectionScene
 
         // The buttons sit low, each track's name at its left, so the band under the title shows the bus on its turntable.
         ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, 70), new(1120, 200), Palette.Panel);
-        Text(s, ls.levelspanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), "Bus mode", 30, Palette.Accent);
+        Text(s, ls.levelspanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), StarRow.Heading(s, "Bus mode", Tracks.BusMode), 30, Palette.Accent);
         for (int i = 0; i < Tracks.BusModeCount; i++)
         {
             int level = i;
             var at = new Vector2(FirstButtonX + (i % 6) * ButtonPitch, -46 + (i / 6) * 92);
             ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
                 () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"); ls.sound(); ls.SelectLevel(level); });
+            StarRow.Add(s, ls.LevelButton[i], Tracks.BusMode, level, StarsAnchor, StarsOffset, StarSize, Palette.Panel);
             // The reward panel marks the levels it can (the first nine); a tick tells the player which they have finished.
             if (level < LevelLockBus.MarkedLevels && s.Engine.Store.GetInt(Keys.LevelMark(level)) == 1) DoneBadge(s, ls.LevelButton[i]);
         }
 
         ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 234), new(1120, 104), Palette.Panel);
-        Text(s, ls.parkingpanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), "Practice yard", 24, Palette.Accent);
+        Text(s, ls.parkingpanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), StarRow.Heading(s, "Practice yard", Tracks.Yard), 24, Palette.Accent);
         for (int i = 0; i < Tracks.YardCount; i++)
         {
             int level = i;
             var at = new Vector2(FirstButtonX + i * ButtonPitch, 0);
             ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
                 () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"); ls.sound(); ls.SelectYard(level); });
+            StarRow.Add(s, ls.LevelButton[Tracks.BusModeCount + i], Tracks.Yard, level, StarsAnchor, StarsOffset, StarSize, Palette.Text);
         }
 
         // On its own backdrop: the city behind is as grey as the words.
@@ -92,6 +94,10 @@ public static class SelectionScene
     /// <summary>Distance between neighbouring level buttons, and the first one's offset from its panel's middle
     /// (clear of the track's name on the left), reference pixels.</summary>
     const float ButtonPitch = 150, FirstButtonX = -280;
+
+    /// <summary>Where a level button's stars sit: its top-left corner, clear of the number and the finished tick; reference pixels.</summary>
+    static readonly Vector2 StarsAnchor = new(0, 0), StarsOffset = new(29, 11);
+    const float StarSize = 16;
 
     /// <summary>A level button: child 0 its number, child 1 its title.</summary>
     static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, int number, string title,

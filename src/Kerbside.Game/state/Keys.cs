@@ -36,7 +36,37 @@ public static class Keys
     /// <summary>int: 1 once the bus-mode reward panel showed for level index n (0 to 8): "l1" to "l9".</summary>
     public static string LevelMark(int n) => "l" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The keys that hold the player's progress: a save file that lost one of them is worth less than its backup.</summary>
+    /// <summary>int: the most stars a level has earned, 0 to 3: "stars_route_3" for route level 3 as the player reads it.</summary>
+    public static string Stars(Track track, int index) => Best("stars_", track, index);
+
+    /// <summary>float: a level's fastest winning time in seconds, never negative: "best_route_3" for route level 3.</summary>
+    public static string BestTime(Track track, int index) => Best("best_", track, index);
+
+    /// <summary>Every level's stars key, on all four tracks.</summary>
+    public static readonly IReadOnlySet<string> AllStars = Every(Stars);
+
+    /// <summary>Every level's best-time key, on all four tracks.</summary>
+    public static readonly IReadOnlySet<string> AllBestTimes = Every(BestTime);
+
+    /// <summary>The keys that hold the player's progress: a save file that lost one of them is worth less than its backup.
+    /// A best took as much driving to earn as a level opened, so the bests count too.</summary>
     public static readonly IReadOnlySet<string> Progress =
-        new HashSet<string>([Level, Levels, Coins, .. Enumerable.Range(0, 9).Select(LevelMark)], StringComparer.Ordinal);
+        new HashSet<string>([Level, Levels, Coins, .. Enumerable.Range(0, 9).Select(LevelMark), .. AllStars, .. AllBestTimes], StringComparer.Ordinal);
+
+    static string Best(string prefix, Track track, int index)
+    {
+        if (!track.Contains(index)) throw new ArgumentOutOfRangeException(nameof(index), index, $"the {track.Name} track holds {track.First} to {track.Last}");
+        return prefix + Tag(track) + "_" + track.Number(index).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // Written out rather than taken from the track's name: that is display text, and a saved key must never change with it.
+    static string Tag(Track track) =>
+        track == Tracks.Route ? "route"
+        : track == Tracks.Parking ? "parking"
+        : track == Tracks.BusMode ? "busmode"
+        : track == Tracks.Yard ? "yard"
+        : throw new ArgumentException($"no saved bests for the track \"{track.Name}\"", nameof(track));
+
+    static HashSet<string> Every(Func<Track, int, string> key) =>
+        new(Tracks.All.SelectMany(t => t.Indices.Select(i => key(t, i))), StringComparer.Ordinal);
 }

@@ -44,6 +44,9 @@ public static class Tracks
     /// <summary>Practice-yard levels 0 to 5 of the yard scene, shown as 1 to 6; no progress is saved.</summary>
     public static readonly Track Yard = new("yard", 0, YardCount);
 
+    /// <summary>Every track, in the order the menus show them.</summary>
+    public static readonly IReadOnlyList<Track> All = [Route, Parking, BusMode, Yard];
+
     /// <summary>The level scene's track holding <paramref name="index"/>, or null for an index it cannot play.</summary>
     public static Track? OfLevelScene(int index) => Route.Contains(index) ? Route : Parking.Contains(index) ? Parking : null;
 }

@@ -469,6 +469,44 @@ public sealed class SaveStore : IDisposable
         Set(key, SaveValue.Of(value.Text[..keep]));
     }
 
+    /// <summary>
+    /// Drops the values under the keys <paramref name="applies"/> picks that the game cannot use: those of a kind
+    /// with no check given, and those their kind's check refuses. A hand edit can store what the file holds well but
+    /// the game cannot (a count out of its range); the game says what it can use, and the store drops the rest with
+    /// one line in the log, keeping the file as it was aside first, as for a value that could not be read.
+    /// </summary>
+    public void SkipUnusable(Func<string, bool> applies, Func<string, int, bool>? ints = null,
+        Func<string, float, bool>? floats = null, Func<string, string, bool>? texts = null)
+    {
+        List<string>? skipped = null;
+        foreach (var (key, v) in values)
+        {
+            if (!applies(key)) continue;
+            bool usable = v.Kind switch
+            {
+                SaveKind.Int => ints?.Invoke(key, v.Int) ?? false,
+                SaveKind.Float => floats?.Invoke(key, v.Float) ?? false,
+                _ => texts?.Invoke(key, v.Text) ?? false,
+            };
+            if (!usable) (skipped ??= []).Add(key);
+        }
+        if (skipped is null) return;
+        skipped.Sort(StringComparer.Ordinal);
+        var reasons = skipped.Take(3).Select(key => $"\"{key}\" holds {Describe(values[key])}, which the game cannot use");
+        string what = $"save: skipped {skipped.Count} value(s) in {path ?? "the store"}: {string.Join("; ", reasons)}";
+        if (path is not null && !readOnly && onDisk is not null && refusal is null) KeepOriginal(onDisk, what);
+        else Say(what);
+        foreach (var key in skipped) values.Remove(key);
+        if (!dirty) { dirty = true; dueAt = double.NaN; }
+    }
+
+    static string Describe(SaveValue v) => v.Kind switch
+    {
+        SaveKind.Int => "the int " + v.Int.ToString(CultureInfo.InvariantCulture),
+        SaveKind.Float => "the float " + v.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => "a string",
+    };
+
     /// <summary>Lets go of the save folder.</summary>
     public void Dispose() => folderLock?.Dispose();
 }

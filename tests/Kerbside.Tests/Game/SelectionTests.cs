@@ -94,8 +94,10 @@ public class SelectionTests
         var screen = t.Scene.First<levelselection>()!;
         Assert.Equal(18, screen.LevelButton.Length);
         Assert.All(screen.LevelButton, b => Assert.True(b.Get<Button>()!.Interactable));
-        Assert.Equal(["12", BusModeLevels.All[11].Title], screen.LevelButton[11].Children.Select(c => c.Get<Label>()!.Text));
-        Assert.Equal(["1", YardLevels.All[0].Title], screen.LevelButton[12].Children.Select(c => c.Get<Label>()!.Text));
+        // Its texts: the star row beside them is pictures.
+        static IEnumerable<string> Texts(SceneObject button) => button.Children.Select(c => c.Get<Label>()?.Text).OfType<string>();
+        Assert.Equal(["12", BusModeLevels.All[11].Title], Texts(screen.LevelButton[11]));
+        Assert.Equal(["1", YardLevels.All[0].Title], Texts(screen.LevelButton[12]));
     }
 
     [Theory]

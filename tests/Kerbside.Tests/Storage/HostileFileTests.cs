@@ -171,10 +171,12 @@ public class HostileFileTests(ITestOutputHelper output)
             "Levels": 15,
             "coins": 34800,
             "l1": 1,
-            "p": 3
+            "p": 3,
+            "stars_route_3": 2
           },
           "float": {
             "Rewardscore": 2,
+            "best_route_3": 161.5,
             "highscore": 500
           },
           "string": {
@@ -190,6 +192,8 @@ public class HostileFileTests(ITestOutputHelper output)
         { "a flipped bit in a section name", true, SaveLoad.LoadedFromBackup },
         { "a flipped bit in a progress key's name", true, SaveLoad.LoadedFromBackup },
         { "a progress value of the wrong kind", true, SaveLoad.LoadedFromBackup },
+        { "a best star count of the wrong kind", true, SaveLoad.LoadedFromBackup },
+        { "a best time out of range", true, SaveLoad.LoadedFromBackup },
         { "a value that holds no progress", true, SaveLoad.LoadedWithSkips },
         { "a flipped bit in a section name", false, SaveLoad.LoadedWithSkips },
     };
@@ -206,6 +210,8 @@ public class HostileFileTests(ITestOutputHelper output)
             "a flipped bit in a section name" => Flip(good, "\"int\"", 1),
             "a flipped bit in a progress key's name" => Flip(good, "\"Level\"", 3),
             "a progress value of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("34800", "\"34800\"")),
+            "a best star count of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"stars_route_3\": 2", "\"stars_route_3\": \"2\"")),
+            "a best time out of range" => Encoding.UTF8.GetBytes(PlayedSave.Replace("161.5", "1e40")),
             "a value that holds no progress" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"Zoë\"", "\"Zo\\ud800\"")),
             _ => throw new ArgumentException(lost),
         };
@@ -224,6 +230,8 @@ public class HostileFileTests(ITestOutputHelper output)
             Assert.Equal(10, store.GetInt("Level"));
             Assert.Equal(15, store.GetInt("Levels"));
             Assert.Equal(34800, store.GetInt("coins"));
+            Assert.Equal(2, store.GetInt("stars_route_3"));
+            Assert.Equal(161.5f, store.GetFloat("best_route_3"));
         }
         for (int win = 1; win <= 2; win++)
         {
@@ -240,6 +248,50 @@ public class HostileFileTests(ITestOutputHelper output)
             copy[Encoding.UTF8.GetString(bytes).IndexOf(text, StringComparison.Ordinal) + at] ^= 0x80;
             return copy;
         }
+    }
+
+    public static TheoryData<string, string, string, string> UnusableBests => new()
+    {
+        // the section, key and value a hand edit left, and how the log names it
+        { "int", "stars_route_3", "4", "\"stars_route_3\" holds the int 4, which the game cannot use" },
+        { "int", "stars_yard_6", "-1", "\"stars_yard_6\" holds the int -1, which the game cannot use" },
+        { "float", "best_parking_1", "-0.5", "\"best_parking_1\" holds the float -0.5, which the game cannot use" },
+        { "float", "stars_busmode_12", "2", "\"stars_busmode_12\" holds the float 2, which the game cannot use" },
+        { "int", "best_route_3", "95", "\"best_route_3\" holds the int 95, which the game cannot use" },
+        { "string", "stars_route_1", "\"3\"", "\"stars_route_1\" holds a string, which the game cannot use" },
+    };
+
+    [Theory, MemberData(nameof(UnusableBests))]
+    public void A_hand_edited_best_the_game_cannot_use_is_skipped_with_one_line_and_the_file_kept_as_it_was(string section, string key, string value, string reason)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(SaveStore.FileName);
+        string Extra(string s) => s == section ? $", \"{key}\": {value}" : "";
+        string text = $$"""
+            { "int": { "FirstTime": 1, "Level": 4, "stars_route_2": 3{{Extra("int")}} },
+              "float": { "best_route_2": 80.5{{Extra("float")}} },
+              "string": { "name": "Kerb"{{Extra("string")}} } }
+            """;
+        File.WriteAllText(path, text);
+        using var store = SaveStore.Open(temp.Path, progress: KerbsideGame.ProgressKeys);
+        Assert.Equal(SaveLoad.Loaded, store.LoadResult); // the file itself is whole: the game is what cannot use the value
+
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
+
+        var line = Assert.Single(t.Engine.Log.Lines, l => l.Text.StartsWith("save:", StringComparison.Ordinal));
+        Assert.Equal($"save: skipped 1 value(s) in {path}: {reason}; kept the original as {path}.damaged-1", line.Text);
+        Assert.Equal(text, File.ReadAllText(path + ".damaged-1"));
+        Assert.False(store.HasKey(key));
+        // The usable bests beside it stay, and the level edited reads as never won.
+        Assert.Equal(3, Bests.Stars(store, Tracks.Route, 1));
+        Assert.Equal(80.5f, Bests.Time(store, Tracks.Route, 1));
+        store.Save();
+        store.Dispose();
+        using var again = SaveStore.Open(temp.Path, progress: KerbsideGame.ProgressKeys);
+        var (t2, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: again);
+        Assert.DoesNotContain(t2.Engine.Log.Lines, l => l.Text.StartsWith("save:", StringComparison.Ordinal));
+        Assert.False(again.HasKey(key));
+        Assert.Equal(4, again.GetInt(Keys.Level));
     }
 
     /// <summary>The keys of <see cref="ReferenceSave"/> that stand for progress.</summary>
