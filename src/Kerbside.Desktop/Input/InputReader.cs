@@ -21,7 +21,7 @@ internal sealed class InputReader
         KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
-        KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H,
+        KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H, KeyboardKey.I,
     ];
     const int FirstPadKey = (int)Key.PadStart;
 

@@ -6,7 +6,7 @@ namespace Kerbside.Game.Parking;
 
 /// <summary>
 /// The practice yard's buttons: pause and resume, next (the next yard level; after the last, the menu),
-/// restart and home. Practice keeps no score, so nothing here touches the save store.
+/// restart, retry and home. Practice keeps no score, so nothing here touches the save store.
 /// </summary>
 public sealed class YardRun : Component, ICreated
 {
@@ -20,6 +20,8 @@ public sealed class YardRun : Component, ICreated
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
         // The yard's bus is the level's: its engine follows the speed from the first yard played in a run.
         RunState.Of(Engine).EngineSound = true;
+        // A yard level has no briefing, so a retry starts as any yard level does; the ask is used up all the same.
+        Retrying.Take(Engine);
     }
 
     // A paused yard stands still: the clock stops, so no panel or chance runs out behind the pause panel.
@@ -45,6 +47,9 @@ public sealed class YardRun : Component, ICreated
     }
 
     public void restart() => Engine.Scenes.Load(KerbsideGame.YardName);
+
+    /// <summary>The level again at once (F5, the pause panel's "Restart", the debrief's "Retry"); the yard has no briefing to skip.</summary>
+    public void Retry() => Retrying.Ask(Engine);
 
     public void home()
     {
