@@ -140,7 +140,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         drivingDrag = Body.Drag;
         Run.Start();
         // A retry skips the instruction panel and the start button: the engine runs and the player drives.
-        if (Retrying.Take(Host)) Engine();
+        if (Retrying.Landed(Host)) Engine();
         else InstPnl.SetActive(true);
     }
 

@@ -20,8 +20,6 @@ public sealed class YardRun : Component, ICreated
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;
         // The yard's bus is the level's: its engine follows the speed from the first yard played in a run.
         RunState.Of(Engine).EngineSound = true;
-        // A yard level has no briefing, so a retry starts as any yard level does; the ask is used up all the same.
-        Retrying.Take(Engine);
     }
 
     // A paused yard stands still: the clock stops, so no panel or chance runs out behind the pause panel.

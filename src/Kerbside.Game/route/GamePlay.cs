@@ -110,7 +110,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
 
         Engine.Ads.HideBanner(BannerPlace.TopLeft);
         // A retry hands the bus straight over, as the start button would.
-        if (Retrying.Take(Engine)) StartBtn.Get<Button>()?.Click();
+        if (Retrying.Landed(Engine)) StartBtn.Get<Button>()?.Click();
     }
 
     /// <summary>

@@ -15,24 +15,26 @@ public static class Retrying
     public static void Ask(Engine engine)
     {
         var run = RunState.Of(engine);
-        run.RetryFrame = engine.Clock.FrameCount;
+        run.RetryAsked = true;
+        run.RetryScene = engine.Scenes.ActiveIndex;
+        run.RetryLevel = run.LevelNo;
         run.RetryAskedAt = engine.Calendar.Now;
-        engine.Scenes.Load(engine.Scenes.ActiveIndex);
+        engine.Scenes.Load(run.RetryScene);
     }
 
     /// <summary>
-    /// Asked once as a level sets itself up: true when a retry reloaded it, so it skips its briefing. The ask holds
-    /// only for the load at the end of its own frame; a scene reached another way (the menu took over in that frame,
-    /// say) starts as usual, and so does any later one.
+    /// Every scene start (KerbsideGame hears them) uses up the ask: only the scene and level it asked for start as a
+    /// retry, so a load that overtook it (the menu in the same frame, say) and every later one start as usual.
     /// </summary>
-    public static bool Take(Engine engine)
+    public static void SceneStarted(Engine engine, Scene scene)
     {
         var run = RunState.Of(engine);
-        bool retried = run.RetryFrame >= 0 && engine.Clock.FrameCount - run.RetryFrame <= 1;
-        run.RetryFrame = -1;
-        run.RetryLanding = retried;
-        return retried;
+        run.RetryLanding = run.RetryAsked && scene.BuildIndex == run.RetryScene && run.LevelNo == run.RetryLevel;
+        run.RetryAsked = false;
     }
+
+    /// <summary>True in a level a retry started, until it is drivable: the level skips its briefing.</summary>
+    public static bool Landed(Engine engine) => RunState.Of(engine).RetryLanding;
 
     /// <summary>The player has the bus: after a retry, writes how long it took since the ask (before this frame is drawn).</summary>
     public static void Drivable(Engine engine)

@@ -38,10 +38,13 @@ public sealed class RunState
     /// <summary>The vehicle's engine sound follows the speed only while this is true (GameplayBus.enginetrucksound).</summary>
     public bool EngineSound;
 
-    /// <summary>Frame in which the player asked for a retry (Retrying.Ask), or -1; only the load at its end uses it.</summary>
-    public long RetryFrame = -1;
+    /// <summary>A retry was asked for (Retrying.Ask) and the next scene to start has not yet started.</summary>
+    public bool RetryAsked;
 
-    /// <summary>Local time of that ask, for the log line once the retried level is drivable.</summary>
+    /// <summary>The scene and level index the retry asked for: a different load that overtook it is no retry.</summary>
+    public int RetryScene, RetryLevel;
+
+    /// <summary>Local time of the ask, for the log line once the retried level is drivable.</summary>
     public DateTime RetryAskedAt;
 
     /// <summary>The running level came from a retry and has not yet written its drivable line.</summary>
