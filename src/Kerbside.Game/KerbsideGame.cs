@@ -56,5 +56,6 @@ public sealed class KerbsideGame
         // The first scene is where the run starts, not a return to the menu.
         if (booted && Options.Until == "menu" && scene.BuildIndex == MenuScene) GoalReached = true;
         booted = true;
+        Retrying.SceneStarted(Engine, scene);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class InputReader
         KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
-        KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H,
+        KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H, KeyboardKey.I,
     ];
     const int FirstPadKey = (int)Key.PadStart;
 
@@ -164,7 +164,8 @@ internal sealed class InputReader
         for (int k = 0; k < FirstPadKey; k++)
         {
             var action = Bindings.ActionOf((Key)k);
-            if (action == GameAction.Count) { sources[k] = [Keys[k]]; continue; }
+            // A fixed key the player bound to an action does that action only: I must not also restart the level.
+            if (action == GameAction.Count) { sources[k] = BoundToAction(bindings, Keys[k]) ? [] : [Keys[k]]; continue; }
             found.Clear();
             for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
                 if (bindings.Key(action, slot) is { } name && KeyByName.TryGetValue(name, out var key)) found.Add(key);
@@ -172,6 +173,15 @@ internal sealed class InputReader
         }
         for (var a = (GameAction)0; a < GameAction.Count; a++)
             padOf[(int)a] = bindings.Pad(a) is { } name && ButtonByName.TryGetValue(name, out var b) ? b : GamepadButton.Unknown;
+    }
+
+    static bool BoundToAction(Bindings bindings, KeyboardKey key)
+    {
+        string name = key.ToString();
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+            for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
+                if (bindings.Key(a, slot) == name) return true;
+        return false;
     }
 
     // Gamepad buttons bound to driving actions and show me light those actions' keys, as the keyboard does. The hand brake and the

@@ -137,9 +137,11 @@ public sealed class GameplayBus : Component, IFirstFrame
         s = Store.GetFloat(Keys.HighScore);
         StartText.Text = startmsg[n] ?? "";
         leveltext.Text = Tracks.BusMode.Number(n).ToString(CultureInfo.InvariantCulture);
-        InstPnl.SetActive(true);
         drivingDrag = Body.Drag;
         Run.Start();
+        // A retry skips the instruction panel and the start button: the engine runs and the player drives.
+        if (Retrying.Landed(Host)) Engine();
+        else InstPnl.SetActive(true);
     }
 
     // The start button's operation is called Engine, so the engine itself goes by another name here.
@@ -181,6 +183,9 @@ public sealed class GameplayBus : Component, IFirstFrame
     }
 
     public void restart() => Host.Scenes.Load(Host.Scenes.ActiveIndex);
+
+    /// <summary>The level again at once, past the instruction panel and the start button: F5, the pause panel's "Restart" and the debrief's "Retry".</summary>
+    public void Retry() => Retrying.Ask(Host);
 
     public void home()
     {

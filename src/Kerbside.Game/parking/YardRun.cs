@@ -6,7 +6,7 @@ namespace Kerbside.Game.Parking;
 
 /// <summary>
 /// The practice yard's buttons: pause and resume, next (the next yard level; after the last, the menu),
-/// restart and home. Practice keeps no score, so nothing here touches the save store.
+/// restart, retry and home. Practice keeps no score, so nothing here touches the save store.
 /// </summary>
 public sealed class YardRun : Component, ICreated
 {
@@ -45,6 +45,9 @@ public sealed class YardRun : Component, ICreated
     }
 
     public void restart() => Engine.Scenes.Load(KerbsideGame.YardName);
+
+    /// <summary>The level again at once (F5, the pause panel's "Restart", the debrief's "Retry"); the yard has no briefing to skip.</summary>
+    public void Retry() => Retrying.Ask(Engine);
 
     public void home()
     {

@@ -109,6 +109,8 @@ public sealed partial class GamePlay : Component, IFirstFrame
         }
 
         Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        // A retry hands the bus straight over, as the start button would.
+        if (Retrying.Landed(Engine)) StartBtn.Get<Button>()?.Click();
     }
 
     /// <summary>
@@ -145,6 +147,14 @@ public sealed partial class GamePlay : Component, IFirstFrame
     public void restart()
     {
         Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+        Engine.Ads.HideBanner(BannerPlace.TopLeft);
+        Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
+    }
+
+    /// <summary>The level again at once, past the start button: F5, the pause panel's "Restart" and the debrief's "Retry".</summary>
+    public void Retry()
+    {
+        Retrying.Ask(Engine);
         Engine.Ads.HideBanner(BannerPlace.TopLeft);
         Engine.Ads.HideBanner(BannerPlace.BottomLeftRectangle);
     }

@@ -5,8 +5,9 @@ namespace Kerbside.Game.Route;
 
 /// <summary>
 /// A level's own keys beside driving, the same on every track (route, parking, bus mode, the yard): R puts a
-/// stuck bus back on its lane, F5 (or the gamepad's select button) restarts the level, H hands the bus to "show
-/// me" (ShowMe reads it). Esc pauses (PauseOnRequest). The pause panel's buttons call the same operations.
+/// stuck bus back on its lane, F5 (or the gamepad's select button) tries the level again at once, straight to
+/// driving, I starts it again from its briefing, H hands the bus to "show me" (ShowMe reads it). Esc pauses
+/// (PauseOnRequest). The pause panel's buttons call the same operations, and the outcome panels' retry calls Retry.
 /// </summary>
 public sealed class LevelKeys : Component, IFrame
 {
@@ -14,8 +15,10 @@ public sealed class LevelKeys : Component, IFrame
     public SceneObject Bus = null!;
     /// <summary>The level run: the bus is put back only while the player has it.</summary>
     public LevelRun Run = null!;
-    /// <summary>The track manager's restart: reloads the level.</summary>
+    /// <summary>The track manager's Retry: reloads the level and hands it straight over, without the briefing.</summary>
     public Action Restart = null!;
+    /// <summary>The track manager's restart: reloads the level from its briefing; null on a track without one (the yard).</summary>
+    [Optional] public Action? Briefing;
     /// <summary>The way of the level, which the reset puts the bus back on.</summary>
     public LevelGuide Guide = null!;
     /// <summary>Hands the bus to the autopilot from the pause panel and by its key.</summary>
@@ -23,8 +26,16 @@ public sealed class LevelKeys : Component, IFrame
     /// <summary>Panels that end the run; while one is up the bus is not reset.</summary>
     public SceneObject[] Outcomes = [];
 
+    // Whether this level's first drivable frame has been seen, which ends a retry's timing.
+    bool droveOnce;
+
     public void Frame()
     {
+        if (!droveOnce && Run.Driving)
+        {
+            droveOnce = true;
+            Retrying.Drivable(Engine);
+        }
         var input = Engine.Input;
         // The settings screen may be taking a key to bind; it is not a command then.
         if (Scene.Ui.FocusedField is not null || Scene.Ui.ModalShown) return;
@@ -33,8 +44,16 @@ public sealed class LevelKeys : Component, IFrame
             Restart();
             return;
         }
+        if (input.Pressed(Key.I) && Briefing is not null)
+        {
+            Briefing();
+            return;
+        }
         if (input.Pressed(Key.R) && Clock.TimeScale > 0) ResetBus();
     }
+
+    /// <summary>The level again at once, straight to its first drivable moment: what F5 and every "Retry" button do.</summary>
+    public void Retry() => Restart();
 
     /// <summary>
     /// Puts the bus back on the nearest point of its lane, facing along it and standing still. Only while the

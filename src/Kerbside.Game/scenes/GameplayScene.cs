@@ -58,7 +58,7 @@ public static class GameplayScene
 
         var run = manager.Run;
         var guide = managerObject.Add(new Route.LevelGuide { Bus = bus, Legs = Ways(), Run = run });
-        var keys = LevelCommands.Add(managerObject, bus, run, manager.restart, guide);
+        var keys = LevelCommands.Add(managerObject, bus, run, manager.Retry, manager.restart, guide);
         var failed = BusHud.Build(s, manager, vehicle, music, keys);
 
         // The countdown sits on the driving controls, so it stops while they are hidden (the bay, the finish).

@@ -40,7 +40,7 @@ public static class LevelScene
         manager.playerCam = showcase;
 
         var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals(), Closed = ClosedStreets() });
-        var keys = LevelCommands.Add(managerObject, rig.Root, manager.Run, manager.restart, guide);
+        var keys = LevelCommands.Add(managerObject, rig.Root, manager.Run, manager.Retry, manager.restart, guide);
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
         hud.PickUpZones = new Collider[Tracks.RouteCount];

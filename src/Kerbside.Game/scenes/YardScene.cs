@@ -76,7 +76,7 @@ public static class YardScene
         manager.playereffects = Effects(s, chosen?.Bay ?? default);
 
         var guide = managerObject.Add(new Route.LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run });
-        var keys = LevelCommands.Add(managerObject, player, manager.Run, run.restart, guide);
+        var keys = LevelCommands.Add(managerObject, player, manager.Run, run.Retry, null, guide);
         YardHud.Build(s, n, manager, run, parking, bus, keys);
 
         var starts = s.Create("StartPoints");

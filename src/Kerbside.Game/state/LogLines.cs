@@ -46,4 +46,6 @@ public static class LogLines
         ShowMeGaveUp = "Show me cannot get through from here: the bus is yours";
     /// <summary>The bus was set back on the nearest lane.</summary>
     public const string BusReset = "bus reset";
+    /// <summary>A retried level reached its first drivable frame; the milliseconds since the ask follow it.</summary>
+    public const string RetryDrivable = "retry: drivable after";
 }

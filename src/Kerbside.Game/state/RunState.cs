@@ -5,7 +5,7 @@ namespace Kerbside.Game.State;
 
 /// <summary>
 /// What outlives a scene for as long as the game runs: the level carried from a menu to its scene, the bus-mode
-/// manager, the score total, the engine sound gate and the selection screen's choices. One per engine, so a fresh
+/// manager, the score total, the engine sound gate, the selection screen's choices and a retry on its way. One per engine, so a fresh
 /// engine is a fresh run and two engines in one process see nothing of each other; no other game state survives a
 /// scene, and the game holds no mutable statics at all.
 /// </summary>
@@ -37,4 +37,16 @@ public sealed class RunState
 
     /// <summary>The vehicle's engine sound follows the speed only while this is true (GameplayBus.enginetrucksound).</summary>
     public bool EngineSound;
+
+    /// <summary>A retry was asked for (Retrying.Ask) and the next scene to start has not yet started.</summary>
+    public bool RetryAsked;
+
+    /// <summary>The scene and level index the retry asked for: a different load that overtook it is no retry.</summary>
+    public int RetryScene, RetryLevel;
+
+    /// <summary>Local time of the ask, for the log line once the retried level is drivable.</summary>
+    public DateTime RetryAskedAt;
+
+    /// <summary>The running level came from a retry and has not yet written its drivable line.</summary>
+    public bool RetryLanding;
 }
