@@ -1,4 +1,6 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Rating;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
 using Kerbside.Game.State;
 using Kerbside.Platform;
@@ -140,6 +142,8 @@ public sealed class GameplayBus : Component, IFirstFrame
         InstPnl.SetActive(true);
         drivingDrag = Body.Drag;
         Run.Start();
+        var record = RunRating.Of(Host).Begin(Tracks.BusMode, n, Run, Player);
+        if (DriveCanvas.Get<TimerOffRoad>() is { } clock) record.ClockStart = clock.timeRemaining;
     }
 
     // The start button's operation is called Engine, so the engine itself goes by another name here.
@@ -205,6 +209,8 @@ public sealed class GameplayBus : Component, IFirstFrame
     public void LevelComplete()
     {
         Body.Drag = FinishDrag;
+        // The countdown stops with the controls hidden here: what it shows now is what the run kept.
+        if (RunRating.Of(Host).Current is { } record && DriveCanvas.Get<TimerOffRoad>() is { } clock) record.ClockLeft = clock.timeRemaining;
         DriveCanvas.SetActive(false);
         Run.HoldForCutScene();
         CallLater(GameComplete, CompletePanelDelay);
@@ -216,6 +222,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         completePanel.SetActive(true);
         Run.Win();
         Log.Write(LogLines.LevelWon);
+        RunRating.Of(Host).Finish(Log);
     }
 
     /// <summary>The pause panel's steering switch: touch-screen buttons and steering wheel, by the stored "control".</summary>
