@@ -1,3 +1,6 @@
+using System.Globalization;
+using Kerbside.Game.State;
+
 namespace Kerbside.Game.Rating;
 
 /// <summary>How a level's par follows from the autopilot's own run of it: room for a careful player, in steps of 5 s.</summary>
@@ -19,7 +22,25 @@ public static class Par
         MathF.Max(0, MathF.Floor((clockLeft - Margin * clockUsed) / Step + 1e-4f) * Step);
 
     /// <summary>The par of a rated autopilot run of a level.</summary>
-    public static float From(RunRecord autopilot) => autopilot.Track == Kerbside.Game.State.Tracks.BusMode
+    public static float From(RunRecord autopilot) => autopilot.Track == Tracks.BusMode
         ? FromClock(autopilot.ClockLeft, autopilot.ClockUsed)
         : FromTime(autopilot.DrivingSeconds);
+
+    /// <summary>
+    /// The par from an autopilot run's "rating ..." log line (see RatingResult.LogLine): what a headless run of a
+    /// level gives a tool that only reads its log. Null for a line that is not a rating line or lacks a figure.
+    /// </summary>
+    public static float? FromLine(Track track, string line)
+    {
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0 || words[0] != "rating") return null;
+        float? Figure(string name)
+        {
+            int at = Array.IndexOf(words, name);
+            return at >= 0 && at + 1 < words.Length && float.TryParse(words[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+        }
+        if (track == Tracks.BusMode)
+            return Figure("clock") is { } left && Figure("used") is { } used ? FromClock(left, used) : null;
+        return Figure("time") is { } time ? FromTime(time) : null;
+    }
 }

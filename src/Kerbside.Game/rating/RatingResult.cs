@@ -46,14 +46,15 @@ public sealed class RatingResult
     /// <summary>
     /// The headless log line: "rating 3 time 84.6 par 115 chances_lost 0 comfort 91.3", seconds and comfort to a tenth,
     /// par whole; parking levels add "offset 0.12 angle 1.5" (metres to a hundredth, degrees to a tenth), bus mode
-    /// adds "clock 42.0", the countdown left (which its par is for).
+    /// adds "clock 42.0 used 78.0", the countdown left (which its par is for) and the countdown spent, so a par can be
+    /// worked out from the line alone (Par.FromLine).
     /// </summary>
     public string LogLine()
     {
         var c = CultureInfo.InvariantCulture;
         string line = string.Create(c, $"rating {Stars} time {Run.DrivingSeconds:0.0} par {Par:0} chances_lost {Run.ChancesLost} comfort {Run.Comfort.Value:0.0}");
         if (Track == Tracks.Parking) line += string.Create(c, $" offset {Run.BayOffset:0.00} angle {Run.BayAngle:0.0}");
-        if (Track == Tracks.BusMode) line += string.Create(c, $" clock {Run.ClockLeft:0.0}");
+        if (Track == Tracks.BusMode) line += string.Create(c, $" clock {Run.ClockLeft:0.0} used {Run.ClockUsed:0.0}");
         return line;
     }
 }

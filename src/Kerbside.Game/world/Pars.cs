@@ -9,10 +9,10 @@ namespace Kerbside.Game.World;
 /// </summary>
 public static class Pars
 {
-    static readonly float[] route = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
-    static readonly float[] parking = [0, 0, 0, 0, 0];
-    static readonly float[] busMode = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
-    static readonly float[] yard = [0, 0, 0, 0, 0, 0];
+    static readonly float[] route = [60, 70, 85, 105, 120, 135, 135, 145, 155, 185];
+    static readonly float[] parking = [20, 35, 45, 60, 60];
+    static readonly float[] busMode = [50, 55, 55, 55, 55, 50, 55, 50, 55, 45, 50, 50];
+    static readonly float[] yard = [15, 25, 25, 45, 50, 30];
 
     /// <summary>The par of level index <paramref name="index"/> of <paramref name="track"/>.</summary>
     public static float Of(Track track, int index) => Table(track)[track.Offset(index)];
