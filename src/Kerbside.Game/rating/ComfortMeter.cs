@@ -43,9 +43,9 @@ public enum ComfortLimit
 public sealed class ComfortMeter
 {
     const int Ring = 10;
-    readonly float[] along = new float[Ring], across = new float[Ring], average = new float[Ring];
+    readonly float[] along = new float[Ring], across = new float[Ring], average = new float[Ring], jerks = new float[Ring];
     int at, filled;
-    float lastSpeed, sumAlong, sumAcross;
+    float lastSpeed, sumAlong, sumAcross, sumJerk;
     bool primed;
 
     /// <summary>The comfort left, 0 to 100.</summary>
@@ -77,10 +77,11 @@ public sealed class ComfortMeter
     {
         primed = false;
         at = filled = 0;
-        sumAlong = sumAcross = 0;
+        sumAlong = sumAcross = sumJerk = 0;
         Array.Clear(along);
         Array.Clear(across);
         Array.Clear(average);
+        Array.Clear(jerks);
         Longitudinal = Lateral = Jerk = 0;
         Over = ComfortLimit.None;
     }
@@ -111,11 +112,16 @@ public sealed class ComfortMeter
         across[at] = lateral;
         if (filled < Ring) filled++;
         float meanAlong = sumAlong / Ring, meanAcross = sumAcross / Ring;
-        // Jerk over the window: the averaged acceleration now against a window ago (or against still, at first).
+        // Jerk over the window: the averaged acceleration now against a window ago (or against still, at first),
+        // itself averaged over the window, so a lone step's glitch, which the first average spreads into two small
+        // bumps a window apart, does not read as a jolt.
         float before = filled < Ring ? 0 : average[at];
         average[at] = meanAlong;
+        float rawJerk = (meanAlong - before) / (Ring * dt);
+        sumJerk += rawJerk - jerks[at];
+        jerks[at] = rawJerk;
         at = (at + 1) % Ring;
-        float jerk = (meanAlong - before) / (Ring * dt);
+        float jerk = sumJerk / Ring;
 
         Longitudinal = meanAlong;
         Lateral = meanAcross;

@@ -40,7 +40,7 @@ public static class Criteria
 
     public static readonly Condition TimeUnderPar = new("time",
         static (r, par) => r.DrivingSeconds <= par,
-        static (r, par) => $"Time {Clock(MathF.Ceiling(r.DrivingSeconds))}, par {Clock(par)}");
+        static (r, par) => $"Time {Clock(Up(r.DrivingSeconds, 1))}, par {Clock(par)}");
 
     public static readonly Condition ClockOverPar = new("clock",
         static (r, par) => r.ClockLeft >= par,
@@ -56,7 +56,7 @@ public static class Criteria
 
     public static readonly Condition GentleStops = new("stops",
         static (r, _) => r.FastestStop * 3.6f <= StopEntryKmh,
-        static (r, _) => string.Create(C, $"Fastest stop {MathF.Ceiling(r.FastestStop * 3.6f):0} km/h, needs {StopEntryKmh:0}"));
+        static (r, _) => string.Create(C, $"Fastest stop {Up(r.FastestStop * 3.6f, 1):0} km/h, needs {StopEntryKmh:0}"));
 
     public static readonly Condition Square = new("square",
         static (r, _) => MathF.Abs(r.BayOffset) <= BayOffset && MathF.Abs(r.BayAngle) <= BayAngle,
@@ -92,5 +92,6 @@ public static class Criteria
 
     static float Floor(float v) => float.IsNaN(v) ? 0 : MathF.Floor(v);
 
-    static float Up(float v, float scale) => float.IsNaN(v) ? float.NaN : MathF.Ceiling(v * scale) / scale;
+    // Up to the shown step, past float noise: 15 km/h stored as 15.000001 still reads 15.
+    static float Up(float v, float scale) => float.IsNaN(v) ? float.NaN : MathF.Ceiling(v * scale - 1e-3f) / scale;
 }
