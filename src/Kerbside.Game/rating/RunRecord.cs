@@ -42,6 +42,8 @@ public sealed class RunRecord
     public float BayOffset = float.NaN, BayAngle = float.NaN;
     /// <summary>The countdown's start and what was left of it at the finish, seconds; NaN where there is no countdown.</summary>
     public float ClockStart = float.NaN, ClockLeft = float.NaN;
+    /// <summary>True while passengers ride with the player at the wheel: the comfort meter counts and is worth showing.</summary>
+    public bool ComfortApplies;
     /// <summary>Passenger comfort over the ride.</summary>
     public ComfortMeter Comfort { get; } = new();
 

@@ -15,6 +15,7 @@ public sealed class RunRecorder : Component, IPhysicsStep
     /// <summary>Where the run is written.</summary>
     public RunRecord Record = null!;
 
+    // The bus's body, found at the first step.
     RigidBody? body;
 
     /// <summary>True while passengers ride with the player at the wheel.</summary>
@@ -26,9 +27,10 @@ public sealed class RunRecorder : Component, IPhysicsStep
     {
         body ??= Object.Get<RigidBody>();
         if (body is not null) Record.BusVelocity = body.Velocity;
+        Record.ComfortApplies = Aboard(Run) && body is not null;
         if (!Driving(Run)) { Record.Comfort.Pause(); return; }
         Record.DrivingSeconds += Clock.FixedStep;
-        if (!Run.PickedUp || body is null) { Record.Comfort.Pause(); return; }
+        if (!Record.ComfortApplies || body is null) { Record.Comfort.Pause(); return; }
         var forward = Object.Forward;
         float along = Vector3.Dot(body.Velocity, new Vector3(forward.X, 0, forward.Z));
         Record.Comfort.Sample(Clock.FixedStep, along, body.AngularVelocity);
