@@ -94,3 +94,53 @@ public class ComfortTests
         Assert.False(meter.OverLimit);
     }
 }
+
+/// <summary>Comfort of the game's own bus, driven on its real physics.</summary>
+public class BusComfortTests
+{
+    sealed class Pedal : IDriver
+    {
+        public float Throttle = 1;
+        public DriveInput Drive(VehicleController vehicle) => new() { Throttle = Throttle };
+    }
+
+    /// <summary>Samples the bus's motion each physics step, as the run's recorder does while passengers ride.</summary>
+    sealed class Sampler : Component, IPhysicsStep
+    {
+        public ComfortMeter Meter = new();
+        public bool On;
+        public void PhysicsStep()
+        {
+            if (!On) return;
+            var body = Object.Get<RigidBody>()!;
+            Meter.Sample(Clock.FixedStep, System.Numerics.Vector3.Dot(body.Velocity, Object.Forward), body.AngularVelocity);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, false)]     // stamping on the brake
+    [InlineData(-0.12f, true)]  // a light foot
+    public void From_50_kmh_a_stamp_on_the_brake_drops_comfort_under_80_and_a_light_foot_does_not(float brake, bool smooth)
+    {
+        var (t, _) = Kerbside.Tests.Game.GameFixture.Boot(Kerbside.Game.KerbsideGame.GameplayScene, level: 0);
+        var m = t.Scene.First<Kerbside.Game.BusMode.GameplayBus>()!;
+        // Without the level's bay and finish nothing takes the bus out of the driver's hands on the way.
+        m.Levels[0].SetActive(false);
+        m.OK();
+        m.Engine();
+        var v = m.Player.Get<VehicleController>()!;
+        var pedal = new Pedal();
+        v.Driver = pedal;
+        var sampler = m.Player.Add(new Sampler());
+        for (int i = 0; i < 60 * 30 && v.Speed < 50 / 3.6f; i++) t.Step();
+        Assert.True(v.Speed >= 50 / 3.6f, $"reached only {v.Speed * 3.6f:0} km/h");
+        sampler.On = true;
+        t.Run(0.5);
+        pedal.Throttle = brake;
+        for (int i = 0; i < 60 * 30 && v.Speed > 0.1f; i++) t.Step();
+        pedal.Throttle = 0;
+        t.Run(1);
+        Assert.True(v.Speed < 0.5f);
+        Assert.True(smooth == sampler.Meter.Value >= 80, $"comfort {sampler.Meter.Value}");
+    }
+}
