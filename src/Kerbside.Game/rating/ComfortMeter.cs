@@ -1,3 +1,5 @@
+using Kerbside.Platform;
+
 namespace Kerbside.Game.Rating;
 
 /// <summary>What standing passengers put up with, and what going past it costs. The one place these figures live.</summary>
@@ -42,7 +44,8 @@ public enum ComfortLimit
 /// </summary>
 public sealed class ComfortMeter
 {
-    const int Ring = 10;
+    // Samples in one window at the physics step the bus is sampled at.
+    const int Ring = (int)(ComfortLimits.Window / Clock.FixedStep + 0.5f);
     readonly float[] along = new float[Ring], across = new float[Ring], average = new float[Ring], jerks = new float[Ring];
     int at, filled;
     float lastSpeed, sumAlong, sumAcross, sumJerk;

@@ -24,12 +24,19 @@ public sealed class RunRating
     public event Action<RatingResult>? Rated;
 
     /// <summary>
+    /// Raised the moment the running level's ride passes a comfort limit (its meter's LimitPassed), so the HUD can
+    /// listen once for every level the engine plays.
+    /// </summary>
+    public event Action<ComfortLimit>? LimitPassed;
+
+    /// <summary>
     /// A level starts: a fresh record, and a recorder on <paramref name="bus"/> that counts the driving time and
     /// the comfort from its body while <paramref name="run"/> lets the player drive.
     /// </summary>
     public RunRecord Begin(Track track, int index, LevelRun run, SceneObject bus)
     {
         var record = new RunRecord(track, index);
+        record.Comfort.LimitPassed += passed => LimitPassed?.Invoke(passed);
         Current = record;
         bus.Add(new RunRecorder { Run = run, Record = record });
         return record;

@@ -16,6 +16,8 @@ public class RatedLevelTests
         var (t, game) = GameFixture.Boot(scene, level: level, options: new GameOptions { Autoplay = true, Until = "won" });
         var rated = new List<RatingResult>();
         RunRating.Of(t.Engine).Rated += rated.Add;
+        int jolts = 0;
+        RunRating.Of(t.Engine).LimitPassed += _ => jolts++;
         double start = t.Engine.Clock.GameTime;
         for (int i = 0; i < 60 * 300 && !game.GoalReached; i++) t.Step();
         Assert.True(game.GoalReached);
@@ -33,6 +35,14 @@ public class RatedLevelTests
             // The boarding and alighting cut-scenes (over 20 s together) are not the player's time.
             Assert.True(result.Seconds < elapsed - 20, $"{result.Seconds} s driven in {elapsed} s");
             Assert.Equal(["Stop1", "Drop1"], result.Run.Stops.Select(s => s.Zone));
+            // The autopilot's ride is not perfectly smooth: each moment it passed a limit was told, and cost comfort.
+            Assert.True(jolts > 0 && result.Run.Comfort.Value < 100);
+        }
+        else
+        {
+            // No passengers in the yard: nothing to jolt.
+            Assert.Equal(0, jolts);
+            Assert.Equal(100, result.Run.Comfort.Value);
         }
     }
 }
