@@ -1,4 +1,5 @@
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -34,6 +35,7 @@ public sealed class BusPlayer : Component, ICreated, IContactHook, ITriggerHook
 
     public void ContactBegan(Collider other)
     {
+        RunRating.Of(Engine).Current?.Touched(other, RunRecorder.Aboard(Manager.Run));
         if (other.Object.Tag != SceneObject.Untagged) return;
         collis = true;
         OneShown.ShowRandom(Manager.ConverText, Engine.Random);

@@ -1,4 +1,6 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Rating;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
 using Kerbside.Game.State;
 using Kerbside.Platform;
@@ -139,6 +141,8 @@ public sealed class GameplayBus : Component, IFirstFrame
         leveltext.Text = Tracks.BusMode.Number(n).ToString(CultureInfo.InvariantCulture);
         drivingDrag = Body.Drag;
         Run.Start();
+        var record = RunRating.Of(Host).Begin(Tracks.BusMode, n, Run, Player);
+        if (DriveCanvas.Get<TimerOffRoad>() is { } clock) record.ClockStart = clock.timeRemaining;
         // A retry skips the instruction panel and the start button: the engine runs and the player drives.
         if (Retrying.Landed(Host)) Engine();
         else InstPnl.SetActive(true);
@@ -210,6 +214,8 @@ public sealed class GameplayBus : Component, IFirstFrame
     public void LevelComplete()
     {
         Body.Drag = FinishDrag;
+        // The countdown stops with the controls hidden here: what it shows now is what the run kept.
+        if (RunRating.Of(Host).Current is { } record && DriveCanvas.Get<TimerOffRoad>() is { } clock) record.ClockLeft = clock.timeRemaining;
         DriveCanvas.SetActive(false);
         Run.HoldForCutScene();
         CallLater(GameComplete, CompletePanelDelay);
@@ -221,6 +227,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         completePanel.SetActive(true);
         Run.Win();
         Log.Write(LogLines.LevelWon);
+        RunRating.Of(Host).Finish(Log, Store);
     }
 
     /// <summary>The pause panel's steering switch: touch-screen buttons and steering wheel, by the stored "control".</summary>

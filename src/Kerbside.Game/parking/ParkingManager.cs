@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -44,6 +45,7 @@ public sealed class ParkingManager : Component, ICreated
         Player.Rotation = startpos[n].Rotation;
         Levels[n].SetActive(true);
         controls.SetActive(true);
+        RunRating.Of(Engine).Begin(Tracks.Yard, n, Run, Player);
         Run.Drive();
     }
 
@@ -63,6 +65,7 @@ public sealed class ParkingManager : Component, ICreated
         yield return Wait.Seconds(PanelDelay);
         CompletePanel.SetActive(true);
         Run.Win();
+        RunRating.Of(Engine).Finish(Log, Store);
     }
 
     IEnumerator<Wait> Failed()

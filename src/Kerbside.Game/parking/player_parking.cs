@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -40,7 +41,10 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
     public void ContactBegan(Collider other)
     {
         var hit = other.Object;
+        var record = RunRating.Of(Engine).Current;
+        record?.Touched(other, aboard: false);
         if (hit.Tag != FailedTag) return;
+        if (record is not null) record.Touches++;
         if (hit.GetInParents<Topple>() is { } loose)
         {
             // A row of cones is one obstacle: the first of it to go down costs the chance, the rest fall for nothing.
@@ -50,6 +54,7 @@ public sealed class player_parking : Component, IContactHook, ITriggerHook
         }
         Log.Write(LogLines.Hit);
         daamge--;
+        if (record is not null) record.ChancesLost++;
         Chance.Text = daamge.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var flash = hit.GetInParents<HitFlash>();
         flash?.Strike();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Rating;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -36,9 +37,25 @@ public sealed class BayWatch : Component, IPhysicsStep
         if (body is null || body.Velocity.Length() >= StillSpeed) return;
         if (!Parked(Bus.Position, Maths.Ground(Bus.Forward), Maths.Ground(Bay.Position), Maths.Ground(Bay.Forward), BaySize, BusSize)) return;
         done = true;
+        if (RunRating.Of(Engine).Current is { } record)
+            (record.BayOffset, record.BayAngle) = Fit(Bus.Position, Maths.Ground(Bus.Forward), Maths.Ground(Bay.Position), Maths.Ground(Bay.Forward));
         Zone.Position = Bus.Position;
         Zone.Rotation = Bus.Rotation;
         Zone.SetActive(true);
+    }
+
+    /// <summary>
+    /// How square a bus at <paramref name="bus"/> facing <paramref name="busForward"/> stands in a bay: metres from
+    /// the bay's centre line to the bus's centre, and degrees between the bus and the bay's axis (nose or tail in).
+    /// </summary>
+    public static (float Offset, float Angle) Fit(Vector3 bus, Vector2 busForward, Vector2 bay, Vector2 bayForward)
+    {
+        if (busForward.LengthSquared() < 1e-8f || bayForward.LengthSquared() < 1e-8f) return (float.NaN, float.NaN);
+        var axis = Vector2.Normalize(bayForward);
+        var across = new Vector2(axis.Y, -axis.X);
+        float offset = MathF.Abs(Vector2.Dot(Maths.Ground(bus) - bay, across));
+        float cos = MathF.Min(1, MathF.Abs(Vector2.Dot(Vector2.Normalize(busForward), axis)));
+        return (offset, MathF.Acos(cos) / Maths.Deg2Rad);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -32,6 +33,7 @@ public sealed partial class GamePlay
         Run.Win();
         ShowOutcomeAdverts();
         Log.Write(LogLines.LevelWon);
+        RunRating.Of(Engine).Finish(Log, Store);
     }
 
     IEnumerator<Wait> LeveCompleteSteps()
@@ -51,6 +53,7 @@ public sealed partial class GamePlay
         Run.Win();
         ShowOutcomeAdverts();
         Log.Write(LogLines.ParkingFinished);
+        RunRating.Of(Engine).Finish(Log, Store);
     }
 
     IEnumerator<Wait> LevelFailedSteps()

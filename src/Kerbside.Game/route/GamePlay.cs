@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -72,6 +73,7 @@ public sealed partial class GamePlay : Component, IFirstFrame
 
         StartBtn.SetActive(true);
         Run.Start();
+        RunRating.Of(Engine).Begin(Tracks.OfLevelScene(n)!, n, Run, Player);
         Clock.TimeScale = 1;
         Engine.Audio.Volume = 1;
         Engine.Device.SleepTimeout = DeviceSettings.NeverSleep;

@@ -2,6 +2,7 @@ using Kerbside.Game.Autopilot;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Presentation;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -77,6 +78,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
         var o = zone.Object;
         if (zoneTags.TryGetValue(o.Tag, out var stop))
         {
+            RunRating.Of(Engine).Current?.Stops.Add(new StopEntry(o.Tag, body.Velocity.Length()));
             if (stop.DropOff) EnterStop(zone, stop.Stop.Alight(this), stop.Stop.DropOffPlace);
             else EnterStop(zone, stop.Stop.Board(this), stop.Stop.PickUpPlace);
             return;
@@ -118,6 +120,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     public void ContactBegan(Collider other)
     {
         var o = other.Object;
+        RunRating.Of(Engine).Current?.Touched(other, RunRecorder.Aboard(Manager.Run));
         if (o.Tag == SceneObject.Untagged && GameplayBus.CurrentIn(Engine) is { } bus && bus.ConverText.Length > 0)
             OneShown.ShowRandom(bus.ConverText, Engine.Random);
 
@@ -126,6 +129,7 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
             Log.Write(LogLines.Hit);
             StartSequence(Manager.Emoji());
             daamge--;
+            if (RunRating.Of(Engine).Current is { } record) record.ChancesLost++;
             Chance.Text = daamge.ToString(CultureInfo.InvariantCulture);
             Manager.ShowChancesLeft(daamge);
             if (daamge == 0) StartSequence(Manager.levelfailed());

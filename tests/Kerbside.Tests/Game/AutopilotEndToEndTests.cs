@@ -47,6 +47,19 @@ public class AutopilotEndToEndTests
         }
     }
 
+    /// <summary>
+    /// The rating line, asserted to be the log's one and to come straight after <paramref name="winLine"/> when given,
+    /// with the figures every track writes (and a parking level's fit in its bay).
+    /// </summary>
+    static void AssertRated(string[] log, string? winLine, bool parking = false)
+    {
+        var line = Assert.Single(log, l => l.StartsWith("rating ", StringComparison.Ordinal));
+        string pattern = @"^rating [1-3] time \d+\.\d par \d+ chances_lost \d+ comfort \d+\.\d"
+            + (parking ? @" offset \d+\.\d\d angle \d+\.\d$" : "");
+        Assert.Matches(pattern, line);
+        if (winLine is not null) Assert.Equal(winLine, log[Array.IndexOf(log, line) - 1]);
+    }
+
     [Fact]
     public async Task Every_route_level_is_won_and_its_progress_and_coins_are_saved()
     {
@@ -59,6 +72,7 @@ public class AutopilotEndToEndTests
             Assert.Single(log, l => l == "pos");
             Assert.Single(log, l => l == "handed back");
             Assert.DoesNotContain("hit", log);
+            AssertRated(log, "level won");
         }
     }
 
@@ -71,6 +85,7 @@ public class AutopilotEndToEndTests
             Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
             Assert.Contains($"Levels int {n + 1}", save);
             Assert.DoesNotContain("coins", save);
+            AssertRated(log, "parking level finished", parking: true);
         }
     }
 
@@ -88,6 +103,7 @@ public class AutopilotEndToEndTests
             Assert.Single(log, l => l == "level won");
             // The autopilot kept behind the traffic: no car was knocked out.
             Assert.DoesNotContain("tag", log);
+            AssertRated(log, "level won");
         }
     }
 
@@ -102,6 +118,7 @@ public class AutopilotEndToEndTests
             Assert.Contains("coins int 250", save);
             Assert.Contains("Level int 4", save);
             Assert.Contains("Levels int 12", save);
+            AssertRated(log, null);
         }
     }
 }

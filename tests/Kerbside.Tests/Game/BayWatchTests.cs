@@ -23,6 +23,10 @@ public class BayWatchTests
         var at = new Vector3(bay.X + across, 0, bay.Y + along);
         var facing = CityMap.DirectionOf(degrees);
         Assert.Equal(parked, BayWatch.Parked(at, facing, bay, new Vector2(0, 1), CarPark.BaySize, Bus));
+        // The rating's fit: across the centre line, and off the axis whichever end went in first.
+        var (offset, angle) = BayWatch.Fit(at, facing, bay, new Vector2(0, 1));
+        Assert.Equal(MathF.Abs(across), offset, 3);
+        Assert.Equal(degrees > 90 ? 180 - degrees : degrees, angle, 1);
     }
 
     [Theory]
