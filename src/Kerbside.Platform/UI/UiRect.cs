@@ -27,6 +27,12 @@ public sealed class UiRect : Component
     /// <summary>Window pixels per reference pixel in the current layout.</summary>
     public float ScaleFactor { get; internal set; } = 1;
 
+    /// <summary>
+    /// The player's text size still to apply to text in this box: the whole setting outside a flow, 1 inside one
+    /// that grew the layout with it.
+    /// </summary>
+    public float TextScale { get; internal set; } = 1;
+
     /// <summary>A box of the given size centred on an anchor point, moved by <paramref name="offset"/>.</summary>
     public UiRect At(Vector2 anchor, Vector2 offset, Vector2 size)
     {
