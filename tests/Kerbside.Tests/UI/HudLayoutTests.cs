@@ -12,7 +12,7 @@ public class HudLayoutTests
     public static TheoryData<int, int, int, int> Cases()
     {
         var cases = new TheoryData<int, int, int, int>();
-        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 800), (1920, 1080) })
             foreach (int level in new[] { 0, 14 })
                 for (int mode = 0; mode < 4; mode++) cases.Add(w, h, level, mode);
         return cases;

@@ -13,7 +13,7 @@ namespace Kerbside.Tests.UI;
 [Collection(GameStatics.Name)]
 public class PanelLayoutTests
 {
-    static readonly (int w, int h)[] Windows = [(800, 600), (1280, 720), (1920, 1080)];
+    static readonly (int w, int h)[] Windows = [(800, 600), (1280, 720), (1280, 800), (1920, 1080)];
 
     public static TheoryData<int, string> Panels() => new()
     {
@@ -28,7 +28,12 @@ public class PanelLayoutTests
         var (t, _) = GameFixture.Boot(scene, level: 0);
         t.Scene.Find("Canvas/" + panel)!.SetActive(true);
         var box = t.Scene.Find($"Canvas/{panel}/Box")!;
-        foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        // The largest text size grows the whole box; it still fits every window.
+        foreach (int uiScale in new[] { 100, 150 })
+        {
+            t.Engine.Preferences.UiScale = uiScale;
+            foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        }
     }
 
     [Fact]
