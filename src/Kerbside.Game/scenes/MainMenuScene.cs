@@ -21,8 +21,10 @@ public static class MainMenuScene
     const float TitleWidth = 440;
     /// <summary>Level buttons: side and the gap between two, reference pixels.</summary>
     const float LevelSide = 92, LevelGap = 18;
-    /// <summary>Room inside a track's panel, between the tracks and above "Bus mode", and the block's centre below the window's.</summary>
-    const float TrackPadding = 20, TrackGap = 24, PlayY = 50;
+    /// <summary>Room inside a track's panel, and between the tracks and above "Bus mode", reference pixels.</summary>
+    const float TrackPadding = 20, TrackGap = 24;
+    /// <summary>The column under the title: its top, its room above the window's bottom and between the tracks and the bar, reference pixels.</summary>
+    const float BodyTop = 190, BodyBottom = 16, BodyGap = 14;
     /// <summary>The bottom bar: room between its buttons and inside its edge, and the narrowest link, reference pixels.</summary>
     const float BarGap = 8, BarPadding = 12, LinkMinWidth = 60;
 
@@ -90,7 +92,12 @@ public static class MainMenuScene
         menu.LinkNotice.SetActive(false);
         // The two tracks side by side over "Bus mode", in a column that takes their size: a track that gains levels or
         // a longer heading moves the rest, and the whole block grows with the text size.
-        var play = UiBuild.Flow(s, canvas, "Play", UiBuild.At(UiBuild.Centre, new(0, PlayY), Vector2.Zero), FlowKind.Column, TrackGap, fit: true);
+        // Under the title band, the tracks stand on the bottom bar in one column: grown with the text size they push
+        // each other, and the column lays them out smaller rather than run under the title.
+        var body = UiBuild.Flow(s, canvas, "Body", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new(0, BodyTop), OffsetMax = new(0, -BodyBottom) },
+            FlowKind.Column, BodyGap);
+        body.Get<UiFlow>()!.Align = new(0.5f, 1);
+        var play = UiBuild.Flow(s, body, "Play", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Column, TrackGap, fit: true);
         var tracks = UiBuild.Flow(s, play, "Tracks", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Row, TrackGap * 3, fit: true);
         var routes = TrackPanel(s, tracks, "RouteTrack", "Routes", 5);
         menu.LevelButton = new SceneObject[RouteButtons];
@@ -119,7 +126,7 @@ public static class MainMenuScene
 
         // Bottom bar: switches, control modes, links, quit
         // One row that takes its buttons' size: a longer caption or another link widens it instead of covering the next.
-        var bar = Panel(s, canvas, "BottomBar", new(0.5f, 1), new(0, -58), new(1248, 84), Palette.Panel, 0.4f);
+        var bar = Panel(s, body, "BottomBar", new(0.5f, 1), Vector2.Zero, Vector2.Zero, Palette.Panel, 0.4f);
         UiBuild.Arrange(bar, FlowKind.Row, BarGap, BarPadding, fit: true);
         // On and off share a place: one of each pair is hidden, and a hidden button takes no room.
         menu.SoundOnBtn = Button(s, bar, "SoundOnBtn", new(0, 0.5f), Vector2.Zero, new(70, 60), "", Palette.PanelLight, menu.SoundOn, icon: Icons.SoundOn);

@@ -14,7 +14,7 @@ public enum FlowKind { Row, Column, Grid }
 ///
 /// The box, the spacing, the padding and every child (with everything in them) grow with the player's text size
 /// when <see cref="Scales"/>, so the whole layout, not only the text, is bigger; a box that would then leave its
-/// parent is shrunk back into it.
+/// parent is shrunk back into it, and children that need more room than a box of fixed size has are laid out smaller.
 /// </summary>
 public sealed class UiFlow : Component
 {

@@ -116,7 +116,7 @@ public sealed class UiSystem
                 text = 1;
             }
             if (!placed) Place(rect, parent, scale);
-            if (flow is not null) scale = KeepInside(rect, parent, scale);
+            if (flow is not null) scale = ContentInside(flow, KeepInside(rect, parent, scale));
             Record(rect, scale, text);
             parent = rect.Screen;
             flow?.Arrange(rect.Screen, scale, MeasureText);
@@ -161,6 +161,18 @@ public sealed class UiSystem
         float y = Math.Clamp(r.Y, parent.Y, Math.Max(parent.Y, parent.Y + parent.W - r.W));
         rect.Screen = new Vector4(x, y, r.Z, r.W);
         return scale;
+    }
+
+    // A box of a fixed size whose children need more room than it has lays them out smaller.
+    float ContentInside(UiFlow flow, float scale)
+    {
+        if (flow.Fit) return scale;
+        var box = flow.Object.Get<UiRect>()!.Screen;
+        var need = flow.Content(MeasureText) * scale;
+        float fit = 1;
+        if (need.X > box.Z && need.X > 0) fit = box.Z / need.X;
+        if (need.Y > box.W && need.Y > 0) fit = Math.Min(fit, box.W / need.Y);
+        return scale * fit;
     }
 
     void Record(UiRect rect, float scale, float text)

@@ -42,9 +42,12 @@ public class PanelLayoutTests
         var store = SaveStore.InMemory();
         store.SetInt(Keys.FirstTime, 1);
         var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
-        var bar = t.Scene.Find("Canvas/MenuPanel/BottomBar")!;
-        foreach (var (w, h) in Windows)
+        var bar = t.Scene.Find("Canvas/MenuPanel/Body/BottomBar")!;
+        foreach (var (w, h, uiScale) in Windows.SelectMany(x => new[] { (x.w, x.h, 100), (x.w, x.h, 150) }))
         {
+            t.Engine.Preferences.UiScale = uiScale;
+            // The tracks and the bar share the column under the title: grown, they still keep apart and on screen.
+            AssertLaidOut(t.Scene, bar.Parent!, new Vector2(w, h));
             AssertLaidOut(t.Scene, bar, new Vector2(w, h));
             var links = bar.Children.Where(c => c.Name.StartsWith("Link_", StringComparison.Ordinal)).ToList();
             Assert.Equal(6, links.Count);

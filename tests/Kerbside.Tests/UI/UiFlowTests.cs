@@ -101,6 +101,20 @@ public class UiFlowTests
     }
 
     [Fact]
+    public void Children_that_need_more_room_than_a_fixed_box_has_are_laid_out_smaller_to_fit_it()
+    {
+        var ui = new UiHarness(scene =>
+        {
+            var row = UiBuild.Flow(scene, null, "Row", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(400, 100)), FlowKind.Row, spacing: 0);
+            for (int i = 0; i < 4; i++) UiBuild.Group(scene, row, "C" + i, UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 50)));
+        });
+        // Twice as wide as the box: every child at half size, side by side from the box's left edge.
+        AssertRect(440, 347.5f, 100, 25, ui.Get<UiRect>("C0").Screen);
+        AssertRect(740, 347.5f, 100, 25, ui.Get<UiRect>("C3").Screen);
+        Assert.Equal(0.5f, ui.Get<UiRect>("C3").ScaleFactor, 3);
+    }
+
+    [Fact]
     public void Laying_out_flows_allocates_nothing()
     {
         var ui = Menu("Play", "Shop", "Quit");
