@@ -45,7 +45,10 @@ public static class SelectionScene
         // The buttons sit low, each track's name at its left, so the band under the title shows the bus on its turntable.
         // The two tracks stand in a column that takes their size, each a row of its name and its buttons: a longer
         // name or another level moves the rest, and the whole block grows with the text size.
-        var tracks = UiBuild.Flow(s, canvas, "Tracks", UiBuild.At(UiBuild.Centre, new(0, TracksY), Vector2.Zero), FlowKind.Column, PanelGap, fit: true);
+        // The column keeps to the band below the bus and above the quality note, laid out smaller rather than cover them.
+        var tracks = UiBuild.Flow(s, canvas, "Tracks", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new(0, TracksTop), OffsetMax = new(0, -TracksBottom) },
+            FlowKind.Column, PanelGap);
+        tracks.Get<UiFlow>()!.Align = new(0.5f, 1);
         var busLevels = TrackPanel(s, tracks, "LevelsPanel", "Bus mode", 30, columns: 6);
         ls.levelspanel = busLevels.Parent!;
         for (int i = 0; i < Tracks.BusModeCount; i++)
@@ -90,9 +93,9 @@ public static class SelectionScene
         Text(s, badge, "Tick", new(0.5f, 0.5f), Vector2.Zero, new(34, 34), "\u2713", 24, Palette.Text);
     }
 
-    /// <summary>Gaps between level buttons, inside a track's panel and between the two panels, the block's centre
-    /// below the window's and the room for a track's name, reference pixels.</summary>
-    const float ButtonGap = 10, PanelPadding = 12, PanelGap = 12, TracksY = 130, HeadingWidth = 200;
+    /// <summary>Gaps between level buttons, inside a track's panel and between the two panels, the band the block
+    /// keeps to (from the top, above the bottom) and the room for a track's name, reference pixels.</summary>
+    const float ButtonGap = 10, PanelPadding = 12, PanelGap = 12, TracksTop = 300, TracksBottom = 70, HeadingWidth = 200;
 
     /// <summary>A track's panel: its name at the left of a grid of buttons. Returns the grid, which the buttons go in.</summary>
     static SceneObject TrackPanel(Scene s, SceneObject parent, string name, string heading, float headingSize, int columns)
