@@ -10,7 +10,7 @@ public enum FlowKind { Row, Column, Grid }
 ///
 /// Each child keeps its own size (the width and height of its UiRect), widened to fit its text: a Label on it, or the
 /// "Text" caption a button carries. A child whose anchors span an axis (a Fill) stretches across its cell on that
-/// axis. Hidden children take no room.
+/// axis. Hidden children take no room, nor does one whose UiRect does not flow (it keeps to its anchors).
 ///
 /// The box, the spacing, the padding and every child (with everything in them) grow with the player's text size
 /// when <see cref="Scales"/>, so the whole layout, not only the text, is bigger; a box that would then leave its
@@ -33,7 +33,7 @@ public sealed class UiFlow : Component
     public Vector2 Align { get; set; } = new(0.5f, 0.5f);
     /// <summary>The box takes the size of what is in it, growing away from the point it is anchored to.</summary>
     public bool Fit { get; set; }
-    /// <summary>The box and all in it grow with the player's text size (an outer box that does already scales this one).</summary>
+    /// <summary>The box and all in it grow with the player's text size (an outer box that does already scales this one; one that does not keeps this one's size too).</summary>
     public bool Scales { get; set; } = true;
 
     // The widest child of each grid column and the tallest of each row, reused from frame to frame.
@@ -100,7 +100,7 @@ public sealed class UiFlow : Component
         }
     }
 
-    internal static bool Flows(SceneObject o) => o.ActiveSelf && o.Get<UiRect>() is { Live: true };
+    internal static bool Flows(SceneObject o) => o.ActiveSelf && o.Get<UiRect>() is { Live: true, Flows: true };
 
     /// <summary>A child's own size, reference pixels: its rectangle, widened to fit its text or its own flow's content.</summary>
     internal static Vector2 Natural(SceneObject o, Func<string, float, float> measure)

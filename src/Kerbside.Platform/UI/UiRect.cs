@@ -21,6 +21,12 @@ public sealed class UiRect : Component
     /// <summary>Offset of the bottom-right corner from the anchor box's bottom-right, reference pixels.</summary>
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>
+    /// Takes its place among the children a flow of its parent lines up; false keeps it at its anchors over them
+    /// (a back button in a corner).
+    /// </summary>
+    public bool Flows { get; set; } = true;
+
     /// <summary>The laid-out rectangle in window pixels (x, y, width, height); valid after the frame's layout.</summary>
     public Vector4 Screen { get; internal set; }
 

@@ -77,7 +77,7 @@ public sealed class UiSystem
         var roots = scene.Roots;
         // UI lives under root objects that carry a UiRect; the rest of the scene (a whole city) is never walked.
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].Get<UiRect>() is not null) Walk(roots[i], window, ScaleFactor, TextScale, placed: false);
+            if (roots[i].Get<UiRect>() is not null) Walk(roots[i], window, ScaleFactor, TextScale, grows: true, placed: false);
     }
 
     /// <summary>Moves keyboard focus to a button (null clears it); the menu uses it to preselect its first choice.</summary>
@@ -98,8 +98,9 @@ public sealed class UiSystem
     }
 
     // scale: window pixels per reference pixel for this object; text: the player's text size not yet applied to the
-    // layout (a scaling flow takes it on for everything in it); placed: a flow above has set the rectangle already.
-    void Walk(SceneObject o, Vector4 parent, float scale, float text, bool placed)
+    // layout (a scaling flow takes it on for everything in it); grows: no flow above keeps its size; placed: a flow
+    // above has set the rectangle already.
+    void Walk(SceneObject o, Vector4 parent, float scale, float text, bool grows, bool placed)
     {
         if (!o.ActiveInHierarchy) return;
         var rect = o.Get<UiRect>();
@@ -108,7 +109,8 @@ public sealed class UiSystem
         {
             flow = o.Get<UiFlow>();
             if (flow is { Live: false }) flow = null;
-            if (flow is { Scales: true } && text != 1)
+            if (flow is { Scales: false }) grows = false;
+            if (flow is not null && grows && text != 1)
             {
                 // Grown from where it stood, so a flow placed by another keeps its cell's corner.
                 if (placed) rect.Screen = new Vector4(rect.Screen.X, rect.Screen.Y, rect.Screen.Z * text, rect.Screen.W * text);
@@ -122,7 +124,7 @@ public sealed class UiSystem
             flow?.Arrange(rect.Screen, scale, MeasureText);
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], parent, scale, text, flow is not null && UiFlow.Flows(children[i]));
+        for (int i = 0; i < children.Count; i++) Walk(children[i], parent, scale, text, grows, flow is not null && UiFlow.Flows(children[i]));
     }
 
     void Place(UiRect rect, Vector4 parent, float s)

@@ -36,6 +36,25 @@ public class PanelLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("Canvas/MenuPanel/DailyReward/Window")]
+    [InlineData("Canvas/MenuPanel/CreditsPanel")]
+    [InlineData("Canvas/ProfilePanel")]
+    [InlineData("Canvas/MenuPanel/QuitConfirm")]
+    public void A_menu_panel_box_is_on_screen_at_every_text_size_and_nothing_in_it_overlaps(string panel)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
+        t.Scene.Find(panel)!.SetActive(true);
+        var box = t.Scene.Find(panel + "/Box")!;
+        foreach (int uiScale in new[] { 100, 150 })
+        {
+            t.Engine.Preferences.UiScale = uiScale;
+            foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        }
+    }
+
     [Fact]
     public void The_menu_bar_fits_every_window_and_its_links_stay_big_enough_to_read_and_hit()
     {
