@@ -28,6 +28,8 @@ public static class HudPanels
     const float OutcomeWidth = 600, BandInset = 12, BandHeight = 100, LinesPadding = 24;
     const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonGap = 20;
     const float LineHeight = 44, LineFont = 28;
+    /// <summary>The read-outs' row: its left edge and the height of a read-out, reference pixels.</summary>
+    const float ReadOutsLeft = 20, ReadOutHeight = 60;
 
     /// <summary>
     /// The pause panel of every level, whatever its track, over <paramref name="canvas"/>, and the "II" button at the
@@ -78,6 +80,14 @@ public static class HudPanels
         panel.SetActive(false);
         return new Pause(panel, resumeButton, button);
     }
+
+    /// <summary>
+    /// The row the read-outs of a driving screen (level, coins, chances) stand in at the top left, centred
+    /// <paramref name="centreY"/> reference pixels down, <paramref name="spacing"/> apart: one hidden, the rest close up.
+    /// </summary>
+    public static SceneObject ReadOuts(Scene s, SceneObject canvas, float centreY, float spacing) =>
+        UiBuild.Flow(s, canvas, "ReadOuts", UiBuild.At(UiBuild.TopLeft, new(ReadOutsLeft, centreY - ReadOutHeight / 2), Vector2.Zero),
+            FlowKind.Row, spacing, fit: true);
 
     /// <summary>
     /// A one-line notice over the upper middle of the screen, clear of every track's read-outs and banners, hidden;
