@@ -84,10 +84,15 @@ public static class HudPanels
     /// <summary>
     /// The row the read-outs of a driving screen (level, coins, chances) stand in at the top left, centred
     /// <paramref name="centreY"/> reference pixels down, <paramref name="spacing"/> apart: one hidden, the rest close up.
+    /// Over the road the row keeps its size at any text size (the text grows inside it), so banners and the view keep their room.
     /// </summary>
-    public static SceneObject ReadOuts(Scene s, SceneObject canvas, float centreY, float spacing) =>
-        UiBuild.Flow(s, canvas, "ReadOuts", UiBuild.At(UiBuild.TopLeft, new(ReadOutsLeft, centreY - ReadOutHeight / 2), Vector2.Zero),
+    public static SceneObject ReadOuts(Scene s, SceneObject canvas, float centreY, float spacing)
+    {
+        var row = UiBuild.Flow(s, canvas, "ReadOuts", UiBuild.At(UiBuild.TopLeft, new(ReadOutsLeft, centreY - ReadOutHeight / 2), Vector2.Zero),
             FlowKind.Row, spacing, fit: true);
+        row.Get<UiFlow>()!.Scales = false;
+        return row;
+    }
 
     /// <summary>
     /// A one-line notice over the upper middle of the screen, clear of every track's read-outs and banners, hidden;
