@@ -12,9 +12,10 @@ public enum FlowKind { Row, Column, Grid }
 /// "Text" caption a button carries. A child whose anchors span an axis (a Fill) stretches across its cell on that
 /// axis. Hidden children take no room, nor does one whose UiRect does not flow (it keeps to its anchors).
 ///
-/// The box, the spacing, the padding and every child (with everything in them) grow with the player's text size
-/// when <see cref="Scales"/>, so the whole layout, not only the text, is bigger; a box that would then leave its
-/// parent is shrunk back into it, and children that need more room than a box of fixed size has are laid out smaller.
+/// The spacing, the padding and every child (with everything in them) grow with the player's text size when
+/// <see cref="Scales"/>, so the whole layout, not only the text, is bigger. A fitted box grows with them about its
+/// anchor (its offsets stay at the window's scale) and is shrunk back into its parent should it then leave it; a box of
+/// fixed size, or one spanning its parent, keeps its size, and children that need more room than it has are laid out smaller.
 /// </summary>
 public sealed class UiFlow : Component
 {

@@ -110,15 +110,16 @@ public sealed class UiSystem
             flow = o.Get<UiFlow>();
             if (flow is { Live: false }) flow = null;
             if (flow is { Scales: false }) grows = false;
+            // The box stands where its anchors and offsets put it at the window's scale; what is in it takes on the text size.
+            float inner = scale;
             if (flow is not null && grows && text != 1)
             {
-                // Grown from where it stood, so a flow placed by another keeps its cell's corner.
-                if (placed) rect.Screen = new Vector4(rect.Screen.X, rect.Screen.Y, rect.Screen.Z * text, rect.Screen.W * text);
-                scale *= text;
+                inner = scale * text;
                 text = 1;
             }
-            if (!placed) Place(rect, parent, scale);
-            if (flow is not null) scale = ContentInside(flow, KeepInside(rect, parent, scale));
+            if (!placed) Place(rect, parent, scale, inner);
+            if (flow is not null) inner = ContentInside(flow, KeepInside(rect, parent, inner));
+            scale = inner;
             Record(rect, scale, text);
             parent = rect.Screen;
             flow?.Arrange(rect.Screen, scale, MeasureText);
@@ -127,7 +128,8 @@ public sealed class UiSystem
         for (int i = 0; i < children.Count; i++) Walk(children[i], parent, scale, text, grows, flow is not null && UiFlow.Flows(children[i]));
     }
 
-    void Place(UiRect rect, Vector4 parent, float s)
+    // s: window pixels per reference pixel of the offsets; inner: of a fitted flow's content.
+    void Place(UiRect rect, Vector4 parent, float s, float inner)
     {
         float x0 = parent.X + rect.AnchorMin.X * parent.Z + rect.OffsetMin.X * s;
         float y0 = parent.Y + rect.AnchorMin.Y * parent.W + rect.OffsetMin.Y * s;
@@ -138,7 +140,7 @@ public sealed class UiSystem
         {
             // The box takes its content's size about the point of it that sits on its anchor, so a box anchored to
             // the top grows down and a centred one grows both ways.
-            var size = flow.Content(MeasureText) * s;
+            var size = flow.Content(MeasureText) * inner;
             if (rect.AnchorMin.X == rect.AnchorMax.X) { float px = x0 + (x1 - x0) * rect.AnchorMin.X; x0 = px - size.X * rect.AnchorMin.X; x1 = x0 + size.X; }
             if (rect.AnchorMin.Y == rect.AnchorMax.Y) { float py = y0 + (y1 - y0) * rect.AnchorMin.Y; y0 = py - size.Y * rect.AnchorMin.Y; y1 = y0 + size.Y; }
         }

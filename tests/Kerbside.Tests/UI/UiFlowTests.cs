@@ -82,6 +82,9 @@ public class UiFlowTests
             var column = UiBuild.Flow(scene, null, "Column", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Column, spacing: 20, padding: 20, fit: true);
             for (int i = 0; i < buttons; i++) UiBuild.Button(scene, column, "B" + i, UiBuild.At(UiBuild.Centre, Vector2.Zero, new(300, 80)), "B", Colour.Black, null);
             UiBuild.Label(scene, null, "Loose", UiBuild.At(UiBuild.TopLeft, new(50, 20), new(100, 40)), "x", 20, Colour.White);
+            // Grown, a fitted box keeps the corner its anchor and offset put it at.
+            var corner = UiBuild.Flow(scene, null, "Corner", UiBuild.At(UiBuild.TopLeft, new(40, 30), Vector2.Zero), FlowKind.Row, fit: true);
+            UiBuild.Group(scene, corner, "Cell", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(100, 20)));
         }, width, height);
         float s = ui.Ui.ScaleFactor;
         float natural = 20 + buttons * 80 + (buttons - 1) * 20 + 20;
@@ -92,6 +95,7 @@ public class UiFlowTests
         Assert.True(box.Y >= -0.01f && box.Y + box.W <= height + 0.01f, $"{box} leaves a {width}x{height} window");
         float expected = grown > 0 ? natural * s * grown : height;
         Assert.Equal(expected, box.W, 1);
+        AssertRect(40 * s, 30 * s, 100 * s * uiScale / 100f, 20 * s * uiScale / 100f, ui.Get<UiRect>("Corner").Screen);
         var button = ui.Get<UiRect>("B0");
         Assert.Equal(button.ScaleFactor * 80, button.Screen.W, 2);
         // Text in a grown layout is drawn at the layout's scale; text outside any flow still takes the setting itself.
