@@ -70,13 +70,43 @@ public sealed class UiFlow : Component
 
     /// <summary>
     /// Places the children inside <paramref name="box"/> (window pixels) at <paramref name="unit"/> window pixels per
-    /// reference pixel. Run right after <see cref="Content"/>, whose column and row sizes it reads.
+    /// reference pixel, and sets the scale each is laid out at. In a row or a column a child too big across the box
+    /// is laid out smaller on its own, so one wide bar does not shrink its neighbours.
     /// </summary>
     internal void Arrange(Vector4 box, float unit, Func<string, float, float> measure)
     {
         var content = Content(measure);
         var children = Object.Children;
-        int columns = Kind switch { FlowKind.Row => int.MaxValue, FlowKind.Column => 1, _ => Math.Max(1, Columns) };
+        if (Kind == FlowKind.Grid)
+        {
+            ArrangeGrid(box, unit, content, measure);
+            return;
+        }
+        bool column = Kind == FlowKind.Column;
+        float pad = Padding * unit;
+        float room = (column ? box.Z : box.W) - 2 * pad;
+        float cross = Math.Min((column ? content.X : content.Y) * unit - 2 * pad, room);
+        float along = Along(box, unit, measure);
+        float at = column ? box.Y + pad + (box.W - along) * Align.Y : box.X + pad + (box.Z - along) * Align.X;
+        float crossAt = column ? box.X + pad + (room - cross) * Align.X : box.Y + pad + (room - cross) * Align.Y;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!Flows(child)) continue;
+            var natural = Natural(child, measure);
+            float u = unit * Across(child, natural, room, unit);
+            var size = natural * u;
+            float length = column ? size.Y : size.X;
+            var cell = column ? new Vector4(crossAt, at, cross, length) : new Vector4(at, crossAt, length, cross);
+            Place(child.Get<UiRect>()!, cell, size, u);
+            at += length + Spacing * unit;
+        }
+    }
+
+    void ArrangeGrid(Vector4 box, float unit, Vector2 content, Func<string, float, float> measure)
+    {
+        var children = Object.Children;
+        int columns = Math.Max(1, Columns);
         float left = box.X + Padding * unit + (box.Z - content.X * unit) * Align.X;
         float top = box.Y + Padding * unit + (box.W - content.Y * unit) * Align.Y;
         float x = left, y = top;
@@ -85,20 +115,55 @@ public sealed class UiFlow : Component
         {
             var child = children[i];
             if (!Flows(child)) continue;
-            int column = Kind == FlowKind.Row ? n : n % columns, row = Kind == FlowKind.Row ? 0 : n / columns;
+            int column = n % columns, row = n / columns;
             if (column == 0 && n > 0) { x = left; y += (rowHeights[row - 1] + Spacing) * unit; }
-            float cellW = columnWidths[column] * unit, cellH = rowHeights[row] * unit;
-            var rect = child.Get<UiRect>()!;
-            var size = Natural(child, measure) * unit;
-            float cx, cw, cy, ch;
-            if (rect.AnchorMin.X != rect.AnchorMax.X) { cx = x + rect.OffsetMin.X * unit; cw = cellW - (rect.OffsetMin.X - rect.OffsetMax.X) * unit; }
-            else { cw = size.X; cx = x + (cellW - cw) * Align.X; }
-            if (rect.AnchorMin.Y != rect.AnchorMax.Y) { cy = y + rect.OffsetMin.Y * unit; ch = cellH - (rect.OffsetMin.Y - rect.OffsetMax.Y) * unit; }
-            else { ch = size.Y; cy = y + (cellH - ch) * Align.Y; }
-            rect.Screen = new Vector4(cx, cy, Math.Max(0, cw), Math.Max(0, ch));
-            x += cellW + Spacing * unit;
+            var cell = new Vector4(x, y, columnWidths[column] * unit, rowHeights[row] * unit);
+            Place(child.Get<UiRect>()!, cell, Natural(child, measure) * unit, unit);
+            x += cell.Z + Spacing * unit;
             n++;
         }
+    }
+
+    // A child in its cell: stretched across an axis its anchors span (less its offsets), else at its own size
+    // where Align puts it.
+    void Place(UiRect rect, Vector4 cell, Vector2 size, float unit)
+    {
+        float cx, cw, cy, ch;
+        if (rect.AnchorMin.X != rect.AnchorMax.X) { cx = cell.X + rect.OffsetMin.X * unit; cw = cell.Z - (rect.OffsetMin.X - rect.OffsetMax.X) * unit; }
+        else { cw = size.X; cx = cell.X + (cell.Z - cw) * Align.X; }
+        if (rect.AnchorMin.Y != rect.AnchorMax.Y) { cy = cell.Y + rect.OffsetMin.Y * unit; ch = cell.W - (rect.OffsetMin.Y - rect.OffsetMax.Y) * unit; }
+        else { ch = size.Y; cy = cell.Y + (cell.W - ch) * Align.Y; }
+        rect.Screen = new Vector4(cx, cy, Math.Max(0, cw), Math.Max(0, ch));
+        rect.ScaleFactor = unit;
+    }
+
+    // The factor a row's or column's child is shrunk by to fit across <paramref name="room"/> window pixels (1: not at all).
+    float Across(SceneObject child, Vector2 natural, float room, float unit)
+    {
+        var rect = child.Get<UiRect>()!;
+        bool column = Kind == FlowKind.Column;
+        bool stretched = column ? rect.AnchorMin.X != rect.AnchorMax.X : rect.AnchorMin.Y != rect.AnchorMax.Y;
+        float need = (column ? natural.X : natural.Y) * unit;
+        return stretched || need <= room || need <= 0 ? 1 : Math.Max(0, room) / need;
+    }
+
+    /// <summary>Window pixels a row's or a column's children take along it in <paramref name="box"/>, each shrunk to fit across.</summary>
+    internal float Along(Vector4 box, float unit, Func<string, float, float> measure)
+    {
+        bool column = Kind == FlowKind.Column;
+        float room = (column ? box.Z : box.W) - 2 * Padding * unit;
+        float total = 2 * Padding * unit;
+        int n = 0;
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!Flows(child)) continue;
+            var natural = Natural(child, measure);
+            total += (column ? natural.Y : natural.X) * unit * Across(child, natural, room, unit);
+            n++;
+        }
+        return n > 0 ? total + (n - 1) * Spacing * unit : total;
     }
 
     internal static bool Flows(SceneObject o) => o.ActiveSelf && o.Get<UiRect>() is { Live: true, Flows: true };

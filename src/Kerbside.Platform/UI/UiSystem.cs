@@ -107,6 +107,8 @@ public sealed class UiSystem
         UiFlow? flow = null;
         if (rect is { Live: true })
         {
+            // A flow above set the scale this one is laid out at with its rectangle.
+            if (placed) scale = rect.ScaleFactor;
             flow = o.Get<UiFlow>();
             if (flow is { Live: false }) flow = null;
             if (flow is { Scales: false }) grows = false;
@@ -172,11 +174,24 @@ public sealed class UiSystem
     {
         if (flow.Fit) return scale;
         var box = flow.Object.Get<UiRect>()!.Screen;
-        var need = flow.Content(MeasureText) * scale;
-        float fit = 1;
-        if (need.X > box.Z && need.X > 0) fit = box.Z / need.X;
-        if (need.Y > box.W && need.Y > 0) fit = Math.Min(fit, box.W / need.Y);
-        return scale * fit;
+        if (flow.Kind == FlowKind.Grid)
+        {
+            var need = flow.Content(MeasureText) * scale;
+            float fit = 1;
+            if (need.X > box.Z && need.X > 0) fit = box.Z / need.X;
+            if (need.Y > box.W && need.Y > 0) fit = Math.Min(fit, box.W / need.Y);
+            return scale * fit;
+        }
+        // A row or column shrinks what is too big across it child by child; along it, the whole run shrinks. Shrinking
+        // the run lets fewer children shrink across, so it takes a step or two to settle.
+        float length = flow.Kind == FlowKind.Column ? box.W : box.Z;
+        for (int step = 0; step < 3; step++)
+        {
+            float along = flow.Along(box, scale, MeasureText);
+            if (along <= length || along <= 0) break;
+            scale *= length / along;
+        }
+        return scale;
     }
 
     void Record(UiRect rect, float scale, float text)

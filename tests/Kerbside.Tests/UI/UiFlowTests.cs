@@ -119,6 +119,23 @@ public class UiFlowTests
     }
 
     [Fact]
+    public void A_child_too_wide_for_its_column_is_laid_out_smaller_on_its_own()
+    {
+        var ui = new UiHarness(scene =>
+        {
+            var column = UiBuild.Flow(scene, null, "Column", UiBuild.At(UiBuild.TopLeft, new(200, 150), new(400, 300)), FlowKind.Column);
+            column.Get<UiFlow>()!.Align = Vector2.Zero;
+            var wide = UiBuild.Group(scene, column, "Wide", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(600, 60)));
+            UiBuild.Group(scene, wide, "Inside", UiBuild.Fill(15));
+            UiBuild.Group(scene, column, "Narrow", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 50)));
+        });
+        AssertRect(0, 0, 400, 40, ui.Get<UiRect>("Wide").Screen);
+        AssertRect(10, 10, 380, 20, ui.Get<UiRect>("Inside").Screen);
+        AssertRect(0, 40, 200, 50, ui.Get<UiRect>("Narrow").Screen);
+        Assert.Equal(1, ui.Get<UiRect>("Narrow").ScaleFactor, 3);
+    }
+
+    [Fact]
     public void Laying_out_flows_allocates_nothing()
     {
         var ui = Menu("Play", "Shop", "Quit");
