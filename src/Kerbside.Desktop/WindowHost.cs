@@ -146,7 +146,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     }
 
     // Set when a scene starts; its load's garbage is collected once its first frame is on screen.
-    bool loadGarbage, releaseLogged;
+    bool loadGarbage;
 
     void SceneStarted(Scene scene)
     {
@@ -201,14 +201,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (loadGarbage)
             {
                 loadGarbage = false;
-                long released = LoadMemory.CollectLoad();
-                if (released > 0 && !releaseLogged)
-                {
-                    releaseLogged = true;
-                    engine.Log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen, then every 2 s)");
-                }
+                LoadMemory.SceneShown(engine.Log);
             }
-            else LoadMemory.ReleaseIdleCodeAgain();
             afterFrame();
             if (last) return;
         }
