@@ -12,14 +12,15 @@ namespace Kerbside.Desktop;
 ///
 /// The handler is private to the library's binary; it is found through the binary's symbol table (Linux, ELF).
 /// Private names and their calling conventions can change with any build, so this only ever runs on the one
-/// build of the library it was written against, known by the file's SHA-256; on any other the game runs as
+/// build of the library it was written against, known by the build ID its linker wrote into it (a hash of the
+/// build, read from the file itself, so no hashing library is loaded); on any other the game runs as
 /// before, with the library's edges only. Only <see cref="QuickClicks"/> knows this exists.
 /// </summary>
 internal static unsafe partial class PointerTaps
 {
-    /// <summary>SHA-256 of the linux-x64 libraylib.so shipped with Raylib-cs 7.0.2. A package update changes it;
-    /// check the handlers' signatures against the new build before changing this.</summary>
-    internal const string KnownBuild = "03280fbca0146e18139cc4c8828a68835ce50acdc1d5b0b3095077d884546a17";
+    /// <summary>The build ID of the linux-x64 libraylib.so shipped with Raylib-cs 7.0.2. A package update changes
+    /// it; check the handlers' signatures against the new build before changing this.</summary>
+    internal const string KnownBuild = "208f7a97affcdf2431e037b65ec8a63191e6f0ff";
 
     const int LeftButton = 0, Release = 0, Press = 1;
 
@@ -54,9 +55,8 @@ internal static unsafe partial class PointerTaps
     /// <summary>Why the library file at <paramref name="path"/> is not the build this was written against; null when it is.</summary>
     internal static string? NotTheKnownBuild(string path)
     {
-        using var file = File.OpenRead(path);
-        string hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(file));
-        return hash == KnownBuild ? null : $"the drawing library is not the build this was written for ({hash[..12]})";
+        string build = ElfSymbols.BuildId(path);
+        return build == KnownBuild ? null : $"the drawing library is not the build this was written for ({(build.Length > 0 ? build[..12] : "no build ID")})";
     }
 
     // Finds the library's file and in it the functions to call; why not, or null.
@@ -109,14 +109,38 @@ internal static unsafe partial class PointerTaps
 /// <summary>Reads the values of named symbols from a 64-bit little-endian ELF file's symbol table.</summary>
 internal static class ElfSymbols
 {
-    const int SymbolTable = 2;
+    const int SymbolTable = 2, Note = 7, GnuBuildId = 3;
+
+    /// <summary>The build ID the linker wrote into the file (lower-case hex), or "" when it has none.</summary>
+    public static string BuildId(string path)
+    {
+        var data = Load(path);
+        ulong sectionsAt = BitConverter.ToUInt64(data, 0x28);
+        int sectionSize = BitConverter.ToUInt16(data, 0x3A), sectionCount = BitConverter.ToUInt16(data, 0x3C);
+        for (int s = 0; s < sectionCount; s++)
+        {
+            int h = checked((int)sectionsAt + s * sectionSize);
+            if (BitConverter.ToUInt32(data, h + 4) != Note) continue;
+            long at = (long)BitConverter.ToUInt64(data, h + 0x18), end = at + (long)BitConverter.ToUInt64(data, h + 0x20);
+            // Each note: name size, description size, type, then the name and the description, each padded to 4 bytes.
+            while (at + 12 <= end && end <= data.Length)
+            {
+                int nameSize = (int)BitConverter.ToUInt32(data, (int)at), size = (int)BitConverter.ToUInt32(data, (int)at + 4);
+                uint type = BitConverter.ToUInt32(data, (int)at + 8);
+                long description = at + 12 + ((nameSize + 3) & ~3);
+                if (description + size > end) break;
+                if (type == GnuBuildId && nameSize == 4 && data.AsSpan((int)at + 12, 4).SequenceEqual("GNU\0"u8))
+                    return Convert.ToHexStringLower(data, (int)description, size);
+                at = description + ((size + 3) & ~3);
+            }
+        }
+        return "";
+    }
 
     public static Dictionary<string, ulong> Read(string path, params string[] names)
     {
         var found = new Dictionary<string, ulong>();
-        var data = File.ReadAllBytes(path);
-        if (data.Length < 64 || data[0] != 0x7F || data[1] != (byte)'E' || data[2] != (byte)'L' || data[3] != (byte)'F' || data[4] != 2 || data[5] != 1)
-            throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        var data = Load(path);
         ulong sectionsAt = BitConverter.ToUInt64(data, 0x28);
         int sectionSize = BitConverter.ToUInt16(data, 0x3A), sectionCount = BitConverter.ToUInt16(data, 0x3C);
         for (int s = 0; s < sectionCount; s++)
@@ -138,5 +162,13 @@ internal static class ElfSymbols
             }
         }
         return found;
+    }
+
+    static byte[] Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        if (data.Length < 64 || data[0] != 0x7F || data[1] != (byte)'E' || data[2] != (byte)'L' || data[3] != (byte)'F' || data[4] != 2 || data[5] != 1)
+            throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        return data;
     }
 }

@@ -45,7 +45,8 @@ public class PointerTapsTests
         try
         {
             var bytes = File.ReadAllBytes(shipped);
-            bytes[^1] ^= 1;
+            int id = bytes.AsSpan().IndexOf(Convert.FromHexString(PointerTaps.KnownBuild));
+            bytes[id] ^= 1;
             File.WriteAllBytes(other, bytes);
 
             Assert.Null(PointerTaps.NotTheKnownBuild(shipped));
