@@ -12,17 +12,18 @@ namespace Kerbside.Desktop;
 /// - The game's frames allocate next to nothing, so the garbage of a load (the old scene, the build's and the
 ///   merge's scratch, the font atlases' mipmap chains) would meet no further collection and stay in memory for as
 ///   long as the scene runs. One compacting collection, large objects included, takes about 10 ms inside the
-///   load's own time and gives it back: 14-17 MB resident and anonymous, and as much private. It is the
+///   load's own time and gives it back: 13-17 MB resident, anonymous and private alike. It is the
 ///   aggressive kind, which also returns the collector's emptied regions to the system.
 /// - The shader compiler's code is read from its library only while shaders are built, which is at a scene's
-///   start. Once the scene is running those pages sit idle, about 46 MB of them; they are handed back to the
+///   start. Once the scene is running those pages sit idle, about 46 MB of them (44-47 MB less resident, of it
+///   8-10 MB private where another program maps the same library); they are handed back to the
 ///   system, which still holds them in its file cache, so a shader built later (a panel's first showing) maps
 ///   back what it needs from memory, not from disk. Only mappings that are read-only and hold no page of their
 ///   own (nothing the loader relocated) are released, so nothing but file contents is ever dropped.
 ///
-/// Measured and left out: limiting the C heap's arenas (no change in any figure), and releasing the compiler's
-/// pages again every two seconds (the late shaders bring back too little to show). The start-up peak is the
-/// runtime's, lowered by System.GC.ConserveMemory in the project file.
+/// Measured and left out: limiting the C heap's arenas to two (no figure moved, alone or with the rest), and
+/// releasing the compiler's pages again every two seconds (the same resident memory 45 s into a level driven
+/// by the autopilot). The start-up peak is the runtime's, lowered by System.GC.ConserveMemory in the project file.
 /// </summary>
 internal static partial class LoadMemory
 {
