@@ -15,7 +15,7 @@ public static class SoundBank
     static readonly Lazy<SoundClip> click = new(MakeClick), door = new(MakeDoor), attention = new(MakeAttention),
         engineHum = new(MakeEngineHum), menuMusic = new(MakeMenuMusic), hit = new(MakeHit), horn = new(MakeHorn),
         hey = new(MakeHey), bell = new(MakeBell), birds = new(MakeBirds), win = new(MakeWin), fail = new(MakeFail),
-        coin = new(MakeCoin);
+        coin = new(MakeCoin), star = new(MakeStar);
 
     /// <summary>A short tick for UI buttons (0.05 s).</summary>
     public static SoundClip Click => click.Value;
@@ -43,10 +43,12 @@ public static class SoundBank
     public static SoundClip Fail => fail.Value;
     /// <summary>A coin pick-up blip (0.4 s).</summary>
     public static SoundClip Coin => coin.Value;
+    /// <summary>A bright two-partial ping for a debrief star filling in (0.3 s); raise Pitch for each later star.</summary>
+    public static SoundClip Star => star.Value;
 
     /// <summary>Every clip of the bank.</summary>
     public static IReadOnlyList<SoundClip> All =>
-        [Click, Door, Attention, EngineHum, MenuMusic, Hit, Horn, Hey, Bell, Birds, Win, Fail, Coin];
+        [Click, Door, Attention, EngineHum, MenuMusic, Hit, Horn, Hey, Bell, Birds, Win, Fail, Coin, Star];
 
     /// <summary>True for the clips made to loop seamlessly.</summary>
     public static bool Loops(SoundClip clip) => clip == EngineHum || clip == MenuMusic || clip == Birds;
@@ -56,7 +58,7 @@ public static class SoundBank
     {
         nameof(Click) => Click, nameof(Door) => Door, nameof(Attention) => Attention, nameof(EngineHum) => EngineHum,
         nameof(MenuMusic) => MenuMusic, nameof(Hit) => Hit, nameof(Horn) => Horn, nameof(Hey) => Hey,
-        nameof(Bell) => Bell, nameof(Birds) => Birds, nameof(Win) => Win, nameof(Fail) => Fail, nameof(Coin) => Coin,
+        nameof(Bell) => Bell, nameof(Birds) => Birds, nameof(Win) => Win, nameof(Fail) => Fail, nameof(Coin) => Coin, nameof(Star) => Star,
         _ => null,
     };
 
@@ -438,5 +440,19 @@ public static class SoundBank
             b[i] = env * v;
         }
         return OneShot("coin", b);
+    }
+
+    static SoundClip MakeStar()
+    {
+        // A glassy ping: the fundamental and a bell-like partial a twelfth up, struck and left to ring out.
+        var b = Buffer(0.3f);
+        float f = Midi(88);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            b[i] = Ramp(t, 0, 0.003f) * (MathF.Sin(Tau * f * t) * MathF.Exp(-t / 0.09f)
+                 + 0.35f * MathF.Sin(Tau * 3 * f * t) * MathF.Exp(-t / 0.04f));
+        }
+        return OneShot("star", b);
     }
 }

@@ -7,7 +7,8 @@ namespace Kerbside.Game.Route;
 /// A level's own keys beside driving, the same on every track (route, parking, bus mode, the yard): R puts a
 /// stuck bus back on its lane, F5 (or the gamepad's select button) tries the level again at once, straight to
 /// driving, I starts it again from its briefing, H hands the bus to "show me" (ShowMe reads it). Esc pauses
-/// (PauseOnRequest). The pause panel's buttons call the same operations, and the outcome panels' retry calls Retry.
+/// (PauseOnRequest). The pause panel's buttons call the same operations, and the outcome panels' retry calls Retry;
+/// while an outcome panel is up, R retries too.
 /// </summary>
 public sealed class LevelKeys : Component, IFrame
 {
@@ -49,7 +50,12 @@ public sealed class LevelKeys : Component, IFrame
             Briefing();
             return;
         }
-        if (input.Pressed(Key.R) && Clock.TimeScale > 0) ResetBus();
+        if (input.Pressed(Key.R))
+        {
+            // Over a won or failed panel there is no bus to mend: R tries the level again, as the panel's "Retry" does.
+            if (OutcomeShown()) Restart();
+            else if (Clock.TimeScale > 0) ResetBus();
+        }
     }
 
     /// <summary>The level again at once, straight to its first drivable moment: what F5 and every "Retry" button do.</summary>

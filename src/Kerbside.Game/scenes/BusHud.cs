@@ -94,14 +94,17 @@ static class BusHud
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
         // Outcomes: the completion panel grants the reward each time it shows.
-        var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
+        var complete = HudPanels.OutcomePanel(s, canvas, "completePanel", "Level complete!", Palette.Go, manager.home, manager.restart, keys.Retry, manager.next,
             // The balance itself is a bare number, so a caption above it says what it counts.
             ("Reward", "+500 coins"), ("BalanceCaption", "Your coins now"), ("Balance", "0"));
         complete.Panel.Add(new LevelLockBus { CoinsText = complete.Lines[2], Music = music });
+        Debrief.Win(s, complete);
         manager.completePanel = complete.Panel;
 
-        var failed = HudPanels.OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager.home, manager.restart, null,
-            ("Line", "The passengers will take the next bus")).Panel;
+        var failedOutcome = HudPanels.OutcomePanel(s, canvas, "FailedPnl", "Time is up!", Palette.Stop, manager.home, manager.restart, keys.Retry, null,
+            ("Line", "The passengers will take the next bus"));
+        Debrief.Failure(s, failedOutcome, byClock: true, keys.Guide, keys.Bus);
+        var failed = failedOutcome.Panel;
         keys.Outcomes = [complete.Panel, failed];
         canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = keys.Outcomes });
         return failed;

@@ -82,12 +82,15 @@ static class LevelHud
         keys.ShowMe.Controls = controls;
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
-        var complete = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Level complete!", Palette.Go, manager.home, manager.restart, manager.next,
+        var complete = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Level complete!", Palette.Go, manager.home, manager.restart, keys.Retry, manager.next,
             ("Line", "+200 coins"));
+        Debrief.Win(s, complete);
         manager.complete_Panel = complete.Panel;
         manager.CompleteLine = complete.Lines[0];
-        manager.Fail_Panel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, manager.home, manager.restart, null,
-            ("Line", "Mind the obstacles")).Panel;
+        var failed = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, manager.home, manager.restart, keys.Retry, null,
+            ("Line", "Mind the obstacles"));
+        Debrief.Failure(s, failed, byClock: false);
+        manager.Fail_Panel = failed.Panel;
 
         var parked = FullScreen(s, canvas, "ParkingendPanel", new Colour(0, 0, 0, 90));
         var parkedBox = Panel(s, parked, "Box", new(0.5f, 0.35f), Vector2.Zero, new(520, 140), Palette.Go);

@@ -57,10 +57,14 @@ static class YardHud
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);
 
         // A failed level is tried again or left, never skipped: only the parked panel offers "Next".
-        manager.CompletePanel = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Parked!", Palette.Go, run.home, run.restart, run.next,
-            ("Line", "Practice makes perfect")).Panel;
-        manager.failPanel = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, null,
-            ("Line", "Mind the obstacles")).Panel;
+        var complete = HudPanels.OutcomePanel(s, canvas, "CompletePanel", "Parked!", Palette.Go, run.home, run.restart, keys.Retry, run.next,
+            ("Line", "Practice makes perfect"));
+        Debrief.Win(s, complete);
+        manager.CompletePanel = complete.Panel;
+        var failed = HudPanels.OutcomePanel(s, canvas, "FailPanel", "Out of chances", Palette.Stop, run.home, run.restart, keys.Retry, null,
+            ("Line", "Mind the obstacles"));
+        Debrief.Failure(s, failed, byClock: false);
+        manager.failPanel = failed.Panel;
 
         keys.Outcomes = [manager.CompletePanel, manager.failPanel];
         canvas.Add(new PauseOnRequest { PauseButton = pause.Button, PausePanel = pause.Panel, ResumeButton = pause.Resume, Outcomes = keys.Outcomes });

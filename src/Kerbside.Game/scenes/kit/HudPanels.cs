@@ -19,14 +19,14 @@ public static class HudPanels
     /// <summary>The built pause panel (hidden), its "Resume" button and the "II" button that opens it.</summary>
     public readonly record struct Pause(SceneObject Panel, SceneObject Resume, SceneObject Button);
 
-    /// <summary>An outcome panel (hidden) and the labels of its lines, in the order given.</summary>
-    public readonly record struct Outcome(SceneObject Panel, Label[] Lines);
+    /// <summary>An outcome panel (hidden), the labels of its lines in the order given, and the column they stand in (the debrief adds to it).</summary>
+    public readonly record struct Outcome(SceneObject Panel, Label[] Lines, SceneObject Column);
 
     const float NoticeWidth = 820, NoticeY = 250;
     const float PauseWidth = 460, PausePadding = 20, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceGap = 16;
     // The band is inset a little, so its corners stay inside the box's rounded ones.
     const float OutcomeWidth = 600, BandInset = 12, BandHeight = 100, LinesPadding = 24;
-    const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonGap = 20;
+    const float OutcomeButtonWidth = 150, OutcomeButtonHeight = 72, OutcomeButtonGap = 20;
     const float LineHeight = 44, LineFont = 28;
     /// <summary>The read-outs' row: its left edge and the height of a read-out, reference pixels.</summary>
     const float ReadOutsLeft = 20, ReadOutHeight = 60;
@@ -109,10 +109,11 @@ public static class HudPanels
 
     /// <summary>
     /// A won or lost panel: the title on a band of <paramref name="accent"/>, one or two lines under it (the first
-    /// in the accent colour), and "Menu", "Retry" and, when <paramref name="next"/> is given, "Next".
+    /// in the accent colour), and "Menu", "Restart" (the track's restart, from its briefing), "Retry" (straight back to
+    /// driving, as R does from the panel) and, when <paramref name="next"/> is given, "Next".
     /// </summary>
     public static Outcome OutcomePanel(Scene s, SceneObject canvas, string name, string title, Colour accent,
-        Action home, Action restart, Action? next, params (string Name, string Text)[] lines)
+        Action home, Action restart, Action retry, Action? next, params (string Name, string Text)[] lines)
     {
         var panel = FullScreen(s, canvas, name, Palette.Shade);
         // Band, lines and buttons stack in a column that takes their size, so a third line or a longer one grows the box.
@@ -131,11 +132,12 @@ public static class HudPanels
         var buttons = UiBuild.Flow(s, box, "Buttons", Across(0), FlowKind.Row, OutcomeButtonGap, BandInset, fit: true);
         var size = new Vector2(OutcomeButtonWidth, OutcomeButtonHeight);
         Button(s, buttons, "Home", new(0.5f, 1), Vector2.Zero, size, "Menu", Palette.Neutral, home, 28);
-        Button(s, buttons, "Restart", new(0.5f, 1), Vector2.Zero, size, "Retry", Palette.Neutral, restart, 28);
+        Button(s, buttons, "Restart", new(0.5f, 1), Vector2.Zero, size, "Restart", Palette.Neutral, restart, 28);
+        Button(s, buttons, "Retry", new(0.5f, 1), Vector2.Zero, size, "Retry", Palette.Neutral, retry, 28);
         if (next is not null)
             Button(s, buttons, "Next", new(0.5f, 1), Vector2.Zero, size, "Next", Palette.Go, next, 28);
         panel.SetActive(false);
-        return new Outcome(panel, labels);
+        return new Outcome(panel, labels, middle);
     }
 
     // A strip across the column, <paramref name="height"/> reference pixels tall (0: as tall as what is in it).
