@@ -21,8 +21,11 @@ public class RetryTests
         t.Engine.Input.BeginFrame();
     }
 
-    /// <summary>The ways a player asks for a retry: the key, the pause panel's button, the operation the debrief binds.</summary>
-    public enum Ask { F5, PadSelect, PausePanel, Debrief }
+    /// <summary>
+    /// The ways a player asks for a retry: the key, the pause panel's button, the operation the debrief binds, the win
+    /// panel's "Retry" and R over the failure panel.
+    /// </summary>
+    public enum Ask { F5, PadSelect, PausePanel, Debrief, WinPanelRetry, FailPanelR }
 
     public static TheoryData<string, int, int, Ask> Cases()
     {
@@ -55,6 +58,21 @@ public class RetryTests
                 t.Step();
                 break;
             case Ask.Debrief: keys.Retry(); t.Step(); break;
+            case Ask.WinPanelRetry:
+                var won = t.Scene.Find("Canvas/" + (scene == KerbsideGame.GameplayScene ? "completePanel" : "CompletePanel"))!;
+                won.SetActive(true);
+                t.Step();
+                Assert.Equal("Retry", won.Find("Retry")!.GetInChildren<Label>()!.Text);
+                won.Find("Retry")!.Get<Button>()!.Click();
+                t.Step();
+                break;
+            case Ask.FailPanelR:
+                t.Scene.Find("Canvas/" + (scene == KerbsideGame.GameplayScene ? "FailedPnl" : "FailPanel"))!.SetActive(true);
+                t.Step();
+                Tap(t, Key.R);
+                // Over the panel R is the retry, not the put-back.
+                Assert.Empty(t.Engine.Log.TimesOf("bus reset"));
+                break;
         }
         int frames = 0;
         while (!RunOf(t).Driving && frames < FrameBudget)

@@ -181,13 +181,16 @@ public class YardSceneTests
     {
         var (t, _) = GameFixture.Boot(scene, level);
         var failed = t.Scene.Find(panel)!;
-        Assert.Equal("Retry", failed.Find("Restart")!.GetInChildren<Label>()!.Text);
+        // The slow restart from the briefing and the fast retry sit side by side, each under its own caption.
+        Assert.Equal("Restart", failed.Find("Restart")!.GetInChildren<Label>()!.Text);
+        Assert.Equal("Retry", failed.Find("Retry")!.GetInChildren<Label>()!.Text);
         Assert.Equal("Menu", failed.Find("Home")!.GetInChildren<Label>()!.Text);
         Assert.Null(failed.Find("Next"));
     }
 
     [Theory]
     [InlineData("Restart", KerbsideGame.YardScene)]
+    [InlineData("Retry", KerbsideGame.YardScene)]
     [InlineData("Home", KerbsideGame.MenuScene)]
     public void The_yards_failure_panel_retries_the_same_level_or_goes_home(string button, int scene)
     {
