@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerbside.Game;
+using Kerbside.Game.Presentation;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 using Kerbside.Tests.Game;
@@ -32,6 +34,57 @@ public class PanelLayoutTests
         {
             t.Engine.Preferences.UiScale = uiScale;
             foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        }
+    }
+
+    public static TheoryData<int, int, string> Debriefs() => new()
+    {
+        // Route has the most lines, parking the longest, bus mode the most of its own above them.
+        { KerbsideGame.LevelScene, 3, "CompletePanel" }, { KerbsideGame.LevelScene, 12, "CompletePanel" },
+        { KerbsideGame.GameplayScene, 4, "completePanel" }, { KerbsideGame.YardScene, 2, "CompletePanel" },
+        { KerbsideGame.LevelScene, 3, "FailPanel" }, { KerbsideGame.GameplayScene, 4, "FailedPnl" }, { KerbsideGame.YardScene, 2, "FailPanel" },
+    };
+
+    [Theory, MemberData(nameof(Debriefs))]
+    public void A_debrief_fits_its_panel_at_720_and_800_lines_high_and_its_text_stays_readable(int scene, int level, string panel)
+    {
+        var (t, _) = GameFixture.Boot(scene, level: level);
+        var record = RunRating.Of(t.Engine).Current!;
+        // A rough run, so every line has its longest figures and the tip names a contact.
+        record.DrivingSeconds = 3599;
+        record.BayOffset = -10.55f;
+        record.BayAngle = -179.9f;
+        record.ClockStart = 600;
+        record.ClockLeft = 0;
+        record.ChancesLost = 3;
+        record.Stops.Add(new StopEntry("Stop1", 20));
+        record.Touched("ParkedCar", 13.9f, aboard: true);
+        var shown = t.Scene.Find("Canvas/" + panel)!;
+        shown.SetActive(true);
+        if (shown.Get<DebriefFill>() is { } fill)
+        {
+            var result = RatingResult.Of(record, 3595);
+            result.NewBest = (true, true);
+            fill.Fill(result);
+        }
+        t.Step();
+        var box = shown.Find("Box")!;
+        var column = box.Find("Lines")!;
+        foreach (int uiScale in new[] { 100, 150 })
+        {
+            t.Engine.Preferences.UiScale = uiScale;
+            foreach (var window in new[] { new Vector2(1280, 720), new Vector2(1280, 800) })
+            {
+                AssertLaidOut(t.Scene, box, window);
+                AssertLaidOut(t.Scene, column, window);
+                if (column.Find("Criteria") is { } criteria) AssertLaidOut(t.Scene, criteria, window);
+                foreach (var label in Labels(column).Where(l => l.Object.ActiveInHierarchy))
+                {
+                    var r = label.Object.Get<UiRect>()!;
+                    Assert.True(label.FontSize * r.ScaleFactor * r.TextScale >= 16,
+                        $"{label.Object.Name} \"{label.Text}\" is drawn {label.FontSize * r.ScaleFactor * r.TextScale:0.0} px high at {window.X}x{window.Y}, text size {uiScale}");
+                }
+            }
         }
     }
 
@@ -97,6 +150,13 @@ public class PanelLayoutTests
                     Assert.False(Overlap(a, menu.Find(other)!.Get<UiRect>()!.Screen), $"{text} runs under {other} at {w}x{h}");
             }
         }
+    }
+
+    static IEnumerable<Label> Labels(SceneObject o)
+    {
+        if (o.Get<Label>() is { } label) yield return label;
+        foreach (var child in o.Children)
+            foreach (var l in Labels(child)) yield return l;
     }
 
     static void AssertLaidOut(Scene scene, SceneObject container, Vector2 window)

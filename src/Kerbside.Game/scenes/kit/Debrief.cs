@@ -31,6 +31,8 @@ public static class Debrief
         newBest.Object.SetActive(false);
 
         var criteria = UiBuild.Flow(s, column, "Criteria", UiBuild.At(UiBuild.Top, Vector2.Zero, Vector2.Zero), FlowKind.Column, 2, 6, fit: true);
+        // The lines start at one edge, so their marks stand in a column however long a line runs.
+        criteria.Get<UiFlow>()!.Align = new(0, 0.5f);
         var rows = new SceneObject[MostLines];
         var marks = new Image[MostLines];
         var texts = new Label[MostLines];
