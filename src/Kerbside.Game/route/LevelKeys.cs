@@ -52,8 +52,9 @@ public sealed class LevelKeys : Component, IFrame
         }
         if (input.Pressed(Key.R))
         {
-            // Over a won or failed panel there is no bus to mend: R tries the level again, as the panel's "Retry" does.
-            if (OutcomeShown()) Restart();
+            // Over a won or failed panel there is no bus to mend: R tries the level again, as the panel's "Retry" does
+            // (not over the parked card before the won panel, while the win is still being counted).
+            if (RetryShown()) Restart();
             else if (Clock.TimeScale > 0) ResetBus();
         }
     }
@@ -79,6 +80,13 @@ public sealed class LevelKeys : Component, IFrame
         }
         Log.Write(LogLines.BusReset);
         return true;
+    }
+
+    bool RetryShown()
+    {
+        foreach (var panel in Outcomes)
+            if (panel.ActiveInHierarchy && panel.Find("Retry") is { ActiveInHierarchy: true }) return true;
+        return false;
     }
 
     bool OutcomeShown()
