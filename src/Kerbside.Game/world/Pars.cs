@@ -11,10 +11,10 @@ namespace Kerbside.Game.World;
 /// </summary>
 public static class Pars
 {
-    static readonly float[] route = [60, 70, 85, 105, 120, 135, 135, 145, 155, 185];
-    static readonly float[] parking = [20, 35, 45, 60, 60];
-    static readonly float[] busMode = [50, 55, 55, 55, 55, 50, 55, 50, 55, 45, 50, 50];
-    static readonly float[] yard = [15, 25, 25, 45, 50, 30];
+    static readonly float[] route = [65, 75, 90, 120, 125, 135, 150, 155, 170, 200];
+    static readonly float[] parking = [25, 35, 50, 65, 65];
+    static readonly float[] busMode = [45, 45, 40, 40, 40, 35, 40, 35, 40, 40, 35, 20];
+    static readonly float[] yard = [15, 25, 25, 45, 50, 35];
 
     /// <summary>The table line of <paramref name="track"/> exactly as this file holds it, for <paramref name="pars"/>.</summary>
     public static string Line(Track track, IReadOnlyList<float> pars) =>
