@@ -42,6 +42,8 @@ public sealed class Pilot : Component, IDriver
     /// clears: the bus brakes as hard as the stop needs, up to EmergencyBraking (m/s²), as a driver would.
     /// </summary>
     public float EmergencyMargin = 2.5f, EmergencyBraking = 3.5f;
+    /// <summary>How fast the pedal makes up for acceleration it gives short of what was asked, per second, and the most it makes up, m/s².</summary>
+    public float ShortfallGain = 3, MaxShortfall = 2;
     /// <summary>Share of Deceleration from which a leg's end is braked for as stopping there needs.</summary>
     public float StopBrakingFrom = 0.8f;
     /// <summary>Speed over the last ApproachDistance of a leg, metres per second.</summary>
@@ -108,6 +110,9 @@ public sealed class Pilot : Component, IDriver
     float peopleRescanIn;
     // The acceleration asked at the last step (m/s², along the direction of travel) and the target speed then (m/s).
     float asked, lastTarget;
+    // The speed at the last step (m/s), the acceleration it came with (m/s², smoothed) and what the pedal is found
+    // to give short of what was asked (m/s²): a bus that pulls or brakes unlike its tuning is still driven smoothly.
+    float lastSpeed, measured, shortfall;
     readonly List<SceneObject> found = new();
 
     /// <summary>Index of the leg being driven.</summary>
@@ -374,6 +379,7 @@ public sealed class Pilot : Component, IDriver
     DriveInput Hold()
     {
         asked = 0;
+        shortfall = 0;
         lastTarget = 0;
         return new() { Throttle = 0, Steer = 0, Handbrake = true };
     }
@@ -400,10 +406,15 @@ public sealed class Pilot : Component, IDriver
         if (target < 0.05f && travelSpeed > StillSpeed) want = MathF.Min(want, -0.6f);
         asked = Maths.MoveTowards(asked, want, (emergency ? 4 : 1) * PedalJerk * dt);
 
-        float push = Pedal(asked, travelSpeed, dir, tuning);
+        measured += ((travelSpeed - lastSpeed) / dt - measured) * MathF.Min(1, dt / 0.1f);
+        lastSpeed = travelSpeed;
+        float push = Pedal(asked + shortfall, travelSpeed, dir, tuning);
         if (target < 0.05f && push > 0) push = 0;
         if (push < 0 && travelSpeed <= StillSpeed) push = 0;
         bool hold = target < 0.05f && travelSpeed <= StillSpeed;
+        // Learnt only while the pedal acts on a moving bus, so standing or pressing on something winds nothing up.
+        if (hold || travelSpeed <= StillSpeed) shortfall = 0;
+        else shortfall = Math.Clamp(shortfall + ShortfallGain * (asked - measured) * dt, -MaxShortfall, MaxShortfall);
         if (hold) asked = 0;
         return new DriveInput { Throttle = push * dir, Steer = steer, Handbrake = hold };
     }
