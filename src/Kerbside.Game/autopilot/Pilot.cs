@@ -11,6 +11,11 @@ namespace Kerbside.Game.Autopilot;
 //   pure pursuit does, lets the front overhang swing out ~4 m and clip the far kerb after a left turn; pure
 //   pursuit about the front axle cuts every corner by ~1 m. Backwards the rear axle leads and pure pursuit
 //   about it works well. Progress and stopping use the bus's centre, which is where a leg ends.
+// - Speed is kept through an asked acceleration, never a pedal stamped on: it changes at PedalJerk, stays
+//   under ComfortAcceleration/ComfortBraking outside an emergency, and is turned into a pedal from the
+//   vehicle's tuning, with what the pedal turns out to give short of it made up (Shortfall). Passengers are
+//   rated on that acceleration and its jerk, so a change here moves every level's comfort and par (run the
+//   bench's "pars" verb).
 // - A leg is only ever driven forwards unless it doubles back on itself (a parking manoeuvre); the throttle
 //   never asks for the opposite direction, it holds the hand brake instead.
 
@@ -406,6 +411,7 @@ public sealed class Pilot : Component, IDriver
         if (target < 0.05f && travelSpeed > StillSpeed) want = MathF.Min(want, -0.6f);
         asked = Maths.MoveTowards(asked, want, (emergency ? 4 : 1) * PedalJerk * dt);
 
+        // Smoothed over about 0.1 s: one step's speed change is noisy.
         measured += ((travelSpeed - lastSpeed) / dt - measured) * MathF.Min(1, dt / 0.1f);
         lastSpeed = travelSpeed;
         float push = Pedal(asked + shortfall, travelSpeed, dir, tuning);
@@ -428,6 +434,7 @@ public sealed class Pilot : Component, IDriver
     static float Pedal(float a, float travelSpeed, float dir, in DriveTuning t)
     {
         float rolling = t.RollingDeceleration, coasting = rolling + t.CoastDeceleration;
+        // Between a light throttle (rolling only) and none (rolling and engine braking) lies a step: take the nearer.
         if (a > -0.5f * (rolling + coasting))
         {
             float top = dir > 0 ? t.TopSpeed : t.ReverseSpeed;
