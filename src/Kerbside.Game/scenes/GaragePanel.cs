@@ -38,8 +38,8 @@ public static class GaragePanel
             face.OutlineColour = Palette.Accent;
             shop.Tiles[i] = face;
             Swatch(s, tile, offer.Look);
-            Text(s, tile, "Name", new(0, 0.5f), new(200, -16), new(180, 34), offer.Name, 24, Palette.Text, TextAlign.Left);
-            shop.Tags[i] = Text(s, tile, "Price", new(0, 0.5f), new(200, 18), new(180, 28), "", 22, Palette.Accent, TextAlign.Left);
+            Text(s, tile, "Name", new(0, 0.5f), new(214, -16), new(150, 34), offer.Name, 24, Palette.Text, TextAlign.Left);
+            shop.Tags[i] = Text(s, tile, "Price", new(0, 0.5f), new(214, 18), new(150, 28), "", 22, Palette.Accent, TextAlign.Left);
         }
 
         shop.Title = Text(s, box, "Picked", new(0.5f, 0), new(0, 532), new(600, 40), "", 30, Palette.Text);
@@ -81,7 +81,7 @@ public static class GaragePanel
     /// </summary>
     static (SceneObject Stage, SceneObject Bus) BusStage(Scene s)
     {
-        var framing = new Showcase.Framing(Eye: new(-8, 6, -32), LookAt: new(-8, -2.8f, 0), FieldOfView: 36);
+        var framing = new Showcase.Framing(Eye: new(0, 5, -26), LookAt: new(-7, 0.5f, 0), FieldOfView: 36);
         var (stage, table) = Showcase.Build(s, "GarageStage", new Vector3(167, 0, -127), 225, 7, framing);
         var bus = Prefabs.Bus(s, table, Garage.ChosenLook(s.Engine.Store)).Root;
         bus.LocalPosition = new Vector3(0, Showcase.TableTop, 0);

@@ -64,12 +64,13 @@ public static class MainMenuScene
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(24, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
-        // The daily reward's running total, under the coins it is earned beside, so a claim is seen to count.
-        var score = Text(s, canvas, "Score", new(1, 0), new(-130, 176), new(200, 36), "", 24, Palette.Accent, shadow: true);
-        score.Object.Add(new ScoreDisplay { Label = score });
+        // The daily reward's running total, right under the coins, so a claim is seen to count.
+        var scorePanel = Panel(s, canvas, "ScorePanel", new(1, 0), new(-130, 124), new(200, 56), Palette.Panel, 0.5f);
+        var score = Text(s, scorePanel, "Score", new(0.5f, 0.5f), Vector2.Zero, new(180, 40), "", 26, Palette.Accent);
+        scorePanel.Add(new ScoreDisplay { Label = score });
 
         DailyRewardPanel.Handle? reward = null;
-        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 124), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
+        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 188), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
         var badge = Panel(s, rewardButton, "Badge", new(1, 0), new(-4, 4), new(30, 30), Palette.Stop, 1);
         Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
         rewardButton.Add(new RewardBadge { Badge = badge });
