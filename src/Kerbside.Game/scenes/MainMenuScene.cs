@@ -72,9 +72,13 @@ public static class MainMenuScene
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(24, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
+        // The daily reward's running total, right under the coins, so a claim is seen to count.
+        var scorePanel = Panel(s, canvas, "ScorePanel", new(1, 0), new(-130, 124), new(200, 56), Palette.Panel, 0.5f);
+        var score = Text(s, scorePanel, "Score", new(0.5f, 0.5f), Vector2.Zero, new(180, 40), "", 26, Palette.Accent);
+        scorePanel.Add(new ScoreDisplay { Label = score });
 
         DailyRewardPanel.Handle? reward = null;
-        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 124), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
+        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 188), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
         var badge = Panel(s, rewardButton, "Badge", new(1, 0), new(-4, 4), new(30, 30), Palette.Stop, 1);
         Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
         rewardButton.Add(new RewardBadge { Badge = badge });
@@ -83,6 +87,9 @@ public static class MainMenuScene
         SceneObject? credits = null;
         Button(s, canvas, "CreditsButton", new(1, 0), new(-330, 124), new(160, 56), "Credits", Palette.Neutral,
             () => { click.Play(); credits!.SetActive(true); }, 22);
+
+        Action? garage = null;
+        Button(s, canvas, "GarageButton", new(1, 0), new(-330, 188), new(160, 56), "Garage", Palette.Neutral, () => garage!(), 22);
 
         // Tracks; a press on a locked level says what opens it.
         var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
@@ -186,6 +193,7 @@ public static class MainMenuScene
         credits = CreditsPanel.Build(s, canvas, menu, click, options.Links.GetValueOrDefault("website", ""));
 
         profile = ProfilePanel.Build(s, root, canvas, menu, click);
+        garage = GaragePanel.Build(s, root, canvas, click);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));
