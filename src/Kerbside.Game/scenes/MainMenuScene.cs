@@ -19,6 +19,8 @@ public static class MainMenuScene
     public const int ParkingButtons = Tracks.ParkingCount;
     /// <summary>Width of the title, reference pixels: the top-right buttons start 230 right of the centre.</summary>
     const float TitleWidth = 440;
+    /// <summary>Width of the hints under the subtitle, reference pixels: the gap between the profile frame and the top-right buttons.</summary>
+    const float HintWidth = 460;
     /// <summary>Where a level button's stars sit: along its top edge, clear of the number and the padlock; reference pixels.</summary>
     static readonly Vector2 StarsAnchor = new(0.5f, 0), StarsOffset = new(0, 15);
     const float StarSize = 22;
@@ -91,14 +93,15 @@ public static class MainMenuScene
         Action? garage = null;
         Button(s, canvas, "GarageButton", new(1, 0), new(-330, 188), new(160, 56), "Garage", Palette.Neutral, () => garage!(), 22);
 
-        // Tracks; a press on a locked level says what opens it.
-        var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
+        // Tracks; a press on a locked level says what opens it, in the gap under the subtitle, clear of the
+        // top-right buttons.
+        var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(HintWidth, 36), "", 24, Palette.Text, shadow: true);
         lockedLine.Object.SetActive(false);
         var locked = menuObject.Add(new LockedLevelHint { Line = lockedLine, Sound = click });
         // Where the locked-level line stands, on a panel of its own: the address must stay readable over the city.
-        menu.LinkNotice = Panel(s, root, "LinkNotice", new(0.5f, 0), new(0, 178), new(1000, 44), Palette.Panel, 0.5f);
+        menu.LinkNotice = Panel(s, root, "LinkNotice", new(0.5f, 0), new(0, 180), new(HintWidth, 64), Palette.Panel, 0.3f);
         menu.LinkNotice.Add(new ShowBriefly { Seconds = 8 });
-        menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(980, 36), "", 22, Palette.Text);
+        menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(HintWidth - 20, 58), "", 20, Palette.Text);
         menu.LinkNotice.SetActive(false);
         // The two tracks side by side over "Bus mode", in a column that takes their size: a track that gains levels or
         // a longer heading moves the rest, and the whole block grows with the text size.
