@@ -19,6 +19,8 @@ public static class MainMenuScene
     public const int ParkingButtons = Tracks.ParkingCount;
     /// <summary>Width of the title, reference pixels: the top-right buttons start 230 right of the centre.</summary>
     const float TitleWidth = 440;
+    /// <summary>Width of the hints under the subtitle, reference pixels: the gap between the profile frame and the top-right buttons.</summary>
+    const float HintWidth = 460;
     /// <summary>Where a level button's stars sit: along its top edge, clear of the number and the padlock; reference pixels.</summary>
     static readonly Vector2 StarsAnchor = new(0.5f, 0), StarsOffset = new(0, 15);
     const float StarSize = 22;
@@ -72,9 +74,13 @@ public static class MainMenuScene
         Picture(s, coinsPanel, "CoinIcon", new(0, 0.5f), new(30, 0), new(40, 40), Icons.Coin);
         menu.Coins = Text(s, coinsPanel, "Coins", new(0.5f, 0.5f), new(24, 0), new(130, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsPanel.Add(new CoinsDisplay { Label = menu.Coins });
+        // The daily reward's running total, right under the coins, so a claim is seen to count.
+        var scorePanel = Panel(s, canvas, "ScorePanel", new(1, 0), new(-130, 124), new(200, 56), Palette.Panel, 0.5f);
+        var score = Text(s, scorePanel, "Score", new(0.5f, 0.5f), Vector2.Zero, new(180, 40), "", 26, Palette.Accent);
+        scorePanel.Add(new ScoreDisplay { Label = score });
 
         DailyRewardPanel.Handle? reward = null;
-        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 124), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
+        var rewardButton = Button(s, canvas, "DailyRewardButton", new(1, 0), new(-130, 188), new(200, 56), "Daily reward", Palette.Go, () => reward!.Open(), 22);
         var badge = Panel(s, rewardButton, "Badge", new(1, 0), new(-4, 4), new(30, 30), Palette.Stop, 1);
         Text(s, badge, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), "!", 22, Palette.Text);
         rewardButton.Add(new RewardBadge { Badge = badge });
@@ -84,14 +90,18 @@ public static class MainMenuScene
         Button(s, canvas, "CreditsButton", new(1, 0), new(-330, 124), new(160, 56), "Credits", Palette.Neutral,
             () => { click.Play(); credits!.SetActive(true); }, 22);
 
-        // Tracks; a press on a locked level says what opens it.
-        var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(700, 36), "", 24, Palette.Text, shadow: true);
+        Action? garage = null;
+        Button(s, canvas, "GarageButton", new(1, 0), new(-330, 188), new(160, 56), "Garage", Palette.Neutral, () => garage!(), 22);
+
+        // Tracks; a press on a locked level says what opens it, in the gap under the subtitle, clear of the
+        // top-right buttons.
+        var lockedLine = Text(s, canvas, "LockedHint", new(0.5f, 0), new(0, 175), new(HintWidth, 36), "", 24, Palette.Text, shadow: true);
         lockedLine.Object.SetActive(false);
         var locked = menuObject.Add(new LockedLevelHint { Line = lockedLine, Sound = click });
         // Where the locked-level line stands, on a panel of its own: the address must stay readable over the city.
-        menu.LinkNotice = Panel(s, root, "LinkNotice", new(0.5f, 0), new(0, 178), new(1000, 44), Palette.Panel, 0.5f);
+        menu.LinkNotice = Panel(s, root, "LinkNotice", new(0.5f, 0), new(0, 180), new(HintWidth, 64), Palette.Panel, 0.3f);
         menu.LinkNotice.Add(new ShowBriefly { Seconds = 8 });
-        menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(980, 36), "", 22, Palette.Text);
+        menu.LinkNoticeText = Text(s, menu.LinkNotice, "Text", new(0.5f, 0.5f), Vector2.Zero, new(HintWidth - 20, 58), "", 20, Palette.Text);
         menu.LinkNotice.SetActive(false);
         // The two tracks side by side over "Bus mode", in a column that takes their size: a track that gains levels or
         // a longer heading moves the rest, and the whole block grows with the text size.
@@ -186,6 +196,7 @@ public static class MainMenuScene
         credits = CreditsPanel.Build(s, canvas, menu, click, options.Links.GetValueOrDefault("website", ""));
 
         profile = ProfilePanel.Build(s, root, canvas, menu, click);
+        garage = GaragePanel.Build(s, root, canvas, click);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));

@@ -136,7 +136,7 @@ public static class SelectionScene
     {
         var framing = new Showcase.Framing(Eye: new(0, 6, -30), LookAt: new(0, -2.8f, 0), FieldOfView: 36);
         var (stage, table) = Showcase.Build(s, "BusStage", new Vector3(167, 0, -127), 225, 7, framing);
-        var bus = Prefabs.Bus(s, table).Root;
+        var bus = Prefabs.Bus(s, table, Frontend.Garage.ChosenLook(s.Engine.Store)).Root;
         bus.LocalPosition = new Vector3(0, Showcase.TableTop, 0);
         // Three-quarters nose-on when the screen opens, turning to face the camera.
         bus.LocalRotation = Maths.Yaw(150);

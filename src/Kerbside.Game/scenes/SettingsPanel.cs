@@ -49,79 +49,120 @@ public static class SettingsPanel
         rows ??= Rows;
         var root = FullScreen(s, null, RootName, Palette.Shade);
         var screen = root.Add(new SettingsScreen());
-        var box = Panel(s, root, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1080, 660), Palette.Panel with { A = 250 });
-        Text(s, box, "Title", new(0.5f, 0), new(0, 42), new(600, 56), "Settings", 44, Palette.Accent);
+        // One column that takes its content's size: a longer caption, another row or a bigger text size grows the box
+        // (and a box grown past the window is laid out smaller) instead of running its parts into each other.
+        var box = Panel(s, root, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Panel with { A = 250 });
+        UiBuild.Arrange(box, FlowKind.Column, 14, 24, fit: true);
+        Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(600, 56), "Settings", 44, Palette.Accent);
 
+        var body = Fitted(s, box, "Body", FlowKind.Row, 30);
+        body.Get<UiFlow>()!.Align = new(0.5f, 0);
+        var tabs = Fitted(s, body, "Tabs", FlowKind.Column, 12);
+        // The pages take turns in one box, which keeps the size of the largest today so the tabs stay put.
+        var pages = Fitted(s, body, "Pages", FlowKind.Column, 0);
+        pages.Get<UiFlow>()!.Align = new(0.5f, 0);
+        pages.Get<UiFlow>()!.MinSize = PageSize;
         screen.Pages = new SceneObject[TabNames.Length];
         screen.TabFaces = new Image[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
             int page = i;
-            var tab = Button(s, box, $"Tab{TabNames[i]}", new(0, 0), new(120, 130 + i * 72), new(190, 60), TabNames[i], Palette.Neutral,
+            var tab = Button(s, tabs, $"Tab{TabNames[i]}", new(0.5f, 0), Vector2.Zero, new(190, 60), TabNames[i], Palette.Neutral,
                 () => screen.Show(page), 26);
             screen.TabFaces[i] = tab.Get<Image>()!;
-            screen.Pages[i] = Node(s, box, TabNames[i], new(0, 0), new(650, 325), new(820, 430));
+            screen.Pages[i] = Fitted(s, pages, TabNames[i], FlowKind.Column, 18);
         }
 
         var prefs = s.Engine.Preferences;
         var builder = new RowBuilder(s, screen);
         for (int page = 0; page < rows.Length && page < TabNames.Length; page++)
-            for (int i = 0; i < rows[page].Length; i++) builder.Declared(screen.Pages[page], i, rows[page][i]);
-        Note(s, screen.Pages[0], rows[0].Length, "The menu's sound and music switches still turn all sound or the music off.");
-        Note(s, screen.Pages[2], rows[2].Length, "Keyboard and gamepad always drive too; the Keys tab rebinds them.");
-        Note(s, screen.Pages[4], rows[4].Length, "100 % is each view as the game frames it.");
-
-        // Keys
-        var keys = screen.Pages[3];
-        Text(s, keys, "KeyHeading", new(0, 0), new(450, 16), new(300, 30), "Keys", 22, Palette.TextDim);
-        Text(s, keys, "PadHeading", new(0, 0), new(710, 16), new(180, 30), "Gamepad", 22, Palette.TextDim);
-        for (var a = (GameAction)0; a < GameAction.Count; a++)
         {
-            var action = a;
-            // Eight rows fill the page down to the message line.
-            float y = 58 + (int)a * 48;
-            Text(s, keys, $"{a}Caption", new(0, 0), new(150, y), new(290, 42), Bindings.NameOf(a), 24, Palette.Text, TextAlign.Left);
-            for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
-            {
-                int k = slot;
-                var b = Button(s, keys, $"{a}Key{slot}", new(0, 0), new(385 + slot * 130, y), new(120, 42), "", Palette.PanelLight,
-                    () => screen.Listen(new(action, k)), 22);
-                screen.Rows.Add(new(b.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, k) ? "press…"
-                    : prefs.Bindings.Key(action, k) is { } key ? Bindings.KeyLabel(key) : "—"));
-            }
-            var pad = Button(s, keys, $"{a}Pad", new(0, 0), new(710, y), new(170, 42), "", Palette.PanelLight, () => screen.Listen(new(action, -1)), 20);
-            screen.Rows.Add(new(pad.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, -1) ? "press…"
-                : prefs.Bindings.Pad(action) is { } button ? Bindings.PadLabel(button) : "—"));
+            if (page == KeysPage) continue;
+            var grid = UiBuild.Flow(s, screen.Pages[page], "Rows", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Grid, 12,
+                fit: true, columns: RowBuilder.Columns);
+            for (int i = 0; i < rows[page].Length; i++) builder.Declared(grid, rows[page][i]);
         }
-        Button(s, keys, "DefaultKeys", new(0, 0), new(140, 16), new(240, 36), "Default keys", Palette.Neutral, () =>
-        {
-            prefs.Bindings.RestoreDefaults();
-            screen.Say("Keys and buttons are back to the defaults");
-        }, 22);
+        Note(s, screen.Pages[0], "The menu's sound and music switches still turn all sound or the music off.");
+        Note(s, screen.Pages[2], "Keyboard and gamepad always drive too; the Keys tab rebinds them.");
+        Note(s, screen.Pages[4], "100 % is each view as the game frames it.");
+        KeyTable(s, screen, screen.Pages[KeysPage]);
 
         // Footer
-        screen.Message = Text(s, box, "Message", new(0.5f, 1), new(110, -100), new(820, 34), "", 22, Palette.Accent);
-        Button(s, box, "Defaults", new(0, 1), new(160, -52), new(260, 60), "Restore defaults", Palette.Stop, () =>
+        screen.Message = Line(s, box, "Message", new(820, 34), "", Palette.Accent);
+        var footer = Fitted(s, box, "Footer", FlowKind.Row, 60);
+        Button(s, footer, "Defaults", new(0.5f, 0.5f), Vector2.Zero, new(260, 60), "Restore defaults", Palette.Stop, () =>
         {
             prefs.RestoreDefaults();
             s.Engine.Vehicles.ControlMode = prefs.SteeringMode;
             screen.Say("Everything but the window size is back to the defaults");
         }, 24);
-        Button(s, box, "Back", new(1, 1), new(-120, -52), new(200, 60), "Back", Palette.Go, screen.Close, 28);
+        Button(s, footer, "Back", new(0.5f, 0.5f), Vector2.Zero, new(200, 60), "Back", Palette.Go, screen.Close, 28);
         return screen;
     }
 
-    /// <summary>Below the rows of its page.</summary>
-    static void Note(Scene s, SceneObject page, int rows, string text) =>
-        Text(s, page, "Note", new(0.5f, 0), new(0, RowBuilder.NoteTop + rows * RowBuilder.RowHeight), new(780, 60), text, 22, Palette.TextDim);
+    const int KeysPage = 3;
+    /// <summary>The room the pages keep between them, reference pixels: the Display page's rows and the key table fill it.</summary>
+    static readonly Vector2 PageSize = new(820, 470);
 
-    /// <summary>Builds stepper rows: caption, value, and arrows that step the value (the change tells whoever listens).</summary>
+    /// <summary>The key table: per action its caption, its key slots side by side and its gamepad button.</summary>
+    static void KeyTable(Scene s, SettingsScreen screen, SceneObject page)
+    {
+        var prefs = s.Engine.Preferences;
+        var table = UiBuild.Flow(s, page, "Table", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Grid, 10, fit: true, columns: 3);
+        Button(s, table, "DefaultKeys", new(0.5f, 0.5f), Vector2.Zero, new(240, 36), "Default keys", Palette.Neutral, () =>
+        {
+            prefs.Bindings.RestoreDefaults();
+            screen.Say("Keys and buttons are back to the defaults");
+        }, 22);
+        Text(s, table, "KeyHeading", new(0.5f, 0.5f), Vector2.Zero, new(250, 30), "Keys", 22, Palette.TextDim);
+        Text(s, table, "PadHeading", new(0.5f, 0.5f), Vector2.Zero, new(170, 30), "Gamepad", 22, Palette.TextDim);
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+        {
+            var action = a;
+            UiBuild.Label(s, table, $"{a}Caption", Stretched(42), Bindings.NameOf(a), 24, Palette.Text, TextAlign.Left);
+            var keys = Fitted(s, table, $"{a}Keys", FlowKind.Row, 10);
+            for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
+            {
+                int k = slot;
+                var b = Button(s, keys, $"{a}Key{slot}", new(0.5f, 0.5f), Vector2.Zero, new(120, 42), "", Palette.PanelLight,
+                    () => screen.Listen(new(action, k)), 22);
+                screen.Rows.Add(new(b.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, k) ? "press…"
+                    : prefs.Bindings.Key(action, k) is { } key ? Bindings.KeyLabel(key) : "—"));
+            }
+            var pad = Button(s, table, $"{a}Pad", new(0.5f, 0.5f), Vector2.Zero, new(170, 42), "", Palette.PanelLight, () => screen.Listen(new(action, -1)), 20);
+            screen.Rows.Add(new(pad.Child(0).Get<Label>()!, () => screen.Waiting == new SettingsScreen.Slot(action, -1) ? "press…"
+                : prefs.Bindings.Pad(action) is { } button ? Bindings.PadLabel(button) : "—"));
+        }
+    }
+
+    /// <summary>Below the rows of its page.</summary>
+    static void Note(Scene s, SceneObject page, string text) => Line(s, page, "Note", new(780, 34), text, Palette.TextDim);
+
+    /// <summary>
+    /// A line of text in a box of its own <paramref name="size"/>: a longer text is drawn smaller instead of widening
+    /// the panel, so the tabs do not move between pages nor while a long message shows.
+    /// </summary>
+    static Label Line(Scene s, SceneObject parent, string name, Vector2 size, string text, Colour colour) =>
+        UiBuild.Label(s, Node(s, parent, name, new(0.5f, 0.5f), Vector2.Zero, size), "Line", UiBuild.Fill(), text, 22, colour).Get<Label>()!;
+
+    /// <summary>A group that takes the size of the children it lines up.</summary>
+    static SceneObject Fitted(Scene s, SceneObject parent, string name, FlowKind kind, float spacing) =>
+        UiBuild.Flow(s, parent, name, UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), kind, spacing, fit: true);
+
+    /// <summary>A box <paramref name="height"/> tall that spans its grid column, so left-aligned captions line up however long the longest is.</summary>
+    static UiRect Stretched(float height) => new()
+    {
+        AnchorMin = new(0, 0.5f), AnchorMax = new(1, 0.5f), OffsetMin = new(0, -height / 2), OffsetMax = new(0, height / 2),
+    };
+
+    /// <summary>Builds stepper rows, one grid row each: caption, arrows either side of the value (the change tells whoever listens).</summary>
     sealed class RowBuilder(Scene s, SettingsScreen screen)
     {
-        public const float RowHeight = 58, NoteTop = 56;
+        /// <summary>Caption, less, value, more.</summary>
+        public const int Columns = 4;
 
         /// <summary>The row of a declared setting: its caption, its value as it words it, its steps.</summary>
-        public void Declared(SceneObject page, int index, Setting setting)
+        public void Declared(SceneObject grid, Setting setting)
         {
             var prefs = s.Engine.Preferences;
             Func<string> text = () => setting.Shown(prefs);
@@ -140,17 +181,16 @@ public static class SettingsPanel
                     setting.Step(prefs, d);
                     s.Engine.Vehicles.ControlMode = prefs.SteeringMode;
                 };
-            Stepper(page, index, setting.Caption, text, step);
+            Stepper(grid, setting.Caption, text, step);
         }
 
-        public void Stepper(SceneObject page, int index, string caption, Func<string> text, Action<int> step)
+        // Cells are named after the caption, as the key table's are after the action.
+        void Stepper(SceneObject grid, string caption, Func<string> text, Action<int> step)
         {
-            float y = 34 + index * RowHeight;
-            var row = Node(s, page, caption, new(0, 0), new(410, y), new(820, RowHeight - 8));
-            Text(s, row, "Caption", new(0, 0.5f), new(150, 0), new(290, 44), caption, 26, Palette.Text, TextAlign.Left);
-            var value = Text(s, row, "Value", new(0, 0.5f), new(608, 0), new(210, 44), "", 26, Palette.Accent);
-            Button(s, row, "Less", new(0, 0.5f), new(470, 0), new(60, 46), "", Palette.Neutral, () => step(-1), 26, Art.Icons.ArrowLeft);
-            Button(s, row, "More", new(0, 0.5f), new(745, 0), new(60, 46), "", Palette.Neutral, () => step(1), 26, Art.Icons.Arrow);
+            UiBuild.Label(s, grid, caption + "Caption", Stretched(44), caption, 26, Palette.Text, TextAlign.Left);
+            Button(s, grid, caption + "Less", new(0.5f, 0.5f), Vector2.Zero, new(60, 46), "", Palette.Neutral, () => step(-1), 26, Art.Icons.ArrowLeft);
+            var value = Text(s, grid, caption + "Value", new(0.5f, 0.5f), Vector2.Zero, new(210, 44), "", 26, Palette.Accent);
+            Button(s, grid, caption + "More", new(0.5f, 0.5f), Vector2.Zero, new(60, 46), "", Palette.Neutral, () => step(1), 26, Art.Icons.Arrow);
             screen.Rows.Add(new(value, text));
         }
     }

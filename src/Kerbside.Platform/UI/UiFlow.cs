@@ -34,6 +34,11 @@ public sealed class UiFlow : Component
     public Vector2 Align { get; set; } = new(0.5f, 0.5f);
     /// <summary>The box takes the size of what is in it, growing away from the point it is anchored to.</summary>
     public bool Fit { get; set; }
+    /// <summary>
+    /// The least room the content takes, reference pixels: a box whose children come and go (tab pages) keeps its size
+    /// for the small ones and still grows for a bigger one.
+    /// </summary>
+    public Vector2 MinSize { get; set; }
     /// <summary>The box and all in it grow with the player's text size (an outer box that does already scales this one; one that does not keeps this one's size too).</summary>
     public bool Scales { get; set; } = true;
 
@@ -59,13 +64,13 @@ public sealed class UiFlow : Component
             rowHeights[row] = Math.Max(rowHeights[row], size.Y);
             n++;
         }
-        if (n == 0) return new Vector2(2 * Padding);
+        if (n == 0) return Vector2.Max(new Vector2(2 * Padding), MinSize);
         int usedColumns = Kind == FlowKind.Row ? n : Math.Min(n, columns);
         int usedRows = Kind == FlowKind.Row ? 1 : (n + columns - 1) / columns;
         float w = 0, h = 0;
         for (int c = 0; c < usedColumns; c++) w += columnWidths[c];
         for (int r = 0; r < usedRows; r++) h += rowHeights[r];
-        return new Vector2(w + (usedColumns - 1) * Spacing + 2 * Padding, h + (usedRows - 1) * Spacing + 2 * Padding);
+        return Vector2.Max(new Vector2(w + (usedColumns - 1) * Spacing + 2 * Padding, h + (usedRows - 1) * Spacing + 2 * Padding), MinSize);
     }
 
     /// <summary>

@@ -37,21 +37,21 @@ public class DeclaredSettingTests
         var told = new List<Setting>();
         prefs.Changed += told.Add;
         screen.Frame();
-        var row = t.Scene.Find("SettingsScreen/Box/Sound/Steering help")!;
-        Assert.Equal("Steering help", row.Find("Caption")!.Get<Label>()!.Text);
-        var value = row.Find("Value")!.Get<Label>()!;
+        var row = t.Scene.Find("SettingsScreen/Box/Body/Pages/Sound/Rows")!;
+        Assert.Equal("Steering help", row.Find("Steering helpCaption")!.Get<Label>()!.Text);
+        var value = row.Find("Steering helpValue")!.Get<Label>()!;
         Assert.Equal("25 %", value.Text);
 
-        row.Find("More")!.Get<Button>()!.Click();
+        row.Find("Steering helpMore")!.Get<Button>()!.Click();
         screen.Frame();
         Assert.Equal((0.5f, "50 %"), (prefs.Get(Help), value.Text));
         Assert.Equal([Help], told);
         // At the end of its range a click changes nothing, so nothing is told.
         prefs.Set(Help, 1f);
-        row.Find("More")!.Get<Button>()!.Click();
+        row.Find("Steering helpMore")!.Get<Button>()!.Click();
         Assert.Equal([Help, Help], told);
 
-        t.Scene.Find("SettingsScreen/Box/Defaults")!.Get<Button>()!.Click();
+        t.Scene.Find("SettingsScreen/Box/Footer/Defaults")!.Get<Button>()!.Click();
         screen.Frame();
         Assert.Equal("50 %", value.Text);
     }

@@ -66,7 +66,7 @@ public class SettingsScreenTests
         t.Engine.Input.KeyPressedName = "LeftShift";
         screen.Frame();
         Assert.Equal("LeftShift", bindings.Key(GameAction.Handbrake, 1));
-        var slot = t.Scene.Find("SettingsScreen/Box/Keys/HandbrakeKey1/Text")!.Get<Label>()!;
+        var slot = t.Scene.Find("SettingsScreen/Box/Body/Pages/Keys/Table/HandbrakeKeys/HandbrakeKey1/Text")!.Get<Label>()!;
         Assert.Equal("Left Shift", slot.Text);
 
         // Esc while a slot waits cancels the wait and leaves the screen open.
@@ -85,10 +85,10 @@ public class SettingsScreenTests
         var bindings = t.Engine.Preferences.Bindings;
         screen.Show(3);
         screen.Frame();
-        Assert.Equal("Show me", t.Scene.Find("SettingsScreen/Box/Keys/ShowMeCaption")!.Get<Label>()!.Text);
-        var key = t.Scene.Find("SettingsScreen/Box/Keys/ShowMeKey0/Text")!.Get<Label>()!;
+        Assert.Equal("Show me", t.Scene.Find("SettingsScreen/Box/Body/Pages/Keys/Table/ShowMeCaption")!.Get<Label>()!.Text);
+        var key = t.Scene.Find("SettingsScreen/Box/Body/Pages/Keys/Table/ShowMeKeys/ShowMeKey0/Text")!.Get<Label>()!;
         Assert.Equal("H", key.Text);
-        Assert.Equal("B (right)", t.Scene.Find("SettingsScreen/Box/Keys/ShowMePad/Text")!.Get<Label>()!.Text);
+        Assert.Equal("B (right)", t.Scene.Find("SettingsScreen/Box/Body/Pages/Keys/Table/ShowMePad/Text")!.Get<Label>()!.Text);
 
         screen.Listen(new(GameAction.Handbrake, 1));
         t.Engine.Input.KeyPressedName = "H";
@@ -96,7 +96,7 @@ public class SettingsScreenTests
         Assert.Contains("H already does Show me", screen.Message.Text);
         Assert.Null(bindings.Key(GameAction.Handbrake, 1));
 
-        ButtonAt(t.Scene, "SettingsScreen/Box/Keys/ShowMeKey0").Click();
+        ButtonAt(t.Scene, "SettingsScreen/Box/Body/Pages/Keys/Table/ShowMeKeys/ShowMeKey0").Click();
         t.Engine.Input.KeyPressedName = "G";
         screen.Frame();
         Assert.Equal("G", key.Text);

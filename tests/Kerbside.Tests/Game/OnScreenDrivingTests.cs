@@ -40,7 +40,7 @@ public class OnScreenDrivingTests
             // The settings' "On-screen steering" row, stepped on to the mode during the level.
             var settings = SettingsPanel.Open(t.Scene);
             settings.Show(2);
-            var more = settings.Object.Find("On-screen steering")!.Find("More")!.Get<Button>()!;
+            var more = settings.Object.Find("On-screen steeringMore")!.Get<Button>()!;
             for (int i = 0; i < 3 && t.Engine.Vehicles.ControlMode != mode; i++) more.Click();
             Assert.Equal(mode, t.Engine.Vehicles.ControlMode);
             settings.Close();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Presentation;
 using Kerbside.Game.Rating;
+using Kerbside.Game.Scenes;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 using Kerbside.Tests.Game;
@@ -157,6 +158,64 @@ public class PanelLayoutTests
         if (o.Get<Label>() is { } label) yield return label;
         foreach (var child in o.Children)
             foreach (var l in Labels(child)) yield return l;
+    }
+
+    [Fact]
+    public void Every_settings_tab_fits_every_window_at_every_text_size_and_nothing_in_it_overlaps()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene);
+        var screen = SettingsPanel.Open(t.Scene);
+        for (int page = 0; page < SettingsPanel.TabNames.Length; page++)
+        {
+            screen.Show(page);
+            // A long message line must not run into the pages or the buttons either.
+            screen.Say("Press a gamepad button for Handbrake (Esc cancels, Backspace clears)");
+            screen.Frame();
+            foreach (var (w, h, uiScale) in Windows.SelectMany(x => new[] { (x.w, x.h, 100), (x.w, x.h, 150) }))
+            {
+                t.Engine.Preferences.UiScale = uiScale;
+                AssertSettingsLaidOut(t.Scene, SettingsPanel.TabNames[page], new Vector2(w, h));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_declared_setting_added_to_a_tab_grows_its_page_without_overlapping_the_rest()
+    {
+        // A later setting with a caption longer than any today, on the fullest stepper page.
+        var extra = new NumberSetting("assists.brake_help", 0.5f, 0, 1, 0.25f, "Braking help before junctions", Settings.Percent, "How much the game brakes for you.");
+        float Height(Setting[][] rows, out TestEngine engine)
+        {
+            var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene);
+            SettingsPanel.Build(t.Scene, rows);
+            SettingsPanel.Open(t.Scene).Show(1);
+            t.Scene.Ui.Layout(new Vector2(1280, 720));
+            engine = t;
+            return t.Scene.Find("SettingsScreen/Box/Body/Pages/Display/Rows")!.Get<UiRect>()!.Screen.W;
+        }
+        float before = Height(SettingsPanel.Rows, out _);
+        var grown = SettingsPanel.Rows.Select((page, i) => i == 1 ? [.. page, extra, extra] : page).ToArray();
+        float after = Height(grown, out var g);
+        Assert.True(after > before, $"the page is {after} px tall with two rows more, {before} px before");
+        foreach (var (w, h, uiScale) in Windows.SelectMany(x => new[] { (x.w, x.h, 100), (x.w, x.h, 150) }))
+        {
+            g.Engine.Preferences.UiScale = uiScale;
+            AssertSettingsLaidOut(g.Scene, "Display", new Vector2(w, h));
+        }
+    }
+
+    // The settings box and each flow in it down to the page's rows (or key table) and the footer.
+    static void AssertSettingsLaidOut(Scene scene, string page, Vector2 window)
+    {
+        foreach (var path in new[] { "Box", "Box/Body", "Box/Body/Tabs", "Box/Body/Pages", $"Box/Body/Pages/{page}", "Box/Footer" })
+            AssertLaidOut(scene, scene.Find($"{SettingsPanel.RootName}/{path}")!, window);
+        var pageObject = scene.Find($"{SettingsPanel.RootName}/Box/Body/Pages/{page}")!;
+        if (pageObject.Find("Rows") is { Children.Count: > 0 } rows) AssertLaidOut(scene, rows, window);
+        if (pageObject.Find("Table") is { } table)
+        {
+            AssertLaidOut(scene, table, window);
+            AssertLaidOut(scene, table.Find("ThrottleKeys")!, window);
+        }
     }
 
     static void AssertLaidOut(Scene scene, SceneObject container, Vector2 window)

@@ -53,6 +53,22 @@ public class UiFlowTests
     }
 
     [Fact]
+    public void A_least_size_holds_the_box_for_a_small_child_and_a_bigger_one_still_grows_it()
+    {
+        // Pages that take turns in one box: the box keeps its size, and the shown one sits where Align puts it.
+        var ui = Menu("Play");
+        ui.Scene.Find("Column")!.Get<UiFlow>()!.MinSize = new(400, 300);
+        ui.Frame();
+        AssertRect(440, 100, 400, 300, ui.Get<UiRect>("Column").Screen);
+        // The content (padding, the button, the room before the bar) is 100 tall, centred in the 300 the box keeps.
+        Assert.Equal(new Vector2(540, 100 + (300 - 100) / 2f + 20), new Vector2(ui.Get<UiRect>("Play").Screen.X, ui.Get<UiRect>("Play").Screen.Y));
+        for (int i = 0; i < 5; i++)
+            UiBuild.Button(ui.Scene, ui.Scene.Find("Column"), $"More{i}", UiBuild.At(UiBuild.Centre, Vector2.Zero, new(200, 50)), "", Colour.Black, null);
+        ui.Frame();
+        Assert.Equal(20 + 6 * 50 + 6 * 10 + 20, ui.Get<UiRect>("Column").Screen.W, 2);
+    }
+
+    [Fact]
     public void A_grid_sizes_each_column_to_its_widest_cell_and_each_row_to_its_tallest()
     {
         var ui = new UiHarness(scene =>
