@@ -41,6 +41,8 @@ static class LevelHud
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint, Run = manager.Run, Guide = keys.Guide });
 
         var speedo = Speedometer(s, canvas, vehicle);
+        ComfortGauge.Build(s, canvas);
+        ContactHud.PulseChances(chances, player.Chance);
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.42f), Vector2.Zero, new(200, 200));
@@ -77,6 +79,7 @@ static class LevelHud
         badge.SetActive(false);
         var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
 
+        ContactHud.EdgeFlashes(s, canvas);
         var pause = HudPanels.PausePanel(s, canvas, TopRowY, manager.PauseBtn, manager.Resume, manager.home, keys);
         keys.ShowMe.Controls = controls;
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);
