@@ -42,7 +42,6 @@ static class LevelHud
 
         var speedo = Speedometer(s, canvas, vehicle);
         ComfortGauge.Build(s, canvas);
-        ContactHud.PulseChances(chances, player.Chance);
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.42f), Vector2.Zero, new(200, 200));
@@ -51,6 +50,7 @@ static class LevelHud
         manager.ChancesLeft = Text(s, emoji, "ChancesLeft", new(0.5f, 1), new(0, 64), new(360, 40), "", 30, Palette.Text, shadow: true);
         emoji.SetActive(false);
         manager.emoji = emoji;
+        ContactHud.PulseChances(canvas, chances, player.Chance, manager.ChancesLeft);
 
         // Driving controls, one layout per control mode
         var controls = s.Create("Controls", canvas);

@@ -31,7 +31,10 @@ static class ContactHud
         return edge;
     }
 
-    /// <summary>Makes the chances read-out <paramref name="box"/> with its number <paramref name="number"/> pulse as a chance is lost.</summary>
-    public static void PulseChances(SceneObject box, Label number) =>
-        box.Add(new ChancePulse { Box = box.Get<Image>()!, Number = number, Flash = Palette.Stop });
+    /// <summary>
+    /// Makes the chances read-outs pulse as a chance is lost: <paramref name="box"/>'s face blinks, <paramref name="numbers"/>
+    /// swell. The pulse lives on <paramref name="canvas"/>, which is always shown.
+    /// </summary>
+    public static void PulseChances(SceneObject canvas, SceneObject box, params Label[] numbers) =>
+        canvas.Add(new ChancePulse { Box = box.Get<Image>(), Numbers = numbers, Flash = Palette.Stop });
 }
