@@ -11,7 +11,7 @@ public class HudLayoutTests
     public static TheoryData<int, int, int, int> Cases()
     {
         var cases = new TheoryData<int, int, int, int>();
-        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 800), (1920, 1080) })
             foreach (int level in new[] { 0, 14 })
                 for (int mode = 0; mode < 4; mode++) cases.Add(w, h, level, mode);
         return cases;
@@ -33,12 +33,14 @@ public class HudLayoutTests
         t.Step();
         AssertApart(t.Scene, window);
 
-        // Driving, with everything that may show up at once while driving.
+        // Driving, with everything that may show up at once while driving: passengers aboard show the comfort meter.
         m.StartBtn.Get<Button>()!.Click();
+        m.Run.HandBackBoarded();
         m.emoji.SetActive(true);
         m.Next.SetActive(true);
         t.Scene.Find("FastForward")!.SetActive(true);
-        t.Step();
+        t.Step(2);
+        Assert.True(t.Scene.Find("ComfortGauge")!.Child(0).ActiveInHierarchy, "the comfort meter is not shown");
         AssertApart(t.Scene, window);
 
         // Driving by keyboard: the controls are a compact strip.
