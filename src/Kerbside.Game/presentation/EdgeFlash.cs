@@ -4,15 +4,15 @@ namespace Kerbside.Game.Presentation;
 
 /// <summary>
 /// A red glow along the screen's edge on the side of the vehicle that was struck (the top for its front, the bottom
-/// for its back), fading out over <see cref="Seconds"/>; a harder knock starts brighter. Each edge is an image
+/// for its back): it holds for the first half of <see cref="Seconds"/> and fades over the rest; a harder knock glows brighter. Each edge is an image
 /// made once and switched off while dark, so the glow costs nothing between knocks.
 /// </summary>
 public sealed class EdgeFlash : Component, IFrame
 {
     /// <summary>How long a flash takes to fade, game seconds.</summary>
-    public const float Seconds = 0.45f;
+    public const float Seconds = 0.6f;
     /// <summary>Opacity of a gentle touch's flash and of a hard knock's, 0..255.</summary>
-    public const float SoftAlpha = 110, HardAlpha = 230;
+    public const float SoftAlpha = 150, HardAlpha = 240;
 
     /// <summary>The glow of each side, by <see cref="VehicleSide"/>.</summary>
     public Image[] Edges = [];
@@ -48,6 +48,6 @@ public sealed class EdgeFlash : Component, IFrame
         var edge = Edges[i];
         bool on = left[i] > 0;
         if (edge.Object.ActiveSelf != on) edge.Object.SetActive(on);
-        if (on) edge.Colour = Colour with { A = (byte)(peak[i] * left[i] / Seconds) };
+        if (on) edge.Colour = Colour with { A = (byte)(peak[i] * MathF.Min(1, 2 * left[i] / Seconds)) };
     }
 }

@@ -55,6 +55,23 @@ public class HudLayoutTests
                 Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    public void The_bus_mode_screen_keeps_its_read_outs_apart_with_passengers_aboard(int width, int height)
+    {
+        var (t, _) = GameFixture.Boot(Kerbside.Game.KerbsideGame.GameplayScene, level: 0);
+        var window = new Vector2(width, height);
+        t.Engine.Input.ScreenSize = window;
+        var m = t.Scene.First<Kerbside.Game.BusMode.GameplayBus>()!;
+        m.Engine();
+        m.Run.HandBackBoarded();
+        t.Step(2);
+        Assert.True(t.Scene.Find("ComfortGauge")!.Child(0).ActiveInHierarchy, "the comfort meter is not shown");
+        AssertApart(t.Scene, window);
+    }
+
     [Fact]
     public void The_pedals_shrink_to_a_strip_while_a_key_drives_and_grow_back_at_the_first_touch()
     {

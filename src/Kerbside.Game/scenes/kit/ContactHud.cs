@@ -8,7 +8,7 @@ namespace Kerbside.Game.Scenes.Kit;
 static class ContactHud
 {
     /// <summary>How deep each edge's glow reaches into the screen, reference pixels.</summary>
-    const float Depth = 26;
+    const float Depth = 36;
 
     /// <summary>The four edge glows over the whole screen; the vehicle's feel finds them at its first knock.</summary>
     public static SceneObject EdgeFlashes(Scene s, SceneObject canvas)
