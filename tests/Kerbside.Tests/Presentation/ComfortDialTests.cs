@@ -71,6 +71,31 @@ public class ComfortDialTests
     }
 
     [Fact]
+    public void Following_knocks_lurches_and_the_struck_edge_allocates_nothing()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.LevelScene, level: 0);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        m.Run.HandBackBoarded();
+        var record = RunRating.Of(t.Engine).Current!;
+        var feel = t.Scene.First<ContactFeel>()!;
+        var edges = t.Scene.First<EdgeFlash>()!;
+        var body = feel.Object.Get<RigidBody>()!;
+        void Jolt()
+        {
+            record.Comfort.Contact();
+            edges.Flash(VehicleSide.Left, 1);
+            body.Velocity += Vector3.Normalize(feel.Object.Forward with { Y = 0 }) * 3;
+            t.Step(40);
+        }
+        Jolt();
+        Assert.Equal(0, Allocations.Quietest(Jolt, runs: 5));
+        Assert.True(record.Comfort.Value < 90);
+        Assert.Equal(((int)MathF.Round(record.Comfort.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            t.Scene.Find("ComfortGauge")!.Get<ComfortDial>()!.Value.Text);
+    }
+
+    [Fact]
     public void Parking_levels_carry_no_passengers_and_never_show_the_meter()
     {
         var (t, _) = GameFixture.Boot(KerbsideGame.LevelScene, level: Tracks.Parking.First);
