@@ -7,7 +7,7 @@ namespace Kerbside.Bench;
 /// threads included), in milliseconds. Wall time on a shared machine swings with everyone else's load; the
 /// CPU a frame costs barely does, so the bench reports both. Linux only; elsewhere both read NaN.
 /// </summary>
-static class CpuClock
+static partial class CpuClock
 {
     [StructLayout(LayoutKind.Sequential)]
     struct Usage
@@ -19,8 +19,8 @@ static class CpuClock
 
     const int Self = 0, Thread = 1;
 
-    [DllImport("libc", EntryPoint = "getrusage")]
-    static extern int GetUsage(int who, out Usage usage);
+    [LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetUsage(int who, out Usage usage);
 
     public static double ThreadMs => Read(Thread);
     public static double ProcessMs => Read(Self);

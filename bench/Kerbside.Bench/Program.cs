@@ -6,5 +6,7 @@ if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
 // "boot" times start-up and memory of the built game beside a bare window ("bare-window" is its child process).
 if (args.Length > 0 && args[0] == "boot") return BootBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window") return BootBench.BareWindow(args[1..]);
+// "pars" plays every level with the autopilot and rewrites the pars from its runs ("pars --check" only compares).
+if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -1,95 +1,66 @@
-using System.Diagnostics;
 using System.Runtime;
 using System.Runtime.InteropServices;
+using Kerbside.Platform;
 
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// Keeps what a scene load leaves behind from staying resident.
+/// Keeps what a scene load leaves behind from staying resident. The window host's one call, once each scene's
+/// first frame is on screen, is all the rest of the game knows of it; what it does is Linux's and the runtime's
+/// business and may change with either.
 ///
 /// - The game's frames allocate next to nothing, so the garbage of a load (the old scene, the build's and the
 ///   merge's scratch, the font atlases' mipmap chains) would meet no further collection and stay in memory for as
-///   long as the scene runs: about 9 MB on a route level. One compacting collection, large objects included, once
-///   the new scene's first frame is on screen, takes about 10 ms inside the load's own time and gives it back. It
-///   is the aggressive kind, which also returns the collector's emptied regions to the system: otherwise it kept
-///   6-8 MB committed beyond the live heap for allocations the frames never make.
-/// - The C heap gets two arenas rather than one per thread. The driver's and the runtime's threads each kept an
-///   arena of their own with a few megabytes of freed blocks in it; the frame's few native allocations do not
-///   contend enough for more arenas to pay.
+///   long as the scene runs. One compacting collection, large objects included, takes about 10 ms inside the
+///   load's own time and gives it back: 13-17 MB resident, anonymous and private alike. It is the
+///   aggressive kind, which also returns the collector's emptied regions to the system.
 /// - The shader compiler's code is read from its library only while shaders are built, which is at a scene's
-///   start. Once the scene is running those pages sit idle, 40-50 MB of them; they are handed back to the system,
-///   which still holds them in its file cache, so a shader built later (a panel's first showing) maps back what it
-///   needs from memory, not from disk, a small part of the compile's own time. Only mappings that are read-only
-///   and hold no page of their own (nothing the loader relocated) are released, so nothing but file contents is
-///   ever dropped. A shader built late (a sign's texture first in view, the outcome panel) brings back a few
-///   megabytes; every two seconds the mappings found at the scene's start are released again, which costs a
-///   walk of their page tables and allocates nothing.
+///   start. Once the scene is running those pages sit idle, about 46 MB of them (44-47 MB less resident, of it
+///   8-10 MB private where another program maps the same library); they are handed back to the
+///   system, which still holds them in its file cache, so a shader built later (a panel's first showing) maps
+///   back what it needs from memory, not from disk. Only mappings that are read-only and hold no page of their
+///   own (nothing the loader relocated) are released, so nothing but file contents is ever dropped.
+///
+/// Measured and left out: limiting the C heap's arenas to two (no figure moved, alone or with the rest), and
+/// releasing the compiler's pages again every two seconds (the same resident memory 45 s into a level driven
+/// by the autopilot). The start-up peak is the runtime's, lowered by System.GC.ConserveMemory in the project file.
 /// </summary>
 internal static partial class LoadMemory
 {
     /// <summary>The library whose code is only run while shaders are compiled.</summary>
     const string ShaderCompiler = "libLLVM";
 
-    /// <summary>Sets the C heap's arena limit; call first thing, before the window and its driver threads start.</summary>
-    public static void LimitNativeArenas()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        const int ArenaMax = -8;
-        try
-        {
-            Mallopt(ArenaMax, 2);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library (or none by that name): it keeps its own arenas.
-        }
-    }
+    static bool releaseLogged;
 
-    /// <summary>Collects the load's garbage and releases the idle shader compiler; call once the scene's first frame has been shown.</summary>
-    /// <returns>Bytes of idle compiler code handed back to the system.</returns>
-    public static long CollectLoad()
+    /// <summary>Collects the load's garbage and releases the idle shader compiler; call once each scene's first
+    /// frame has been shown. The first release is logged.</summary>
+    public static void SceneShown(GameLog log)
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return ReleaseIdleCode();
+        long released = ReleaseIdleCode();
+        if (released <= 0 || releaseLogged) return;
+        releaseLogged = true;
+        log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen)");
     }
 
-    /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings, and keeps them
-    /// for <see cref="ReleaseIdleCodeAgain"/>.</summary>
+    /// <summary>Releases the resident pages of the shader compiler's read-only, unmodified mappings.</summary>
     /// <returns>How many bytes of them were resident.</returns>
-    internal static long ReleaseIdleCode()
+    static long ReleaseIdleCode()
     {
-        idle = [];
         if (!OperatingSystem.IsLinux()) return 0;
         long released = 0;
         try
         {
-            var clean = CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler);
-            foreach (var m in clean)
+            foreach (var m in CleanMappings(File.ReadLines("/proc/self/smaps"), ShaderCompiler))
                 if (Madvise((nint)m.Start, (nuint)m.Length, DontNeed) == 0) released += m.Resident;
-            idle = clean.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             return 0;
         }
-        lastRelease = Stopwatch.GetTimestamp();
         return released;
     }
-
-    /// <summary>Once two seconds have passed since the last release, releases the mappings found then once more,
-    /// for the shaders built since; call once a frame. The driver keeps its compiler loaded as long as the window
-    /// is open, so the mappings stay what they were.</summary>
-    public static void ReleaseIdleCodeAgain()
-    {
-        if (idle.Length == 0 || Stopwatch.GetElapsedTime(lastRelease).TotalSeconds < RepeatSeconds) return;
-        lastRelease = Stopwatch.GetTimestamp();
-        for (int i = 0; i < idle.Length; i++) Madvise((nint)idle[i].Start, (nuint)idle[i].Length, DontNeed);
-    }
-
-    const double RepeatSeconds = 2;
-    static Mapping[] idle = [];
-    static long lastRelease;
 
     internal readonly record struct Mapping(ulong Start, ulong Length, long Resident);
 
@@ -154,9 +125,6 @@ internal static partial class LoadMemory
     }
 
     const int DontNeed = 4;
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int Mallopt(int parameter, int value);
 
     [LibraryImport("libc", EntryPoint = "madvise")]
     private static partial int Madvise(nint address, nuint length, int advice);

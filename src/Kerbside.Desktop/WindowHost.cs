@@ -35,11 +35,11 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
-        tapsMissing = PointerTaps.Install();
+        clicks.Attach();
     }
 
-    // Why quick clicks are read from the library's edges only, if they are; logged once the log is up.
-    string? tapsMissing;
+    // Presses and releases shorter than a frame; why they are not seen, if they are not, is logged once the log is up.
+    readonly QuickClicks clicks = new();
 
     public int Run(int scene)
     {
@@ -131,7 +131,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     void StartSound()
     {
-        if (tapsMissing is not null) engine.Log.Write($"input: a click shorter than a frame may be missed ({tapsMissing})");
+        clicks.TellOnce(engine.Log.Write);
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -146,7 +146,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     }
 
     // Set when a scene starts; its load's garbage is collected once its first frame is on screen.
-    bool loadGarbage, releaseLogged;
+    bool loadGarbage;
 
     void SceneStarted(Scene scene)
     {
@@ -161,7 +161,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     void Loop()
     {
-        var input = new InputReader();
+        var input = new InputReader(clicks);
         int targetFps = int.MinValue;
         bool wasFocused = true;
         stats.Start();
@@ -200,14 +200,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (loadGarbage)
             {
                 loadGarbage = false;
-                long released = LoadMemory.CollectLoad();
-                if (released > 0 && !releaseLogged)
-                {
-                    releaseLogged = true;
-                    engine.Log.Write($"memory: released {released / 1048576} MB of the shader compiler's idle code (done once each scene is on screen, then every 2 s)");
-                }
+                LoadMemory.SceneShown(engine.Log);
             }
-            else LoadMemory.ReleaseIdleCodeAgain();
             afterFrame();
             if (last) return;
         }

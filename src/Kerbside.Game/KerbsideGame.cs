@@ -48,6 +48,7 @@ public sealed class KerbsideGame
         if (Options.Level is int level) RunState.Of(Engine).LevelNo = level;
         Engine.Store.Shorten(State.Keys.Name, ProfilePanel.NameLength);
         Bests.SkipUnusable(Engine.Store);
+        Frontend.Garage.SkipUnusable(Engine.Store);
         Engine.SceneStarted += OnSceneStarted;
     }
 

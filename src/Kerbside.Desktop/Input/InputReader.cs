@@ -46,8 +46,12 @@ internal sealed class InputReader
     static readonly Dictionary<string, KeyboardKey> KeyByName = Enum.GetValues<KeyboardKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
     static readonly Dictionary<string, GamepadButton> ButtonByName = Enum.GetValues<GamepadButton>().ToDictionary(b => b.ToString(), StringComparer.Ordinal);
 
-    public InputReader()
+    // The left button's presses and releases that came and went inside one poll.
+    readonly QuickClicks clicks;
+
+    public InputReader(QuickClicks clicks)
     {
+        this.clicks = clicks;
         if (Keys.Length != FirstPadKey) throw new InvalidOperationException("every Platform key before the gamepad's needs a keyboard key");
     }
 
@@ -68,7 +72,7 @@ internal sealed class InputReader
         wasFocused = focused;
 
         // Presses and releases the window reported during the frame, kept even when they came inside one poll.
-        var (tapDown, tapUp) = PointerTaps.Take();
+        var (tapDown, tapUp) = clicks.Take();
 
         if (ads is { Blocking: true })
         {

@@ -39,9 +39,14 @@ internal sealed class UiRenderer : IDisposable
     {
         // Laid out again after the frame ran, so the picture shows what this frame's operations changed.
         scene.Ui.Layout(window);
-        textScale = scene.Ui.TextScale;
         var order = scene.Ui.DrawOrder;
-        for (int i = 0; i < order.Count; i++) DrawRect(order[i], realTime);
+        for (int i = 0; i < order.Count; i++)
+        {
+            // Inside a flow that grew with the text size the layout carries it already.
+            textScale = order[i].TextScale;
+            DrawRect(order[i], realTime);
+        }
+        textScale = scene.Ui.TextScale;
     }
 
     void DrawRect(UiRect rect, double realTime)

@@ -61,16 +61,8 @@ public readonly record struct BusParts(
 
 public static partial class Prefabs
 {
-    /// <summary>How many liveries Bus knows.</summary>
+    /// <summary>How many depot liveries Bus takes by number (the first of BusLivery.All): the parked buses' looks.</summary>
     public const int BusLiveries = 3;
-
-    // Main colour, stripe and the white upper band of each livery: sunny yellow, city red, harbour blue.
-    static readonly (Colour Main, Colour Stripe, Colour Upper)[] liveries =
-    [
-        (new(248, 192, 34), new(250, 250, 246), new(250, 250, 246)),
-        (new(214, 50, 44), new(250, 250, 246), new(214, 50, 44)),
-        (new(38, 112, 200), new(255, 208, 60), new(250, 250, 246)),
-    ];
 
     static readonly Colour Glass = new(40, 56, 76), Rubber = new(34, 35, 38), Trim = new(60, 63, 70);
 
@@ -78,16 +70,17 @@ public static partial class Prefabs
     /// A 12 m city bus (2.55 m wide, 3.2 m tall) with its nose towards +Z and a two-panel door at the front of its
     /// right side. Nothing in it is static: the bus moves.
     /// </summary>
-    public static BusParts Bus(Scene s, SceneObject? parent, int livery = 0)
-    {
-        var (main, stripe, upper) = liveries[((livery % BusLiveries) + BusLiveries) % BusLiveries];
-        var root = s.Create("Bus", parent);
-        const float w = 2.55f, half = w / 2, body = 11.84f, front = body / 2, floor = 0.32f;
+    public static BusParts Bus(Scene s, SceneObject? parent, int livery = 0) =>
+        Bus(s, parent, BusLivery.All[((livery % BusLiveries) + BusLiveries) % BusLiveries]);
 
-        // The shell: painted bands from the skirt to the roof, with bevelled roof edges.
-        var shell = MeshKit.BevelledBody("bus-body", w, body, floor, 3.05f, 0.2f,
-            [(0.95f, main), (1.1f, stripe), (2.55f, main), (2.85f, upper)], upper, new Colour(236, 238, 240));
-        Mesh(s, root, "Body", shell, Vector3.Zero, Colour.White, false);
+    /// <summary>The same bus painted in <paramref name="look"/>.</summary>
+    public static BusParts Bus(Scene s, SceneObject? parent, BusLivery look)
+    {
+        var main = look.Main;
+        var root = s.Create("Bus", parent);
+        const float w = 2.55f, half = w / 2, body = 11.84f, front = body / 2;
+
+        Mesh(s, root, "Body", BusShell(look), Vector3.Zero, Colour.White, false);
         Box(s, root, "Underbody", new(0, 0.235f, 0), new(w - 0.25f, 0.17f, body - 1.2f), Rubber, false);
         Box(s, root, "RoofUnit", new(0, 3.125f, -0.6f), new(1.9f, 0.15f, 3.2f), new Colour(222, 226, 230), false);
 
@@ -99,7 +92,7 @@ public static partial class Prefabs
         Box(s, root, "Windscreen", new(0, 1.85f, front + 0.012f), new(2.32f, 1.5f, 0.025f), Glass, false);
         Box(s, root, "DisplayFrame", new(0, 2.77f, front + 0.015f), new(2.0f, 0.3f, 0.03f), new Colour(20, 20, 22), false);
         var display = Mesh(s, root, "Destination", SharedMeshes.Ticker, new(0, 2.77f, front + 0.032f), Colour.White, false, lit: false,
-            texture: Textures.DestinationDisplay, scale: new Vector3(1.9f, 0.24f, 1));
+            texture: Textures.DestinationDisplayIn(look.Sign), scale: new Vector3(1.9f, 0.24f, 1));
         display.TextureScale = new Vector2(1, 0.5f);
         display.Object.Add(new Presentation.OffsetScript());
         Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour, false, lit: false);
@@ -159,6 +152,29 @@ public static partial class Prefabs
         var inside = Empty(s, root, "InsidePoint", new(half - 0.7f, 0, doorZ));
         return new BusParts(root, door, panelL, panelR, doorPoint, inside, [tailL, tailR, high], display);
     }
+
+    /// <summary>The painted shell: bands from the skirt to the roof, with bevelled roof edges.</summary>
+    static MeshData BusShell(BusLivery look) =>
+        MeshKit.BevelledBody("bus-body", 2.55f, 11.84f, 0.32f, 3.05f, 0.2f,
+            [(0.95f, look.Skirt), (1.1f, look.Stripe), (2.55f, look.Main), (2.85f, look.Upper)], look.Upper, new Colour(236, 238, 240));
+
+    /// <summary>
+    /// Paints a bus built by <see cref="Bus(Scene, SceneObject?, BusLivery)"/> over in <paramref name="look"/>: shell,
+    /// window pillars and the destination display, so a bus on show can change livery without being built again.
+    /// </summary>
+    public static void Repaint(SceneObject bus, BusLivery look)
+    {
+        foreach (var part in bus.Children)
+        {
+            if (part.Get<MeshRenderer>() is not { } r) continue;
+            if (part.Name == "Body") r.Mesh = repainted.GetOrAdd(look, BusShell);
+            else if (part.Name == "Pillar") r.Colour = look.Main;
+            else if (part.Name == "Destination") r.Texture = Textures.DestinationDisplayIn(look.Sign);
+        }
+    }
+
+    // A repaint reuses one shell per livery, so a garage visit uploads each at most once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<BusLivery, MeshData> repainted = new();
 
     static void SideWindows(Scene s, SceneObject root, int side, float z0, float z1, Colour pillar)
     {

@@ -17,8 +17,8 @@ public static class Textures
 
     static readonly Lazy<TextureData> asphalt = new(() => TextureData.Make("asphalt", 64, 64, (x, y) => AsphaltAt(x, y, 1))),
         pavement = new(() => TextureData.Make("pavement", 64, 64, PavementAt)), grass = new(() => TextureData.Make("grass", 64, 64, GrassAt)),
-        destination = new(() => MakeDestination("destination", "12 CENTRE", "PARK LANE")),
-        notInService = new(() => MakeDestination("not-in-service", "NOT IN", "SERVICE")), poster = new(MakePoster), ripples = new(MakeRipples);
+        destination = new(() => MakeDestination("destination", "12 CENTRE", "PARK LANE", BusLivery.Amber)),
+        notInService = new(() => MakeDestination("not-in-service", "NOT IN", "SERVICE", BusLivery.Amber)), poster = new(MakePoster), ripples = new(MakeRipples);
     static readonly Lazy<TextureData>[] windows = Looks(MakeWindows, FacadeLooks), shops = Looks(MakeShop, FacadeLooks),
         awnings = Looks(MakeAwning, FacadeLooks);
 
@@ -34,6 +34,14 @@ public static class Textures
     public static TextureData DestinationDisplay => destination.Value;
     /// <summary>The same display once the last passengers are off: the bus goes back empty.</summary>
     public static TextureData NotInServiceDisplay => notInService.Value;
+    /// <summary>The destination display with its dots lit in <paramref name="lit"/>, made once per colour: a livery's sign.</summary>
+    public static TextureData DestinationDisplayIn(Colour lit) => lit == BusLivery.Amber ? DestinationDisplay
+        : signs.GetOrAdd((lit, false), key => new(() => MakeDestination("destination", "12 CENTRE", "PARK LANE", key.Lit))).Value;
+    /// <summary>The not-in-service display in <paramref name="lit"/>, for the same sign once the bus goes back empty.</summary>
+    public static TextureData NotInServiceDisplayIn(Colour lit) => lit == BusLivery.Amber ? NotInServiceDisplay
+        : signs.GetOrAdd((lit, true), key => new(() => MakeDestination("not-in-service", "NOT IN", "SERVICE", key.Lit))).Value;
+    // Engines in one process (the tests') build scenes at once, so the cache takes them all; each colour is made once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Colour Lit, bool OutOfService), Lazy<TextureData>> signs = new();
     /// <summary>A bright advert for a shelter's side panel, clamped.</summary>
     public static TextureData Poster => poster.Value;
 
@@ -85,7 +93,7 @@ public static class Textures
         return new Colour((byte)(62 + n * 22 + m * 10), (byte)(118 + n * 30 + m * 14), (byte)(48 + n * 14));
     }
 
-    static TextureData MakeDestination(string name, string first, string second)
+    static TextureData MakeDestination(string name, string first, string second, Colour lit)
     {
         // Drawn on its side for the ticker card: x runs down the display, y along it, so the text scrolls sideways.
         // Two messages, each in half of the strip; the card shows half the strip at once.
@@ -99,11 +107,15 @@ public static class Textures
             int left = ((half - PixelFont.Measure(text) * dot) / 2) & ~1;
             int gx = (y % half - left) / dot, gy = (x - top) / dot;
             int ch = gx / (PixelFont.Width + 1), col = gx % (PixelFont.Width + 1);
-            bool lit = y % half >= left && x >= top && gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width
+            bool on = y % half >= left && x >= top && gy < PixelFont.Height && ch < text.Length && col < PixelFont.Width
                        && PixelFont.Dot(text[ch], col, gy);
-            return lit ? new Colour(255, 176, 40) : new Colour(48, 30, 14);
+            return on ? lit : Unlit(lit);
         });
     }
+
+    // A dot that is off still shows faintly in its own colour, as a real display's do.
+    static Colour Unlit(Colour lit) => lit == BusLivery.Amber ? new Colour(48, 30, 14)
+        : new Colour((byte)(lit.R * 3 / 16), (byte)(lit.G * 3 / 16), (byte)(lit.B * 3 / 16));
 
     static TextureData MakeRipples() => TextureData.Make("ripples", 64, 64, (x, y) =>
     {

@@ -11,6 +11,11 @@ namespace Kerbside.Game.Autopilot;
 //   pure pursuit does, lets the front overhang swing out ~4 m and clip the far kerb after a left turn; pure
 //   pursuit about the front axle cuts every corner by ~1 m. Backwards the rear axle leads and pure pursuit
 //   about it works well. Progress and stopping use the bus's centre, which is where a leg ends.
+// - Speed is kept through an asked acceleration, never a pedal stamped on: it changes at PedalJerk, stays
+//   under ComfortAcceleration/ComfortBraking outside an emergency, and is turned into a pedal from the
+//   vehicle's tuning, with what the pedal turns out to give short of it made up (Shortfall). Passengers are
+//   rated on that acceleration and its jerk, so a change here moves every level's comfort and par (run the
+//   bench's "pars" verb).
 // - A leg is only ever driven forwards unless it doubles back on itself (a parking manoeuvre); the throttle
 //   never asks for the opposite direction, it holds the hand brake instead.
 
@@ -28,9 +33,24 @@ public sealed class Pilot : Component, IDriver
     /// <summary>Lowest corner speed, metres per second, taken at the tightest corners.</summary>
     public float CornerSpeed = 4;
     /// <summary>Sideways acceleration allowed in corners, m/s²; sets the corner speed for wider radii.</summary>
-    public float LateralAcceleration = 1.4f;
+    public float LateralAcceleration = 1.2f;
     /// <summary>Planned braking for corners, leg ends and people, m/s².</summary>
-    public float Deceleration = 1.5f;
+    public float Deceleration = 1.0f;
+    /// <summary>Hardest the bus speeds up and brakes in ordinary driving, m/s²: under what standing passengers keep a footing through.</summary>
+    public float ComfortAcceleration = 1.2f, ComfortBraking = 1.3f;
+    /// <summary>Fastest the asked acceleration changes, m/s³: the pedal is eased on and off, never stamped.</summary>
+    public float PedalJerk = 2;
+    /// <summary>Acceleration asked per metre per second off the target speed, per second.</summary>
+    public float SpeedGain = 2;
+    /// <summary>
+    /// Further over the target speed than this, m/s, something came into the way that a comfortable stop no longer
+    /// clears: the bus brakes as hard as the stop needs, up to EmergencyBraking (m/s²), as a driver would.
+    /// </summary>
+    public float EmergencyMargin = 2.5f, EmergencyBraking = 3.5f;
+    /// <summary>How fast the pedal makes up for acceleration it gives short of what was asked, per second, and the most it makes up, m/s².</summary>
+    public float ShortfallGain = 3, MaxShortfall = 2;
+    /// <summary>Share of Deceleration from which a leg's end is braked for as stopping there needs.</summary>
+    public float StopBrakingFrom = 0.8f;
     /// <summary>Speed over the last ApproachDistance of a leg, metres per second.</summary>
     public float ApproachSpeed = 3;
     /// <summary>Length of the slow roll at the end of a leg, metres.</summary>
@@ -93,6 +113,11 @@ public sealed class Pilot : Component, IDriver
     Vector2 lastPosition;
     float stillFor;
     float peopleRescanIn;
+    // The acceleration asked at the last step (m/s², along the direction of travel) and the target speed then (m/s).
+    float asked, lastTarget;
+    // The speed at the last step (m/s), the acceleration it came with (m/s², smoothed) and what the pedal is found
+    // to give short of what was asked (m/s²): a bus that pulls or brakes unlike its tuning is still driven smoothly.
+    float lastSpeed, measured, shortfall;
     readonly List<SceneObject> found = new();
 
     /// <summary>Index of the leg being driven.</summary>
@@ -204,7 +229,7 @@ public sealed class Pilot : Component, IDriver
                 }
             }
             TargetSpeed = 0;
-            return Throttle(0, travelSpeed, dir, 0);
+            return Throttle(0, travelSpeed, dir, 0, StopBraking(travelSpeed, remaining), tuning);
         }
 
         float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), tuning);
@@ -215,7 +240,7 @@ public sealed class Pilot : Component, IDriver
         if (Traffic is { } traffic && !current.Reverse)
             target = MathF.Min(target, InTheWayLimit(path, progress, traffic, TrafficCorridor, TrafficLookAhead, TrafficStopGap, sameWayOnly: true));
         TargetSpeed = target;
-        return Throttle(target, travelSpeed, dir, steer);
+        return Throttle(target, travelSpeed, dir, steer, StopBraking(travelSpeed, remaining), tuning);
     }
 
     // After the game set the bus down. A game that tells its hand-backs says when a stop is over; one that does
@@ -356,20 +381,68 @@ public sealed class Pilot : Component, IDriver
         for (int i = 0; i < children.Count; i++) FindPeople(children[i]);
     }
 
-    static DriveInput Hold() => new() { Throttle = 0, Steer = 0, Handbrake = true };
+    DriveInput Hold()
+    {
+        asked = 0;
+        shortfall = 0;
+        lastTarget = 0;
+        return new() { Throttle = 0, Steer = 0, Handbrake = true };
+    }
 
     // Throttle in the direction of travel; braking only while still moving that way, so the bus never sets
     // off backwards on a forward leg (or forwards on a reversing one): standing, it holds the hand brake.
-    static DriveInput Throttle(float target, float travelSpeed, float dir, float steer)
+    // The speed is kept as a careful driver keeps it: an acceleration is asked for (towards the target, plus the
+    // fall of a target that slopes down ahead of a stop), eased in at PedalJerk and held to the comfortable
+    // limits, then turned into the pedal that gives it on this vehicle.
+    // A leg's end is not met by chasing a speed that falls ahead of it (easing the brake on would lag it and
+    // overrun the end): once a stop there asks for most of the planned braking, the bus brakes just as hard as
+    // stopping on the spot needs, which stays steady all the way to a stand.
+    DriveInput Throttle(float target, float travelSpeed, float dir, float steer, float stopBraking, in DriveTuning tuning)
     {
-        float error = target - travelSpeed;
-        float push = error >= 0 ? Math.Clamp(0.15f + 0.4f * error, 0, 1)
-            : error > -0.25f ? 0
-            : -Math.Clamp(0.6f * -error, 0.1f, 1);
-        if (target < 0.05f && travelSpeed > StillSpeed) push = MathF.Min(push, -0.4f);
+        const float dt = Clock.FixedStep;
+        float slope = Math.Clamp((target - lastTarget) / dt, -2 * Deceleration, 0);
+        lastTarget = target;
+        float want = Math.Clamp(SpeedGain * (target - travelSpeed) + slope, -ComfortBraking, ComfortAcceleration);
+        // Something came into the way closer than a comfortable stop clears (the target, a stop's speed, fell well
+        // under the speed): brake as hard as stopping where that target stops needs, and no harder.
+        bool emergency = travelSpeed > target + EmergencyMargin;
+        if (emergency) want = -Math.Clamp(Deceleration * travelSpeed * travelSpeed / MathF.Max(0.25f, target * target), ComfortBraking, EmergencyBraking);
+        if (stopBraking > StopBrakingFrom * Deceleration) want = MathF.Min(want, -stopBraking);
+        if (target < 0.05f && travelSpeed > StillSpeed) want = MathF.Min(want, -0.6f);
+        asked = Maths.MoveTowards(asked, want, (emergency ? 4 : 1) * PedalJerk * dt);
+
+        // Smoothed over about 0.1 s: one step's speed change is noisy.
+        measured += ((travelSpeed - lastSpeed) / dt - measured) * MathF.Min(1, dt / 0.1f);
+        lastSpeed = travelSpeed;
+        float push = Pedal(asked + shortfall, travelSpeed, dir, tuning);
         if (target < 0.05f && push > 0) push = 0;
         if (push < 0 && travelSpeed <= StillSpeed) push = 0;
         bool hold = target < 0.05f && travelSpeed <= StillSpeed;
+        // Learnt only while the pedal acts on a moving bus, so standing or pressing on something winds nothing up.
+        if (hold || travelSpeed <= StillSpeed) shortfall = 0;
+        else shortfall = Math.Clamp(shortfall + ShortfallGain * (asked - measured) * dt, -MaxShortfall, MaxShortfall);
+        if (hold) asked = 0;
         return new DriveInput { Throttle = push * dir, Steer = steer, Handbrake = hold };
+    }
+
+    // The braking that stops the bus from travelSpeed 0.3 m short of the end of what it drives, m/s².
+    static float StopBraking(float travelSpeed, float remaining) =>
+        travelSpeed <= 0 ? 0 : travelSpeed * travelSpeed / (2 * MathF.Max(0.05f, remaining - 0.3f));
+
+    // The pedal, -1..1 along the direction of travel, that gives acceleration a at this speed: the engine's pull
+    // fades towards top speed, rolling resistance always acts, and engine braking adds to it off the throttle.
+    static float Pedal(float a, float travelSpeed, float dir, in DriveTuning t)
+    {
+        float rolling = t.RollingDeceleration, coasting = rolling + t.CoastDeceleration;
+        // Between a light throttle (rolling only) and none (rolling and engine braking) lies a step: take the nearer.
+        if (a > -0.5f * (rolling + coasting))
+        {
+            float top = dir > 0 ? t.TopSpeed : t.ReverseSpeed;
+            float share = MathF.Max(0, travelSpeed) / MathF.Max(0.1f, top);
+            float pull = (dir > 0 ? t.Acceleration : t.ReverseAcceleration) * (share >= 1 ? 0 : 1 - share * share * share);
+            return pull < 1e-3f ? 1 : Math.Clamp((a + rolling) / pull, 1e-3f, 1);
+        }
+        if (a >= -coasting) return 0;
+        return -Math.Clamp((-a - coasting) / MathF.Max(0.1f, t.BrakeDeceleration), 0, 1);
     }
 }

@@ -187,7 +187,7 @@ public sealed class MenuBus : Component, IFirstFrame, IFrame
     }
 
     /// <summary>What the notice says when no browser took <paramref name="link"/>.</summary>
-    public static string NoBrowserText(Uri link) => $"No web browser answered; the link is {link.AbsoluteUri}";
+    public static string NoBrowserText(Uri link) => $"No web browser answered. The link is\n{link.AbsoluteUri}";
 
     public void SoundOn()
     {

@@ -34,11 +34,12 @@ static class BusHud
         var canvas = FullScreen(s, null, "Canvas");
 
         // Read-outs along the top
-        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, 46), new(180, 60), Palette.Panel, 0.5f);
+        var readOuts = HudPanels.ReadOuts(s, canvas, 46, 25);
+        var levelBox = Panel(s, readOuts, "LevelBox", new(0, 0), Vector2.Zero, new(180, 60), Palette.Panel, 0.5f);
         Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "LEVEL", 22, Palette.TextDim);
         manager.leveltext = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
 
-        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
+        var coinsBox = Panel(s, readOuts, "CoinsBox", new(0, 0), Vector2.Zero, new(150, 60), Palette.Panel, 0.5f);
         Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
         manager.coinearning = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(21, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         manager.CheckpopintSound = coinsBox.Add(new AudioSource { Clip = SoundBank.Coin });

@@ -21,23 +21,30 @@ public static class CreditsPanel
     public static SceneObject Build(Scene s, SceneObject parent, MenuBus menu, AudioSource click, string website)
     {
         var panel = FullScreen(s, parent, "CreditsPanel", Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(960, 600), Palette.Panel with { A = 250 });
-        Text(s, box, "Title", new(0.5f, 0), new(0, 46), new(700, 56), "Credits", 44, Palette.Accent);
-        Text(s, box, "Made", new(0.5f, 0), new(0, 104), new(880, 36), "Kerbside, a city bus game. Built with:", 26, Palette.Text);
+        // A column of rows that takes their size: another entry or a longer licence grows the box and moves the rest.
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Panel with { A = 250 });
+        UiBuild.Arrange(box, FlowKind.Column, 12, 24, fit: true);
+        Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(700, 56), "Credits", 44, Palette.Accent);
+        Text(s, box, "Made", new(0.5f, 0), Vector2.Zero, new(880, 36), "Kerbside, a city bus game. Built with:", 26, Palette.Text);
         for (int i = 0; i < Entries.Length; i++)
         {
             var (name, use, licence, link) = Entries[i];
-            float y = 170 + i * 84;
-            Text(s, box, $"Name{i}", new(0, 0), new(290, y - 14), new(500, 34), name, 28, Palette.Accent, TextAlign.Left);
-            Text(s, box, $"Use{i}", new(0, 0), new(290, y + 18), new(500, 30), $"{use} · {licence}", 20, Palette.TextDim, TextAlign.Left);
-            Button(s, box, $"Link{i}", new(1, 0), new(-130, y), new(180, 52), "Visit", Palette.Neutral, () => menu.Open_URL(link), 22);
+            var entry = Flow(s, box, $"Entry{i}", FlowKind.Row, 20);
+            var about = Flow(s, entry, $"About{i}", FlowKind.Column, 2);
+            Text(s, about, $"Name{i}", new(0, 0), Vector2.Zero, new(600, 34), name, 28, Palette.Accent, TextAlign.Left);
+            Text(s, about, $"Use{i}", new(0, 0), Vector2.Zero, new(600, 30), $"{use} · {licence}", 20, Palette.TextDim, TextAlign.Left);
+            Button(s, entry, $"Link{i}", new(1, 0), Vector2.Zero, new(180, 52), "Visit", Palette.Neutral, () => menu.Open_URL(link), 22);
         }
-        Text(s, box, "Licences", new(0.5f, 1), new(0, -104), new(880, 30), "Each licence is on its project's pages, linked above; the font's licence comes with the game.", 20, Palette.TextDim);
+        Text(s, box, "Licences", new(0.5f, 1), Vector2.Zero, new(880, 30), "Each licence is on its project's pages, linked above; the font's licence comes with the game.", 20, Palette.TextDim);
+        var footer = Flow(s, box, "Footer", FlowKind.Row, 40);
         if (website.Length > 0)
-            Button(s, box, "Website", new(0, 1), new(170, -50), new(260, 60), "Kerbside's website", Palette.Neutral, () => menu.Open_URL(website), 22);
-        var close = Button(s, box, "Close", new(1, 1), new(-110, -50), new(180, 60), "Close", Palette.Go, () => { click.Play(); panel.SetActive(false); }, 26);
+            Button(s, footer, "Website", new(0, 1), Vector2.Zero, new(260, 60), "Kerbside's website", Palette.Neutral, () => menu.Open_URL(website), 22);
+        var close = Button(s, footer, "Close", new(1, 1), Vector2.Zero, new(180, 60), "Close", Palette.Go, () => { click.Play(); panel.SetActive(false); }, 26);
         close.Add(new BackOnEscape { BackButton = close });
         panel.SetActive(false);
         return panel;
     }
+
+    static SceneObject Flow(Scene s, SceneObject parent, string name, FlowKind kind, float spacing) =>
+        UiBuild.Flow(s, parent, name, UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), kind, spacing, fit: true);
 }

@@ -41,29 +41,36 @@ public static class DailyRewardPanel
         var timer = root.Add(new Timer24hrs { Enabled = false });
 
         var window = FullScreen(s, root, "Window", Palette.Shade);
-        var box = Panel(s, window, "Box", new(0.5f, 0.5f), Vector2.Zero, new(760, 470), Palette.Panel with { A = 250 });
-        Text(s, box, "Title", new(0.5f, 0), new(0, 46), new(700, 56), "Daily reward", 44, Palette.Accent);
+        // One column that takes its rows' size: a longer status line or another day widens the box instead of running out of it.
+        var box = Panel(s, window, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Panel with { A = 250 });
+        UiBuild.Arrange(box, FlowKind.Column, 16, 24, fit: true);
+        Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(700, 56), "Daily reward", 44, Palette.Accent);
 
+        var days = Row(s, box, "Days", 20);
         timer.buttons = new Image[5];
         for (int d = 1; d <= 5; d++)
         {
-            var marker = Panel(s, box, $"Day{d}", new(0.5f, 0), new(-280 + (d - 1) * 140, 150), new(120, 120), DayColour, 0.2f);
+            var marker = Panel(s, days, $"Day{d}", new(0.5f, 0), Vector2.Zero, new(120, 120), DayColour, 0.2f);
             Text(s, marker, "Day", new(0.5f, 0), new(0, 26), new(110, 30), $"Day {d}", 24, Palette.Text);
             Text(s, marker, "Points", new(0.5f, 1), new(0, -36), new(110, 44), Timer24hrs.AmountFor(d).ToString(CultureInfo.InvariantCulture), 36, Palette.Text);
             timer.buttons[d - 1] = marker.Get<Image>()!;
         }
 
-        timer.txt_timer = Text(s, box, "Status", new(0.5f, 0), new(0, 250), new(700, 44), "", 34, Palette.Text);
-        timer.txt_timer1 = Text(s, box, "Countdown", new(0.5f, 0), new(0, 296), new(700, 40), "", 30, Palette.TextDim);
-        Text(s, box, "ScoreCaption", new(0, 1), new(130, -60), new(140, 40), "Score", 26, Palette.TextDim, TextAlign.Left);
-        timer.highscoretext = Text(s, box, "Score", new(0, 1), new(250, -60), new(140, 40),
+        timer.txt_timer = Text(s, box, "Status", new(0.5f, 0), Vector2.Zero, new(700, 44), "", 34, Palette.Text);
+        timer.txt_timer1 = Text(s, box, "Countdown", new(0.5f, 0), Vector2.Zero, new(700, 40), "", 30, Palette.TextDim);
+        var footer = Row(s, box, "Footer", 20);
+        Text(s, footer, "ScoreCaption", new(0, 1), Vector2.Zero, new(100, 40), "Score", 26, Palette.TextDim, TextAlign.Left);
+        timer.highscoretext = Text(s, footer, "Score", new(0, 1), Vector2.Zero, new(140, 40),
             s.Engine.Store.GetFloat(Keys.HighScore).ToString(CultureInfo.InvariantCulture), 30, Palette.Accent, TextAlign.Left);
-        var claim = Button(s, box, "Claim", new(0.5f, 1), new(60, -60), new(200, 66), "Claim", Palette.Go, timer.ClaimReward, 30);
+        var claim = Button(s, footer, "Claim", new(0.5f, 1), Vector2.Zero, new(200, 66), "Claim", Palette.Go, timer.ClaimReward, 30);
         timer.Claimbtn = claim.Get<Button>()!;
         var handle = new Handle(window, timer, click);
-        var close = Button(s, box, "Close", new(1, 1), new(-100, -60), new(150, 66), "Close", Palette.Neutral, handle.Close, 28);
+        var close = Button(s, footer, "Close", new(1, 1), Vector2.Zero, new(150, 66), "Close", Palette.Neutral, handle.Close, 28);
         close.Add(new BackOnEscape { BackButton = close });
         window.SetActive(false);
         return handle;
     }
+
+    static SceneObject Row(Scene s, SceneObject parent, string name, float spacing) =>
+        UiBuild.Flow(s, parent, name, UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Row, spacing, fit: true);
 }

@@ -26,7 +26,8 @@ static class LevelBus
     /// <summary>The drivable bus shared by the route and bus-mode scenes: body, vehicle, engine hum, brake lamps and chase camera.</summary>
     public static (BusParts rig, VehicleController vehicle, SceneObject driveCam) Drivable(Scene s)
     {
-        var rig = Prefabs.Bus(s, null);
+        // Every track's bus wears the livery chosen in the garage.
+        var rig = Prefabs.Bus(s, null, Frontend.Garage.ChosenLook(s.Engine.Store));
         var bus = rig.Root;
         bus.Tag = TrafficControl.PlayerTag;
         AddBody(bus);
@@ -54,7 +55,7 @@ static class LevelBus
         bus.Add(new CrossingWait { Body = bus.Get<RigidBody>()! });
         player.Door = rig.Door.Get<Animator>()!;
         player.DestinationSign = rig.Destination;
-        player.OutOfService = Textures.NotInServiceDisplay;
+        player.OutOfService = Textures.NotInServiceDisplayIn(Frontend.Garage.ChosenLook(s.Engine.Store).Sign);
         player.Door_sound = rig.Door.Add(new AudioSource { Clip = SoundBank.Door });
         player.Attention_Sound = bus.Add(new AudioSource { Clip = SoundBank.Attention });
         player.driveCam = driveCam;

@@ -21,16 +21,17 @@ static class LevelHud
 
         // Read-outs along the top, below the band where a top banner advert may show; the objective line sits
         // above them and right of the banner.
-        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, TopRowY), new(180, 60), Palette.Panel, 0.5f);
+        var readOuts = HudPanels.ReadOuts(s, canvas, TopRowY, 15);
+        var levelBox = Panel(s, readOuts, "LevelBox", new(0, 0), Vector2.Zero, new(180, 60), Palette.Panel, 0.5f);
         Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "LEVEL", 22, Palette.TextDim);
         manager.Levelno = Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), "", 34, Palette.Accent);
 
-        var coinsBox = Panel(s, canvas, "CoinsBox", new(0, 0), new(290, TopRowY), new(150, 60), Palette.Panel, 0.5f);
+        var coinsBox = Panel(s, readOuts, "CoinsBox", new(0, 0), Vector2.Zero, new(150, 60), Palette.Panel, 0.5f);
         Picture(s, coinsBox, "CoinIcon", new(0, 0.5f), new(28, 0), new(34, 34), Icons.Coin);
         manager.Coins = Text(s, coinsBox, "Coins", new(0.5f, 0.5f), new(21, 0), new(90, 40), "0", 28, Palette.Accent, TextAlign.Left);
         coinsBox.Add(new CoinsDisplay { Label = manager.Coins });
 
-        var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(455, TopRowY), new(150, 60), Palette.Panel, 0.5f);
+        var chances = Panel(s, readOuts, "ChanceBox", new(0, 0), Vector2.Zero, new(150, 60), Palette.Panel, 0.5f);
         Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
         player.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40), Player.Chances.ToString(CultureInfo.InvariantCulture), 32, Palette.Stop);
         chances.SetActive(false);

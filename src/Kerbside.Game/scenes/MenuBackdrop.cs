@@ -15,7 +15,9 @@ public static class MenuBackdrop
         Daylight.Apply(s.Lighting);
         CityBuilder.Build(s, s.Create("City"));
 
-        var bus = Prefabs.Bus(s, null, livery: 1).Root;
+        // The player's own bus, in the livery the garage has chosen, and in any chosen there later.
+        var bus = Prefabs.Bus(s, null, Garage.ChosenLook(s.Engine.Store)).Root;
+        bus.Add(new WearsChosenLivery { Bus = bus });
         LevelBus.AddBody(bus);
         // Slower than a level's autopilot: the menu is something to look at, not to race through.
         var pilot = bus.Add(new Pilot { CruiseSpeed = 8, People = [] });

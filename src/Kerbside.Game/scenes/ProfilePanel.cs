@@ -25,16 +25,21 @@ public static class ProfilePanel
         // No shade over the view: it shows the chosen figure on its turntable, right of the box.
         var panel = FullScreen(s, root, "ProfilePanel");
         panel.Add(new StageWhileShown { stage = FigureStage(s) });
-        var box = Panel(s, panel, "Box", new(0, 0.5f), new(BoxLeft + BoxWidth / 2, 0), new(BoxWidth, 540), Palette.Panel with { A = 250 });
-        Text(s, box, "Title", new(0.5f, 0), new(0, 50), new(700, 56), "Your profile", 44, Palette.Accent);
+        // A column of rows that takes their size, growing right from its left edge; it keeps its size when the text
+        // grows, as the figure beside it needs the room.
+        var box = Panel(s, panel, "Box", new(0, 0.5f), new(BoxLeft, 0), Vector2.Zero, Palette.Panel with { A = 250 });
+        UiBuild.Arrange(box, FlowKind.Column, 18, 24, fit: true).Get<UiFlow>()!.Scales = false;
+        Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(700, 56), "Your profile", 44, Palette.Accent);
 
-        Text(s, box, "NameCaption", new(0.5f, 0), new(-250, 124), new(200, 40), "Name", 28, Palette.TextDim, TextAlign.Left);
-        var field = UiBuild.Input(s, box, "Name", UiBuild.At(new(0.5f, 0), new(60, 124), new(420, 58)), "Type your name", Palette.Text,
+        var nameRow = Row(s, box, "NameRow", 40);
+        Text(s, nameRow, "NameCaption", new(0.5f, 0), Vector2.Zero, new(200, 40), "Name", 28, Palette.TextDim, TextAlign.Left);
+        var field = UiBuild.Input(s, nameRow, "Name", UiBuild.At(new(0.5f, 0), Vector2.Zero, new(420, 58)), "Type your name", Palette.Text,
             null, NameLength, 30).Get<InputField>()!;
         field.TextColour = Palette.Panel;
         field.Text = s.Engine.Store.GetString(Keys.Name);
 
-        Text(s, box, "AvatarCaption", new(0.5f, 0), new(0, 196), new(700, 40), "Choose your avatar", 28, Palette.TextDim);
+        Text(s, box, "AvatarCaption", new(0.5f, 0), Vector2.Zero, new(700, 40), "Choose your avatar", 28, Palette.TextDim);
+        var avatars = Row(s, box, "Avatars", 16);
         var profile = s.Create("Profile").Add(new Profile_System
         {
             Profile_Panel = panel, Maneu_Panel = menuPanel, obj_text = menu.userNames, display = field,
@@ -44,7 +49,7 @@ public static class ProfilePanel
         for (int k = 1; k <= Icons.AvatarCount; k++)
         {
             var pick = choose[k - 1];
-            var face = Button(s, box, $"Avatar{k}", new(0.5f, 0), new(-300 + (k - 1) * 120, 290), new(104, 104), "", Palette.PanelLight,
+            var face = Button(s, avatars, $"Avatar{k}", new(0.5f, 0), Vector2.Zero, new(104, 104), "", Palette.PanelLight,
                 () => { click.Play(); pick(); });
             Picture(s, face, "Face", new(0.5f, 0.5f), Vector2.Zero, new(88, 88), Icons.Avatar(k));
             var image = face.Get<Image>()!;
@@ -53,7 +58,7 @@ public static class ProfilePanel
             ring.Choices[k - 1] = image;
         }
 
-        Button(s, box, "Confirm", new(0.5f, 1), new(0, -64), new(260, 70), "Let's drive!", Palette.Go, () =>
+        Button(s, box, "Confirm", new(0.5f, 1), Vector2.Zero, new(260, 70), "Let's drive!", Palette.Go, () =>
         {
             click.Play();
             profile.savename();
@@ -70,6 +75,7 @@ public static class ProfilePanel
             panel.SetActive(false);
             menuPanel.SetActive(true);
         }, 24);
+        back.Get<UiRect>()!.Flows = false;
         back.Add(new BackOnEscape { BackButton = back, Overlay = menuPanel });
         back.SetActive(false);
         // Until the start routine decides, the menu shows as the scene made it.
@@ -77,7 +83,10 @@ public static class ProfilePanel
         return profile;
     }
 
-    const float BoxLeft = 30, BoxWidth = 760;
+    const float BoxLeft = 30;
+
+    static SceneObject Row(Scene s, SceneObject parent, string name, float spacing) =>
+        UiBuild.Flow(s, parent, name, UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Row, spacing, fit: true);
 
     /// <summary>
     /// The turntable in the middle of the park, where its paths cross, with a figure for each avatar and a camera

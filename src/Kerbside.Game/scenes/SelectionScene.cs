@@ -43,26 +43,30 @@ public static class SelectionScene
         ls.LevelButton = new SceneObject[levelselection.Buttons];
 
         // The buttons sit low, each track's name at its left, so the band under the title shows the bus on its turntable.
-        ls.levelspanel = Panel(s, canvas, "LevelsPanel", new(0.5f, 0.5f), new(0, 70), new(1120, 200), Palette.Panel);
-        Text(s, ls.levelspanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), StarRow.Heading(s, "Bus mode", Tracks.BusMode), 30, Palette.Accent);
+        // The two tracks stand in a column that takes their size, each a row of its name and its buttons: a longer
+        // name or another level moves the rest, and the whole block grows with the text size.
+        // The column keeps to the band below the bus and above the quality note, laid out smaller rather than cover them.
+        var tracks = UiBuild.Flow(s, canvas, "Tracks", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new(0, TracksTop), OffsetMax = new(0, -TracksBottom) },
+            FlowKind.Column, PanelGap);
+        tracks.Get<UiFlow>()!.Align = new(0.5f, 1);
+        var busLevels = TrackPanel(s, tracks, "LevelsPanel", StarRow.Heading(s, "Bus mode", Tracks.BusMode), 30, columns: 6);
+        ls.levelspanel = busLevels.Parent!;
         for (int i = 0; i < Tracks.BusModeCount; i++)
         {
             int level = i;
-            var at = new Vector2(FirstButtonX + (i % 6) * ButtonPitch, -46 + (i / 6) * 92);
-            ls.LevelButton[i] = LevelButton(s, ls.levelspanel, $"Bus{i + 1}", at, Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
+            ls.LevelButton[i] = LevelButton(s, busLevels, $"Bus{i + 1}", Tracks.BusMode.Number(level), BusModeLevels.All[i].Title, Palette.Accent, Palette.Panel,
                 () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Bus mode {Tracks.BusMode.Number(level)}: {BusModeLevels.All[level].Title}"); ls.sound(); ls.SelectLevel(level); });
             StarRow.Add(s, ls.LevelButton[i], Tracks.BusMode, level, StarsAnchor, StarsOffset, StarSize, Palette.Panel);
             // The reward panel marks the levels it can (the first nine); a tick tells the player which they have finished.
             if (level < LevelLockBus.MarkedLevels && s.Engine.Store.GetInt(Keys.LevelMark(level)) == 1) DoneBadge(s, ls.LevelButton[i]);
         }
 
-        ls.parkingpanel = Panel(s, canvas, "ParkingPanel", new(0.5f, 0.5f), new(0, 234), new(1120, 104), Palette.Panel);
-        Text(s, ls.parkingpanel, "Heading", new(0, 0.5f), new(105, 0), new(190, 40), StarRow.Heading(s, "Practice yard", Tracks.Yard), 24, Palette.Accent);
+        var yardLevels = TrackPanel(s, tracks, "ParkingPanel", StarRow.Heading(s, "Practice yard", Tracks.Yard), 24, columns: Tracks.YardCount);
+        ls.parkingpanel = yardLevels.Parent!;
         for (int i = 0; i < Tracks.YardCount; i++)
         {
             int level = i;
-            var at = new Vector2(FirstButtonX + i * ButtonPitch, 0);
-            ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, ls.parkingpanel, $"Yard{i + 1}", at, Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
+            ls.LevelButton[Tracks.BusModeCount + i] = LevelButton(s, yardLevels, $"Yard{i + 1}", Tracks.Yard.Number(level), YardLevels.All[i].Title, Palette.Neutral, Palette.Text,
                 () => { chosen.Text = string.Create(CultureInfo.InvariantCulture, $"Practice yard {Tracks.Yard.Number(level)}: {YardLevels.All[level].Title}"); ls.sound(); ls.SelectYard(level); });
             StarRow.Add(s, ls.LevelButton[Tracks.BusModeCount + i], Tracks.Yard, level, StarsAnchor, StarsOffset, StarSize, Palette.Text);
         }
@@ -91,20 +95,32 @@ public static class SelectionScene
         Text(s, badge, "Tick", new(0.5f, 0.5f), Vector2.Zero, new(34, 34), "\u2713", 24, Palette.Text);
     }
 
-    /// <summary>Distance between neighbouring level buttons, and the first one's offset from its panel's middle
-    /// (clear of the track's name on the left), reference pixels.</summary>
-    const float ButtonPitch = 150, FirstButtonX = -280;
+    /// <summary>Gaps between level buttons, inside a track's panel and between the two panels, the band the block
+    /// keeps to (from the top, above the bottom) and the room for a track's name, reference pixels.</summary>
+    const float ButtonGap = 10, PanelPadding = 12, PanelGap = 12, TracksTop = 300, TracksBottom = 70, HeadingWidth = 200;
+
+    /// <summary>A track's panel: its name at the left of a grid of buttons. Returns the grid, which the buttons go in.</summary>
+    static SceneObject TrackPanel(Scene s, SceneObject parent, string name, string heading, float headingSize, int columns)
+    {
+        var panel = Panel(s, parent, name, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Panel);
+        // As wide as the widest track, names and buttons from the left, so the two tracks line up.
+        var rect = panel.Get<UiRect>()!;
+        (rect.AnchorMin, rect.AnchorMax) = (new(0, 0.5f), new(1, 0.5f));
+        UiBuild.Arrange(panel, FlowKind.Row, ButtonGap, PanelPadding, fit: true).Get<UiFlow>()!.Align = new(0, 0.5f);
+        Text(s, panel, "Heading", new(0.5f, 0.5f), Vector2.Zero, new(HeadingWidth, 40), heading, headingSize, Palette.Accent);
+        return UiBuild.Flow(s, panel, "Levels", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Grid, ButtonGap, fit: true, columns: columns);
+    }
 
     /// <summary>Where a level button's stars sit: its top-left corner, clear of the number and the finished tick; reference pixels.</summary>
     static readonly Vector2 StarsAnchor = new(0, 0), StarsOffset = new(29, 11);
     const float StarSize = 16;
 
     /// <summary>A level button: child 0 its number, child 1 its title.</summary>
-    static SceneObject LevelButton(Scene s, SceneObject parent, string name, Vector2 offset, int number, string title,
+    static SceneObject LevelButton(Scene s, SceneObject parent, string name, int number, string title,
         Colour face, Colour ink, Action onClick)
     {
         var size = new Vector2(140, 84);
-        var o = Node(s, parent, name, new(0.5f, 0.5f), offset, size);
+        var o = Node(s, parent, name, new(0.5f, 0.5f), Vector2.Zero, size);
         o.Add(new Image { Colour = face, Roundness = 0.25f });
         o.Add(new Platform.Button { OnClick = onClick });
         Text(s, o, "Number", new(0.5f, 0.5f), new(0, -12), new(size.X, 46), number.ToString(CultureInfo.InvariantCulture), 40, ink);
@@ -120,7 +136,7 @@ public static class SelectionScene
     {
         var framing = new Showcase.Framing(Eye: new(0, 6, -30), LookAt: new(0, -2.8f, 0), FieldOfView: 36);
         var (stage, table) = Showcase.Build(s, "BusStage", new Vector3(167, 0, -127), 225, 7, framing);
-        var bus = Prefabs.Bus(s, table).Root;
+        var bus = Prefabs.Bus(s, table, Frontend.Garage.ChosenLook(s.Engine.Store)).Root;
         bus.LocalPosition = new Vector3(0, Showcase.TableTop, 0);
         // Three-quarters nose-on when the screen opens, turning to face the camera.
         bus.LocalRotation = Maths.Yaw(150);

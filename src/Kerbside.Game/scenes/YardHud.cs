@@ -21,11 +21,12 @@ static class YardHud
     {
         var canvas = FullScreen(s, null, "Canvas");
 
-        var levelBox = Panel(s, canvas, "LevelBox", new(0, 0), new(110, 46), new(180, 60), Palette.Panel, 0.5f);
+        var readOuts = HudPanels.ReadOuts(s, canvas, 46, 25);
+        var levelBox = Panel(s, readOuts, "LevelBox", new(0, 0), Vector2.Zero, new(180, 60), Palette.Panel, 0.5f);
         Text(s, levelBox, "Caption", new(0, 0.5f), new(52, 0), new(90, 40), "YARD", 22, Palette.TextDim);
         Text(s, levelBox, "Levelno", new(1, 0.5f), new(-40, 0), new(60, 40), (levelNo + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Palette.Accent);
 
-        var chances = Panel(s, canvas, "ChanceBox", new(0, 0), new(300, 46), new(150, 60), Palette.Panel, 0.5f);
+        var chances = Panel(s, readOuts, "ChanceBox", new(0, 0), Vector2.Zero, new(150, 60), Palette.Panel, 0.5f);
         Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
         parking.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40),
             parking.daamge.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Palette.Stop);

@@ -30,6 +30,21 @@ public static class Keys
     /// <summary>int: bus-mode steering toggle, 0 buttons, 1 wheel.</summary>
     public const string Control = "control";
 
+    /// <summary>int: the livery the player's bus wears, an index into the garage's; 0 (the free one) when missing.</summary>
+    public const string Livery = "livery";
+
+    /// <summary>How many liveries the garage offers; the first is free and always owned, so it has no flag.</summary>
+    public const int Liveries = 8;
+
+    /// <summary>int: 1 once livery <paramref name="n"/> (1 to Liveries - 1) was bought: "livery_owned_3".</summary>
+    public static string LiveryOwned(int n) =>
+        n is >= 1 and < Liveries ? "livery_owned_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : throw new ArgumentOutOfRangeException(nameof(n), n, $"the garage sells liveries 1 to {Liveries - 1}");
+
+    /// <summary>Every bought-livery flag.</summary>
+    public static readonly IReadOnlySet<string> AllLiveriesOwned =
+        new HashSet<string>(Enumerable.Range(1, Liveries - 1).Select(LiveryOwned), StringComparer.Ordinal);
+
     /// <summary>int: 1 makes level-selection button k - 1 pressable; nothing in the game writes it.</summary>
     public static string Lock(int k) => "lock" + k;
 
@@ -49,9 +64,10 @@ public static class Keys
     public static readonly IReadOnlySet<string> AllBestTimes = Every(BestTime);
 
     /// <summary>The keys that hold the player's progress: a save file that lost one of them is worth less than its backup.
-    /// A best took as much driving to earn as a level opened, so the bests count too.</summary>
+    /// A best took as much driving to earn as a level opened, so the bests count too, and so do the liveries the coins bought.</summary>
     public static readonly IReadOnlySet<string> Progress =
-        new HashSet<string>([Level, Levels, Coins, .. Enumerable.Range(0, 9).Select(LevelMark), .. AllStars, .. AllBestTimes], StringComparer.Ordinal);
+        new HashSet<string>([Level, Levels, Coins, .. Enumerable.Range(0, 9).Select(LevelMark), .. AllStars, .. AllBestTimes,
+            Livery, .. AllLiveriesOwned], StringComparer.Ordinal);
 
     static string Best(string prefix, Track track, int index)
     {

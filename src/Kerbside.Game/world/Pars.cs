@@ -1,18 +1,32 @@
+using System.Globalization;
 using Kerbside.Game.State;
 
 namespace Kerbside.Game.World;
 
 /// <summary>
 /// Each level's par, seconds, in level order per track: the time to beat (route, parking, yard) or the countdown
-/// to keep (bus mode). Worked out from the autopilot's own headless run of each level by Rating.Par; a change to a
-/// level or to the autopilot means working them out again.
+/// to keep (bus mode). Written from the autopilot's own headless run of each level by Rating.Par with
+/// `dotnet run --project bench/Kerbside.Bench -c Release -- pars`, which rewrites the four table lines below; the
+/// autopilot tests fail with the fresh lines when a change to a level or to the autopilot moves a par.
 /// </summary>
 public static class Pars
 {
-    static readonly float[] route = [60, 70, 85, 105, 120, 135, 135, 145, 155, 185];
-    static readonly float[] parking = [20, 35, 45, 60, 60];
-    static readonly float[] busMode = [50, 55, 55, 55, 55, 50, 55, 50, 55, 45, 50, 50];
-    static readonly float[] yard = [15, 25, 25, 45, 50, 30];
+    static readonly float[] route = [65, 75, 90, 110, 125, 135, 150, 160, 170, 205];
+    static readonly float[] parking = [25, 35, 50, 65, 65];
+    static readonly float[] busMode = [45, 45, 40, 45, 40, 35, 40, 35, 40, 40, 35, 20];
+    static readonly float[] yard = [15, 25, 25, 45, 50, 35];
+
+    /// <summary>The table line of <paramref name="track"/> exactly as this file holds it, for <paramref name="pars"/>.</summary>
+    public static string Line(Track track, IReadOnlyList<float> pars) =>
+        $"    static readonly float[] {Field(track)} = [{string.Join(", ", pars.Select(p => p.ToString("0", CultureInfo.InvariantCulture)))}];";
+
+    /// <summary>The name of <paramref name="track"/>'s table in this file.</summary>
+    public static string Field(Track track) =>
+        track == Tracks.Route ? nameof(route)
+        : track == Tracks.Parking ? nameof(parking)
+        : track == Tracks.BusMode ? nameof(busMode)
+        : track == Tracks.Yard ? nameof(yard)
+        : throw new ArgumentException($"no pars for the track {track.Name}", nameof(track));
 
     /// <summary>The par of level index <paramref name="index"/> of <paramref name="track"/>.</summary>
     public static float Of(Track track, int index) => Table(track)[track.Offset(index)];

@@ -1,91 +1,71 @@
-using System.Runtime.InteropServices;
-
 namespace Kerbside.Platform;
 
 internal enum FileKind { Missing, Regular, Directory, Other, Denied }
 
+/// <summary>What a path names, links followed. The first five are why nothing could be found there.</summary>
+public enum NodeType { Missing, Denied, LinkLoop, NameTooLong, Unexaminable, Regular, Folder, Pipe, CharacterDevice, BlockDevice, Socket, Unknown }
+
 /// <summary>
-/// What is at a path, following links, without opening it: opening a named pipe blocks until someone writes
-/// to it, and a device such as /dev/zero never ends, so a reader must know before it opens. Linux asks the
-/// kernel; elsewhere the managed file info is the best there is.
+/// What <see cref="IFileProbe.Stat"/> found at a path. <see cref="Device"/> and <see cref="Inode"/> name the
+/// object (two names of one file share them); both are 0 where the probe cannot know them.
 /// </summary>
-internal static class FileProbe
+/// <param name="Type">What is there, or why nothing could be found.</param>
+/// <param name="Size">Bytes, for a regular file; 0 otherwise.</param>
+/// <param name="Device">The file system holding it: major number in the high 32 bits, minor in the low.</param>
+/// <param name="Inode">Its number within that file system.</param>
+/// <param name="DeviceMajor">For a device node, the device it stands for: major number.</param>
+/// <param name="DeviceMinor">For a device node, the device it stands for: minor number.</param>
+/// <param name="Error">The system's error number when nothing was found; 0 when the probe has none.</param>
+public readonly record struct FileNode(NodeType Type, long Size, ulong Device, ulong Inode, uint DeviceMajor, uint DeviceMinor, int Error)
 {
-    const int AtFdCwd = -100, StatxType = 0x1, StatxSize = 0x200;
-    const int ModeOffset = 0x1C, SizeOffset = 0x28, TypeMask = 0xF000;
-    const int Enoent = 2, Eacces = 13, Enotdir = 20, Eloop = 40, Enametoolong = 36;
+    /// <summary>True when something is there.</summary>
+    public bool Found => Type >= NodeType.Regular;
 
-    static bool nativeMissing;
+    internal static FileNode Nothing(NodeType why, int error = 0) => new(why, 0, 0, 0, 0, 0, error);
+}
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int Statx(int dirFd, string path, int flags, uint mask, byte[] buffer);
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int Open(string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    static extern int Fsync(int fd);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    static extern int Close(int fd);
-
-    /// <summary>The kind of thing at <paramref name="path"/> and its size in bytes (0 unless regular).</summary>
-    public static (FileKind kind, long size, string what) Probe(string path)
-    {
-        if (OperatingSystem.IsLinux() && !nativeMissing)
-        {
-            var buffer = new byte[256];
-            try
-            {
-                if (Statx(AtFdCwd, path, 0, StatxType | StatxSize, buffer) == 0)
-                {
-                    int mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
-                    long size = BitConverter.ToInt64(buffer, SizeOffset);
-                    return mode switch
-                    {
-                        0x8000 => (FileKind.Regular, size, "a file"),
-                        0x4000 => (FileKind.Directory, 0, "a folder"),
-                        0x1000 => (FileKind.Other, 0, "a named pipe"),
-                        0x2000 => (FileKind.Other, 0, "a character device"),
-                        0x6000 => (FileKind.Other, 0, "a block device"),
-                        0xC000 => (FileKind.Other, 0, "a socket"),
-                        _ => (FileKind.Other, 0, "not a regular file"),
-                    };
-                }
-                int errno = Marshal.GetLastPInvokeError();
-                return errno switch
-                {
-                    Enoent or Enotdir => (FileKind.Missing, 0, "missing"),
-                    Eacces => (FileKind.Denied, 0, "permission denied"),
-                    Eloop => (FileKind.Other, 0, "a loop of links"),
-                    Enametoolong => (FileKind.Other, 0, "a name too long"),
-                    _ => (FileKind.Other, 0, $"not examinable (error {errno})"),
-                };
-            }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-            {
-                nativeMissing = true;
-            }
-        }
-        if (Directory.Exists(path)) return (FileKind.Directory, 0, "a folder");
-        var info = new FileInfo(path);
-        return info.Exists ? (FileKind.Regular, info.Length, "a file") : (FileKind.Missing, 0, "missing");
-    }
+/// <summary>
+/// Finds what is at a path, following links, without opening it: opening a named pipe blocks until someone
+/// writes to it, and a device such as /dev/zero never ends, so a reader must know before it opens. Also makes
+/// a rename in a folder durable.
+/// </summary>
+public interface IFileProbe
+{
+    /// <summary>What is at <paramref name="path"/>; never throws.</summary>
+    FileNode Stat(string path);
 
     /// <summary>Makes a rename in <paramref name="folder"/> durable; without it a power cut can bring back the old name.</summary>
-    public static void SyncFolder(string folder)
+    void SyncFolder(string folder);
+}
+
+/// <summary>
+/// The machine's file probe: the kernel's answer where the system has one (<see cref="StatxProbe"/>), else
+/// what the managed file info can tell (<see cref="ManagedProbe"/>). Chosen once, at first use.
+/// </summary>
+public static class FileProbe
+{
+    /// <summary>The probe this process uses.</summary>
+    public static IFileProbe Current { get; } = (IFileProbe?)StatxProbe.TryCreate() ?? new ManagedProbe();
+
+    /// <summary>The kind of thing at <paramref name="path"/>, its size in bytes (0 unless regular) and a few words
+    /// for the player on what it is.</summary>
+    internal static (FileKind kind, long size, string what) Probe(string path) => Describe(Current.Stat(path));
+
+    internal static void SyncFolder(string folder) => Current.SyncFolder(folder);
+
+    internal static (FileKind kind, long size, string what) Describe(FileNode node) => node.Type switch
     {
-        if (!OperatingSystem.IsLinux() || nativeMissing) return;
-        const int oRdonlyCloexec = 0x80000;
-        int fd;
-        try { fd = Open(folder, oRdonlyCloexec); }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { nativeMissing = true; return; }
-        if (fd < 0) throw new IOException($"could not open the folder {folder} to sync it (error {Marshal.GetLastPInvokeError()})");
-        int result = Fsync(fd);
-        int errno = Marshal.GetLastPInvokeError();
-        Close(fd);
-        // Some file systems cannot sync a folder at all; that is no reason to call the save failed.
-        const int einval = 22;
-        if (result != 0 && errno != einval) throw new IOException($"could not sync the folder {folder} (error {errno})", errno);
-    }
+        NodeType.Regular => (FileKind.Regular, node.Size, "a file"),
+        NodeType.Folder => (FileKind.Directory, 0, "a folder"),
+        NodeType.Pipe => (FileKind.Other, 0, "a named pipe"),
+        NodeType.CharacterDevice => (FileKind.Other, 0, "a character device"),
+        NodeType.BlockDevice => (FileKind.Other, 0, "a block device"),
+        NodeType.Socket => (FileKind.Other, 0, "a socket"),
+        NodeType.Unknown => (FileKind.Other, 0, "not a regular file"),
+        NodeType.Missing => (FileKind.Missing, 0, "missing"),
+        NodeType.Denied => (FileKind.Denied, 0, "permission denied"),
+        NodeType.LinkLoop => (FileKind.Other, 0, "a loop of links"),
+        NodeType.NameTooLong => (FileKind.Other, 0, "a name too long"),
+        _ => (FileKind.Other, 0, $"not examinable (error {node.Error.ToString(System.Globalization.CultureInfo.InvariantCulture)})"),
+    };
 }

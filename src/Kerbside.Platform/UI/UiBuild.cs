@@ -28,6 +28,23 @@ public static class UiBuild
         return o;
     }
 
+    /// <summary>
+    /// A group that lines its children up (<see cref="UiFlow"/>): <paramref name="spacing"/> between them and
+    /// <paramref name="padding"/> inside its edge, reference pixels; with <paramref name="fit"/> it takes their size.
+    /// </summary>
+    public static SceneObject Flow(Scene scene, SceneObject? parent, string name, UiRect rect, FlowKind kind, float spacing = 0,
+        float padding = 0, bool fit = false, int columns = 1)
+    {
+        return Arrange(Group(scene, parent, name, rect), kind, spacing, padding, fit, columns);
+    }
+
+    /// <summary>Makes an existing box (a panel) line its children up, as <see cref="Flow"/> does; returns it.</summary>
+    public static SceneObject Arrange(SceneObject o, FlowKind kind, float spacing = 0, float padding = 0, bool fit = false, int columns = 1)
+    {
+        o.Add(new UiFlow { Kind = kind, Spacing = spacing, Padding = padding, Fit = fit, Columns = columns });
+        return o;
+    }
+
     /// <summary>A coloured panel that keeps presses from reaching whatever lies under it.</summary>
     public static SceneObject Panel(Scene scene, SceneObject? parent, string name, UiRect rect, Colour colour)
     {

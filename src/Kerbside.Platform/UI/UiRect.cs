@@ -21,11 +21,23 @@ public sealed class UiRect : Component
     /// <summary>Offset of the bottom-right corner from the anchor box's bottom-right, reference pixels.</summary>
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>
+    /// Takes its place among the children a flow of its parent lines up; false keeps it at its anchors over them
+    /// (a back button in a corner).
+    /// </summary>
+    public bool Flows { get; set; } = true;
+
     /// <summary>The laid-out rectangle in window pixels (x, y, width, height); valid after the frame's layout.</summary>
     public Vector4 Screen { get; internal set; }
 
     /// <summary>Window pixels per reference pixel in the current layout.</summary>
     public float ScaleFactor { get; internal set; } = 1;
+
+    /// <summary>
+    /// The player's text size still to apply to text in this box: the whole setting outside a flow, 1 inside one
+    /// that grew the layout with it.
+    /// </summary>
+    public float TextScale { get; internal set; } = 1;
 
     /// <summary>A box of the given size centred on an anchor point, moved by <paramref name="offset"/>.</summary>
     public UiRect At(Vector2 anchor, Vector2 offset, Vector2 size)

@@ -49,6 +49,12 @@ public sealed class UiSystem
     /// <summary>Window pixels per reference pixel in the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
 
+    /// <summary>
+    /// Width of a text at a font size, both in reference pixels, as flows size their children by it; the desktop
+    /// sets its font's measure, a headless host keeps the estimate.
+    /// </summary>
+    public Func<string, float, float> MeasureText { get; set; } = UiFlow.EstimateWidth;
+
     /// <summary>The button with keyboard focus, if any.</summary>
     public Button? FocusedButton => focusedButton;
 
@@ -71,7 +77,7 @@ public sealed class UiSystem
         var roots = scene.Roots;
         // UI lives under root objects that carry a UiRect; the rest of the scene (a whole city) is never walked.
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].Get<UiRect>() is not null) Walk(roots[i], window);
+            if (roots[i].Get<UiRect>() is not null) Walk(roots[i], window, ScaleFactor, TextScale, grows: true, placed: false);
     }
 
     /// <summary>Moves keyboard focus to a button (null clears it); the menu uses it to preselect its first choice.</summary>
@@ -91,28 +97,107 @@ public sealed class UiSystem
         SpringBack(scene.Engine.Clock.RealDeltaTime);
     }
 
-    void Walk(SceneObject o, Vector4 parent)
+    // scale: window pixels per reference pixel for this object; text: the player's text size not yet applied to the
+    // layout (a scaling flow takes it on for everything in it); grows: no flow above keeps its size; placed: a flow
+    // above has set the rectangle already.
+    void Walk(SceneObject o, Vector4 parent, float scale, float text, bool grows, bool placed)
     {
         if (!o.ActiveInHierarchy) return;
         var rect = o.Get<UiRect>();
+        UiFlow? flow = null;
         if (rect is { Live: true })
         {
-            Place(rect, parent);
+            // A flow above set the scale this one is laid out at with its rectangle.
+            if (placed) scale = rect.ScaleFactor;
+            flow = o.Get<UiFlow>();
+            if (flow is { Live: false }) flow = null;
+            if (flow is { Scales: false }) grows = false;
+            // The box stands where its anchors and offsets put it at the window's scale; what is in it takes on the text size.
+            float inner = scale;
+            if (flow is not null && grows && text != 1)
+            {
+                inner = scale * text;
+                text = 1;
+            }
+            if (!placed) Place(rect, parent, scale, inner);
+            if (flow is not null) inner = ContentInside(flow, KeepInside(rect, parent, inner));
+            scale = inner;
+            Record(rect, scale, text);
             parent = rect.Screen;
+            flow?.Arrange(rect.Screen, scale, MeasureText);
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], parent);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], parent, scale, text, grows, flow is not null && UiFlow.Flows(children[i]));
     }
 
-    void Place(UiRect rect, Vector4 parent)
+    // s: window pixels per reference pixel of the offsets; inner: of a fitted flow's content.
+    void Place(UiRect rect, Vector4 parent, float s, float inner)
     {
-        float s = ScaleFactor;
         float x0 = parent.X + rect.AnchorMin.X * parent.Z + rect.OffsetMin.X * s;
         float y0 = parent.Y + rect.AnchorMin.Y * parent.W + rect.OffsetMin.Y * s;
         float x1 = parent.X + rect.AnchorMax.X * parent.Z + rect.OffsetMax.X * s;
         float y1 = parent.Y + rect.AnchorMax.Y * parent.W + rect.OffsetMax.Y * s;
+        var flow = rect.Object.Get<UiFlow>();
+        if (flow is { Live: true, Fit: true })
+        {
+            // The box takes its content's size about the point of it that sits on its anchor, so a box anchored to
+            // the top grows down and a centred one grows both ways.
+            var size = flow.Content(MeasureText) * inner;
+            if (rect.AnchorMin.X == rect.AnchorMax.X) { float px = x0 + (x1 - x0) * rect.AnchorMin.X; x0 = px - size.X * rect.AnchorMin.X; x1 = x0 + size.X; }
+            if (rect.AnchorMin.Y == rect.AnchorMax.Y) { float py = y0 + (y1 - y0) * rect.AnchorMin.Y; y0 = py - size.Y * rect.AnchorMin.Y; y1 = y0 + size.Y; }
+        }
         rect.Screen = new Vector4(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        rect.ScaleFactor = s;
+    }
+
+    // A flow grown past its parent (a big text size in a small window) is shrunk back into it about the same point,
+    // then moved inside; returns the scale its children are laid out at.
+    static float KeepInside(UiRect rect, Vector4 parent, float scale)
+    {
+        var r = rect.Screen;
+        if (r.Z <= 0 || r.W <= 0) return scale;
+        float fit = Math.Min(1, Math.Min(parent.Z / r.Z, parent.W / r.W));
+        if (fit < 1)
+        {
+            var anchor = rect.AnchorMin;
+            float w = r.Z * fit, h = r.W * fit;
+            r = new Vector4(r.X + (r.Z - w) * anchor.X, r.Y + (r.W - h) * anchor.Y, w, h);
+            scale *= fit;
+        }
+        float x = Math.Clamp(r.X, parent.X, Math.Max(parent.X, parent.X + parent.Z - r.Z));
+        float y = Math.Clamp(r.Y, parent.Y, Math.Max(parent.Y, parent.Y + parent.W - r.W));
+        rect.Screen = new Vector4(x, y, r.Z, r.W);
+        return scale;
+    }
+
+    // A box of a fixed size whose children need more room than it has lays them out smaller.
+    float ContentInside(UiFlow flow, float scale)
+    {
+        if (flow.Fit) return scale;
+        var box = flow.Object.Get<UiRect>()!.Screen;
+        if (flow.Kind == FlowKind.Grid)
+        {
+            var need = flow.Content(MeasureText) * scale;
+            float fit = 1;
+            if (need.X > box.Z && need.X > 0) fit = box.Z / need.X;
+            if (need.Y > box.W && need.Y > 0) fit = Math.Min(fit, box.W / need.Y);
+            return scale * fit;
+        }
+        // A row or column shrinks what is too big across it child by child; along it, the whole run shrinks. Shrinking
+        // the run lets fewer children shrink across, so it takes a step or two to settle.
+        float length = flow.Kind == FlowKind.Column ? box.W : box.Z;
+        for (int step = 0; step < 3; step++)
+        {
+            float along = flow.Along(box, scale, MeasureText);
+            if (along <= length || along <= 0) break;
+            scale *= length / along;
+        }
+        return scale;
+    }
+
+    void Record(UiRect rect, float scale, float text)
+    {
+        rect.ScaleFactor = scale;
+        rect.TextScale = text;
         drawOrder.Add(rect);
 
         Component? target = null;

@@ -159,7 +159,7 @@ public class DailyRewardTests
     public void A_countdown_running_out_while_the_panel_is_closed_offers_the_reward_at_the_next_opening()
     {
         var m = new Menu(SavedAt(Start.AddSeconds(3), day: 1)).Open();
-        m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Close")!.Get<Button>()!.Click();
+        m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Footer/Close")!.Get<Button>()!.Click();
         m.T.Run(6);
         Assert.Equal(1, m.Store.GetFloat(Keys.RewardScore));
         Assert.True(m.BadgeShown);
@@ -172,7 +172,7 @@ public class DailyRewardTests
     public void Reopening_the_panel_does_not_move_the_ladder_on_again()
     {
         var m = new Menu(SaveStore.InMemory()).Open();
-        var close = m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Close")!.Get<Button>()!;
+        var close = m.T.Scene.Find("Canvas/MenuPanel/DailyReward/Window/Box/Footer/Close")!.Get<Button>()!;
         close.Click();
         m.Open();
         Assert.Equal(1, m.Store.GetFloat(Keys.RewardScore));

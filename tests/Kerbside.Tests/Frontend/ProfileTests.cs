@@ -108,7 +108,7 @@ public class ProfileTests
 
         foreach (int k in new[] { 4, 1 })
         {
-            Find(t, $"Canvas/ProfilePanel/Box/Avatar{k}").Click();
+            Find(t, $"Canvas/ProfilePanel/Box/Avatars/Avatar{k}").Click();
             t.Step();
             Assert.Equal(Enumerable.Range(1, 6).Select(i => i == k), figures.Select(f => f.ActiveSelf));
         }

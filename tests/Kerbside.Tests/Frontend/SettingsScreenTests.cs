@@ -195,8 +195,8 @@ public class SettingsScreenTests
         var store = SaveStore.InMemory();
         store.SetInt(Keys.FirstTime, 1);
         var (t, _) = GameFixture.Boot(0, store: store);
-        Assert.Null(t.Scene.Find("Canvas/MenuPanel/BottomBar/ControlTilt"));
-        ButtonAt(t.Scene, "Canvas/MenuPanel/BottomBar/ControlStick").Click();
+        Assert.Null(t.Scene.Find("Canvas/MenuPanel/Body/BottomBar/ControlTilt"));
+        ButtonAt(t.Scene, "Canvas/MenuPanel/Body/BottomBar/ControlStick").Click();
         Assert.Equal(3, t.Engine.Vehicles.ControlMode);
     }
 

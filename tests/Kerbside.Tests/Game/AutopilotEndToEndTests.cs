@@ -1,6 +1,8 @@
 using Kerbside.Desktop;
 using Kerbside.Game;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -60,10 +62,28 @@ public class AutopilotEndToEndTests
         if (winLine is not null) Assert.Equal(winLine, log[Array.IndexOf(log, line) - 1]);
     }
 
+    /// <summary>
+    /// The committed pars of <paramref name="track"/> against the ones its autopilot runs give, so a change to a level
+    /// or to the autopilot shows in review: on a difference the message is the fresh table line, ready to paste into
+    /// world/Pars.cs (or run the bench's "pars" verb, which writes it). Then, the pars being its own, every run is
+    /// asked for all three stars: the autopilot is the example of good driving, not just of a win.
+    /// </summary>
+    static void AssertPars(Track track, IEnumerable<(int level, string[] log)> runs)
+    {
+        var lines = runs.OrderBy(r => r.level).Select(r => r.log.LastOrDefault(l => l.StartsWith("rating ", StringComparison.Ordinal)) ?? "").ToList();
+        var fresh = lines.Select(l => Par.FromLine(track, l) ?? float.NaN).ToList();
+        Assert.True(fresh.SequenceEqual(Pars.Table(track)),
+            $"the {track.Name} pars no longer match the autopilot's runs; src/Kerbside.Game/world/Pars.cs should hold\n{Pars.Line(track, fresh)}\n"
+            + "(dotnet run --project bench/Kerbside.Bench -c Release -- pars writes it)");
+        for (int k = 0; k < lines.Count; k++)
+            Assert.True(lines[k].StartsWith("rating 3 ", StringComparison.Ordinal), $"the autopilot fell short of three stars on {track.Name} level {k + 1}: {lines[k]}");
+    }
+
     [Fact]
     public async Task Every_route_level_is_won_and_its_progress_and_coins_are_saved()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Route.Indices, 900))
+        var runs = await Autoplay(Tracks.Route.Indices, 900);
+        foreach (var (n, code, output, save, log) in runs)
         {
             Assert.True(code == 0, $"route level index {n} was not won: exit {code}\n{output}");
             Assert.Contains($"Level int {n + 1}", save);
@@ -74,12 +94,14 @@ public class AutopilotEndToEndTests
             Assert.DoesNotContain("hit", log);
             AssertRated(log, "level won");
         }
+        AssertPars(Tracks.Route, runs.Select(r => (r.level, r.log)));
     }
 
     [Fact]
     public async Task Every_parking_level_is_finished_in_its_bay_and_saved_without_coins()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Parking.Indices, 300))
+        var runs = await Autoplay(Tracks.Parking.Indices, 300);
+        foreach (var (n, code, output, save, log) in runs)
         {
             Assert.DoesNotContain("hit", log);
             Assert.True(code == 0, $"parking level index {n} was not finished: exit {code}\n{output}");
@@ -87,12 +109,14 @@ public class AutopilotEndToEndTests
             Assert.DoesNotContain("coins", save);
             AssertRated(log, "parking level finished", parking: true);
         }
+        AssertPars(Tracks.Parking, runs.Select(r => (r.level, r.log)));
     }
 
     [Fact]
     public async Task Every_bus_mode_level_is_won_paying_each_checkpoint_and_the_reward_and_marking_the_first_nine()
     {
-        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.BusMode.Indices, 600, scene: "gameplay"))
+        var runs = await Autoplay(Tracks.BusMode.Indices, 600, scene: "gameplay");
+        foreach (var (n, code, output, save, log) in runs)
         {
             Assert.True(code == 0, $"bus-mode level index {n} was not won: exit {code}\n{output}");
             int checkpoints = Kerbside.Game.World.BusModeLevels.All[n].Checkpoints.Count;
@@ -105,13 +129,15 @@ public class AutopilotEndToEndTests
             Assert.DoesNotContain("tag", log);
             AssertRated(log, "level won");
         }
+        AssertPars(Tracks.BusMode, runs.Select(r => (r.level, r.log)));
     }
 
     [Fact]
     public async Task Every_yard_level_is_parked_in_by_the_autopilot_and_pays_and_saves_nothing()
     {
         const string before = """{"int":{"coins":250,"Level":4,"Levels":12}}""";
-        foreach (var (n, code, output, save, log) in await Autoplay(Tracks.Yard.Indices, 300, "yard", before))
+        var runs = await Autoplay(Tracks.Yard.Indices, 300, "yard", before);
+        foreach (var (n, code, output, save, log) in runs)
         {
             Assert.True(code == 0, $"yard level index {n} was not parked in: exit {code}\n{output}");
             Assert.DoesNotContain("hit", log);
@@ -120,5 +146,6 @@ public class AutopilotEndToEndTests
             Assert.Contains("Levels int 12", save);
             AssertRated(log, null);
         }
+        AssertPars(Tracks.Yard, runs.Select(r => (r.level, r.log)));
     }
 }

@@ -123,7 +123,7 @@ public class SelectionTests
         t.Step(240);
         Assert.True(System.Numerics.Vector3.Distance(attractAt, attract.Position) > 5, $"the attract bus should keep driving behind the screen, moved {System.Numerics.Vector3.Distance(attractAt, attract.Position)}");
 
-        float titleBottom = Rect(t, "Title").Y + Rect(t, "Title").W, buttonsTop = Rect(t, "LevelsPanel").Y;
+        float titleBottom = Rect(t, "Title").Y + Rect(t, "Title").W, buttonsTop = Rect(t, "Tracks/LevelsPanel").Y;
         // Whichever way the bus faces, its roof and its wheels stay in the band.
         for (int turn = 0; turn < 8; turn++, t.Step(34))
             foreach (float y in new[] { 0.4f, 3.2f })

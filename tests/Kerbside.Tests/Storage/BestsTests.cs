@@ -124,8 +124,8 @@ public class BestsTests
 
         Assert.Equal([3, 0, 2, 0, 0, 0, 0, 0, 0, 1], menu.LevelButton.Select(Shown));
         Assert.Equal([0, 3, 0, 0, 0], Tracks.Parking.Indices.Select(i => Shown(menu.LevelButtonA[i])));
-        Assert.Equal("Routes 6/30", t.Scene.Find("Canvas/MenuPanel/RouteTrack/Heading")!.Get<Label>()!.Text);
-        Assert.Equal("Parking 3/15", t.Scene.Find("Canvas/MenuPanel/ParkingTrack/Heading")!.Get<Label>()!.Text);
+        Assert.Equal("Routes 6/30", t.Scene.Find("Canvas/MenuPanel/Body/Play/Tracks/RouteTrack/Heading")!.Get<Label>()!.Text);
+        Assert.Equal("Parking 3/15", t.Scene.Find("Canvas/MenuPanel/Body/Play/Tracks/ParkingTrack/Heading")!.Get<Label>()!.Text);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class BestsTests
         var buttons = t.Scene.First<levelselection>()!.LevelButton;
 
         Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 3], buttons.Select(Shown));
-        Assert.Equal("Bus mode 3/36", t.Scene.Find("Canvas/LevelsPanel/Heading")!.Get<Label>()!.Text);
-        Assert.Equal("Practice yard 3/18", t.Scene.Find("Canvas/ParkingPanel/Heading")!.Get<Label>()!.Text);
+        Assert.Equal("Bus mode 3/36", t.Scene.Find("Canvas/Tracks/LevelsPanel/Heading")!.Get<Label>()!.Text);
+        Assert.Equal("Practice yard 3/18", t.Scene.Find("Canvas/Tracks/ParkingPanel/Heading")!.Get<Label>()!.Text);
     }
 }

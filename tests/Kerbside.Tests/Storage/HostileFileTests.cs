@@ -171,6 +171,8 @@ public class HostileFileTests(ITestOutputHelper output)
             "Levels": 15,
             "coins": 34800,
             "l1": 1,
+            "livery": 5,
+            "livery_owned_5": 1,
             "p": 3,
             "stars_route_3": 2
           },
@@ -194,6 +196,8 @@ public class HostileFileTests(ITestOutputHelper output)
         { "a progress value of the wrong kind", true, SaveLoad.LoadedFromBackup },
         { "a best star count of the wrong kind", true, SaveLoad.LoadedFromBackup },
         { "a best time out of range", true, SaveLoad.LoadedFromBackup },
+        { "a bought livery's flag of the wrong kind", true, SaveLoad.LoadedFromBackup },
+        { "a flipped bit in the chosen livery's key", true, SaveLoad.LoadedFromBackup },
         { "a value that holds no progress", true, SaveLoad.LoadedWithSkips },
         { "a flipped bit in a section name", false, SaveLoad.LoadedWithSkips },
     };
@@ -212,6 +216,8 @@ public class HostileFileTests(ITestOutputHelper output)
             "a progress value of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("34800", "\"34800\"")),
             "a best star count of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"stars_route_3\": 2", "\"stars_route_3\": \"2\"")),
             "a best time out of range" => Encoding.UTF8.GetBytes(PlayedSave.Replace("161.5", "1e40")),
+            "a bought livery's flag of the wrong kind" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"livery_owned_5\": 1", "\"livery_owned_5\": \"1\"")),
+            "a flipped bit in the chosen livery's key" => Flip(good, "\"livery\"", 2),
             "a value that holds no progress" => Encoding.UTF8.GetBytes(PlayedSave.Replace("\"Zoë\"", "\"Zo\\ud800\"")),
             _ => throw new ArgumentException(lost),
         };
@@ -232,6 +238,8 @@ public class HostileFileTests(ITestOutputHelper output)
             Assert.Equal(34800, store.GetInt("coins"));
             Assert.Equal(2, store.GetInt("stars_route_3"));
             Assert.Equal(161.5f, store.GetFloat("best_route_3"));
+            Assert.Equal(5, store.GetInt("livery"));
+            Assert.Equal(1, store.GetInt("livery_owned_5"));
         }
         for (int win = 1; win <= 2; win++)
         {

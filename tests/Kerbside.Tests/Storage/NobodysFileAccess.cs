@@ -7,7 +7,7 @@ namespace Kerbside.Tests.Storage;
 /// opens any file, so no file is unreadable to it); elsewhere it changes nothing. Only the file system's checks change,
 /// and only on this thread, so tests running beside it keep root's; the test's own code must then stay on this thread.
 /// </summary>
-sealed class NobodysFileAccess : IDisposable
+sealed partial class NobodysFileAccess : IDisposable
 {
     const uint Nobody = 65534;
     readonly bool changed;
@@ -31,9 +31,9 @@ sealed class NobodysFileAccess : IDisposable
         SetFsGid(0);
     }
 
-    [DllImport("libc", EntryPoint = "setfsuid")]
-    static extern int SetFsUid(uint id);
+    [LibraryImport("libc", EntryPoint = "setfsuid")]
+    private static partial int SetFsUid(uint id);
 
-    [DllImport("libc", EntryPoint = "setfsgid")]
-    static extern int SetFsGid(uint id);
+    [LibraryImport("libc", EntryPoint = "setfsgid")]
+    private static partial int SetFsGid(uint id);
 }

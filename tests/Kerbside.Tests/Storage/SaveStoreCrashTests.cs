@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Kerbside.Game;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Storage;
@@ -36,16 +39,58 @@ public class SaveStoreCrashTests
         Assert.Equal(SaveLoad.Loaded, store.LoadResult);
     }
 
-    static Process StartChild(string folder)
+    [Theory]
+    [InlineData(WriteStep.BeforeTempWrite, false)]
+    [InlineData(WriteStep.AfterTempWrite, false)]
+    [InlineData(WriteStep.AfterFlush, false)]
+    [InlineData(WriteStep.AfterRename, true)]
+    [InlineData(WriteStep.AfterFolderSync, true)]
+    public void A_purchase_killed_at_any_step_of_its_save_keeps_either_the_coins_or_the_livery(WriteStep step, bool bought)
+    {
+        using var temp = new TempFolder();
+        using (var before = SaveStore.Open(temp.Path, progress: KerbsideGame.ProgressKeys))
+        {
+            before.SetInt(Keys.FirstTime, 1);
+            before.SetInt(Keys.Level, 4);
+            before.SetInt(Keys.Coins, 5_000);
+            before.SetInt(Keys.LiveryOwned(1), 1);
+            before.SetInt(Keys.Livery, 1);
+            before.Save();
+        }
+
+        using (var child = StartChild("purchase", temp.Path, "4", step.ToString()))
+        {
+            // The child says where it stands and waits there; the kill comes at that very step.
+            string? said = child.StandardOutput.ReadLine();
+            Assert.True(said == "at " + step, $"the child said \"{said}\": " + (child.HasExited ? child.StandardError.ReadToEnd() : ""));
+            child.Kill();
+            child.WaitForExit();
+        }
+
+        var lines = new List<string>();
+        using var store = SaveStore.Open(temp.Path, lines.Add, KerbsideGame.ProgressKeys);
+        Assert.Equal(SaveLoad.Loaded, store.LoadResult);
+        Assert.Empty(lines);
+        // Exactly one of the two: the price still in hand, or spent and the livery on the bus.
+        Assert.Equal(bought ? 5_000 - Garage.Offers[4].Price : 5_000, store.GetInt(Keys.Coins));
+        Assert.Equal(bought, Garage.Owned(store, 4));
+        Assert.Equal(bought ? 4 : 1, Garage.Chosen(store));
+        Assert.True(Garage.Owned(store, 1));
+        Assert.Equal(4, store.GetInt(Keys.Level));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+    }
+
+    static Process StartChild(params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Kerbside.SaveChild.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
+            RedirectStandardOutput = true,
         };
         info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(folder);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start " + dll);
     }
 }

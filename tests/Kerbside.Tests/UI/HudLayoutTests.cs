@@ -8,19 +8,23 @@ namespace Kerbside.Tests.UI;
 /// <summary>The level screen at common window sizes: no two things the player reads at once cover each other.</summary>
 public class HudLayoutTests
 {
-    public static TheoryData<int, int, int, int> Cases()
+    public static TheoryData<int, int, int, int, int> Cases()
     {
-        var cases = new TheoryData<int, int, int, int>();
+        var cases = new TheoryData<int, int, int, int, int>();
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 800), (1920, 1080) })
             foreach (int level in new[] { 0, 14 })
-                for (int mode = 0; mode < 4; mode++) cases.Add(w, h, level, mode);
+                for (int mode = 0; mode < 4; mode++) cases.Add(w, h, level, mode, 100);
+        // The largest text size: the read-outs keep their boxes over the road.
+        foreach (var (w, h) in new[] { (800, 600), (1280, 800) })
+            for (int mode = 0; mode < 4; mode++) cases.Add(w, h, 0, mode, 150);
         return cases;
     }
 
     [Theory, MemberData(nameof(Cases))]
-    public void No_two_visible_hud_widgets_overlap_and_no_banner_covers_the_pause_button_or_coins(int width, int height, int level, int mode)
+    public void No_two_visible_hud_widgets_overlap_and_no_banner_covers_the_pause_button_or_coins(int width, int height, int level, int mode, int uiScale)
     {
         var (t, _) = GameFixture.Boot(1, level: level);
+        t.Engine.Preferences.UiScale = uiScale;
         // The control mode is read when the scene is built: choose it, then load the level afresh.
         t.Engine.Vehicles.ControlMode = mode;
         t.Scene.First<GamePlay>()!.restart();

@@ -12,7 +12,7 @@ namespace Kerbside.Tests.UI;
 /// </summary>
 public class PanelLayoutTests
 {
-    static readonly (int w, int h)[] Windows = [(800, 600), (1280, 720), (1920, 1080)];
+    static readonly (int w, int h)[] Windows = [(800, 600), (1280, 720), (1280, 800), (1920, 1080)];
 
     public static TheoryData<int, string> Panels() => new()
     {
@@ -27,7 +27,31 @@ public class PanelLayoutTests
         var (t, _) = GameFixture.Boot(scene, level: 0);
         t.Scene.Find("Canvas/" + panel)!.SetActive(true);
         var box = t.Scene.Find($"Canvas/{panel}/Box")!;
-        foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        // The largest text size grows the whole box; it still fits every window.
+        foreach (int uiScale in new[] { 100, 150 })
+        {
+            t.Engine.Preferences.UiScale = uiScale;
+            foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        }
+    }
+
+    [Theory]
+    [InlineData("Canvas/MenuPanel/DailyReward/Window")]
+    [InlineData("Canvas/MenuPanel/CreditsPanel")]
+    [InlineData("Canvas/ProfilePanel")]
+    [InlineData("Canvas/MenuPanel/QuitConfirm")]
+    public void A_menu_panel_box_is_on_screen_at_every_text_size_and_nothing_in_it_overlaps(string panel)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
+        t.Scene.Find(panel)!.SetActive(true);
+        var box = t.Scene.Find(panel + "/Box")!;
+        foreach (int uiScale in new[] { 100, 150 })
+        {
+            t.Engine.Preferences.UiScale = uiScale;
+            foreach (var (w, h) in Windows) AssertLaidOut(t.Scene, box, new Vector2(w, h));
+        }
     }
 
     [Fact]
@@ -36,9 +60,12 @@ public class PanelLayoutTests
         var store = SaveStore.InMemory();
         store.SetInt(Keys.FirstTime, 1);
         var (t, _) = GameFixture.Boot(KerbsideGame.MenuScene, store: store);
-        var bar = t.Scene.Find("Canvas/MenuPanel/BottomBar")!;
-        foreach (var (w, h) in Windows)
+        var bar = t.Scene.Find("Canvas/MenuPanel/Body/BottomBar")!;
+        foreach (var (w, h, uiScale) in Windows.SelectMany(x => new[] { (x.w, x.h, 100), (x.w, x.h, 150) }))
         {
+            t.Engine.Preferences.UiScale = uiScale;
+            // The tracks and the bar share the column under the title: grown, they still keep apart and on screen.
+            AssertLaidOut(t.Scene, bar.Parent!, new Vector2(w, h));
             AssertLaidOut(t.Scene, bar, new Vector2(w, h));
             var links = bar.Children.Where(c => c.Name.StartsWith("Link_", StringComparison.Ordinal)).ToList();
             Assert.Equal(6, links.Count);

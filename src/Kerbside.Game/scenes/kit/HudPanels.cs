@@ -23,13 +23,13 @@ public static class HudPanels
     public readonly record struct Outcome(SceneObject Panel, Label[] Lines);
 
     const float NoticeWidth = 820, NoticeY = 250;
-    const float PauseWidth = 460, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceStep = 80, FirstChoiceY = 235;
+    const float PauseWidth = 460, PausePadding = 20, ChoiceWidth = 320, ChoiceHeight = 64, ChoiceGap = 16;
     // The band is inset a little, so its corners stay inside the box's rounded ones.
-    const float OutcomeWidth = 600, OutcomeHeight = 380, BandInset = 12, BandHeight = 100, BandY = BandInset + BandHeight / 2;
-    const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonStep = 180, OutcomeButtonsY = -64;
+    const float OutcomeWidth = 600, BandInset = 12, BandHeight = 100, LinesPadding = 24;
+    const float OutcomeButtonWidth = 160, OutcomeButtonHeight = 72, OutcomeButtonGap = 20;
     const float LineHeight = 44, LineFont = 28;
-    /// <summary>Room under the pause panel's last button, reference pixels.</summary>
-    const float PauseBottom = 33;
+    /// <summary>The read-outs' row: its left edge and the height of a read-out, reference pixels.</summary>
+    const float ReadOutsLeft = 20, ReadOutHeight = 60;
 
     /// <summary>
     /// The pause panel of every level, whatever its track, over <paramref name="canvas"/>, and the "II" button at the
@@ -60,15 +60,16 @@ public static class HudPanels
         choices.AddRange(extra);
         choices.Add(new("Home", "Main menu", home));
 
-        float height = FirstChoiceY + (choices.Count - 1) * ChoiceStep + ChoiceHeight / 2 + PauseBottom;
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(PauseWidth, height), Palette.PanelLight);
-        Text(s, box, "Title", new(0.5f, 0), new(0, 56), new(PauseWidth - 40, 60), "Paused", 44, Palette.Accent);
-        var resumeButton = Button(s, box, "Resume", new(0.5f, 0), new(0, 150), new(ChoiceWidth, 70), "Resume", Palette.Go, Resume, 30);
+        // A column that takes its buttons' size, so a track's extra choice or a longer caption grows the box.
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.PanelLight);
+        UiBuild.Arrange(box, FlowKind.Column, ChoiceGap, PausePadding, fit: true);
+        Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(PauseWidth - 2 * PausePadding, 60), "Paused", 44, Palette.Accent);
+        var resumeButton = Button(s, box, "Resume", new(0.5f, 0), Vector2.Zero, new(ChoiceWidth, 70), "Resume", Palette.Go, Resume, 30);
         var keyed = new List<(Label, string, GameAction)>();
         for (int i = 0; i < choices.Count; i++)
         {
             var c = choices[i];
-            var b = Button(s, box, c.Name, new(0.5f, 0), new(0, FirstChoiceY + i * ChoiceStep), new(ChoiceWidth, ChoiceHeight), c.Caption,
+            var b = Button(s, box, c.Name, new(0.5f, 0), Vector2.Zero, new(ChoiceWidth, ChoiceHeight), c.Caption,
                 Palette.Neutral, c.OnClick, 28, c.Icon);
             if (c.Key != GameAction.Count) keyed.Add((b.Child(0).Get<Label>()!, c.Caption, c.Key));
         }
@@ -78,6 +79,19 @@ public static class HudPanels
         });
         panel.SetActive(false);
         return new Pause(panel, resumeButton, button);
+    }
+
+    /// <summary>
+    /// The row the read-outs of a driving screen (level, coins, chances) stand in at the top left, centred
+    /// <paramref name="centreY"/> reference pixels down, <paramref name="spacing"/> apart: one hidden, the rest close up.
+    /// Over the road the row keeps its size at any text size (the text grows inside it), so banners and the view keep their room.
+    /// </summary>
+    public static SceneObject ReadOuts(Scene s, SceneObject canvas, float centreY, float spacing)
+    {
+        var row = UiBuild.Flow(s, canvas, "ReadOuts", UiBuild.At(UiBuild.TopLeft, new(ReadOutsLeft, centreY - ReadOutHeight / 2), Vector2.Zero),
+            FlowKind.Row, spacing, fit: true);
+        row.Get<UiFlow>()!.Scales = false;
+        return row;
     }
 
     /// <summary>
@@ -101,26 +115,29 @@ public static class HudPanels
         Action home, Action restart, Action? next, params (string Name, string Text)[] lines)
     {
         var panel = FullScreen(s, canvas, name, Palette.Shade);
-        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth, OutcomeHeight), Palette.PanelLight);
-        var band = Panel(s, box, "Band", new(0.5f, 0), new(0, BandY), new(OutcomeWidth - 2 * BandInset, BandHeight), accent, 0.2f);
+        // Band, lines and buttons stack in a column that takes their size, so a third line or a longer one grows the box.
+        var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.PanelLight);
+        UiBuild.Arrange(box, FlowKind.Column, 0, BandInset, fit: true);
+        var band = UiBuild.Panel(s, box, "Band", Across(BandHeight), accent);
+        band.Get<Image>()!.Roundness = 0.2f;
         Text(s, band, "Title", new(0.5f, 0.5f), Vector2.Zero, new(OutcomeWidth - 4 * BandInset, 70), title, 48, Palette.Text, shadow: true);
 
-        // The lines sit together in the middle of the space between the band and the buttons.
-        float top = BandY + BandHeight / 2, bottom = OutcomeHeight + OutcomeButtonsY - OutcomeButtonHeight / 2;
-        float first = (top + bottom) / 2 - (lines.Length - 1) * LineHeight / 2;
+        var middle = UiBuild.Flow(s, box, "Lines", Across(0), FlowKind.Column, padding: LinesPadding, fit: true);
         var labels = new Label[lines.Length];
         for (int i = 0; i < lines.Length; i++)
-            labels[i] = Text(s, box, lines[i].Name, new(0.5f, 0), new(0, first + i * LineHeight), new(OutcomeWidth - 48, LineHeight - 4),
+            labels[i] = Text(s, middle, lines[i].Name, new(0.5f, 0), Vector2.Zero, new(OutcomeWidth - 2 * BandInset - 2 * LinesPadding, LineHeight),
                 lines[i].Text, LineFont, i == 0 ? Palette.Accent : Palette.Text);
 
-        int count = next is null ? 2 : 3;
-        float x = -(count - 1) * OutcomeButtonStep / 2;
+        var buttons = UiBuild.Flow(s, box, "Buttons", Across(0), FlowKind.Row, OutcomeButtonGap, BandInset, fit: true);
         var size = new Vector2(OutcomeButtonWidth, OutcomeButtonHeight);
-        Button(s, box, "Home", new(0.5f, 1), new(x, OutcomeButtonsY), size, "Menu", Palette.Neutral, home, 28);
-        Button(s, box, "Restart", new(0.5f, 1), new(x + OutcomeButtonStep, OutcomeButtonsY), size, "Retry", Palette.Neutral, restart, 28);
+        Button(s, buttons, "Home", new(0.5f, 1), Vector2.Zero, size, "Menu", Palette.Neutral, home, 28);
+        Button(s, buttons, "Restart", new(0.5f, 1), Vector2.Zero, size, "Retry", Palette.Neutral, restart, 28);
         if (next is not null)
-            Button(s, box, "Next", new(0.5f, 1), new(x + 2 * OutcomeButtonStep, OutcomeButtonsY), size, "Next", Palette.Go, next, 28);
+            Button(s, buttons, "Next", new(0.5f, 1), Vector2.Zero, size, "Next", Palette.Go, next, 28);
         panel.SetActive(false);
         return new Outcome(panel, labels);
     }
+
+    // A strip across the column, <paramref name="height"/> reference pixels tall (0: as tall as what is in it).
+    static UiRect Across(float height) => new() { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMax = new(0, height) };
 }
