@@ -80,8 +80,9 @@ public sealed class ComfortDial : Component, IFrame
         }
         if (jolted)
         {
+            // One chime for a rough patch: a limit passed again while the read-out still blinks only blinks on.
+            if (flashLeft <= 0) Sound.Play();
             flashLeft = FlashSeconds;
-            Sound.Play();
         }
 
         int value = Math.Clamp((int)MathF.Round(record.Comfort.Value), 0, texts.Length - 1);
