@@ -15,7 +15,7 @@ public static class SoundBank
     static readonly Lazy<SoundClip> click = new(MakeClick), door = new(MakeDoor), attention = new(MakeAttention),
         engineHum = new(MakeEngineHum), menuMusic = new(MakeMenuMusic), hit = new(MakeHit), horn = new(MakeHorn),
         hey = new(MakeHey), bell = new(MakeBell), birds = new(MakeBirds), win = new(MakeWin), fail = new(MakeFail),
-        coin = new(MakeCoin), star = new(MakeStar);
+        coin = new(MakeCoin), star = new(MakeStar), jolt = new(MakeJolt);
 
     /// <summary>A short tick for UI buttons (0.05 s).</summary>
     public static SoundClip Click => click.Value;
@@ -45,10 +45,12 @@ public static class SoundBank
     public static SoundClip Coin => coin.Value;
     /// <summary>A bright two-partial ping for a debrief star filling in (0.3 s); raise Pitch for each later star.</summary>
     public static SoundClip Star => star.Value;
+    /// <summary>Two quick falling notes: the passengers were thrown about (0.3 s).</summary>
+    public static SoundClip Jolt => jolt.Value;
 
     /// <summary>Every clip of the bank.</summary>
     public static IReadOnlyList<SoundClip> All =>
-        [Click, Door, Attention, EngineHum, MenuMusic, Hit, Horn, Hey, Bell, Birds, Win, Fail, Coin, Star];
+        [Click, Door, Attention, EngineHum, MenuMusic, Hit, Horn, Hey, Bell, Birds, Win, Fail, Coin, Star, Jolt];
 
     /// <summary>True for the clips made to loop seamlessly.</summary>
     public static bool Loops(SoundClip clip) => clip == EngineHum || clip == MenuMusic || clip == Birds;
@@ -58,7 +60,8 @@ public static class SoundBank
     {
         nameof(Click) => Click, nameof(Door) => Door, nameof(Attention) => Attention, nameof(EngineHum) => EngineHum,
         nameof(MenuMusic) => MenuMusic, nameof(Hit) => Hit, nameof(Horn) => Horn, nameof(Hey) => Hey,
-        nameof(Bell) => Bell, nameof(Birds) => Birds, nameof(Win) => Win, nameof(Fail) => Fail, nameof(Coin) => Coin, nameof(Star) => Star,
+        nameof(Bell) => Bell, nameof(Birds) => Birds, nameof(Win) => Win, nameof(Fail) => Fail, nameof(Coin) => Coin,
+        nameof(Star) => Star, nameof(Jolt) => Jolt,
         _ => null,
     };
 
@@ -267,6 +270,21 @@ public static class SoundBank
             b[i] = MathF.Tanh(1.4f * v);
         }
         return OneShot("hit", b);
+    }
+
+    static SoundClip MakeJolt()
+    {
+        // A soft wooden knock under two falling notes: heard over the engine, and unlike any win or fail.
+        var b = Buffer(0.3f);
+        Chime(b, 0.00f, 880f, 0.55f);   // A5
+        Chime(b, 0.09f, 659.25f, 0.6f); // E5
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            b[i] += 0.35f * MathF.Sin(Tau * 180 * t) * MathF.Exp(-t / 0.03f) * Ramp(t, 0, 0.003f);
+            b[i] *= Ramp(t, 0, 0.004f) * Ramp(0.3f - t, 0, 0.06f);
+        }
+        return OneShot("jolt", b);
     }
 
     static SoundClip MakeHorn()

@@ -47,6 +47,7 @@ static class BusHud
         coinsBox.Add(new CoinsDisplay { Label = manager.coinearning });
 
         LevelHud.Speedometer(s, canvas, vehicle);
+        ComfortGauge.Build(s, canvas);
 
         // Chatter, one line at a time
         manager.ConverText = new SceneObject[Chatter.Length];
@@ -87,6 +88,7 @@ static class BusHud
 
         // Pause; the manager's own pause and resume show and hide the panel too, for the callers that have no button.
         // The steering switch is bus mode's own.
+        ContactHud.EdgeFlashes(s, canvas);
         var pause = HudPanels.PausePanel(s, canvas, 46, manager.pause, manager.resume, manager.home, keys,
             new HudPanels.Choice("ChangeControl", "Buttons / wheel", manager.ChangeControl, Icons.SteeringWheel));
         manager.PausePanel = pause.Panel;

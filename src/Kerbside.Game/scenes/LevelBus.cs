@@ -43,6 +43,7 @@ static class LevelBus
         var driveCam = s.Create("DriveCam");
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
         driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
+        Presentation.ContactFeel.Fit(bus, driveCam, BusParts.Size);
         return (rig, vehicle, driveCam);
     }
 

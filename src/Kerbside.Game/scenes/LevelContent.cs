@@ -192,6 +192,7 @@ static class LevelContent
         var walk = person.Add(new PathFollower { Speed = WalkSpeed });
         walk.Points = AlightingWalk(door, to, away);
         walk.Arrived = () => person.SetActive(false);
+        person.Add(new Presentation.Stagger());
         person.SetActive(false);
         return person;
     }

@@ -42,6 +42,7 @@ static class LevelHud
         canvas.Add(new RouteHud { Label = hintText, Bus = player, Panel = hint, Run = manager.Run, Guide = keys.Guide });
 
         var speedo = Speedometer(s, canvas, vehicle);
+        ComfortGauge.Build(s, canvas);
 
         // Hit reaction
         var emoji = Node(s, canvas, "Emoji", new(0.5f, 0.42f), Vector2.Zero, new(200, 200));
@@ -50,6 +51,7 @@ static class LevelHud
         manager.ChancesLeft = Text(s, emoji, "ChancesLeft", new(0.5f, 1), new(0, 64), new(360, 40), "", 30, Palette.Text, shadow: true);
         emoji.SetActive(false);
         manager.emoji = emoji;
+        ContactHud.PulseChances(canvas, chances, player.Chance, manager.ChancesLeft);
 
         // Driving controls, one layout per control mode
         var controls = s.Create("Controls", canvas);
@@ -78,6 +80,7 @@ static class LevelHud
         badge.SetActive(false);
         var minimap = MinimapPanel(s, canvas, keys.Guide, player.Object);
 
+        ContactHud.EdgeFlashes(s, canvas);
         var pause = HudPanels.PausePanel(s, canvas, TopRowY, manager.PauseBtn, manager.Resume, manager.home, keys);
         keys.ShowMe.Controls = controls;
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);

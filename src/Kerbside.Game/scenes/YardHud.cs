@@ -30,6 +30,7 @@ static class YardHud
         Text(s, chances, "Caption", new(0, 0.5f), new(56, 0), new(100, 40), "CHANCES", 18, Palette.TextDim);
         parking.Chance = Text(s, chances, "Chance", new(1, 0.5f), new(-28, 0), new(40, 40),
             parking.daamge.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Palette.Stop);
+        ContactHud.PulseChances(canvas, chances, parking.Chance);
 
         var task = Panel(s, canvas, "Task", new(0.5f, 0), new(0, 46), new(460, 60), Palette.Panel, 0.5f);
         Text(s, task, "Text", new(0.5f, 0.5f), Vector2.Zero, new(440, 40), Task, 24, Palette.Text);
@@ -52,6 +53,7 @@ static class YardHud
         controls.SetActive(false);
         manager.controls = controls;
 
+        ContactHud.EdgeFlashes(s, canvas);
         var pause = HudPanels.PausePanel(s, canvas, 46, run.PauseBtn, run.Resume, run.home, keys);
         keys.ShowMe.Controls = controls;
         keys.ShowMe.Note = HudPanels.Notice(s, canvas);

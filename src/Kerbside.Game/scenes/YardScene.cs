@@ -125,6 +125,7 @@ public static class YardScene
         var cam = s.Create("DriveCam");
         cam.Add(new Camera { FieldOfView = 60, Depth = 0 });
         cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight, PivotHeight = size.Y + 0.8f, TargetSize = size });
+        ContactFeel.Fit(car, cam, size);
         return (car, cam, controller);
     }
 

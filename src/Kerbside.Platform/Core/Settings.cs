@@ -60,6 +60,8 @@ public static class Settings
         "Chase height", Percent, "How high the chase camera rides.", "factor"));
     public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("camera.field_of_view", 1, Preferences.MinCameraFactor, Preferences.MaxCameraFactor, 0.1f,
         "Field of view", Percent, "How wide the chase camera sees.", "factor"));
+    public static readonly SwitchSetting ReducedMotion = Declare(new SwitchSetting("reduced_motion", false, "Reduced motion",
+        "Keep the camera still when the bus hits something or climbs a kerb."));
 
     /// <summary>All of the above, in the file's order.</summary>
     public static IReadOnlyList<Setting> All => all;

@@ -62,9 +62,16 @@ public sealed class ChaseCamera : Component, ILateFrame
     /// <summary>Puts the camera straight into place at the next frame.</summary>
     public void Snap() => snap = true;
 
-    /// <summary>Shakes the camera for <paramref name="seconds"/>, up to <paramref name="metres"/> off its place, fading out.</summary>
+    /// <summary>True while a shake is under way.</summary>
+    public bool Shaking => shakeLeft > 0;
+
+    /// <summary>
+    /// Shakes the camera for <paramref name="seconds"/>, up to <paramref name="metres"/> off its place, fading out;
+    /// nothing when the player asked for reduced motion.
+    /// </summary>
     public void Shake(float seconds, float metres)
     {
+        if (Engine.Preferences.Get(Settings.ReducedMotion)) return;
         shakeSeconds = shakeLeft = MathF.Max(0, seconds);
         shakeMetres = metres;
     }

@@ -8,7 +8,7 @@ public class SoundBankTests
     public static TheoryData<string> Names()
     {
         var names = new TheoryData<string>();
-        foreach (var name in new[] { "Click", "Door", "Attention", "EngineHum", "MenuMusic", "Hit", "Horn", "Hey", "Bell", "Birds", "Win", "Fail", "Coin", "Star" })
+        foreach (var name in new[] { "Click", "Door", "Attention", "EngineHum", "MenuMusic", "Hit", "Horn", "Hey", "Bell", "Birds", "Win", "Fail", "Coin", "Star", "Jolt" })
             names.Add(name);
         return names;
     }
@@ -51,7 +51,7 @@ public class SoundBankTests
     [Fact]
     public void The_bank_lists_each_clip_once_and_names_unknown_sounds_null()
     {
-        Assert.Equal(14, SoundBank.All.Count);
+        Assert.Equal(15, SoundBank.All.Count);
         Assert.Equal(SoundBank.All.Count, SoundBank.All.Distinct().Count());
         Assert.Same(SoundBank.Bell, SoundBank.Named("Bell"));
         Assert.Null(SoundBank.Named("Trumpet"));

@@ -37,12 +37,14 @@ public class HudLayoutTests
         t.Step();
         AssertApart(t.Scene, window);
 
-        // Driving, with everything that may show up at once while driving.
+        // Driving, with everything that may show up at once while driving: passengers aboard show the comfort meter.
         m.StartBtn.Get<Button>()!.Click();
+        m.Run.HandBackBoarded();
         m.emoji.SetActive(true);
         m.Next.SetActive(true);
         t.Scene.Find("FastForward")!.SetActive(true);
-        t.Step();
+        t.Step(2);
+        Assert.True(t.Scene.Find("ComfortGauge")!.Child(0).ActiveInHierarchy, "the comfort meter is not shown");
         AssertApart(t.Scene, window);
 
         // Driving by keyboard: the controls are a compact strip.
@@ -55,6 +57,23 @@ public class HudLayoutTests
         foreach (var place in Enum.GetValues<BannerPlace>())
             foreach (var o in guarded)
                 Assert.False(Overlap(BannerLayout.Rect(place, window), o.Get<UiRect>()!.Screen), $"the {place} banner covers {o.Name}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    public void The_bus_mode_screen_keeps_its_read_outs_apart_with_passengers_aboard(int width, int height)
+    {
+        var (t, _) = GameFixture.Boot(Kerbside.Game.KerbsideGame.GameplayScene, level: 0);
+        var window = new Vector2(width, height);
+        t.Engine.Input.ScreenSize = window;
+        var m = t.Scene.First<Kerbside.Game.BusMode.GameplayBus>()!;
+        m.Engine();
+        m.Run.HandBackBoarded();
+        t.Step(2);
+        Assert.True(t.Scene.Find("ComfortGauge")!.Child(0).ActiveInHierarchy, "the comfort meter is not shown");
+        AssertApart(t.Scene, window);
     }
 
     [Fact]
