@@ -25,6 +25,8 @@ public sealed class DebriefFill : Component, IEnabledHook, IDisabledHook, IFrame
     public SceneObject[] Rows = [];
     public Image[] Marks = [];
     public Label[] Texts = [];
+    /// <summary>Every contact of the run with its speed.</summary>
+    public Label Contacts = null!;
     /// <summary>The level's best so far, this run included.</summary>
     public Label Best = null!;
     /// <summary>Sounds as each star fills in.</summary>
@@ -84,6 +86,7 @@ public sealed class DebriefFill : Component, IEnabledHook, IDisabledHook, IFrame
             Marks[i].Picture = line.Met ? Icons.StarEarned : Icons.StarMissing;
             Marks[i].Colour = line.Met ? Palette.Go : Palette.TextDim;
         }
+        Contacts.Text = Debriefing.Contacts(result.Run.Contacts);
         string mark = Debriefing.NewBest(result.NewBest);
         NewBest.Text = mark;
         NewBest.Object.SetActive(mark.Length > 0);

@@ -34,6 +34,24 @@ public static class Debriefing
         return seconds is float s ? $"Best: {count}, {Criteria.Clock(MathF.Ceiling(s - 1e-3f))}" : $"Best: {count}";
     }
 
+    /// <summary>Most contacts the debrief names one by one; more are counted.</summary>
+    public const int ContactsNamed = 3;
+
+    /// <summary>"Contacts: a street lamp at 23 km/h, a traffic car at 8 km/h, +2 more", or "No contacts".</summary>
+    public static string Contacts(IReadOnlyList<Contact> contacts)
+    {
+        if (contacts.Count == 0) return "No contacts";
+        var text = new StringBuilder("Contacts: ");
+        for (int i = 0; i < contacts.Count && i < ContactsNamed; i++)
+        {
+            if (i > 0) text.Append(", ");
+            text.Append(Thing(contacts[i].What));
+            text.Append(string.Create(C, $" at {MathF.Round(contacts[i].Speed * 3.6f):0} km/h"));
+        }
+        if (contacts.Count > ContactsNamed) text.Append(string.Create(C, $", +{contacts.Count - ContactsNamed} more"));
+        return text.ToString();
+    }
+
     /// <summary>What a run improved, for the mark under its stars; empty when nothing did.</summary>
     public static string NewBest((bool Stars, bool Time) improved) => improved switch
     {

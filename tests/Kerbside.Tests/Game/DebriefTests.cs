@@ -51,6 +51,12 @@ public class DebriefTests
         Assert.Equal(mark, fill.NewBest.Text);
         Assert.Equal(mark.Length > 0, fill.NewBest.Object.ActiveSelf);
         Assert.Equal(best, fill.Best.Text);
+        Assert.Equal(made switch
+        {
+            Run.QuickWithAHit => "Contacts: a traffic car at 14 km/h",
+            Run.QuickWithATouch => "Contacts: cones at 4 km/h",
+            _ => "No contacts",
+        }, fill.Contacts.Text);
 
         // The stars fill in one by one, a ping each, and stop at what the run earned.
         Assert.Equal(0, fill.Lit);
@@ -61,6 +67,14 @@ public class DebriefTests
         Assert.Equal(stars, fill.Ping.PlayCount);
         Assert.Equal(stars, fill.Stars.Count(s => s.Picture == Icons.StarEarned));
         Assert.True(fill.Object.ActiveSelf, track);
+    }
+
+    [Fact]
+    public void The_debrief_names_the_first_contacts_with_their_speeds_and_counts_the_rest()
+    {
+        Contact[] contacts = [new("StreetLamp", 6.4f), new("TrafficCar", 2), new("Bollard", 1), new("Wall", 3), new("Wall", 1)];
+        Assert.Equal("Contacts: a street lamp at 23 km/h, a traffic car at 7 km/h, a bollard at 4 km/h, +2 more", Debriefing.Contacts(contacts));
+        Assert.Equal("No contacts", Debriefing.Contacts([]));
     }
 
     static void Tell(RunRecord r, Run made)

@@ -44,11 +44,12 @@ public static class Debrief
             row.SetActive(false);
             rows[i] = row;
         }
+        var contacts = Text(s, column, "Contacts", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
         var best = Text(s, column, "Best", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
         var ping = outcome.Panel.Add(new AudioSource { Clip = SoundBank.Star });
         return outcome.Panel.Add(new DebriefFill
         {
-            Stars = starImages, NewBest = newBest, Rows = rows, Marks = marks, Texts = texts, Best = best, Ping = ping,
+            Stars = starImages, NewBest = newBest, Rows = rows, Marks = marks, Texts = texts, Contacts = contacts, Best = best, Ping = ping,
         });
     }
 
