@@ -17,6 +17,10 @@ public sealed class GarageShop : Component, IEnabledHook
     public Label Title = null!;
     /// <summary>The action button's caption: "Buy for 2,000", "Choose", or "Chosen".</summary>
     public Label Action = null!;
+    /// <summary>The action button's face: its colour says whether the coins cover the picked livery.</summary>
+    public Image ActionFace = null!;
+    /// <summary>The face's colour when the press will buy or choose, and when the coins fall short (the press then says how many).</summary>
+    public Colour CanAct, CannotAfford;
     /// <summary>What the last press came to: bought, chosen, or how many coins are missing.</summary>
     public Label Message = null!;
     /// <summary>The bus on the stage's turntable, painted in the picked livery.</summary>
@@ -73,6 +77,7 @@ public sealed class GarageShop : Component, IEnabledHook
         Action.Text = n == Garage.Chosen(Store) ? "Chosen"
             : Garage.Owned(Store, n) ? "Choose"
             : string.Create(CultureInfo.InvariantCulture, $"Buy for {offer.Price:N0}");
+        ActionFace.Colour = Garage.Owned(Store, n) || Store.GetInt(State.Keys.Coins) >= offer.Price ? CanAct : CannotAfford;
         Prefabs.Repaint(Preview, offer.Look);
     }
 }

@@ -45,6 +45,8 @@ public static class GaragePanel
         shop.Title = Text(s, box, "Picked", new(0.5f, 0), new(0, 532), new(600, 40), "", 30, Palette.Text);
         var action = Button(s, box, "Buy", new(0.5f, 0), new(0, 590), new(320, 64), "", Palette.Go, shop.Act, 28);
         shop.Action = action.Child(0).Get<Label>()!;
+        shop.ActionFace = action.Get<Image>()!;
+        (shop.CanAct, shop.CannotAfford) = (Palette.Go, Palette.Neutral);
         shop.Message = Text(s, box, "Message", new(0.5f, 1), new(0, -22), new(600, 32), "", 24, Palette.TextDim);
 
         var back = Button(s, box, "Back", new(0, 0), new(80, 44), new(120, 52), "Back", Palette.Neutral, () =>

@@ -175,12 +175,15 @@ public class GarageTests
 
         t.Scene.Find("Canvas/GaragePanel/Box/Livery3")!.Get<Button>()!.Click();
         Assert.Equal("Buy for 2,000", shop.Action.Text);
+        // 300 short: the button says so by its face before it is pressed.
+        Assert.Equal(shop.CannotAfford, shop.ActionFace.Colour);
         AssertWears(shop.Preview, Garage.Offers[3].Look);
         t.Scene.Find("Canvas/GaragePanel/Box/Buy")!.Get<Button>()!.Click();
         Assert.Equal("You need 300 more coins", shop.Message.Text);
         Assert.Equal(1_700, t.Engine.Store.GetInt(Keys.Coins));
 
         t.Scene.Find("Canvas/GaragePanel/Box/Livery2")!.Get<Button>()!.Click();
+        Assert.Equal(shop.CanAct, shop.ActionFace.Colour);
         t.Scene.Find("Canvas/GaragePanel/Box/Buy")!.Get<Button>()!.Click();
         Assert.Equal(700, t.Engine.Store.GetInt(Keys.Coins));
         Assert.Equal("Chosen", shop.Tags[2].Text);
