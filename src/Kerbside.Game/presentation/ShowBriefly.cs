@@ -10,10 +10,20 @@ public sealed class ShowBriefly : Component, IEnabledHook, IFrame
 {
     /// <summary>How long it stands, in real seconds, so a pause does not hold it on screen.</summary>
     public float Seconds = 4;
+    /// <summary>Its line, where it says something new each time (see Show).</summary>
+    [Optional] public Label? Text;
 
     double shownAt;
 
     public void OnEnabled() => shownAt = Clock.RealTime;
+
+    /// <summary>Puts up <paramref name="line"/>, its few seconds starting afresh if it was already up.</summary>
+    public void Show(string line)
+    {
+        if (Text is not null) Text.Text = line;
+        Object.SetActive(false);
+        Object.SetActive(true);
+    }
 
     public void Frame()
     {

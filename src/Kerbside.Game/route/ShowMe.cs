@@ -34,8 +34,8 @@ public sealed class ShowMe : Component, IFrame
     [Optional] public SceneObject? Controls;
     /// <summary>Puts the bus back on its lane.</summary>
     public LevelKeys Keys = null!;
-    /// <summary>The one line saying why show me cannot drive; its parent panel is shown for a few seconds.</summary>
-    [Optional] public Label? Note;
+    /// <summary>Where show me says in one line why it cannot drive, for a few seconds.</summary>
+    [Optional] public ShowBriefly? Note;
 
     /// <summary>How long the autopilot may ask for speed while the bus stands before it is put back, seconds.</summary>
     public const float BlockedSeconds = 2.5f;
@@ -131,12 +131,7 @@ public sealed class ShowMe : Component, IFrame
     void Say(string line)
     {
         Log.Write(line);
-        if (Note is null) return;
-        Note.Text = line;
-        // Shown afresh, so the panel's few seconds start again.
-        var panel = Note.Object.Parent ?? Note.Object;
-        panel.SetActive(false);
-        panel.SetActive(true);
+        Note?.Show(line);
     }
 
     void TakeWheel(bool pilot)

@@ -98,13 +98,13 @@ public static class HudPanels
     /// A one-line notice over the upper middle of the screen, clear of every track's read-outs and banners, hidden;
     /// shown, it stands a few seconds and clears (show me says there why it cannot drive).
     /// </summary>
-    public static Label Notice(Scene s, SceneObject canvas)
+    public static ShowBriefly Notice(Scene s, SceneObject canvas)
     {
         var panel = Panel(s, canvas, "Notice", new(0.5f, 0), new(0, NoticeY), new(NoticeWidth, 56), Palette.Panel, 0.5f);
         var label = Text(s, panel, "Text", new(0.5f, 0.5f), Vector2.Zero, new(NoticeWidth - 24, 40), "", 24, Palette.Text);
-        panel.Add(new ShowBriefly());
+        var notice = panel.Add(new ShowBriefly { Text = label });
         panel.SetActive(false);
-        return label;
+        return notice;
     }
 
     /// <summary>
