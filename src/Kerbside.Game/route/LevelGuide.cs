@@ -21,8 +21,8 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     /// <summary>Per level index and leg: the stop at the leg's end and the metres along its street where the leg ends; null where the way is not re-planned (parking), empty where no level re-plans.</summary>
     [Optional] public (World.StopSite Site, float EndAlong)?[][] Goals = [];
-    /// <summary>Per level index: the streets it closes; read only with Goals.</summary>
-    [Optional] public ISet<(World.Node, World.Node)>[] Closed = [];
+    /// <summary>Per level index: its lane graph, without the streets it closes; read only with Goals.</summary>
+    [Optional] public World.LaneGraph[] Roads = [];
 
     /// <summary>Per level index: its legs in order, each a lane line of world points.</summary>
     public IReadOnlyList<Vector3>[][] Legs = [];
@@ -74,7 +74,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     {
         int n = RunState.Of(Engine).LevelNo, k = Leg;
         if (n < 0 || n >= Goals.Length || k >= Goals[n].Length || Goals[n][k] is not { } goal) return false;
-        var way = World.RoadPlanner.Plan(at, forward, goal.Site, goal.EndAlong, Closed[n]);
+        var way = World.RoadPlanner.Plan(at, forward, goal.Site, goal.EndAlong, Roads[n]);
         if (way is null) return false;
         replanned = [new Piece(new PathTracker(way), false)];
         replannedLevel = n;

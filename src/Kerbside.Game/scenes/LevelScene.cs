@@ -39,7 +39,7 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals(), Closed = ClosedStreets() });
+        var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals(), Roads = Roads() });
         var keys = LevelCommands.Add(managerObject, rig.Root, manager.Run, manager.Retry, manager.restart, guide);
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
@@ -115,12 +115,11 @@ public static class LevelScene
         return goals;
     }
 
-    static ISet<(Node, Node)>[] ClosedStreets()
+    static LaneGraph[] Roads()
     {
-        var closed = new ISet<(Node, Node)>[GamePlay.LevelCount];
-        for (int n = 0; n < closed.Length; n++) closed[n] = new HashSet<(Node, Node)>();
-        foreach (var level in RouteLevels.All) closed[level.Index] = RoadPlanner.ClosedStreets(level.Obstacles);
-        return closed;
+        var roads = new LaneGraph[GamePlay.LevelCount];
+        for (int n = 0; n < roads.Length; n++) roads[n] = n < RouteLevels.All.Count ? LevelRoads.Route(n) : LaneGraph.Open;
+        return roads;
     }
 
     /// <summary>Each level's legs by level index: to the pick-up and on to the drop-off, or into the bay.</summary>

@@ -4,8 +4,8 @@ namespace Kerbside.Game.World;
 
 /// <summary>
 /// Finds a way along the streets from wherever a bus stands to a stop: the street it is on and the way it
-/// faces, then the fewest streets to the stop's street (no U-turns, none that a level has closed), as a lane
-/// line that pulls in at the stop like the levels' own ways.
+/// faces, then the fewest streets to the stop's street over the level's lane graph (so no U-turn and no
+/// street the level has closed), as a lane line that pulls in at the stop like the levels' own ways.
 /// </summary>
 public static class RoadPlanner
 {
@@ -31,7 +31,7 @@ public static class RoadPlanner
     /// A lane line from <paramref name="position"/> (facing <paramref name="forward"/>) to <paramref name="endAlong"/>
     /// metres along the street of <paramref name="site"/>, or null when no way is found.
     /// </summary>
-    public static List<Vector3>? Plan(Vector3 position, Vector3 forward, StopSite site, float endAlong, ISet<(Node, Node)> closed)
+    public static List<Vector3>? Plan(Vector3 position, Vector3 forward, StopSite site, float endAlong, LaneGraph roads)
     {
         var p = new Vector2(position.X, position.Z);
         var (a, b, _, along) = NearestStreet(p);
@@ -44,7 +44,7 @@ public static class RoadPlanner
         // Already on the stop's street and short of the stop: straight on.
         if ((a, b) == target && along < endAlong - CityMap.PullLength - 2) return Lane(along, [a, b], endAlong);
 
-        var nodes = Search((a, b), target, closed);
+        var nodes = Search((a, b), target, roads);
         if (nodes is null) return null;
         return Lane(along, nodes, endAlong) ?? Lane(0, nodes.GetRange(1, nodes.Count - 1), endAlong);
     }
@@ -63,9 +63,9 @@ public static class RoadPlanner
         }
     }
 
-    // Breadth first over directed streets: from one street the bus goes on to any other at its far end but
-    // back. The search must leave the start street, so a bus past its stop goes round the block.
-    static List<Node>? Search((Node, Node) start, (Node, Node) target, ISet<(Node, Node)> closed)
+    // Breadth first over directed streets: from one street the bus goes on to any its lanes' connectors lead to.
+    // The search must leave the start street, so a bus past its stop goes round the block.
+    static List<Node>? Search((Node, Node) start, (Node, Node) target, LaneGraph roads)
     {
         var cameFrom = new Dictionary<(Node, Node), (Node, Node)>();
         var queue = new Queue<(Node, Node)>();
@@ -74,9 +74,8 @@ public static class RoadPlanner
         while (queue.Count > 0)
         {
             var (u, v) = queue.Dequeue();
-            foreach (var w in CityMap.Neighbours(v))
+            foreach (var w in Onward(roads, u, v))
             {
-                if (w == u || closed.Contains((v, w))) continue;
                 var next = (v, w);
                 if (cameFrom.ContainsKey(next) && next != target) continue;
                 if (next == target)
@@ -92,6 +91,23 @@ public static class RoadPlanner
             }
         }
         return null;
+    }
+
+    /// <summary>The far nodes of the streets that traffic from u to v may turn into at v.</summary>
+    static IEnumerable<Node> Onward(LaneGraph roads, Node u, Node v)
+    {
+        var seen = new HashSet<Node>();
+        var lanes = roads.LanesOf(u, v);
+        // A street that is closed is not in the graph, but a bus may still stand on it: it leaves as the city's grid allows.
+        if (lanes.Length == 0)
+        {
+            foreach (var w in CityMap.Neighbours(v))
+                if (w != u && roads.IsOpen(v, w)) yield return w;
+            yield break;
+        }
+        foreach (var lane in lanes)
+            foreach (var c in lane.Exits)
+                if (seen.Add(c.To.To)) yield return c.To.To;
     }
 
     /// <summary>The street whose middle line is nearest to p: its nodes, the distance and how far along from a.</summary>
