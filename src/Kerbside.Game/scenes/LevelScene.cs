@@ -1,6 +1,7 @@
 using Kerbside.Game.Frontend;
 using System.Numerics;
 using Kerbside.Game.Route;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.World;
 using Kerbside.Game.Art;
 using Kerbside.Game.Scenes.Kit;
@@ -39,7 +40,7 @@ public static class LevelScene
         showcase.SetActive(false);
         manager.playerCam = showcase;
 
-        var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals(), Roads = Roads() });
+        var guide = managerObject.Add(new LevelGuide { Bus = rig.Root, Legs = Ways(), Run = manager.Run, Goals = Goals() });
         var keys = LevelCommands.Add(managerObject, rig.Root, manager.Run, manager.Retry, manager.restart, guide);
         LevelHud.Build(s, manager, player, vehicle, keys);
         var hud = s.First<RouteHud>()!;
@@ -63,6 +64,8 @@ public static class LevelScene
             var root = s.Create($"Level{level.Index}");
             LevelContent.Route(s, level, root, player, rig, hud);
             root.Add(new Presentation.TimeOfDay { evening = level.Evening });
+            // Building a level's lane graph takes a moment; only the level played needs its own.
+            root.Add(new RoadState { Graph = level.Index == chosen ? LevelRoads.Route(level.Index) : LaneGraph.Open });
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
@@ -71,9 +74,13 @@ public static class LevelScene
             manager.StartPos[level.Index] = LevelContent.Place(s, starts, $"Start{level.Index}", level.Start);
             var root = s.Create($"Level{level.Index}");
             LevelContent.Parking(s, level, root, rig.Root);
+            // No traffic drives here, but the city's lights still change.
+            root.Add(new RoadState());
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }
+
+        guide.Roads = Roads(manager);
 
         // Only the chosen level gets traffic: the others' would never be switched on.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
@@ -115,10 +122,10 @@ public static class LevelScene
         return goals;
     }
 
-    static LaneGraph[] Roads()
+    static LaneGraph[] Roads(GamePlay manager)
     {
         var roads = new LaneGraph[GamePlay.LevelCount];
-        for (int n = 0; n < roads.Length; n++) roads[n] = n < RouteLevels.All.Count ? LevelRoads.Route(n) : LaneGraph.Open;
+        for (int n = 0; n < roads.Length; n++) roads[n] = manager.Levels[n].Get<RoadState>()!.Graph;
         return roads;
     }
 

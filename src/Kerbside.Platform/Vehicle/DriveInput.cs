@@ -11,6 +11,9 @@ public struct DriveInput
 
     /// <summary>Hand brake pulled.</summary>
     public bool Handbrake;
+
+    /// <summary>The indicator stalk pushed left or right this step: on that way, or off if it already shows that way.</summary>
+    public bool IndicateLeft, IndicateRight;
 }
 
 /// <summary>A driver other than the player (the autopilot). It drives only while the on-screen controls are shown.</summary>

@@ -74,6 +74,9 @@ public sealed class VehicleController : Component, IPhysicsStep
     /// <summary>The wheel angle in the last step, degrees (right positive).</summary>
     public float WheelAngle { get; private set; }
 
+    /// <summary>Which way the indicators flash: -1 left, 0 off, 1 right.</summary>
+    public int Indicator { get; set; }
+
     public void PhysicsStep()
     {
         body ??= Object.Get<RigidBody>();
@@ -91,6 +94,8 @@ public sealed class VehicleController : Component, IPhysicsStep
         Throttle = drive;
         Brake = brake;
         Handbrake = input.Handbrake;
+        if (input.IndicateLeft) Indicator = Indicator == -1 ? 0 : -1;
+        if (input.IndicateRight) Indicator = Indicator == 1 ? 0 : 1;
 
         // The wheel eases towards the input: it comes back to centre faster than it winds on.
         bool returning = steer == 0 || MathF.Sign(steer) != MathF.Sign(SteerAmount);
