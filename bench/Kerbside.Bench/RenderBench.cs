@@ -16,8 +16,9 @@ namespace Kerbside.Bench;
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
 /// that each figure can be read against what the machine can do at all. Prints one line per case: wall-clock p50
 /// and p99, the mean CPU per frame of the drawing thread and of the whole process (see CpuClock), and the draws
-/// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720"); without
-/// one, each size runs in a child process.
+/// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720"; without
+/// one, each size runs in a child process) and the levels to fly ("route:9,busmode:11", level indices; route 0 and
+/// bus mode 0 by default).
 /// </summary>
 static class RenderBench
 {
@@ -27,15 +28,17 @@ static class RenderBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : TimedFrames;
-        string? only = args.Length > 1 ? args[1] : null;
+        string levels = args.FirstOrDefault(a => a.Contains(':')) ?? "route:0,busmode:0";
+        string? only = args.Skip(1).FirstOrDefault(a => a.Contains('x'));
         if (only is null)
         {
             Console.WriteLine(Header);
             // Each size in a process of its own: a second window opened after the first closed does not always come up.
             foreach (var (w, h) in Sizes)
-                if (RunChild(frames, $"{w}x{h}") is int failed and not 0) return failed;
+                if (RunChild(frames, $"{w}x{h}", levels) is int failed and not 0) return failed;
             return 0;
         }
+        var cases = Cases(levels);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         foreach (var (w, h) in Sizes)
         {
@@ -55,9 +58,9 @@ static class RenderBench
             using var textures = new TextureCache(cheapFiltering: software);
             using var renderer = new SceneRenderer(textures);
             using var target = new ViewTarget();
-            foreach (var (name, scene, path) in Cases())
+            foreach (var (name, scene, level, path) in cases)
             {
-                var (engine, camera) = Boot(scene, renderer);
+                var (engine, camera) = Boot(scene, level, renderer);
                 var sky = new Color(engine.ActiveScene!.Lighting.Sky.R, engine.ActiveScene.Lighting.Sky.G, engine.ActiveScene.Lighting.Sky.B, (byte)255);
                 for (int quality = 0; quality <= 2; quality++)
                 {
@@ -100,28 +103,39 @@ static class RenderBench
 
     const string Header = "case                          size       quality  p50_ms  p99_ms  main_cpu  all_cpu  draws  triangles";
 
-    static int RunChild(int frames, string size)
+    static int RunChild(int frames, string size, string levels)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(self) { UseShellExecute = false };
         // Started as "dotnet Kerbside.Bench.dll", the child needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-        foreach (var a in new[] { "render", frames.ToString(CultureInfo.InvariantCulture), size }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "render", frames.ToString(CultureInfo.InvariantCulture), size, levels }) start.ArgumentList.Add(a);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("render bench: could not start " + self);
         child.WaitForExit();
         return child.ExitCode;
     }
 
-    static IEnumerable<(string Name, int Scene, IReadOnlyList<Vector3> Path)> Cases()
+    static List<(string Name, int Scene, int Level, IReadOnlyList<Vector3> Path)> Cases(string levels)
     {
-        yield return ("route level 1", KerbsideGame.LevelScene, RouteLevels.All[0].ToPickUp);
-        yield return ("bus-mode level 1", KerbsideGame.GameplayScene, BusModeLevels.All[0].ToBay);
+        var cases = new List<(string, int, int, IReadOnlyList<Vector3>)>();
+        foreach (var item in levels.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = item.Split(':');
+            if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                throw new ArgumentException($"render bench: \"{item}\" is not track:index (route:9, busmode:11)");
+            if (parts[0] == "route" && n < RouteLevels.All.Count)
+                cases.Add(($"route level {n + 1}", KerbsideGame.LevelScene, n, RouteLevels.All[n].ToPickUp));
+            else if (parts[0] == "busmode" && n < BusModeLevels.All.Count)
+                cases.Add(($"bus-mode level {n + 1}", KerbsideGame.GameplayScene, n, BusModeLevels.All[n].ToBay));
+            else throw new ArgumentException($"render bench: no level \"{item}\" (route:0-{RouteLevels.All.Count - 1}, busmode:0-{BusModeLevels.All.Count - 1})");
+        }
+        return cases;
     }
 
-    static (Engine engine, SceneObject camera) Boot(int scene, SceneRenderer renderer)
+    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer)
     {
         var engine = new Engine(SaveStore.InMemory());
-        var game = new KerbsideGame(engine, new GameOptions { Level = 0 });
+        var game = new KerbsideGame(engine, new GameOptions { Level = level });
         game.Register();
         engine.SceneStarted += renderer.SceneStarted;
         engine.Boot(scene);
