@@ -55,11 +55,11 @@ public sealed class RuleWatch : Component, IFrame, ITriggerHook
     /// <summary>The rules count only while this answers true (the player has the bus).</summary>
     public Func<bool> Judging = static () => true;
     /// <summary>Tags of the trigger zones the bus pulls in to (stops, the bay): a pull-in asks for the right indicator.</summary>
-    public string[] PullInTags = [];
+    [Optional] public string[] PullInTags = [];
     /// <summary>Ground points of the places the bus pulls in to, where the kerb may be touched.</summary>
-    public Vector2[] PullIns = [];
+    [Optional] public Vector2[] PullIns = [];
     /// <summary>Things standing in the road (parked cars, obstacles) that the bus may go round on the wrong side.</summary>
-    public SceneObject[] Standing = [];
+    [Optional] public SceneObject[] Standing = [];
     /// <summary>Says which rule was broken; optional.</summary>
     [Optional] public ShowBriefly? Notice;
     /// <summary>Sounds at each broken rule; optional.</summary>

@@ -44,11 +44,11 @@ static class DrivingControls
         return o;
     }
 
-    // Over the steering, clear of the wheel and the stick: a press flips the stalk that way.
+    // Above the steering, clear of the wheel, the stick and the minimap: a press flips the stalk that way.
     static void Indicators(Scene s, SceneObject set)
     {
-        Hold(s, set, "IndicateLeft", new(0, 1), new(90, -330), new(100, 60), "", Palette.Neutral, Icons.ArrowLeft);
-        Hold(s, set, "IndicateRight", new(0, 1), new(210, -330), new(100, 60), "", Palette.Neutral, Icons.Arrow);
+        Hold(s, set, "IndicateLeft", new(0, 1), new(255, -330), new(90, 60), "", Palette.Neutral, Icons.ArrowLeft);
+        Hold(s, set, "IndicateRight", new(0, 1), new(355, -330), new(90, 60), "", Palette.Neutral, Icons.Arrow);
     }
 
     static void Pedals(Scene s, SceneObject set)

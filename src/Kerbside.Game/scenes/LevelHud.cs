@@ -143,13 +143,13 @@ static class LevelHud
         return speedo;
     }
 
-    /// <summary>The indicator arrows over the speedometer, flashing with the bus's lamps.</summary>
+    /// <summary>The indicator arrows beside the speedometer, flashing with the bus's lamps.</summary>
     static void IndicatorArrows(Scene s, SceneObject canvas, BusIndicators lamps)
     {
-        var box = Panel(s, canvas, "Indicators", new(1, 1), new(-110, -355), new(170, 46), Palette.Panel, 0.4f);
+        var box = Panel(s, canvas, "Indicators", new(1, 1), new(-250, -290), new(90, 46), Palette.Panel, 0.4f);
         var off = new Colour(90, 84, 70);
-        var left = Picture(s, box, "IndicatorLeft", new(0.5f, 0.5f), new(-42, 0), new(36, 36), Icons.ArrowLeft, off).Get<Image>()!;
-        var right = Picture(s, box, "IndicatorRight", new(0.5f, 0.5f), new(42, 0), new(36, 36), Icons.Arrow, off).Get<Image>()!;
+        var left = Picture(s, box, "IndicatorLeft", new(0.5f, 0.5f), new(-21, 0), new(32, 32), Icons.ArrowLeft, off).Get<Image>()!;
+        var right = Picture(s, box, "IndicatorRight", new(0.5f, 0.5f), new(21, 0), new(32, 32), Icons.Arrow, off).Get<Image>()!;
         box.Add(new Presentation.IndicatorArrows { Lamps = lamps, Left = left, Right = right, On = new Colour(255, 176, 36), Off = off });
     }
 }
