@@ -44,8 +44,10 @@ public sealed class CrossingWait : Component, ITriggerHook, IContactHook, IFrame
         if (person.Get<PathFollower>() is not { } walk) return;
         StepBack(walk);
         steppedBack.Add(person);
-        // Walking into a bus that stands is the walker's doing, not the driver's.
-        if (Body.Velocity.LengthSquared() >= StandingSpeed * StandingSpeed && Object.Get<RuleWatch>() is { } rules && rules.Judging())
+        // Walking into a bus that stands is the walker's doing, not the driver's. The speed is the one the bus met them
+        // with: by the time the contact is heard, it has already pushed against them.
+        float speed = Object.Get<VehicleController>()?.Speed ?? Body.Velocity.Length();
+        if (MathF.Abs(speed) >= StandingSpeed && Object.Get<RuleWatch>() is { } rules && rules.Judging())
             rules.Broke(RuleWatch.Zebra, StreetNames.Of(Maths.Ground(person.Position)));
     }
 
