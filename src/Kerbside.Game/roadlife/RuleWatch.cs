@@ -92,6 +92,9 @@ public sealed class RuleWatch : Component, IFrame, ITriggerHook
 
     Vector2 lastFront;
     bool placed;
+    // Whether the last frame was judged: a stop's zone hands the bus to its cut-scene in the same step the watch hears
+    // of it, so the pull-in is judged by what held a moment before.
+    bool judged;
 
     /// <summary>Whether a bus at <paramref name="speed"/> m/s stops within <paramref name="metres"/> braking comfortably.</summary>
     public static bool CanStop(float speed, float metres) => speed * speed / (2 * ComfortBrake) <= metres;
@@ -100,7 +103,8 @@ public sealed class RuleWatch : Component, IFrame, ITriggerHook
     {
         float dt = Clock.DeltaTime;
         if (dt <= 0) return;
-        if (!Judging() || !Road.Live) { Forget(); return; }
+        judged = Judging() && Road.Live;
+        if (!judged) { Forget(); return; }
         var graph = Road.Graph;
         var centre = Maths.Ground(Object.Position);
         var forward = Maths.Ground(Object.Forward);
@@ -217,7 +221,7 @@ public sealed class RuleWatch : Component, IFrame, ITriggerHook
 
     public void TriggerEntered(Collider zone)
     {
-        if (Array.IndexOf(PullInTags, zone.Object.Tag) < 0 || !Judging()) return;
+        if (Array.IndexOf(PullInTags, zone.Object.Tag) < 0 || !judged) return;
         // The pull-in began its length before the zone; the indicator may have gone on up to 30 m before that.
         if (!Indicated(1, odometer - IndicateWithin - CityMap.PullLength)) Broke(NoIndicator, StreetNames.Of(Maths.Ground(zone.Object.Position)));
     }
