@@ -22,6 +22,7 @@ internal sealed class InputReader
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
         KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H, KeyboardKey.I,
+        KeyboardKey.Q, KeyboardKey.E,
     ];
     const int FirstPadKey = (int)Key.PadStart;
 

@@ -23,7 +23,9 @@ public readonly record struct BusParts(
     /// <summary>The tail lamps and the high brake lamp.</summary>
     MeshRenderer[] BrakeLights,
     /// <summary>The destination display over the windscreen.</summary>
-    MeshRenderer Destination)
+    MeshRenderer Destination,
+    /// <summary>The amber indicator lamps: left front, left back, right front, right back.</summary>
+    MeshRenderer[] Indicators)
 {
     /// <summary>Seconds the door panels take to open or close.</summary>
     public const float DoorSeconds = 0.8f;
@@ -54,6 +56,22 @@ public readonly record struct BusParts(
             lamps[i].Lit = !on;
         }
     }
+
+    // Unlit, the amber glass is shaded with the body; flashing, it glows.
+    static readonly Colour IndicatorOff = new(190, 120, 30), IndicatorOn = new(255, 176, 36);
+
+    /// <summary>Lights the indicator lamps of <paramref name="side"/> (-1 left, 1 right) or puts out both sides' when <paramref name="lit"/> is false.</summary>
+    public void SetIndicators(int side, bool lit)
+    {
+        for (int i = 0; i < Indicators.Length; i++)
+        {
+            bool on = lit && (i < 2 ? side < 0 : side > 0);
+            Indicators[i].Colour = on ? IndicatorOn : IndicatorOff;
+            Indicators[i].Lit = !on;
+        }
+    }
+
+    internal static Colour IndicatorColour => IndicatorOff;
 
     internal static Colour BrakeColour(bool on) => on ? BrakeOn : BrakeOff;
     internal static Colour HeadColour => HeadOn;
@@ -98,8 +116,8 @@ public static partial class Prefabs
         Box(s, root, "HeadLampL", new(-0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour, false, lit: false);
         Box(s, root, "HeadLampR", new(0.86f, 0.78f, front + 0.02f), new(0.38f, 0.16f, 0.04f), BusParts.HeadColour, false, lit: false);
         HeadlightPool(s, root, front + 5.2f, new Vector2(4.2f, 10.5f));
-        Box(s, root, "IndicatorFL", new(-1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
-        Box(s, root, "IndicatorFR", new(1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), new Colour(255, 170, 40), false);
+        var indicatorFL = Box(s, root, "IndicatorFL", new(-1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), BusParts.IndicatorColour, false);
+        var indicatorFR = Box(s, root, "IndicatorFR", new(1.13f, 0.78f, front + 0.02f), new(0.14f, 0.12f, 0.04f), BusParts.IndicatorColour, false);
         Box(s, root, "Grille", new(0, 0.8f, front + 0.01f), new(1.1f, 0.22f, 0.03f), Trim, false);
         Box(s, root, "BumperF", new(0, 0.46f, front + 0.01f), new(2.52f, 0.3f, 0.14f), Trim, false);
         Box(s, root, "PlateF", new(0, 0.46f, front + 0.085f), new(0.52f, 0.12f, 0.01f), new Colour(248, 248, 240), false);
@@ -115,6 +133,8 @@ public static partial class Prefabs
         Box(s, root, "EngineGrille", new(0, 1.2f, -front - 0.01f), new(1.7f, 0.4f, 0.02f), Trim, false);
         var tailL = Box(s, root, "TailLampL", new(-1.08f, 0.98f, -front - 0.02f), new(0.22f, 0.5f, 0.04f), BusParts.BrakeColour(false), false);
         var tailR = Box(s, root, "TailLampR", new(1.08f, 0.98f, -front - 0.02f), new(0.22f, 0.5f, 0.04f), BusParts.BrakeColour(false), false);
+        var indicatorRL = Box(s, root, "IndicatorRL", new(-1.08f, 1.36f, -front - 0.02f), new(0.22f, 0.16f, 0.04f), BusParts.IndicatorColour, false);
+        var indicatorRR = Box(s, root, "IndicatorRR", new(1.08f, 1.36f, -front - 0.02f), new(0.22f, 0.16f, 0.04f), BusParts.IndicatorColour, false);
         var high = Box(s, root, "HighBrakeLamp", new(0, 2.93f, -front - 0.015f), new(0.6f, 0.07f, 0.03f), BusParts.BrakeColour(false), false);
         Box(s, root, "BumperR", new(0, 0.46f, -front - 0.01f), new(2.52f, 0.3f, 0.14f), Trim, false);
         Box(s, root, "PlateR", new(0, 0.46f, -front - 0.085f), new(0.52f, 0.12f, 0.01f), new Colour(248, 220, 60), false);
@@ -150,7 +170,7 @@ public static partial class Prefabs
 
         var doorPoint = Empty(s, root, "DoorPoint", new(half + 0.9f, 0, doorZ));
         var inside = Empty(s, root, "InsidePoint", new(half - 0.7f, 0, doorZ));
-        return new BusParts(root, door, panelL, panelR, doorPoint, inside, [tailL, tailR, high], display);
+        return new BusParts(root, door, panelL, panelR, doorPoint, inside, [tailL, tailR, high], display, [indicatorFL, indicatorRL, indicatorFR, indicatorRR]);
     }
 
     /// <summary>The painted shell: bands from the skirt to the roof, with bevelled roof edges.</summary>

@@ -27,6 +27,8 @@ public sealed class DebriefFill : Component, IEnabledHook, IDisabledHook, IFrame
     public Label[] Texts = [];
     /// <summary>Every contact of the run with its speed.</summary>
     public Label Contacts = null!;
+    /// <summary>A line per broken rule and where, the last counting any more; hidden when unused.</summary>
+    public Label[] Broken = [];
     /// <summary>The level's best so far, this run included.</summary>
     public Label Best = null!;
     /// <summary>Sounds as each star fills in.</summary>
@@ -87,6 +89,12 @@ public sealed class DebriefFill : Component, IEnabledHook, IDisabledHook, IFrame
             Marks[i].Colour = line.Met ? Palette.Go : Palette.TextDim;
         }
         Contacts.Text = Debriefing.Contacts(result.Run.Contacts);
+        for (int i = 0; i < Broken.Length; i++)
+        {
+            string line = Debriefing.Violation(result.Run.Violations, i);
+            Broken[i].Text = line;
+            Broken[i].Object.SetActive(line.Length > 0);
+        }
         string mark = Debriefing.NewBest(result.NewBest);
         NewBest.Text = mark;
         NewBest.Object.SetActive(mark.Length > 0);

@@ -23,7 +23,7 @@ public sealed record Star(int Number, IReadOnlyList<Condition> Conditions)
 /// <summary>
 /// The one table of what earns each star on each track; the debrief, the log line and the tests all read it.
 /// A run earns one star for each star whose conditions it meets, so a slow but clean run still gets its third.
-/// The third star is a list so that further conditions (rules kept) join it as one more entry.
+/// The third star is a list: on the streets with traffic (route levels and bus mode) it also asks that every rule was kept.
 /// </summary>
 public static class Criteria
 {
@@ -70,9 +70,13 @@ public static class Criteria
         static (r, _) => r.Touches == 0,
         static (r, _) => string.Create(C, $"Touches {r.Touches}, needs 0"));
 
-    static readonly Star[] route = [new(1, [Won]), new(2, [TimeUnderPar]), new(3, [NoChanceLost, Smooth, GentleStops])];
+    public static readonly Condition RulesKept = new("rules",
+        static (r, _) => r.Violations.Count == 0,
+        static (r, _) => string.Create(C, $"Rules broken {r.Violations.Count}, needs 0"));
+
+    static readonly Star[] route = [new(1, [Won]), new(2, [TimeUnderPar]), new(3, [NoChanceLost, Smooth, GentleStops, RulesKept])];
     static readonly Star[] parking = [new(1, [Won]), new(2, [TimeUnderPar]), new(3, [NoChanceLost, Square])];
-    static readonly Star[] busMode = [new(1, [Won]), new(2, [ClockOverPar]), new(3, [NoHit, Smooth])];
+    static readonly Star[] busMode = [new(1, [Won]), new(2, [ClockOverPar]), new(3, [NoHit, Smooth, RulesKept])];
     static readonly Star[] yard = [new(1, [Won]), new(2, [TimeUnderPar]), new(3, [NoTouch])];
 
     /// <summary>The three stars of <paramref name="track"/>, first to third.</summary>

@@ -52,6 +52,32 @@ public static class Debriefing
         return text.ToString();
     }
 
+    /// <summary>Most broken rules the debrief names one by one; more are counted on the last line.</summary>
+    public const int ViolationsNamed = 4;
+
+    /// <summary>What a broken rule of <paramref name="kind"/> reads as: "Red light", "Speeding" ...</summary>
+    public static string Rule(string kind) => kind switch
+    {
+        "red" => "Red light",
+        "give-way" => "Did not give way",
+        "speeding" => "Speeding",
+        "wrong-side" => "Wrong side of the road",
+        "no-indicator" => "No indicator",
+        "zebra" => "Zebra crossing",
+        "pavement" => "On the pavement",
+        _ => kind,
+    };
+
+    /// <summary>Broken rule <paramref name="i"/>'s debrief line, "Red light: the avenue at C Road", the last named one
+    /// with how many more there were; empty past the last.</summary>
+    public static string Violation(IReadOnlyList<Violation> violations, int i)
+    {
+        if (i >= violations.Count || i >= ViolationsNamed) return "";
+        string line = $"{Rule(violations[i].Kind)}: {violations[i].Where}";
+        if (i == ViolationsNamed - 1 && violations.Count > ViolationsNamed) line += string.Create(C, $", +{violations.Count - ViolationsNamed} more");
+        return line;
+    }
+
     /// <summary>What a run improved, for the mark under its stars; empty when nothing did.</summary>
     public static string NewBest((bool Stars, bool Time) improved) => improved switch
     {

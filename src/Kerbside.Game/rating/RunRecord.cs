@@ -10,6 +10,9 @@ public readonly record struct Contact(string What, float Speed);
 /// <summary>One stop zone the bus drove into: its tag ("Stop3", "Drop3") and the bus's speed then, m/s.</summary>
 public readonly record struct StopEntry(string Zone, float Speed);
 
+/// <summary>One rule the bus broke: its kind ("red", "speeding" ...) and where, as a player reads it ("the avenue at C Road").</summary>
+public readonly record struct Violation(string Kind, string Where);
+
 /// <summary>
 /// What one level run did, written where the level's managers learn it and read when the level is won. Made once
 /// at the level's start; the lists hold room for a rough run, so recording during play allocates nothing.
@@ -36,6 +39,8 @@ public sealed class RunRecord
     public int Touches;
     /// <summary>Every contact the bus made, in order.</summary>
     public readonly List<Contact> Contacts = new(64);
+    /// <summary>Every rule the bus broke, in order.</summary>
+    public readonly List<Violation> Violations = new(32);
     /// <summary>Every stop zone the bus entered, in order.</summary>
     public readonly List<StopEntry> Stops = new(4);
     /// <summary>Where the bus stood when the bay took it: metres across the bay's centre line, degrees off its axis; NaN before.</summary>

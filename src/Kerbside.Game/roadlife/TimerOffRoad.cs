@@ -17,6 +17,8 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
     public Label timeText = null!;
     /// <summary>Shown when the time is up; its buttons work at time scale 0.</summary>
     public SceneObject FailedPnl = null!;
+    /// <summary>Stands beside the read-out for a moment when seconds are taken off ("-5 s"); optional.</summary>
+    [Optional] public Presentation.ShowBriefly? PenaltyNote;
 
     // The label changes once a second, so it is written only when the shown value changes, with a text made
     // when the countdown is created: counting down makes nothing.
@@ -45,6 +47,15 @@ public sealed class TimerOffRoad : Component, ICreated, IFrame
         Log.Write(LogLines.TimeRanOut);
         timeRemaining = 0;
         timerIsRunning = false;
+    }
+
+    /// <summary>Takes <paramref name="seconds"/> off the time left (a broken rule) and says so beside the read-out.</summary>
+    public void Penalise(float seconds)
+    {
+        if (!timerIsRunning) return;
+        timeRemaining = MathF.Max(0, timeRemaining - seconds);
+        DisplayTime(timeRemaining);
+        PenaltyNote?.Show(string.Create(CultureInfo.InvariantCulture, $"-{seconds:0} s"));
     }
 
     /// <summary>Shows floor(time left + 1): a player reads "00:01" through the last second, not "00:00".</summary>

@@ -1,4 +1,5 @@
 using Kerbside.Game.Autopilot;
+using Kerbside.Game.RoadLife;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Route;
@@ -8,17 +9,22 @@ namespace Kerbside.Game.Route;
 /// for it to go by. A bus that has come to a stand by them, or against them, is waiting for them instead, so after a
 /// moment they walk on: otherwise the two wait for each other for ever, the person often hidden from the chase camera
 /// behind the bus's nose, and the bus will not move however hard it is driven.
+/// A bus that drives on into someone on the crossing has not stopped for them: they step back to the kerb they came
+/// from and wait there until it is clear, and the bus's <see cref="RuleWatch"/> (if it has one) counts it.
 /// </summary>
-public sealed class CrossingWait : Component, ITriggerHook, IFrame
+public sealed class CrossingWait : Component, ITriggerHook, IContactHook, IFrame
 {
     /// <summary>How long the bus stands by someone before they walk on, seconds.</summary>
     public const float WaitSeconds = 1;
+    /// <summary>How far the bus must be from someone who stepped back before they walk on again, metres.</summary>
+    public const float ClearOf = 9;
     const float StandingSpeed = 0.5f;
 
     /// <summary>The bus's body.</summary>
     public RigidBody Body = null!;
 
     readonly List<SceneObject> near = new(4);
+    readonly List<SceneObject> steppedBack = new(4);
     float standing;
 
     public void TriggerEntered(Collider other)
@@ -31,8 +37,46 @@ public sealed class CrossingWait : Component, ITriggerHook, IFrame
         if (other.Object.Tag == Pilot.PeopleTag) near.Remove(other.Object);
     }
 
+    public void ContactBegan(Collider other)
+    {
+        var person = other.Object;
+        if (person.Tag != Pilot.PeopleTag || other.IsTrigger || steppedBack.Contains(person)) return;
+        if (person.Get<PathFollower>() is not { } walk) return;
+        StepBack(walk);
+        steppedBack.Add(person);
+        // Walking into a bus that stands is the walker's doing, not the driver's. The speed is the one the bus met them
+        // with: by the time the contact is heard, it has already pushed against them.
+        float speed = Object.Get<VehicleController>()?.Speed ?? Body.Velocity.Length();
+        if (MathF.Abs(speed) >= StandingSpeed && Object.Get<RuleWatch>() is { } rules && rules.Judging())
+            rules.Broke(RuleWatch.Zebra, StreetNames.Of(Maths.Ground(person.Position)));
+    }
+
+    public void ContactEnded(Collider other) { }
+
+    // Back to the start of the crossing they are on: the walk goes over (A to B), a step aside, and back.
+    static void StepBack(PathFollower walk)
+    {
+        var p = walk.Points;
+        if (p.Length < 4) return;
+        float across = System.Numerics.Vector3.Distance(p[0], p[1]), aside = System.Numerics.Vector3.Distance(p[1], p[2]);
+        float d = walk.Distance;
+        if (d > 0 && d < across) walk.JumpTo(0);
+        else if (d > across + aside && d < 2 * across + aside) walk.JumpTo(across + aside);
+        walk.Pause();
+        walk.Object.Get<Animator>()?.SetBool("Stop", true);
+    }
+
     public void Frame()
     {
+        for (int i = steppedBack.Count - 1; i >= 0; i--)
+        {
+            var person = steppedBack[i];
+            var walk = person.Get<PathFollower>();
+            if (System.Numerics.Vector3.Distance(person.Position, Object.Position) < ClearOf && person.ActiveInHierarchy) { walk?.Pause(); continue; }
+            steppedBack.RemoveAt(i);
+            walk?.Resume();
+            person.Get<Animator>()?.SetBool("Stop", false);
+        }
         if (near.Count == 0)
         {
             standing = 0;
@@ -42,6 +86,7 @@ public sealed class CrossingWait : Component, ITriggerHook, IFrame
         if (standing < WaitSeconds) return;
         foreach (var person in near)
         {
+            if (steppedBack.Contains(person)) continue;
             person.Get<PathFollower>()?.Resume();
             person.Get<Animator>()?.SetBool("Stop", false);
         }

@@ -119,4 +119,14 @@ static class BusHud
         Text(s, box, "Caption", new(0, 0.5f), new(34, 0), new(60, 40), "TIME", 18, Palette.TextDim);
         return Text(s, box, "Time", new(1, 0.5f), new(-54, 0), new(100, 44), "", 32, Palette.Text);
     }
+
+    /// <summary>The "-5 s" beside the countdown, standing a moment each time a broken rule costs the clock.</summary>
+    public static ShowBriefly PenaltyNote(Scene s, SceneObject driveCanvas)
+    {
+        var box = Panel(s, driveCanvas, "Penalty", new(0.5f, 0), new(140, 46), new(96, 48), Palette.Panel, 0.5f);
+        var text = Text(s, box, "Text", new(0.5f, 0.5f), Vector2.Zero, new(90, 40), "", 28, Palette.Stop, shadow: true);
+        var note = box.Add(new ShowBriefly { Seconds = 1.5f, Text = text });
+        box.SetActive(false);
+        return note;
+    }
 }

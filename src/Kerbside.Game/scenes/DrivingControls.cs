@@ -16,17 +16,21 @@ static class DrivingControls
         Hold(s, buttons, "Left", new(0, 1), new(90, -90), new(120, 120), "", Palette.Panel, Icons.ArrowLeft);
         Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), "", Palette.Panel, Icons.Arrow);
         Pedals(s, buttons);
+        Indicators(s, buttons);
 
         // A desktop has no tilt sensor, so the tilt mode steers with the stick like the joystick mode.
         var tilt = Set(s, controls, VehicleSettings.Tilt);
         Pad(s, tilt, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
+        Indicators(s, tilt);
 
         var wheel = Set(s, controls, VehicleSettings.SteeringWheel);
         Pad(s, wheel, "Wheel", new(0, 1), new(160, -160), 240, DragPadKind.Wheel);
         Pedals(s, wheel);
+        Indicators(s, wheel);
 
         var stick = Set(s, controls, VehicleSettings.Joystick);
         Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
+        Indicators(s, stick);
 
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
         controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
@@ -38,6 +42,13 @@ static class DrivingControls
         var o = s.Create(VehicleSettings.SetName(mode), controls);
         o.Add(new UiRect().Fill());
         return o;
+    }
+
+    // Above the steering, clear of the wheel, the stick and the minimap: a press flips the stalk that way.
+    static void Indicators(Scene s, SceneObject set)
+    {
+        Hold(s, set, "IndicateLeft", new(0, 1), new(255, -330), new(90, 60), "", Palette.Neutral, Icons.ArrowLeft);
+        Hold(s, set, "IndicateRight", new(0, 1), new(355, -330), new(90, 60), "", Palette.Neutral, Icons.Arrow);
     }
 
     static void Pedals(Scene s, SceneObject set)

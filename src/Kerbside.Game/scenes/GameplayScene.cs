@@ -62,7 +62,8 @@ public static class GameplayScene
         var failed = BusHud.Build(s, manager, vehicle, music, keys);
 
         // The countdown sits on the driving controls, so it stops while they are hidden (the bay, the finish).
-        manager.DriveCanvas.Add(new TimerOffRoad { timeRemaining = playing.TimeLimit, timeText = BusHud.Countdown(s, manager.DriveCanvas), FailedPnl = failed });
+        var countdown = manager.DriveCanvas.Add(new TimerOffRoad { timeRemaining = playing.TimeLimit, timeText = BusHud.Countdown(s, manager.DriveCanvas),
+            FailedPnl = failed, PenaltyNote = BusHud.PenaltyNote(s, manager.DriveCanvas) });
         var brakeSwitch = bus.Add(new brake { Car = bus, BrakeLight = Prefabs.BrakeGlow(s, rig) });
         manager.DriveCanvas.Add(new BrakeControl { Vehicle = vehicle, Switch = brakeSwitch });
 
@@ -88,6 +89,9 @@ public static class GameplayScene
             manager.Levels[level.Index] = root;
         }
         manager.PssngrWalk = [.. waiting];
+        // Each broken rule costs bus mode's clock as well as the third star.
+        LevelBus.Rules(bus, vehicle, manager.Levels[playing.Index].Get<RoadState>()!, run, keys.ShowMe.Note, [BusMode.Parking_script.BayTag],
+            [Maths.Ground(playing.Bay.Place.Position)], [], countdown);
 
         keys.ShowMe.Vehicle = vehicle;
         keys.ShowMe.Pilot = BusAutoDriver.Make(bus, traffic);

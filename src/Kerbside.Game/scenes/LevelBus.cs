@@ -38,6 +38,8 @@ static class LevelBus
         var beep = bus.Add(new AudioSource { Clip = DrivingSounds.ReverseBeep, Loop = true, Volume = 0.5f });
         bus.Add(new Presentation.ReverseWarning { Vehicle = vehicle, Beep = beep });
         bus.Add(new Presentation.BusBrakeLights { Vehicle = vehicle, Bus = rig });
+        var tick = bus.Add(new AudioSource { Clip = DrivingSounds.IndicatorTick, Loop = true, Volume = 0.35f });
+        bus.Add(new Presentation.BusIndicators { Vehicle = vehicle, Bus = rig, Tick = tick });
 
         // Chase camera: the view while driving.
         var driveCam = s.Create("DriveCam");
@@ -45,6 +47,21 @@ static class LevelBus
         driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
         Presentation.ContactFeel.Fit(bus, driveCam, BusParts.Size);
         return (rig, vehicle, driveCam);
+    }
+
+    /// <summary>
+    /// The rule watch on the bus for one level's <paramref name="road"/>, judging while <paramref name="run"/> has the
+    /// player at the wheel: its notice, its sound, and in bus mode the countdown each broken rule costs.
+    /// </summary>
+    public static RuleWatch Rules(SceneObject bus, VehicleController vehicle, RoadState road, LevelRun run, Presentation.ShowBriefly? notice,
+        string[] pullInTags, Vector2[] pullIns, SceneObject[] standing, TimerOffRoad? countdown = null)
+    {
+        var sound = bus.Add(new AudioSource { Clip = DrivingSounds.RuleBroken, Volume = 0.7f });
+        return bus.Add(new RuleWatch
+        {
+            Road = road, Vehicle = vehicle, Judging = () => run.Driving && !run.Won && !run.Failed, Notice = notice, Sound = sound,
+            PullInTags = pullInTags, PullIns = pullIns, Standing = standing, Countdown = countdown,
+        });
     }
 
     public static (BusParts rig, Player player, VehicleController vehicle) Build(Scene s)

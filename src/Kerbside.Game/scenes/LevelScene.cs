@@ -85,6 +85,16 @@ public static class LevelScene
         // Only the chosen level gets traffic: the others' would never be switched on.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
             Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
+        // The rules are kept on the route levels' streets, not in the parking levels' car parks.
+        if (chosen >= 0 && chosen < RouteLevels.All.Count)
+        {
+            var level = RouteLevels.All[chosen];
+            var root = manager.Levels[chosen];
+            var names = Player.StopsOf(chosen);
+            var standing = root.Children.Where(o => o.Tag == Parking.player_parking.FailedTag).ToArray();
+            LevelBus.Rules(rig.Root, vehicle, root.Get<RoadState>()!, manager.Run, keys.ShowMe.Note, [names.StopTag, names.DropTag],
+                [Maths.Ground(level.PickUp.Place.Position), Maths.Ground(level.DropOff.Place.Position)], standing);
+        }
 
         // Built last: the cameras look past everything the city and the levels put up.
         var sight = SightLines.Of(s);

@@ -8,7 +8,7 @@ namespace Kerbside.Platform;
 /// </summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I,
+    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I, Q, E,
     PadStart, PadSelect,
     Count
 }

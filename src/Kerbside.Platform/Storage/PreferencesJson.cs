@@ -85,11 +85,13 @@ public static class PreferencesJson
         var read = new Bindings();
         var defaults = new Bindings();
         var unusable = new List<GameAction>();
+        var named = new HashSet<GameAction>();
         foreach (var e in value.EnumerateObject())
         {
             if (!HandEditedJson.TryName(e, out string tag) || !Bindings.TryParseTag(tag, out var action)) { skipped.Add($"\"keys\" names an action this game does not have"); continue; }
             if (e.Value.ValueKind != JsonValueKind.Array || e.Value.GetArrayLength() > Bindings.KeysPerAction) { skipped.Add($"\"keys.{tag}\" must be a list of up to {Bindings.KeysPerAction} keys"); continue; }
             for (int slot = 0; slot < Bindings.KeysPerAction; slot++) read.TryBindKey(action, slot, null, out _);
+            named.Add(action);
         }
         foreach (var e in value.EnumerateObject())
         {
@@ -99,7 +101,8 @@ public static class PreferencesJson
             foreach (var k in e.Value.EnumerateArray())
             {
                 if (!HandEditedJson.TryString(k, out string key) || key.Length == 0) { skipped.Add($"\"keys.{tag}\" holds something that is not a key name"); continue; }
-                if (!read.TryBindKey(action, slot, key, out string? refusal)) { skipped.Add($"\"keys.{tag}\": {refusal}"); continue; }
+                if (!read.TryBindKey(action, slot, key, out string? refusal)
+                    && !(TakeFromUnnamed(read, key, named) && read.TryBindKey(action, slot, key, out refusal))) { skipped.Add($"\"keys.{tag}\": {refusal}"); continue; }
                 slot++;
             }
             if (slot == 0 && e.Value.GetArrayLength() > 0) unusable.Add(action);
@@ -133,14 +136,36 @@ public static class PreferencesJson
         }
         foreach (var (_, action, _) in given) bindings.TryBindPad(action, null, out _);
         var refused = new List<GameAction>();
+        var padNamed = new HashSet<GameAction>(given.Select(g => g.action));
         foreach (var (tag, action, button) in given)
         {
             if (bindings.TryBindPad(action, button, out string? refusal)) continue;
+            if (button is not null && TakePadFromUnnamed(bindings, button, padNamed) && bindings.TryBindPad(action, button, out refusal)) continue;
             skipped.Add($"\"gamepad.{tag}\": {refusal}");
             refused.Add(action);
         }
         var defaults = new Bindings();
         foreach (var action in refused) bindings.TryBindPad(action, defaults.Pad(action), out _);
+    }
+
+    // The actions added after settings files were first written (the indicators): a file written before them does not
+    // name them, so a key or button they hold only by default yields to the file. Every older action keeps its default
+    // against the file, as the rule of one key, one action says.
+    const GameAction FirstNewerAction = GameAction.IndicateLeft;
+
+    static bool TakeFromUnnamed(Bindings read, string key, HashSet<GameAction> named)
+    {
+        for (var a = FirstNewerAction; a < GameAction.Count; a++)
+            for (int slot = 0; slot < Bindings.KeysPerAction; slot++)
+                if (read.Key(a, slot) == key && !named.Contains(a)) return read.TryBindKey(a, slot, null, out _);
+        return false;
+    }
+
+    static bool TakePadFromUnnamed(Bindings bindings, string button, HashSet<GameAction> named)
+    {
+        for (var a = FirstNewerAction; a < GameAction.Count; a++)
+            if (bindings.Pad(a) == button && !named.Contains(a)) return bindings.TryBindPad(a, null, out _);
+        return false;
     }
 
     static void CopyKeys(Bindings from, Bindings to)

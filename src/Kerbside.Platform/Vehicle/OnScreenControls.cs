@@ -8,7 +8,8 @@ namespace Kerbside.Platform;
 /// set (the child named by VehicleSettings.SetName), or straight under the controls object when it has no sets.
 /// Mode 0: hold buttons "Accelerate", "Brake", "Left", "Right", "Handbrake". Mode 2: the "Wheel" drag pad
 /// steers and the pedal buttons drive. Modes 1 and 3: the "Stick" drag pad, x steers and y drives
-/// (mode 1 also adds the device tilt). The hand brake button is read in every mode where it exists.
+/// (mode 1 also adds the device tilt). The hand brake button is read in every mode where it exists, and so are the
+/// indicator buttons "IndicateLeft" and "IndicateRight", which count once per press (see Stalk).
 /// </summary>
 internal sealed class OnScreenControls
 {
@@ -17,7 +18,8 @@ internal sealed class OnScreenControls
     SceneObject? resolvedFor;
     int resolvedMode = -1;
     int retryIn;
-    HoldButton? accelerate, brake, left, right, handbrake;
+    HoldButton? accelerate, brake, left, right, handbrake, indicateLeft, indicateRight;
+    bool leftWasHeld, rightWasHeld;
     DragPad? wheel, stick;
 
     public void Read(SceneObject controls, int mode, InputState input, ref float throttle, ref float steer, ref bool hand)
@@ -46,6 +48,20 @@ internal sealed class OnScreenControls
         }
     }
 
+    /// <summary>
+    /// Whether an indicator button went down since the last call: the caller asks once per frame, so a press held
+    /// over several physics steps flips the stalk once.
+    /// </summary>
+    public void Stalk(SceneObject controls, int mode, ref bool indicateLeft, ref bool indicateRight)
+    {
+        if (controls != resolvedFor || mode != resolvedMode) Resolve(controls, mode);
+        bool l = Held(this.indicateLeft), r = Held(this.indicateRight);
+        indicateLeft |= l && !leftWasHeld;
+        indicateRight |= r && !rightWasHeld;
+        leftWasHeld = l;
+        rightWasHeld = r;
+    }
+
     float Pedals() => (Held(accelerate) ? 1 : 0) - (Held(brake) ? 1 : 0);
 
     static bool Held(HoldButton? b) => b is { Live: true, Held: true };
@@ -70,6 +86,8 @@ internal sealed class OnScreenControls
         left = set.Find("Left")?.Get<HoldButton>();
         right = set.Find("Right")?.Get<HoldButton>();
         handbrake = set.Find("Handbrake")?.Get<HoldButton>();
+        indicateLeft = set.Find("IndicateLeft")?.Get<HoldButton>();
+        indicateRight = set.Find("IndicateRight")?.Get<HoldButton>();
         wheel = set.Find("Wheel")?.Get<DragPad>();
         stick = set.Find("Stick")?.Get<DragPad>();
     }

@@ -7,8 +7,10 @@ namespace Kerbside.Platform;
 /// bus is out of the driver's hands (InDriversHands) it coasts and the game raises the drag to stop it; else
 /// the Driver (the autopilot) if set; else the player's keyboard, gamepad and on-screen widgets.
 /// Throttle against the motion brakes, and once stopped the same pedal reverses.
+/// The player's indicator presses are read once per frame (a frame can run several steps, or none) and act at the
+/// next step; the stalk cancels itself once the wheel has turned its way and come back, as a real one does.
 /// </summary>
-public sealed class VehicleController : Component, IPhysicsStep
+public sealed class VehicleController : Component, IPhysicsStep, IFrame
 {
     readonly OnScreenControls widgets = new();
     RigidBody? body;
@@ -75,7 +77,28 @@ public sealed class VehicleController : Component, IPhysicsStep
     public float WheelAngle { get; private set; }
 
     /// <summary>Which way the indicators flash: -1 left, 0 off, 1 right.</summary>
-    public int Indicator { get; set; }
+    public int Indicator
+    {
+        get => indicator;
+        set
+        {
+            if (indicator == value) return;
+            indicator = value;
+            turnedItsWay = false;
+        }
+    }
+
+    /// <summary>How far the wheel turns the indicator's way, of the lock at the speed, before the stalk is ready to cancel.</summary>
+    public const float CancelTurn = 0.6f;
+    /// <summary>How near the centre the wheel comes back, of the lock, for a ready stalk to cancel.</summary>
+    public const float CancelCentre = 0.12f;
+
+    int indicator;
+    // The wheel has been past CancelTurn the indicator's way since it was switched on.
+    bool turnedItsWay;
+    // The player's indicator presses read this frame and not yet acted on, and the frame they were read in.
+    bool pressedLeft, pressedRight;
+    long stalkReadIn = -1;
 
     public void PhysicsStep()
     {
@@ -104,13 +127,45 @@ public sealed class VehicleController : Component, IPhysicsStep
         float rate = (SteerRate + (SteerRateAtTopSpeed - SteerRate) * pace) * Engine.Preferences.Sensitivity;
         SteerAmount = Maths.MoveTowards(SteerAmount, steer, (returning ? MathF.Max(SteerReturnRate, rate) : rate) * dt);
         WheelAngle = SteerAmount * tuning.SteerLimit(along);
+        SelfCancel();
 
         Speed = WheelPhysics.Step(body, drive, brake, input.Handbrake ? 1 : 0, WheelAngle * Maths.Deg2Rad, tuning, dt);
         UpdateEngineSound(tuning);
     }
 
+    // A frame with no physics step keeps its press for the next step; one pressed while the game stands still (paused,
+    // rebinding keys) is dropped.
+    public void Frame()
+    {
+        ReadStalk();
+        if (Clock.TimeScale == 0) pressedLeft = pressedRight = false;
+    }
+
+    void SelfCancel()
+    {
+        if (indicator == 0) return;
+        float way = SteerAmount * indicator;
+        if (way >= CancelTurn) turnedItsWay = true;
+        else if (turnedItsWay && MathF.Abs(SteerAmount) <= CancelCentre) Indicator = 0;
+    }
+
+    void ReadStalk()
+    {
+        long frame = Clock.FrameCount;
+        if (frame == stalkReadIn) return;
+        stalkReadIn = frame;
+        var keys = Engine.Input;
+        bool l = keys.Pressed(Key.Q), r = keys.Pressed(Key.E);
+        if (Controls is { } controls) widgets.Stalk(controls, Engine.Vehicles.ControlMode, ref l, ref r);
+        pressedLeft |= l;
+        pressedRight |= r;
+    }
+
     DriveInput ReadInput()
     {
+        ReadStalk();
+        bool left = pressedLeft, right = pressedRight;
+        pressedLeft = pressedRight = false;
         if (!(InDriversHands ?? Controls is not { ActiveInHierarchy: false })) return default;
         if (Driver is { } driver) return driver.Drive(this);
 
@@ -118,7 +173,8 @@ public sealed class VehicleController : Component, IPhysicsStep
         float throttle = keys.PadThrottle + keys.KeysThrottle, steer = keys.PadSteer + keys.KeysSteer;
         bool hand = keys.Handbrake;
         if (Controls is { } controls) widgets.Read(controls, Engine.Vehicles.ControlMode, keys, ref throttle, ref steer, ref hand);
-        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Respond(Math.Clamp(steer, -1, 1), Engine.Preferences.Sensitivity), Handbrake = hand };
+        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Respond(Math.Clamp(steer, -1, 1), Engine.Preferences.Sensitivity), Handbrake = hand,
+            IndicateLeft = left, IndicateRight = right };
     }
 
     /// <summary>

@@ -97,6 +97,10 @@ public class HostileBindingsFileTests
     [InlineData("""{ "gamepad": { "handbrake": "RightFaceLeft", "reset": "RightFaceDown" } }""", GameAction.Handbrake, "handbrake: Space - / RightFaceLeft", null)]
     [InlineData("""{ "keys": { "show_me": ["G"], "handbrake": ["Space", "H"] }, "gamepad": { "show_me": null } }""", GameAction.Handbrake, "handbrake: Space H / RightFaceDown", null)]
     [InlineData("""{ "keys": { "throttle": [] } }""", GameAction.Throttle, "throttle: - - / -", null)]
+    // A file from before the indicators keeps its own Q and left bumper; the indicator it does not name gives them up.
+    [InlineData("""{ "keys": { "throttle": ["Up", "Q"] }, "gamepad": { "show_me": "LeftTrigger1" } }""", GameAction.Throttle, "throttle: Up Q / -", null)]
+    [InlineData("""{ "keys": { "throttle": ["Up", "Q"] }, "gamepad": { "show_me": "LeftTrigger1" } }""", GameAction.IndicateLeft, "indicate_left: - - / -", null)]
+    [InlineData("""{ "keys": { "throttle": ["Up", "Q"], "indicate_left": ["Q"] } }""", GameAction.IndicateLeft, "indicate_left: - - / LeftTrigger1", "Q already does Throttle")]
     public void Only_names_the_screen_writes_bind_one_key_one_action_and_each_refusal_is_said(string json, GameAction action, string kept, string? message)
     {
         using var folder = new TempFolder();

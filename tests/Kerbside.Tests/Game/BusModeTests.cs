@@ -3,6 +3,7 @@ using Kerbside.Game;
 using Kerbside.Game.BusMode;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.RoadLife;
+using Kerbside.Game.Rating;
 using Kerbside.Game.State;
 using Kerbside.Platform;
 
@@ -346,6 +347,30 @@ public class BusModeTests
         Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 100; i++) check.Frame(); }));
         t.Engine.Log.Sink = null;
     }
+    [Fact]
+    public void A_broken_rule_costs_five_seconds_of_the_clock_shown_beside_it_for_a_moment()
+    {
+        var (t, m) = Level(2);
+        m.OK();
+        m.Engine();
+        t.Run(0.5);
+        var clock = m.DriveCanvas.Get<TimerOffRoad>()!;
+        var rules = m.Player.Get<RuleWatch>()!;
+        Assert.True(rules.Judging());
+        float before = clock.timeRemaining;
+
+        rules.Broke(RuleWatch.Speeding, "the avenue near C Road");
+        Assert.Equal(before - 5, clock.timeRemaining, 0.01f);
+        var penalty = clock.PenaltyNote!;
+        Assert.True(penalty.Object.ActiveSelf);
+        Assert.Equal("-5 s", penalty.Text!.Text);
+        Assert.Equal([new Violation("speeding", "the avenue near C Road")], RunRating.Of(t.Engine).Current!.Violations);
+        Assert.Single(t.Engine.Log.TimesOf("violation speeding"));
+
+        t.Run(2);
+        Assert.False(penalty.Object.ActiveSelf);
+        Assert.Equal(TimerOffRoad.Format((int)MathF.Floor(clock.timeRemaining + 1)), clock.timeText.Text);
+    }
 }
 
 public class BusModeRoadLifeTests
@@ -434,4 +459,5 @@ public class BusModeRoadLifeTests
             Assert.True(Vector3.Distance(Vector3.Normalize(away), forward) < 1e-3f, $"sign {i + 1} faces {forward}, not away from the camera");
         }
     }
+
 }

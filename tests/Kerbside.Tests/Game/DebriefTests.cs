@@ -77,6 +77,31 @@ public class DebriefTests
         Assert.Equal("No contacts", Debriefing.Contacts([]));
     }
 
+    [Fact]
+    public void The_debrief_lists_each_broken_rule_with_where_and_counts_those_past_its_lines()
+    {
+        var (t, _) = GameFixture.Boot(KerbsideGame.LevelScene, 3);
+        var rating = RunRating.Of(t.Engine);
+        var record = rating.Current!;
+        Tell(record, Run.CleanAndQuick);
+        record.Violations.Add(new Violation("red", "the avenue at C Road"));
+        record.Violations.Add(new Violation("no-indicator", "3rd Street at B Road"));
+        var fill = t.Scene.First<DebriefFill>()!;
+        fill.Object.SetActive(true);
+        t.Step();
+        var result = rating.Finish(t.Engine.Log, t.Engine.Store)!;
+        t.Step();
+
+        Assert.Equal(2, result.Stars);
+        Assert.Equal(["Red light: the avenue at C Road", "No indicator: 3rd Street at B Road"],
+            fill.Broken.Where(l => l.Object.ActiveSelf).Select(l => l.Text));
+        Assert.Contains(fill.Texts, l => l.Text == "Rules broken 2, needs 0");
+
+        Violation[] many = [.. Enumerable.Range(0, 6).Select(i => new Violation("speeding", $"street {i}"))];
+        Assert.Equal("Speeding: street 3, +2 more", Debriefing.Violation(many, Debriefing.ViolationsNamed - 1));
+        Assert.Equal("", Debriefing.Violation(many, Debriefing.ViolationsNamed));
+    }
+
     static void Tell(RunRecord r, Run made)
     {
         r.DrivingSeconds = made == Run.SlowAndSkewed ? 5000 : 1.5f;

@@ -34,6 +34,8 @@ public class CriteriaTests
         { "bus mode short of clock", Tracks.BusMode, _ => { }, 2, "Clock left 1:00, par 2:00" },
         { "bus mode with clock to spare", Tracks.BusMode, r => r.ClockLeft = 130, 3, "" },
         { "bus mode hit", Tracks.BusMode, r => { r.ClockLeft = 130; Hit(r); }, 2, "Hits 1, needs 0" },
+        { "route through a red light", Tracks.Route, r => r.Violations.Add(new Violation("red", "the avenue at C Road")), 2, "Rules broken 1, needs 0" },
+        { "bus mode speeding twice", Tracks.BusMode, r => { r.ClockLeft = 130; r.Violations.Add(new Violation("speeding", "x")); r.Violations.Add(new Violation("speeding", "y")); }, 2, "Rules broken 2, needs 0" },
         { "clean yard", Tracks.Yard, _ => { }, 3, "" },
         { "yard touched", Tracks.Yard, r => r.Touches = 1, 2, "Touches 1, needs 0" },
         { "not won", Tracks.Yard, r => r.Won = false, 2, "Not won" },

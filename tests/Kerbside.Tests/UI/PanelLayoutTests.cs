@@ -60,6 +60,8 @@ public class PanelLayoutTests
         record.ChancesLost = 3;
         record.Stops.Add(new StopEntry("Stop1", 20));
         record.Touched("ParkedCar", 13.9f, aboard: true);
+        // Enough broken rules that every line of them shows, the last counting the rest.
+        for (int i = 0; i < Debriefing.ViolationsNamed + 2; i++) record.Violations.Add(new Violation("wrong-side", "the avenue near G Road"));
         var shown = t.Scene.Find("Canvas/" + panel)!;
         shown.SetActive(true);
         if (shown.Get<DebriefFill>() is { } fill)

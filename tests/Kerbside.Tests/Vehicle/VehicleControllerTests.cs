@@ -30,7 +30,7 @@ public class VehicleControllerTests
                 Vehicle = bus.Add(new VehicleController { Tuning = BusTuning.City });
                 if (!withControls) return;
                 Controls = s.Create("controls");
-                foreach (var name in new[] { "Accelerate", "Brake", "Left", "Right", "Handbrake" }) s.Create(name, Controls).Add(new HoldButton());
+                foreach (var name in new[] { "Accelerate", "Brake", "Left", "Right", "Handbrake", "IndicateLeft", "IndicateRight" }) s.Create(name, Controls).Add(new HoldButton());
                 s.Create("Wheel", Controls).Add(new DragPad { Kind = DragPadKind.Wheel });
                 s.Create("Stick", Controls).Add(new DragPad { Kind = DragPadKind.Stick });
                 Vehicle.Controls = Controls;
@@ -263,5 +263,54 @@ public class VehicleControllerTests
             Assert.Equal(0.123f, sound.Volume);
             Assert.Equal(0.456f, sound.Pitch);
         }
+    }
+
+    [Fact]
+    public void The_indicator_keys_flip_the_stalk_once_a_press_however_many_steps_a_frame_runs()
+    {
+        var bus = new Bus(withControls: true);
+        // Three physics steps a frame: a press must still flip it once, not three times.
+        var host = new HeadlessHost(bus.F.Engine, 3 * Clock.FixedStep);
+        void Tap(Key k)
+        {
+            bus.Keys.SetKey(k, false, wentDown: true);
+            host.Step();
+            host.Step();
+        }
+
+        Tap(Key.Q);
+        Assert.Equal(-1, bus.Vehicle.Indicator);
+        Tap(Key.Q);
+        Assert.Equal(0, bus.Vehicle.Indicator);
+        Tap(Key.E);
+        Assert.Equal(1, bus.Vehicle.Indicator);
+        Tap(Key.Q);
+        Assert.Equal(-1, bus.Vehicle.Indicator);
+
+        // The on-screen button counts its press once, however long it is held.
+        var button = bus.Controls.Find("IndicateRight")!.Get<HoldButton>()!;
+        button.Held = true;
+        bus.F.Steps(10);
+        button.Held = false;
+        bus.F.Steps(2);
+        Assert.Equal(1, bus.Vehicle.Indicator);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1.5f, 1, 0)]   // turned right past the point and back: cancelled
+    [InlineData(Key.Right, 0.15f, 1, 1)]  // a nudge to change lanes leaves it on
+    [InlineData(Key.Left, 1.5f, 1, 1)]    // turning the other way does not cancel it
+    [InlineData(Key.Left, 1.5f, -1, 0)]
+    public void The_stalk_cancels_itself_once_the_wheel_has_turned_its_way_and_come_back(Key steer, float seconds, int side, int after)
+    {
+        var bus = new Bus();
+        bus.Keys.SetKey(Key.Up, true);
+        bus.Seconds(2);
+        bus.Vehicle.Indicator = side;
+        bus.Keys.SetKey(steer, true);
+        bus.Seconds(seconds);
+        bus.Keys.SetKey(steer, false);
+        bus.Seconds(2);
+        Assert.Equal(after, bus.Vehicle.Indicator);
     }
 }

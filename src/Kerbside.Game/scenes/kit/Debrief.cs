@@ -14,8 +14,8 @@ namespace Kerbside.Game.Scenes.Kit;
 /// </summary>
 public static class Debrief
 {
-    /// <summary>Most criterion lines a track has (route: won, time, chances, comfort, stops).</summary>
-    public const int MostLines = 5;
+    /// <summary>Most criterion lines a track has (route: won, time, chances, comfort, stops, rules).</summary>
+    public const int MostLines = 6;
 
     const float StarSize = 56, StarGap = 14, MarkSize = 22, LineWidth = 470, LineHeight = 30, LineFont = 22, NoteFont = 24;
 
@@ -45,11 +45,18 @@ public static class Debrief
             rows[i] = row;
         }
         var contacts = Text(s, column, "Contacts", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
+        // A line per broken rule, each saying where; hidden when the run kept them.
+        var broken = new Label[Rating.Debriefing.ViolationsNamed];
+        for (int i = 0; i < broken.Length; i++)
+        {
+            broken[i] = Text(s, column, $"Broken{i + 1}", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.Stop);
+            broken[i].Object.SetActive(false);
+        }
         var best = Text(s, column, "Best", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
         var ping = outcome.Panel.Add(new AudioSource { Clip = SoundBank.Star });
         return outcome.Panel.Add(new DebriefFill
         {
-            Stars = starImages, NewBest = newBest, Rows = rows, Marks = marks, Texts = texts, Contacts = contacts, Best = best, Ping = ping,
+            Stars = starImages, NewBest = newBest, Rows = rows, Marks = marks, Texts = texts, Contacts = contacts, Broken = broken, Best = best, Ping = ping,
         });
     }
 
