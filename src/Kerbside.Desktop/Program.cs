@@ -19,6 +19,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cli.Version)
+        {
+            Console.WriteLine(BuildVersion.Line);
+            return 0;
+        }
 
         if (cli.SaveDir is { } saveDir && SaveDirProblem(saveDir) is { } dirProblem) return Refuse(dirProblem);
         if (cli.PrintSave)
@@ -61,7 +66,7 @@ internal static class Program
         var settings = DesktopSettings.Load(settingsPath, out string? problem, leaveAlone: cli.Headless);
         if (problem is not null) Console.Error.WriteLine($"kerbside: {GameLog.Escape(problem)}");
 
-        var engine = new Engine(store) { Preferences = settings.Preferences };
+        var engine = new Engine(store, firstLine: BuildVersion.Line) { Preferences = settings.Preferences };
         if (problem is not null) engine.Log.Write("settings: " + problem);
         // The steering the player chose last time; the menu still stores no key for it.
         engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;
