@@ -9,7 +9,11 @@ internal static class Program
     /// <summary>Exit codes beyond the run's own 0 (done) and 1 (the --until budget ran out).</summary>
     public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5, NoDisplay = 6;
 
-    static int Main(string[] args) => Run(args);
+    static int Main(string[] args)
+    {
+        WindowsConsole.UseParentsTerminal();
+        return Run(args);
+    }
 
     public static int Run(string[] args)
     {
