@@ -22,6 +22,10 @@ internal static unsafe partial class PointerTaps
         var down = GetInstanceMethod(view, RegisterName("mouseDown:"));
         var up = GetInstanceMethod(view, RegisterName("mouseUp:"));
         if (down == IntPtr.Zero || up == IntPtr.Zero) return "the window's click methods were not found";
+        // Methods the view only inherits belong to every view of the system: those are never swapped.
+        var parent = GetSuperclass(view);
+        if (down == GetInstanceMethod(parent, RegisterName("mouseDown:")) || up == GetInstanceMethod(parent, RegisterName("mouseUp:")))
+            return "the window's view has no click methods of its own";
         originalDown = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, void>)SetImplementation(down, (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, IntPtr, void>)&OnMouseDown);
         originalUp = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, void>)SetImplementation(up, (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, IntPtr, void>)&OnMouseUp);
         return null;
@@ -49,6 +53,9 @@ internal static unsafe partial class PointerTaps
 
     [LibraryImport(ObjectiveC, EntryPoint = "class_getInstanceMethod")]
     private static partial IntPtr GetInstanceMethod(IntPtr type, IntPtr selector);
+
+    [LibraryImport(ObjectiveC, EntryPoint = "class_getSuperclass")]
+    private static partial IntPtr GetSuperclass(IntPtr type);
 
     [LibraryImport(ObjectiveC, EntryPoint = "method_setImplementation")]
     private static partial IntPtr SetImplementation(IntPtr method, IntPtr implementation);
