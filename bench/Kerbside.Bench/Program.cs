@@ -8,5 +8,7 @@ if (args.Length > 0 && args[0] == "boot") return BootBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window") return BootBench.BareWindow(args[1..]);
 // "pars" plays every level with the autopilot and rewrites the pars from its runs ("pars --check" only compares).
 if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
+// "icon" draws the game's icon and writes the PNG, .ico and .icns files the release packs.
+if (args.Length > 0 && args[0] == "icon") return IconCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -43,6 +43,7 @@ internal sealed class CommandLine
     static readonly Option<bool> AutoplayOption = Flag("--autoplay", "the autopilot drives");
     static readonly Option<string> UntilOption = Value("--until", "won|failed|menu", "won, failed or menu", "exit 0 when that happens; exit 1 if --frames or --game-seconds run out first",
         r => Token(r) is "won" or "failed" or "menu" ? Token(r)! : Fail<string>(r, "won, failed or menu"));
+    static readonly Option<bool> VersionFlag = Flag("--version", "print the version and the commit it was built from, and exit");
     static readonly HelpOption HelpFlag = new() { Description = "show this text" };
 
     static readonly RootCommand Root = BuildRoot();
@@ -84,6 +85,7 @@ internal sealed class CommandLine
     /// <summary>"won", "failed" or "menu".</summary>
     public string? Until { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a one-line <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out string error)
@@ -136,6 +138,7 @@ internal sealed class CommandLine
         result.Autoplay = parsed.GetValue(AutoplayOption);
         result.Until = parsed.GetValue(UntilOption);
         result.Help = parsed.GetResult(HelpFlag) is not null;
+        result.Version = parsed.GetValue(VersionFlag);
 
         if (result.Headless && result.Screenshot is not null)
         {
@@ -155,7 +158,7 @@ internal sealed class CommandLine
             if (root.Options[i] is HelpOption or VersionOption) root.Options.RemoveAt(i);
         foreach (var option in new Option[] { SceneOption, LevelOption, SaveDirOption, HeadlessOption, FramesOption, GameSecondsOption,
                      ScreenshotOption, LogOption, StatsOption, UncappedOption, PrintSaveOption, AdsOption, FullscreenOption, WidthOption,
-                     HeightOption, AutoplayOption, UntilOption, HelpFlag })
+                     HeightOption, AutoplayOption, UntilOption, VersionFlag, HelpFlag })
             root.Options.Add(option);
         return root;
     }

@@ -49,15 +49,9 @@ internal sealed class DesktopSettings
     /// <summary>Link by menu command; an empty value makes the button only click.</summary>
     public Dictionary<string, string> Links { get; } = new(DefaultLinks, StringComparer.Ordinal);
 
-    /// <summary>$XDG_CONFIG_HOME/kerbside/settings.json when that is absolute, else ~/.config/kerbside/settings.json.</summary>
-    public static string DefaultPath() => DefaultPath(
-        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultPath(string? configHome, string home) =>
-        Path.Combine(!string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome)
-            ? configHome
-            : Path.Combine(home, ".config"), Game.KerbsideGame.FolderName, FileName);
+    /// <summary>The settings file in the player's settings folder on this system (see <see cref="UserFolders"/>).</summary>
+    public static string DefaultPath() =>
+        Path.Combine(UserFolders.Settings(UserFolders.System, UserFolders.Here(), Game.KerbsideGame.FolderName), FileName);
 
     /// <summary>Top-level entries this version does not know, as JSON, written back unchanged.</summary>
     readonly List<(string name, byte[] json)> others = [];

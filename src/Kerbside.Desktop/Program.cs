@@ -9,7 +9,11 @@ internal static class Program
     /// <summary>Exit codes beyond the run's own 0 (done) and 1 (the --until budget ran out).</summary>
     public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5, NoDisplay = 6;
 
-    static int Main(string[] args) => Run(args);
+    static int Main(string[] args)
+    {
+        WindowsConsole.UseParentsTerminal();
+        return Run(args);
+    }
 
     public static int Run(string[] args)
     {
@@ -17,6 +21,11 @@ internal static class Program
         if (cli.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cli.Version)
+        {
+            Console.WriteLine(BuildVersion.Line);
             return 0;
         }
 
@@ -61,7 +70,7 @@ internal static class Program
         var settings = DesktopSettings.Load(settingsPath, out string? problem, leaveAlone: cli.Headless);
         if (problem is not null) Console.Error.WriteLine($"kerbside: {GameLog.Escape(problem)}");
 
-        var engine = new Engine(store) { Preferences = settings.Preferences };
+        var engine = new Engine(store, firstLine: BuildVersion.Line) { Preferences = settings.Preferences };
         if (problem is not null) engine.Log.Write("settings: " + problem);
         // The steering the player chose last time; the menu still stores no key for it.
         engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;

@@ -35,6 +35,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cli.Width ?? settings.Width, cli.Height ?? settings.Height, "Kerbside");
+        WindowIcon.Set();
         clicks.Attach();
     }
 

@@ -10,11 +10,13 @@ namespace Kerbside.Desktop;
 /// touchpad tap, a quick click) never reads as pressed there. This listens to the same events one step earlier,
 /// by putting itself in front of the library's own button handler, and passes every event on unchanged.
 ///
-/// The handler is private to the library's binary; it is found through the binary's symbol table (Linux, ELF).
+/// On Linux the handler is private to the library's binary; it is found through the binary's symbol table (ELF).
 /// Private names and their calling conventions can change with any build, so this only ever runs on the one
 /// build of the library it was written against, known by the build ID its linker wrote into it (a hash of the
 /// build, read from the file itself, so no hashing library is loaded); on any other the game runs as
-/// before, with the library's edges only. Only <see cref="QuickClicks"/> knows this exists.
+/// before, with the library's edges only. Windows and macOS have public ways to listen to a window's clicks
+/// first (PointerTaps.Windows.cs, PointerTaps.MacOS.cs); all three count into the same two numbers. Only
+/// <see cref="QuickClicks"/> knows this exists.
 /// </summary>
 internal static unsafe partial class PointerTaps
 {
@@ -22,7 +24,7 @@ internal static unsafe partial class PointerTaps
     /// it; check the handlers' signatures against the new build before changing this.</summary>
     internal const string KnownBuild = "208f7a97affcdf2431e037b65ec8a63191e6f0ff";
 
-    const int LeftButton = 0, Release = 0, Press = 1;
+    const int LeftButton = 0, Press = 1;
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> next;
     static int presses, releases;
@@ -34,9 +36,11 @@ internal static unsafe partial class PointerTaps
     /// <summary>Starts listening to the window the library has open; call after each window opens. Returns why not, or null.</summary>
     public static string? Install()
     {
-        if (!OperatingSystem.IsLinux()) return "not on this system";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) return "not on this system";
         try
         {
+            if (OperatingSystem.IsWindows()) return InstallOnWindows();
+            if (OperatingSystem.IsMacOS()) return InstallOnMacOS();
             if (setHandler == null && Locate() is { } missing) return missing;
             var window = currentWindow();
             if (window == IntPtr.Zero) return "no window is open";
@@ -88,12 +92,15 @@ internal static unsafe partial class PointerTaps
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (button == LeftButton)
-        {
-            if (action == Press) presses++;
-            else if (action == Release) releases++;
-        }
+        if (button == LeftButton) Count(action == Press);
         if (next != null) next(window, button, action, mods);
+    }
+
+    // Every system's listener counts here; the frame takes both numbers at once.
+    static void Count(bool down)
+    {
+        if (down) presses++;
+        else releases++;
     }
 
     [StructLayout(LayoutKind.Sequential)]

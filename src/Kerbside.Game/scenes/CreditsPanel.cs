@@ -15,6 +15,7 @@ public static class CreditsPanel
         ("raylib and Raylib-cs", "window, drawing, input and sound", "zlib licence", "https://www.raylib.com/"),
         ("Aether.Physics2D", "physics of the bus and the streets", "Microsoft Public License (Ms-PL)", "https://nkast.github.io/Aether.Physics2D/"),
         ("DejaVu Sans", "the font", "Bitstream Vera licence, free to use and share", "https://dejavu-fonts.github.io/"),
+        ("System.CommandLine", "the command line's options and help", "MIT licence", "https://github.com/dotnet/command-line-api"),
         (".NET", "the runtime", "MIT licence", "https://dotnet.microsoft.com/"),
     ];
 
@@ -25,7 +26,7 @@ public static class CreditsPanel
         var box = Panel(s, panel, "Box", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Panel with { A = 250 });
         UiBuild.Arrange(box, FlowKind.Column, 12, 24, fit: true);
         Text(s, box, "Title", new(0.5f, 0), Vector2.Zero, new(700, 56), "Credits", 44, Palette.Accent);
-        Text(s, box, "Made", new(0.5f, 0), Vector2.Zero, new(880, 36), "Kerbside, a city bus game. Built with:", 26, Palette.Text);
+        Text(s, box, "Made", new(0.5f, 0), Vector2.Zero, new(880, 36), $"Kerbside {BuildVersion.Number}, a city bus game. Built with:", 26, Palette.Text);
         for (int i = 0; i < Entries.Length; i++)
         {
             var (name, use, licence, link) = Entries[i];
@@ -35,7 +36,7 @@ public static class CreditsPanel
             Text(s, about, $"Use{i}", new(0, 0), Vector2.Zero, new(600, 30), $"{use} · {licence}", 20, Palette.TextDim, TextAlign.Left);
             Button(s, entry, $"Link{i}", new(1, 0), Vector2.Zero, new(180, 52), "Visit", Palette.Neutral, () => menu.Open_URL(link), 22);
         }
-        Text(s, box, "Licences", new(0.5f, 1), Vector2.Zero, new(880, 30), "Each licence is on its project's pages, linked above; the font's licence comes with the game.", 20, Palette.TextDim);
+        Text(s, box, "Licences", new(0.5f, 1), Vector2.Zero, new(880, 30), "Every licence and notice comes with the game in THIRD-PARTY-NOTICES.txt.", 20, Palette.TextDim);
         var footer = Flow(s, box, "Footer", FlowKind.Row, 40);
         if (website.Length > 0)
             Button(s, footer, "Website", new(0, 1), Vector2.Zero, new(260, 60), "Kerbside's website", Palette.Neutral, () => menu.Open_URL(website), 22);

@@ -10,10 +10,12 @@ public sealed class Engine
     float physicsAccumulator;
     readonly Dictionary<Type, object> states = new();
 
-    public Engine(SaveStore store, int seed = 1)
+    /// <param name="firstLine">Written to the log before anything else (the desktop's version line), or null.</param>
+    public Engine(SaveStore store, int seed = 1, string? firstLine = null)
     {
         Clock = new Clock();
         Log = new GameLog(() => Clock.GameTime);
+        if (firstLine is not null) Log.Write(firstLine);
         Store = store;
         store.AttachLog(Log.Write);
         Scenes = new SceneCatalog(this);

@@ -123,15 +123,8 @@ public sealed class SaveStore : IDisposable
         return store;
     }
 
-    /// <summary>$XDG_DATA_HOME/<paramref name="app"/> when that is set and absolute, else ~/.local/share/<paramref name="app"/>.</summary>
-    public static string DefaultFolder(string app) => DefaultFolder(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), app);
-
-    internal static string DefaultFolder(string? dataHome, string home, string app) =>
-        !string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)
-            ? Path.Combine(dataHome, app)
-            : Path.Combine(home, ".local", "share", app);
+    /// <summary>The player's save folder for <paramref name="app"/> on this system (see <see cref="UserFolders"/>).</summary>
+    public static string DefaultFolder(string app) => UserFolders.Saves(UserFolders.System, UserFolders.Here(), app);
 
     /// <summary>The save file's full path, or null for a store that keeps nothing on disk.</summary>
     public string? FilePath => path;

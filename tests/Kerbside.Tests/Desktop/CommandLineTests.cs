@@ -33,12 +33,12 @@ public class CommandLineTests
     {
         var cli = Parse("--scene", "level", "--level", "3", "--save-dir", "/tmp/s", "--headless", "--frames", "600",
             "--game-seconds", "12.5", "--log", "-", "--stats", "--print-save", "--ads", "placeholder", "--fullscreen",
-            "--width", "800", "--height=600", "--autoplay", "--until", "won");
+            "--width", "800", "--height=600", "--autoplay", "--until", "won", "--version");
         Assert.Null(cli.SceneIndex);
         Assert.Equal("level", cli.SceneName);
         Assert.Equal(3, cli.Level);
         Assert.Equal("/tmp/s", cli.SaveDir);
-        Assert.True(cli.Headless && cli.Stats && cli.PrintSave && cli.PlaceholderAds && cli.Fullscreen && cli.Autoplay);
+        Assert.True(cli.Headless && cli.Stats && cli.PrintSave && cli.PlaceholderAds && cli.Fullscreen && cli.Autoplay && cli.Version);
         Assert.Equal(600, cli.Frames);
         Assert.Equal(12.5, cli.GameSeconds);
         Assert.Equal("-", cli.Log);
@@ -104,7 +104,7 @@ public class CommandLineTests
     public void UsageListsEveryOption()
     {
         foreach (string option in new[] { "--scene", "--level", "--save-dir", "--headless", "--frames", "--game-seconds", "--screenshot",
-            "--log", "--stats", "--print-save", "--ads", "--fullscreen", "--width", "--height", "--autoplay", "--until", "--help" })
+            "--log", "--stats", "--print-save", "--ads", "--fullscreen", "--width", "--height", "--autoplay", "--until", "--version", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage);
             CommandLine.TryParse([option, "placeholder"], out _, out string error);

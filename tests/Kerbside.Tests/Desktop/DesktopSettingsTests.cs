@@ -82,12 +82,4 @@ public class DesktopSettingsTests
         Assert.Equal(800, DesktopSettings.Load(path, out problem).Height);
         Assert.Null(problem);
     }
-
-    [Theory]
-    [InlineData("/cfg", "/home/u", "/cfg/kerbside/settings.json")]
-    [InlineData("", "/home/u", "/home/u/.config/kerbside/settings.json")]
-    [InlineData(null, "/home/u", "/home/u/.config/kerbside/settings.json")]
-    [InlineData("relative/cfg", "/home/u", "/home/u/.config/kerbside/settings.json")]
-    public void TheFileLivesInTheUsersConfigFolder(string? configHome, string home, string expected) =>
-        Assert.Equal(expected, DesktopSettings.DefaultPath(configHome, home));
 }

@@ -216,16 +216,6 @@ public class SaveStoreTests
         Assert.Equal(3 + SaveStore.ReportedFailuresKept, lines.Count);
     }
 
-    [TheoryNeeding(Need.Unix)]
-    [InlineData("/data", "/home/u", "/data/kerbside")]
-    [InlineData("", "/home/u", "/home/u/.local/share/kerbside")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/kerbside")]
-    [InlineData("relative/data", "/home/u", "/home/u/.local/share/kerbside")]
-    public void The_default_folder_follows_the_data_home_only_when_it_is_absolute(string? dataHome, string home, string expected)
-    {
-        Assert.Equal(expected, SaveStore.DefaultFolder(dataHome, home, "kerbside"));
-    }
-
     [Theory]
     [InlineData(int.MaxValue - 100, 200, int.MaxValue)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
