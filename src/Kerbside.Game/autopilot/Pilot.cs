@@ -97,6 +97,10 @@ public sealed class Pilot : Component, IDriver
     public float GiveWaySeconds = 4;
     /// <summary>Seconds of green the bus wants left when its bumper reaches the line, else it stops for the change.</summary>
     public float GreenMargin = 0.5f;
+    /// <summary>Half the side of the square about a junction's centre that a traffic car in it keeps the bus waiting at the line, metres.</summary>
+    public float BoxHalf = 25;
+    /// <summary>Seconds the bus waits at a line for traffic near the junction before it no longer counts that traffic.</summary>
+    public float BoxPatience = 8;
     /// <summary>Length of the exit lane beyond a junction that must be clear of standing cars before the bus goes in, metres.</summary>
     public float ExitRoom = 15;
 
@@ -146,6 +150,8 @@ public sealed class Pilot : Component, IDriver
     // The crossing of the piece the bus has chosen to go through (-1 none), and the indicator it wants now with the
     // stretch that asks for it (so a stalk that cancelled itself is left alone until the next stretch).
     int committed = -1;
+    // Seconds the bus has stood at the next stop line.
+    float boxWait;
     int wantIndicator, blink = -1, pushedFor = -2;
 
     /// <summary>Index of the leg being driven.</summary>
@@ -413,14 +419,33 @@ public sealed class Pilot : Component, IDriver
         else if (aspect == Aspect.Amber) stop = canStop || eta > SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time);
         else stop = canStop && LaneGraph.Signalled(way.At) && SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time) < eta + GreenMargin;
         bool yields = way.Rank > 0;
-        stop = stop || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
+        stop = stop || canStop && BoxTaken(way) || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
         if (!stop)
         {
             // Nearer than a comfortable stop: the bus goes through, and nothing of the junction's holds it now.
             if (!canStop || room <= 0.3f) committed = k;
+            boxWait = 0;
             return yields && committed != k ? MathF.Sqrt(GiveWaySpeed * GiveWaySpeed + 2 * Deceleration * room) : float.MaxValue;
         }
+        boxWait = v < StillSpeed && room < 1 ? boxWait + Clock.FixedStep : 0;
         return room <= 0.05f ? 0 : MathF.Sqrt(2 * Deceleration * room);
+    }
+
+    // A traffic car (of those it keeps behind) in or near the junction, other than on the bus's own arm behind it:
+    // the bus lets it through before going in, so it never meets one there, whether or not that car keeps the
+    // rules. One that stays (waiting for the bus itself) is given up on after BoxPatience.
+    bool BoxTaken(Connector way)
+    {
+        if (Traffic is not { } cars || boxWait > BoxPatience) return false;
+        var centre = CityMap.Ground(way.At);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (!cars[i].ActiveInHierarchy) continue;
+            var d = Maths.Ground(cars[i].Position) - centre;
+            if (MathF.Abs(d.X) >= BoxHalf || MathF.Abs(d.Y) >= BoxHalf || Vector2.Dot(d, way.From.Direction) < -10) continue;
+            return true;
+        }
+        return false;
     }
 
     // A car standing (or crawling) near the start of the lane beyond leaves no room for the bus to get out of the junction.
