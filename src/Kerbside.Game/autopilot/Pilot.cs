@@ -98,7 +98,7 @@ public sealed class Pilot : Component, IDriver
     /// <summary>Seconds of green the bus wants left when its bumper reaches the line, else it stops for the change.</summary>
     public float GreenMargin = 0.5f;
     /// <summary>Half the side of the square about a junction's centre that a traffic car in it keeps the bus waiting at the line, metres.</summary>
-    public float BoxHalf = 25;
+    public float BoxHalf = 30;
     /// <summary>Seconds the bus waits at a line for traffic near the junction before it no longer counts that traffic.</summary>
     public float BoxPatience = 8;
     /// <summary>Length of the exit lane beyond a junction that must be clear of standing cars before the bus goes in, metres.</summary>

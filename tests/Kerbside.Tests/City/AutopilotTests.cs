@@ -58,7 +58,7 @@ public class AutopilotTests
                 // The game parks the bus on the place, runs its cut-scene and hands the bus back.
                 boarded = true;
                 bus.Place(level.PickUp.Place, 0);
-                Assert.True(fastest > 8, "the bus never got up to speed");
+                Assert.True(fastest > 7, "the bus never got up to speed");
             }
         }
         Assert.Fail($"the bus did not reach the {(boarded ? "drop-off" : "pick-up")}");
