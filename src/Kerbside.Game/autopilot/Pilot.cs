@@ -101,6 +101,14 @@ public sealed class Pilot : Component, IDriver
     public float BoxHalf = 30;
     /// <summary>Seconds the bus waits at a line for traffic near the junction before it no longer counts that traffic.</summary>
     public float BoxPatience = 8;
+    /// <summary>People this near a zebra's middle line, along the street, are on it or about to cross, metres.</summary>
+    public float ZebraReach = 3;
+    /// <summary>People on the pavement within this distance of the kerb at a zebra's end are about to cross, metres.</summary>
+    public float ZebraKerbside = 1.5f;
+    /// <summary>Seconds the bus waits at a line for people at a zebra before it no longer counts them (one may wait for the bus).</summary>
+    public float ZebraPatience = 20;
+    /// <summary>A zebra's middle lies this far past the stop line before it (and this far short of the lane beyond it), metres.</summary>
+    const float ZebraPastLine = CityMap.ZebraLength / 2 + 1.5f;
     /// <summary>Length of the exit lane beyond a junction that must be clear of standing cars before the bus goes in, metres.</summary>
     public float ExitRoom = 15;
 
@@ -301,7 +309,7 @@ public sealed class Pilot : Component, IDriver
         float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), tuning);
         float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
         if (current.Limits is { } limits) target = MathF.Min(target, SpeedLimit(path, limits, progress));
-        if (Roads is { } roads && current.Crossings.Length > 0) target = MathF.Min(target, JunctionLimit(current.Crossings, progress, travelSpeed, roads));
+        if (Roads is { } roads && current.Crossings.Length > 0) target = MathF.Min(target, JunctionLimit(path, current.Crossings, progress, travelSpeed, roads));
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
         target = MathF.Min(target, PeopleLimit(path, progress, bus.Scene));
@@ -399,7 +407,7 @@ public sealed class Pilot : Component, IDriver
     // The speed from which the bus still stops at the next junction's stop line when it must: the light there is
     // red, or amber (or about to turn) and it can still stop comfortably, or it gives way to traffic coming, or
     // there is no room beyond. Once it has chosen to go (the line is nearer than a comfortable stop), it goes.
-    float JunctionLimit(LegCrossing[] crossings, float at, float travelSpeed, RoadLife.RoadState roads)
+    float JunctionLimit(PathTracker path, LegCrossing[] crossings, float at, float travelSpeed, RoadLife.RoadState roads)
     {
         float bumper = at + HalfLength;
         int k = 0;
@@ -411,7 +419,8 @@ public sealed class Pilot : Component, IDriver
         if (gap > TrafficLookAhead + 30) return float.MaxValue;
         float room = MathF.Max(0, gap - StopLineGap);
         float v = MathF.Max(0, travelSpeed);
-        bool canStop = v * v <= 2 * ComfortBraking * room + 0.01f;
+        // Short of the line itself, not of the gap it waits at: a bus that has crept into that gap can still stop.
+        bool canStop = v * v <= 2 * ComfortBraking * MathF.Max(0, gap - 0.2f);
         float eta = gap / MathF.Max(v, 1);
         bool stop;
         var aspect = roads.AspectFor(way);
@@ -419,7 +428,9 @@ public sealed class Pilot : Component, IDriver
         else if (aspect == Aspect.Amber) stop = canStop || eta > SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time);
         else stop = canStop && LaneGraph.Signalled(way.At) && SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time) < eta + GreenMargin;
         bool yields = way.Rank > 0;
-        stop = stop || canStop && BoxTaken(way) || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
+        stop = stop || canStop && (boxWait <= BoxPatience && BoxTaken(way)
+            || boxWait <= ZebraPatience && (ZebraInUse(path, crossing.Line + ZebraPastLine, way.From) || ZebraInUse(path, crossing.Clear - ZebraPastLine, way.To)))
+            || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
         if (!stop)
         {
             // Nearer than a comfortable stop: the bus goes through, and nothing of the junction's holds it now.
@@ -436,7 +447,7 @@ public sealed class Pilot : Component, IDriver
     // rules. One that stays (waiting for the bus itself) is given up on after BoxPatience.
     bool BoxTaken(Connector way)
     {
-        if (Traffic is not { } cars || boxWait > BoxPatience) return false;
+        if (Traffic is not { } cars) return false;
         var centre = CityMap.Ground(way.At);
         for (int i = 0; i < cars.Count; i++)
         {
@@ -444,6 +455,25 @@ public sealed class Pilot : Component, IDriver
             var d = Maths.Ground(cars[i].Position) - centre;
             if (MathF.Abs(d.X) >= BoxHalf || MathF.Abs(d.Y) >= BoxHalf || Vector2.Dot(d, way.From.Direction) < -10) continue;
             return true;
+        }
+        return false;
+    }
+
+    // Someone on the zebra at progress s of the path (on the street of lane), or at either end of it about to step
+    // on: the bus waits at the line rather than meet them on it, before or beyond the junction.
+    bool ZebraInUse(PathTracker path, float s, Lane lane)
+    {
+        var people = People ?? found;
+        var at = path.PointAt(s);
+        var dir = lane.Direction;
+        float reach = CityMap.HalfWidth(lane.From, lane.To) + ZebraKerbside;
+        for (int i = 0; i < people.Count; i++)
+        {
+            if (!people[i].ActiveInHierarchy) continue;
+            var d = Maths.Ground(people[i].Position) - at;
+            // Across from the street's centre-line: the lane lies Lateral right of it.
+            float along = Vector2.Dot(d, dir), across = d.X * dir.Y - d.Y * dir.X + lane.Lateral;
+            if (MathF.Abs(along) < ZebraReach && MathF.Abs(across) < reach) return true;
         }
         return false;
     }
