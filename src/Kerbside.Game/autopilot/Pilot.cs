@@ -206,6 +206,7 @@ public sealed class Pilot : Component, IDriver
         relocate = true;
         stillFor = 0;
         committed = -1;
+        pushedFor = -2;
     }
 
     /// <summary>Goes on to the next leg now (the game gave the bus back after a stop); after the last, Finished.</summary>
@@ -466,13 +467,15 @@ public sealed class Pilot : Component, IDriver
         var people = People ?? found;
         var at = path.PointAt(s);
         var dir = lane.Direction;
+        var street = CityMap.Ground(lane.From);
         float reach = CityMap.HalfWidth(lane.From, lane.To) + ZebraKerbside;
         for (int i = 0; i < people.Count; i++)
         {
             if (!people[i].ActiveInHierarchy) continue;
-            var d = Maths.Ground(people[i].Position) - at;
-            // Across from the street's centre-line: the lane lies Lateral right of it.
-            float along = Vector2.Dot(d, dir), across = d.X * dir.Y - d.Y * dir.X + lane.Lateral;
+            var p = Maths.Ground(people[i].Position);
+            // Along from the zebra's middle, and across from the street's centre-line.
+            var d = p - street;
+            float along = Vector2.Dot(p - at, dir), across = d.X * dir.Y - d.Y * dir.X;
             if (MathF.Abs(along) < ZebraReach && MathF.Abs(across) < reach) return true;
         }
         return false;
