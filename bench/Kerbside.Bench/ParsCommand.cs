@@ -8,7 +8,9 @@ namespace Kerbside.Bench;
 /// <summary>
 /// "pars": plays every level with the autopilot, headless and in this process (each run's state lives in its
 /// engine, so all run side by side), prints each run's rating and rewrites the par tables of world/Pars.cs from
-/// them. "pars --check" only prints, and exits 1 when a committed par differs.
+/// them, and the bus-mode levels' autopilot times of world/BusModeTimes.cs that their time limits come from (a
+/// moved time moves a limit, and so that level's par: run it again after building). "pars --check" only prints,
+/// and exits 1 when a committed par or time differs.
 /// </summary>
 static class ParsCommand
 {
@@ -20,6 +22,7 @@ static class ParsCommand
     {
         bool check = args.Contains("--check");
         string file = Path.Combine(FindRepo(), "src", "Kerbside.Game", "world", "Pars.cs");
+        string timesFile = Path.Combine(FindRepo(), "src", "Kerbside.Game", "world", "BusModeTimes.cs");
         var root = Directory.CreateTempSubdirectory("kerbside-pars-");
         var runs = Tracks.All.SelectMany(t => t.Indices.Select(i => (track: t, index: i))).ToArray();
         string?[] lines;
@@ -54,9 +57,15 @@ static class ParsCommand
         }
         if (failed) return 1;
 
+        var times = new List<float>();
+        for (int k = 0; k < runs.Length; k++)
+            if (runs[k].track == Tracks.BusMode) times.Add(Used(lines[k]!));
+        bool timesMoved = !times.SequenceEqual(BusModeTimes.Table);
+        Console.WriteLine(BusModeTimes.Line(times));
+
         Console.WriteLine();
         foreach (var track in Tracks.All) Console.WriteLine(Pars.Line(track, fresh[track]));
-        if (check) return changed ? 1 : 0;
+        if (check) return changed || timesMoved ? 1 : 0;
         string text = File.ReadAllText(file);
         foreach (var track in Tracks.All)
         {
@@ -70,7 +79,27 @@ static class ParsCommand
         }
         File.WriteAllText(file, text);
         Console.WriteLine(changed ? $"wrote {file}" : $"{file} already holds these pars");
+        if (timesMoved)
+        {
+            var timesPattern = new Regex(@"^    static readonly float\[\] autopilot = \[[^\]]*\];$", RegexOptions.Multiline);
+            string timesText = File.ReadAllText(timesFile);
+            if (!timesPattern.IsMatch(timesText))
+            {
+                Console.Error.WriteLine($"{timesFile}: no autopilot table line; its times not written");
+                return 1;
+            }
+            File.WriteAllText(timesFile, timesPattern.Replace(timesText, BusModeTimes.Line(times).Replace("$", "$$"), 1));
+            Console.WriteLine($"wrote {timesFile}: the bus-mode time limits moved, so build and run pars again for their pars");
+        }
         return 0;
+    }
+
+    // The countdown a bus-mode rating line says the run used, seconds.
+    static float Used(string line)
+    {
+        var words = line.Split(' ');
+        int at = Array.IndexOf(words, "used");
+        return float.Parse(words[at + 1], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // One autopilot run of a level to its win: the log's rating line, or null when it was not won.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Autopilot;
@@ -18,6 +19,10 @@ namespace Kerbside.Game.Autopilot;
 //   bench's "pars" verb).
 // - A leg is only ever driven forwards unless it doubles back on itself (a parking manoeuvre); the throttle
 //   never asks for the opposite direction, it holds the hand brake instead.
+// - With the level's roads wired (Roads), it keeps their rules: each stretch's speed limit with a margin, the
+//   stop line of every junction it goes through (red, amber it can stop for, giving way, no room beyond), and
+//   the indicator before turns and stops. What a leg meets is found in SetLegs (LegRoads); a stop line is
+//   braked for like a leg's end, and once the bus has chosen to go through a junction it does not stop in it.
 
 /// <summary>
 /// Drives the bus along a list of legs (the way to the pick-up stop, then on to the drop-off stop, or into a
@@ -80,6 +85,33 @@ public sealed class Pilot : Component, IDriver
     /// <summary>Seconds of standing still (below 0.3 m/s) that count as stopped.</summary>
     public float StationarySeconds = 1;
 
+    /// <summary>The level's roads (lane graph and signals) whose rules the bus keeps; none kept when left empty (the yard, the menu).</summary>
+    [Optional] public RoadLife.RoadState? Roads;
+    /// <summary>Share of a stretch's speed limit the bus cruises at, so it never runs over it.</summary>
+    public float LimitShare = 0.94f;
+    /// <summary>Gap from the bumper to a stop line the bus waits at, metres.</summary>
+    public float StopLineGap = 1.2f;
+    /// <summary>Speed at a give-way line, metres per second: slow enough to stop there for traffic seen late.</summary>
+    public float GiveWaySpeed = 4.5f;
+    /// <summary>Seconds of room kept to priority traffic when going through, on top of the time to reach the line.</summary>
+    public float GiveWaySeconds = 4;
+    /// <summary>Seconds of green the bus wants left when its bumper reaches the line, else it stops for the change.</summary>
+    public float GreenMargin = 0.5f;
+    /// <summary>Half the side of the square about a junction's centre that a traffic car in it keeps the bus waiting at the line, metres.</summary>
+    public float BoxHalf = 30;
+    /// <summary>Seconds the bus waits at a line for traffic near the junction before it no longer counts that traffic.</summary>
+    public float BoxPatience = 8;
+    /// <summary>People this near a zebra's middle line, along the street, are on it or about to cross, metres.</summary>
+    public float ZebraReach = 3;
+    /// <summary>People on the pavement within this distance of the kerb at a zebra's end are about to cross, metres.</summary>
+    public float ZebraKerbside = 1.5f;
+    /// <summary>Seconds the bus waits at a line for people at a zebra before it no longer counts them (one may wait for the bus).</summary>
+    public float ZebraPatience = 20;
+    /// <summary>A zebra's middle lies this far past the stop line before it (and this far short of the lane beyond it), metres.</summary>
+    const float ZebraPastLine = CityMap.ZebraLength / 2 + 1.5f;
+    /// <summary>Length of the exit lane beyond a junction that must be clear of standing cars before the bus goes in, metres.</summary>
+    public float ExitRoom = 15;
+
     /// <summary>Tag of the objects the bus stops for.</summary>
     public const string PeopleTag = "People";
 
@@ -99,6 +131,10 @@ public sealed class Pilot : Component, IDriver
     {
         public readonly PathTracker Path = path;
         public readonly bool Reverse = reverse;
+        // The junctions it goes through, each segment's speed limit (m/s; null without roads) and where it indicates.
+        public LegCrossing[] Crossings = [];
+        public float[]? Limits;
+        public Blink[] Blinks = [];
     }
 
     const float StillSpeed = 0.3f;
@@ -119,6 +155,12 @@ public sealed class Pilot : Component, IDriver
     // to give short of what was asked (m/s²): a bus that pulls or brakes unlike its tuning is still driven smoothly.
     float lastSpeed, measured, shortfall;
     readonly List<SceneObject> found = new();
+    // The crossing of the piece the bus has chosen to go through (-1 none), and the indicator it wants now with the
+    // stretch that asks for it (so a stalk that cancelled itself is left alone until the next stretch).
+    int committed = -1;
+    // Seconds the bus has stood at the next stop line.
+    float boxWait;
+    int wantIndicator, blink = -1, pushedFor = -2;
 
     /// <summary>Index of the leg being driven.</summary>
     public int Leg => leg;
@@ -147,7 +189,14 @@ public sealed class Pilot : Component, IDriver
         {
             var split = PathTracker.SplitAtCusps(paths[k]);
             legs[k] = new Piece[split.Count];
-            for (int p = 0; p < split.Count; p++) legs[k][p] = new Piece(new PathTracker(split[p].Points), split[p].Reverse);
+            for (int p = 0; p < split.Count; p++)
+            {
+                var piece = legs[k][p] = new Piece(new PathTracker(split[p].Points), split[p].Reverse);
+                if (Roads is not { } roads || piece.Reverse) continue;
+                piece.Crossings = LegRoads.Crossings(piece.Path, roads.Graph);
+                piece.Limits = LegRoads.Limits(piece.Path);
+                piece.Blinks = LegRoads.Blinks(piece.Path, piece.Crossings);
+            }
         }
         leg = 0;
         piece = 0;
@@ -156,6 +205,8 @@ public sealed class Pilot : Component, IDriver
         AtLegEnd = false;
         relocate = true;
         stillFor = 0;
+        committed = -1;
+        pushedFor = -2;
     }
 
     /// <summary>Goes on to the next leg now (the game gave the bus back after a stop); after the last, Finished.</summary>
@@ -172,9 +223,27 @@ public sealed class Pilot : Component, IDriver
         AtLegEnd = false;
         relocate = true;
         stillFor = 0;
+        committed = -1;
     }
 
-    public DriveInput Drive(VehicleController vehicle) => Drive(vehicle.Object, vehicle.Speed, vehicle.Tuning);
+    public DriveInput Drive(VehicleController vehicle)
+    {
+        var input = Drive(vehicle.Object, vehicle.Speed, vehicle.Tuning);
+        // The stalk is pushed once, on the step the wanted state changes; if it then cancels itself after a turn,
+        // that is left as it is.
+        if (blink != pushedFor)
+        {
+            pushedFor = blink;
+            int shown = vehicle.Indicator;
+            if (shown != wantIndicator)
+            {
+                int push = wantIndicator != 0 ? wantIndicator : shown;
+                input.IndicateLeft = push < 0;
+                input.IndicateRight = push > 0;
+            }
+        }
+        return input;
+    }
 
     /// <summary>One step of driving <paramref name="bus"/>, moving at <paramref name="speed"/> (m/s, negative backwards) with the given tuning.</summary>
     public DriveInput Drive(SceneObject bus, float speed, DriveTuning tuning)
@@ -187,7 +256,11 @@ public sealed class Pilot : Component, IDriver
         lastPosition = position;
         haveLast = true;
         stillFor = MathF.Abs(speed) < StillSpeed ? stillFor + Clock.FixedStep : 0;
-        if (Finished) return Hold();
+        if (Finished)
+        {
+            Indicate([], 0);
+            return Hold();
+        }
 
         if (jumped || handedBack) AfterJump(position);
         var current = legs[leg][piece];
@@ -197,8 +270,10 @@ public sealed class Pilot : Component, IDriver
             progress = path.Project(position, 0, fromAnywhere ? path.Length : NextLegSearch(path), out _);
             relocate = false;
             fromAnywhere = false;
+            committed = -1;
         }
 
+        Indicate(current.Blinks, progress);
         if (AtLegEnd)
         {
             if (stillFor >= StationarySeconds) NextLeg();
@@ -234,6 +309,8 @@ public sealed class Pilot : Component, IDriver
 
         float steer = Steer(path, position, forward, current.Reverse, MathF.Abs(speed), tuning);
         float target = current.Reverse ? ReverseSpeed : CruiseSpeed;
+        if (current.Limits is { } limits) target = MathF.Min(target, SpeedLimit(path, limits, progress));
+        if (Roads is { } roads && current.Crossings.Length > 0) target = MathF.Min(target, JunctionLimit(path, current.Crossings, progress, travelSpeed, roads));
         target = MathF.Min(target, CornerLimit(path, progress));
         target = MathF.Min(target, EndLimit(remaining));
         target = MathF.Min(target, PeopleLimit(path, progress, bus.Scene));
@@ -296,6 +373,124 @@ public sealed class Pilot : Component, IDriver
 
     /// <summary>A ground vector in the frame of a direction: metres to its right and metres along it.</summary>
     static (float Right, float Along) Local(Vector2 v, Vector2 along) => (v.X * along.Y - v.Y * along.X, Vector2.Dot(v, along));
+
+    // Which stretch of the piece's indicating the bus is in (the first that holds its progress), and so which way
+    // the stalk should show. Each stretch has its own number across legs and pieces, so going from one to the
+    // next pushes the stalk again.
+    void Indicate(Blink[] blinks, float at)
+    {
+        for (int k = 0; k < blinks.Length; k++)
+        {
+            if (at < blinks[k].From || at > blinks[k].To) continue;
+            blink = (leg * 16 + piece) * 64 + k;
+            wantIndicator = blinks[k].Side;
+            return;
+        }
+        blink = -1;
+        wantIndicator = 0;
+    }
+
+    // The lowest of the limits from here to as far as the bus needs to slow to them, with a margin: a limit ahead
+    // is reached already slowed down.
+    float SpeedLimit(PathTracker path, float[] limits, float at)
+    {
+        float best = float.MaxValue;
+        float horizon = CruiseSpeed * CruiseSpeed / (2 * Deceleration) + HalfLength;
+        for (int i = path.SegmentAt(at); i < limits.Length && path.DistanceAt(i) <= at + horizon; i++)
+        {
+            float cap = limits[i] * LimitShare;
+            float ahead = MathF.Max(0, path.DistanceAt(i) - at - HalfLength);
+            best = MathF.Min(best, MathF.Sqrt(cap * cap + 2 * Deceleration * ahead));
+        }
+        return best;
+    }
+
+    // The speed from which the bus still stops at the next junction's stop line when it must: the light there is
+    // red, or amber (or about to turn) and it can still stop comfortably, or it gives way to traffic coming, or
+    // there is no room beyond. Once it has chosen to go (the line is nearer than a comfortable stop), it goes.
+    float JunctionLimit(PathTracker path, LegCrossing[] crossings, float at, float travelSpeed, RoadLife.RoadState roads)
+    {
+        float bumper = at + HalfLength;
+        int k = 0;
+        while (k < crossings.Length && crossings[k].Line < bumper - 0.3f) k++;
+        if (k >= crossings.Length || k == committed) return float.MaxValue;
+        var crossing = crossings[k];
+        var way = crossing.Way;
+        float gap = crossing.Line - bumper;
+        if (gap > TrafficLookAhead + 30) return float.MaxValue;
+        float room = MathF.Max(0, gap - StopLineGap);
+        float v = MathF.Max(0, travelSpeed);
+        // Short of the line itself, not of the gap it waits at: a bus that has crept into that gap can still stop.
+        bool canStop = v * v <= 2 * ComfortBraking * MathF.Max(0, gap - 0.2f);
+        float eta = gap / MathF.Max(v, 1);
+        bool stop;
+        var aspect = roads.AspectFor(way);
+        if (aspect == Aspect.Red) stop = true;
+        else if (aspect == Aspect.Amber) stop = canStop || eta > SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time);
+        else stop = canStop && LaneGraph.Signalled(way.At) && SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time) < eta + GreenMargin;
+        bool yields = way.Rank > 0;
+        stop = stop || canStop && (boxWait <= BoxPatience && BoxTaken(way)
+            || boxWait <= ZebraPatience && (ZebraInUse(path, crossing.Line + ZebraPastLine, way.From) || ZebraInUse(path, crossing.Clear - ZebraPastLine, way.To)))
+            || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
+        if (!stop)
+        {
+            // Nearer than a comfortable stop: the bus goes through, and nothing of the junction's holds it now.
+            if (!canStop || room <= 0.3f) committed = k;
+            boxWait = 0;
+            return yields && committed != k ? MathF.Sqrt(GiveWaySpeed * GiveWaySpeed + 2 * Deceleration * room) : float.MaxValue;
+        }
+        boxWait = v < StillSpeed && room < 1 ? boxWait + Clock.FixedStep : 0;
+        return room <= 0.05f ? 0 : MathF.Sqrt(2 * Deceleration * room);
+    }
+
+    // A traffic car (of those it keeps behind) in or near the junction, other than on the bus's own arm behind it:
+    // the bus lets it through before going in, so it never meets one there, whether or not that car keeps the
+    // rules. One that stays (waiting for the bus itself) is given up on after BoxPatience.
+    bool BoxTaken(Connector way)
+    {
+        if (Traffic is not { } cars) return false;
+        var centre = CityMap.Ground(way.At);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (!cars[i].ActiveInHierarchy) continue;
+            var d = Maths.Ground(cars[i].Position) - centre;
+            if (MathF.Abs(d.X) >= BoxHalf || MathF.Abs(d.Y) >= BoxHalf || Vector2.Dot(d, way.From.Direction) < -10) continue;
+            return true;
+        }
+        return false;
+    }
+
+    // Someone on the zebra at progress s of the path (on the street of lane), or at either end of it about to step
+    // on: the bus waits at the line rather than meet them on it, before or beyond the junction.
+    bool ZebraInUse(PathTracker path, float s, Lane lane)
+    {
+        var people = People ?? found;
+        var at = path.PointAt(s);
+        var dir = lane.Direction;
+        var street = CityMap.Ground(lane.From);
+        float reach = CityMap.HalfWidth(lane.From, lane.To) + ZebraKerbside;
+        for (int i = 0; i < people.Count; i++)
+        {
+            if (!people[i].ActiveInHierarchy) continue;
+            var p = Maths.Ground(people[i].Position);
+            // Along from the zebra's middle, and across from the street's centre-line.
+            var d = p - street;
+            float along = Vector2.Dot(p - at, dir), across = d.X * dir.Y - d.Y * dir.X;
+            if (MathF.Abs(along) < ZebraReach && MathF.Abs(across) < reach) return true;
+        }
+        return false;
+    }
+
+    // A car standing (or crawling) near the start of the lane beyond leaves no room for the bus to get out of the junction.
+    bool ExitHasRoom(Lane exit, RoadLife.RoadState roads)
+    {
+        for (int i = 0; i < roads.CarCount; i++)
+        {
+            ref var car = ref roads.Car(i);
+            if (car.OnRoad && car.Lane == exit && car.Along - RoadLife.RoadState.CarHalfLength < ExitRoom && car.Speed < 2) return false;
+        }
+        return true;
+    }
 
     // The slowest speed any corner ahead asks for, allowing for braking to it from here.
     float CornerLimit(PathTracker path, float at)

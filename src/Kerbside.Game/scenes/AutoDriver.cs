@@ -18,7 +18,7 @@ static class AutoDriver
         bus.Add(new AutoStart { Manager = manager });
     }
 
-    /// <summary>An autopilot on the bus that knows the level's people and traffic and hears of hand-backs; it drives once given legs and the wheel.</summary>
+    /// <summary>An autopilot on the bus that knows the level's people, traffic and roads and hears of hand-backs; it drives once given legs and the wheel.</summary>
     public static Autopilot.Pilot Make(SceneObject bus, GamePlay manager)
     {
         int n = RunState.Of(bus.Scene.Engine).LevelNo;
@@ -28,6 +28,7 @@ static class AutoDriver
             var people = new List<SceneObject>();
             foreach (var o in manager.Levels[n].Children) if (o.Tag == Autopilot.Pilot.PeopleTag) people.Add(o);
             pilot.People = people;
+            pilot.Roads = manager.Levels[n].Get<RoadLife.RoadState>();
             if (manager.Levels[n].GetInChildren<RoadLife.TrafficSpawner>() is { } traffic) pilot.Traffic = traffic.Cars.Select(c => c.Object).ToArray();
         }
         pilot.ToldOfHandBacks = true;

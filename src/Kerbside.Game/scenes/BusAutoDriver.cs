@@ -21,12 +21,14 @@ static class BusAutoDriver
         bus.Add(new BusAutoPress { Manager = manager });
     }
 
-    /// <summary>An autopilot on the bus that keeps behind the level's traffic; it drives once given legs and the wheel.</summary>
+    /// <summary>An autopilot on the bus that keeps behind the level's traffic and to its roads' rules; it drives once given legs and the wheel.</summary>
     public static Autopilot.Pilot Make(SceneObject bus, RoadLife.TrafficSpawner[] traffic)
     {
         int n = RunState.Of(bus.Scene.Engine).LevelNo;
         var pilot = bus.Add(new Autopilot.Pilot { People = [] });
         if (n >= 0 && n < traffic.Length) pilot.Traffic = traffic[n].Cars.Select(c => c.Object).ToArray();
+        // The level's own object holds its roads, so the signals' clock is the one that runs while it is played.
+        pilot.Roads = bus.Scene.Find($"Level{n}")?.Get<RoadLife.RoadState>();
         return pilot;
     }
 }

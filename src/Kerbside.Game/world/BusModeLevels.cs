@@ -67,8 +67,8 @@ public static class BusModeLevels
     ];
 
     /// <summary>
-    /// One level: <paramref name="slack"/> scales the time a steady driver needs (cruising, the corners and the stop)
-    /// into the time limit, so the early levels forgive a lot and the last ones little.
+    /// One level: <paramref name="slack"/> scales the autopilot's time (keeping the lights and giving way) into the
+    /// time limit, so the early levels forgive a lot and the last ones little.
     /// </summary>
     static BusLevel Level(int index, string title, int checkpoints, int traffic, float slack, bool evening,
         Node[] toBay, StopSite bay, Node[] toFinish)
@@ -90,7 +90,10 @@ public static class BusModeLevels
         var finish = new Gate(CityMap.OnStreet(before, last, FinishAlong, 0), CityMap.Heading(before, last), 2 * CityMap.HalfWidth(before, last));
         int corners = Corners(legIn) + Corners(legOut);
         float needed = (lengthIn + lengthOut) / 8f + corners * 4 + 35;
-        float limit = MathF.Ceiling(needed * slack / 5) * 5;
+        // From the autopilot's time with the lights and giving way, never leaving less to spare than the limit from the
+        // route's length left over the autopilot's time before.
+        float spareBefore = MathF.Ceiling(needed * slack / 5) * 5 - BusModeTimes.Before(index), time = BusModeTimes.Autopilot(index);
+        float limit = MathF.Max(MathF.Ceiling(time * slack / 5 - 1e-4f), MathF.Ceiling((time + spareBefore) / 5 - 1e-4f)) * 5;
         return new BusLevel(index, title, start, gates, Stop(bay, 2 + index / 3), finish, limit, traffic, evening, legIn, legOut);
     }
 

@@ -4,6 +4,7 @@ using Kerbside.Game.Autopilot;
 using Kerbside.Game.Scenes;
 using Kerbside.Game.Art;
 using Kerbside.Platform;
+using Kerbside.Game.RoadLife;
 
 namespace Kerbside.Tests.City;
 
@@ -35,6 +36,18 @@ sealed class KinematicBus
         Place(start, 0);
     }
 
+    /// <summary>
+    /// Gives the autopilot roads to keep the rules of (a fresh RoadState on <paramref name="graph"/>, its clock standing
+    /// at the level's start, as no frame runs here) and sets its legs again so it finds their junctions.
+    /// </summary>
+    public RoadState Roads(LaneGraph graph, params IReadOnlyList<Vector3>[] legs)
+    {
+        var roads = Scene.Create("Roads").Add(new RoadState { Graph = graph });
+        Pilot.Roads = roads;
+        Pilot.SetLegs(legs);
+        return roads;
+    }
+
     public SceneObject Bus { get; private set; } = null!;
     public VehicleController Vehicle { get; private set; } = null!;
     public Pilot Pilot { get; private set; } = null!;
@@ -59,6 +72,9 @@ sealed class KinematicBus
     public DriveInput Step()
     {
         var input = Vehicle.Driver!.Drive(Vehicle);
+        // The stalk as the vehicle's own controller moves it.
+        if (input.IndicateLeft) Vehicle.Indicator = Vehicle.Indicator == -1 ? 0 : -1;
+        if (input.IndicateRight) Vehicle.Indicator = Vehicle.Indicator == 1 ? 0 : 1;
         float t = Math.Clamp(input.Throttle, -1, 1);
         if (input.Handbrake) Speed = Maths.MoveTowards(Speed, 0, 8 * Dt);
         else if (Speed == 0 || MathF.Sign(t) == MathF.Sign(Speed)) Speed += t * Accelerate * Dt;
