@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Kerbside.Bench;
 
 /// <summary>
-/// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's
+/// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's (or the levels KERBSIDE_RENDER_LEVELS names)
 /// course, at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
 /// renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
@@ -55,9 +55,9 @@ static class RenderBench
             using var textures = new TextureCache(cheapFiltering: software);
             using var renderer = new SceneRenderer(textures);
             using var target = new ViewTarget();
-            foreach (var (name, scene, path) in Cases())
+            foreach (var (name, scene, level, path) in Cases())
             {
-                var (engine, camera) = Boot(scene, renderer);
+                var (engine, camera) = Boot(scene, level, renderer);
                 var sky = new Color(engine.ActiveScene!.Lighting.Sky.R, engine.ActiveScene.Lighting.Sky.G, engine.ActiveScene.Lighting.Sky.B, (byte)255);
                 for (int quality = 0; quality <= 2; quality++)
                 {
@@ -112,16 +112,31 @@ static class RenderBench
         return child.ExitCode;
     }
 
-    static IEnumerable<(string Name, int Scene, IReadOnlyList<Vector3> Path)> Cases()
+    static IEnumerable<(string Name, int Scene, int Level, IReadOnlyList<Vector3> Path)> Cases()
     {
-        yield return ("route level 1", KerbsideGame.LevelScene, RouteLevels.All[0].ToPickUp);
-        yield return ("bus-mode level 1", KerbsideGame.GameplayScene, BusModeLevels.All[0].ToBay);
+        var (route, bus) = Levels();
+        yield return ($"route level {route + 1}", KerbsideGame.LevelScene, route, RouteLevels.All[route].ToPickUp);
+        yield return ($"bus-mode level {bus + 1}", KerbsideGame.GameplayScene, bus, BusModeLevels.All[bus].ToBay);
     }
 
-    static (Engine engine, SceneObject camera) Boot(int scene, SceneRenderer renderer)
+    /// <summary>
+    /// The route and bus-mode level indices flown: the first of each, or those KERBSIDE_RENDER_LEVELS names as
+    /// "route,bus" (e.g. "8,10"), so a change that weighs on the busier levels can be timed there.
+    /// </summary>
+    static (int Route, int Bus) Levels()
+    {
+        var text = Environment.GetEnvironmentVariable("KERBSIDE_RENDER_LEVELS");
+        if (string.IsNullOrEmpty(text)) return (0, 0);
+        var parts = text.Split(',');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int r) && int.TryParse(parts[1], out int b)
+            && r >= 0 && r < RouteLevels.All.Count && b >= 0 && b < BusModeLevels.All.Count) return (r, b);
+        throw new ArgumentException($"KERBSIDE_RENDER_LEVELS: \"{text}\" is not two level indices \"route,bus\" (route 0 to {RouteLevels.All.Count - 1}, bus-mode 0 to {BusModeLevels.All.Count - 1})");
+    }
+
+    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer)
     {
         var engine = new Engine(SaveStore.InMemory());
-        var game = new KerbsideGame(engine, new GameOptions { Level = 0 });
+        var game = new KerbsideGame(engine, new GameOptions { Level = level });
         game.Register();
         engine.SceneStarted += renderer.SceneStarted;
         engine.Boot(scene);
