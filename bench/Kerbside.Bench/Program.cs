@@ -8,5 +8,7 @@ if (args.Length > 0 && args[0] == "boot") return BootBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window") return BootBench.BareWindow(args[1..]);
 // "pars" plays every level with the autopilot and rewrites the pars from its runs ("pars --check" only compares).
 if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
+// "soak" drives every level for a long while with more traffic and reports what the traffic must never do.
+if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
