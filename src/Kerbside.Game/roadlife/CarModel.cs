@@ -54,13 +54,18 @@ public static class CarModel
 
     /// <summary>
     /// The next speed after <paramref name="dt"/> seconds at <paramref name="accel"/>, never backwards and never
-    /// braking past MaxBrake; a car braking at a crawl stands, rather than creep up to its leader for ever.
+    /// braking past MaxBrake; a car braking at a crawl stands, and a standing one waits for a real pull,
+    /// rather than creep up to its leader for ever.
     /// </summary>
     public static float Step(float v, float accel, float dt)
     {
+        if (v <= 0 && accel < PullAway) return 0;
         float next = v + MathF.Max(accel, -MaxBrake) * dt;
         return next < Crawl && accel < 0 ? 0 : next;
     }
+
+    /// <summary>A standing car moves off only when the model gives it at least this, metres per second squared.</summary>
+    public const float PullAway = 0.2f;
 
     /// <summary>Below this, metres per second, a braking car stands.</summary>
     public const float Crawl = 0.05f;

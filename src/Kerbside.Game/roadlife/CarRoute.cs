@@ -35,6 +35,15 @@ public sealed class CarRoute
         points = new Vector3[mostPoints];
     }
 
+    /// <summary>Makes the follower's room for the longest path <paramref name="graph"/> can give, so no rebuild allocates.</summary>
+    public void Reserve(LaneGraph graph)
+    {
+        float lane = 0, connector = 0;
+        foreach (var l in graph.Lanes) lane = MathF.Max(lane, l.Length);
+        foreach (var c in graph.Connectors) connector = MathF.Max(connector, c.Length);
+        follower.Reserve(points.Length, 3 * lane + 2 * connector);
+    }
+
     /// <summary>Most points a path can need in <paramref name="graph"/>: three lanes' ends and two connectors' insides.</summary>
     public static int MostPoints(LaneGraph graph)
     {

@@ -18,6 +18,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
 {
     /// <summary>Lanes tried for a place each time a car is put on the road.</summary>
     const int Tries = 16;
+    /// <summary>Lanes tried for each car's first place: at the start a car left off the road would join it later, which costs a frame its allocations.</summary>
+    const int FirstTries = 400;
 
     /// <summary>The bus: a car comes back only where the bus is at least HiddenDistance away.</summary>
     public SceneObject Player = null!;
@@ -119,6 +121,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
             // Read from the car itself: its TrafficControl may not have been created yet.
             var follower = car.Object.Get<PathFollower>() ?? throw new SceneWiringException($"{car.Object}: a traffic car needs a PathFollower");
             routes[i] = new CarRoute(follower, Seed * 104729 + i * 31 + 5, most);
+            routes[i].Reserve(Road.Graph);
             var body = car.Object.Children.Count > 1 ? car.Object.Child(1) : car.Object;
             lampLeft[i] = body.Find("IndicatorL");
             lampRight[i] = body.Find("IndicatorR");
@@ -142,7 +145,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         {
             placed = true;
             for (int i = 0; i < Cars.Length; i++)
-                if (!Road.Car(i).OnRoad && !TryPlace(i))
+                if (!Road.Car(i).OnRoad && !TryPlace(i, FirstTries))
                 {
                     Cars[i].Object.SetActive(false);
                     away[i] = true;
@@ -185,12 +188,12 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     }
 
     /// <summary>Puts car <paramref name="i"/> on a lane with room, out of the bus's sight and not far from it; false when none was found this time.</summary>
-    bool TryPlace(int i)
+    bool TryPlace(int i, int tries = Tries)
     {
         var lanes = Road.Graph.Lanes;
         if (lanes.Count == 0) return false;
         var bus = Ground(Player.Position);
-        for (int t = 0; t < Tries; t++)
+        for (int t = 0; t < tries; t++)
         {
             var lane = lanes[placing.Range(0, lanes.Count)];
             if (lane.Exits.Length == 0 || lane.Length < 2 * PlaceClear) continue;

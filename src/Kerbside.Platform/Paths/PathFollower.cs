@@ -62,6 +62,24 @@ public sealed class PathFollower : Component, IFrame
         tableBuilt = false;
     }
 
+    /// <summary>
+    /// Makes room beforehand for paths of up to <paramref name="points"/> points and <paramref name="metres"/> of
+    /// length, so that SetPoints never has to grow its arrays while the game runs.
+    /// </summary>
+    public void Reserve(int points, float metres)
+    {
+        if (owned.Length < points) owned = new Vector3[points];
+        if (pointSamples.Length < points) pointSamples = new int[points];
+        // Each stretch takes at least four samples, and one more for every SampleSpacing of its length.
+        int room = (int)MathF.Ceiling(metres * 1.1f / SampleSpacing) + 5 * points + 1;
+        if (samples.Length >= room) return;
+        var kept = samples[..sampleCount];
+        samples = new Vector3[room];
+        kept.CopyTo(samples, 0);
+        Array.Resize(ref lengths, room);
+        Array.Resize(ref parameters, room);
+    }
+
     /// <summary>How far along the path its point <paramref name="index"/> lies, metres (the curve passes through every point).</summary>
     public float DistanceAtPoint(int index)
     {
