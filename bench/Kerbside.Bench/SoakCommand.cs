@@ -15,7 +15,7 @@ namespace Kerbside.Bench;
 /// straying off its lane or connector, the longest stand of a car that is neither at a red light nor held by the
 /// bus, and the lines the rules wrote about the bus ("violation ..."). Exits 1 when any figure is not 0.
 /// Arguments: --minutes N (game minutes per level, 30 unless given), --cars K (times the usual cars, 2 unless
-/// given), --only route|bus (one kind of level).
+/// given), --only route|bus (one kind of level), --verbose (each contact and departure as it happens).
 /// </summary>
 static class SoakCommand
 {
@@ -27,6 +27,9 @@ static class SoakCommand
     const float NearBus = 30;
 
     readonly record struct Figures(string Level, int Contacts, int Departures, double LongestStand, int Violations, int Runs, int Knocks);
+
+    /// <summary>Print each contact and departure as it happens, with where the cars were.</summary>
+    static bool verbose;
 
     public static int Run(string[] args)
     {
@@ -41,6 +44,7 @@ static class SoakCommand
                 case "--minutes" when double.TryParse(value, CultureInfo.InvariantCulture, out double m) && m > 0: minutes = m; k++; break;
                 case "--cars" when float.TryParse(value, CultureInfo.InvariantCulture, out float c) && c > 0: cars = c; k++; break;
                 case "--only" when value is "route" or "bus": only = value; k++; break;
+                case "--verbose": verbose = true; break;
                 default:
                     Console.Error.WriteLine($"soak: \"{args[k]}\" is not understood; use --minutes N (game minutes, above 0), --cars K (times the usual cars, above 0), --only route|bus");
                     return 2;
@@ -87,6 +91,7 @@ static class SoakCommand
             int n = spawner.Cars.Length;
             var touching = new bool[n * n];
             var off = new bool[n];
+            var knocked = new bool[n];
             var stood = new double[n];
             var last = new Vector2[n];
             while (frames > 0 && !lines.Ended)
@@ -99,13 +104,23 @@ static class SoakCommand
                     var car = spawner.Cars[i];
                     ref var place = ref road.Car(i);
                     bool on = place.OnRoad && car.Object.ActiveSelf && car.Object.Child(1).ActiveSelf;
+                    if (verbose && place.OnRoad && car.Object.ActiveSelf && !car.Object.Child(1).ActiveSelf && !knocked[i])
+                    {
+                        var rel = bus.Position - car.Object.Position;
+                        Console.WriteLine($"{name} t={engine.Clock.GameTime:F1}: knock {Describe(ref place)}, bus {Vector3.Dot(rel, car.Object.Forward):F1} m ahead {Vector3.Dot(rel, car.Object.Right):F1} m right, facing {Vector3.Dot(bus.Forward, car.Object.Forward):F2}, paused {car.Follower.Paused}");
+                    }
+                    knocked[i] = car.Object.ActiveSelf && !car.Object.Child(1).ActiveSelf;
                     var at = new Vector2(car.Object.Position.X, car.Object.Position.Z);
                     // Put back on the road elsewhere: its stand and its place start afresh.
                     if (!on || Vector2.DistanceSquared(at, last[i]) > 25) { stood[i] = 0; off[i] = false; }
                     last[i] = at;
                     if (!on) continue;
                     bool strayed = Off(ref place, at) > Departure;
-                    if (strayed && !off[i]) departures++;
+                    if (strayed && !off[i])
+                    {
+                        departures++;
+                        if (verbose) Console.WriteLine($"{name} t={engine.Clock.GameTime:F1}: departure {Describe(ref place)} {Off(ref place, at):F2} m off");
+                    }
                     off[i] = strayed;
                     bool excused = car.Follower.Paused || Vector2.Distance(at, busAt) < NearBus
                         || place.Lane is not null && place.Next is { } next && road.AspectFor(next) != Aspect.Green;
@@ -117,7 +132,11 @@ static class SoakCommand
                         var oc = spawner.Cars[j];
                         bool both = other.OnRoad && oc.Object.ActiveSelf && oc.Object.Child(1).ActiveSelf;
                         bool touch = both && Overlap(at, place.Forward, other.Position, other.Forward);
-                        if (touch && !touching[i * n + j]) contacts++;
+                        if (touch && !touching[i * n + j])
+                        {
+                            contacts++;
+                            if (verbose) Console.WriteLine($"{name} t={engine.Clock.GameTime:F1}: contact {Describe(ref place)} with {Describe(ref other)}");
+                        }
                         touching[i * n + j] = touch;
                     }
                 }
@@ -125,6 +144,9 @@ static class SoakCommand
         }
         return new Figures(name, contacts, departures, longest, lines.Violations, runs, lines.Knocks);
     }
+
+    static string Describe(ref CarPlace p)
+        => $"[{(object?)p.Lane ?? p.Connector} at {p.Along:F1} m, {p.Speed:F1} m/s, next {p.Next}{(p.Committed ? ", committed" : "")}]";
 
     /// <summary>How far a car's centre lies off the line of the lane or connector it is on, metres.</summary>
     static float Off(ref CarPlace place, Vector2 at)

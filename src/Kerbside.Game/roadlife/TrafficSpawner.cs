@@ -50,12 +50,18 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     public float CommitMargin = 3;
     /// <summary>How far short of a stop line a car comes to rest, metres.</summary>
     public float LineGap = 0.5f;
-    /// <summary>A car on another way out of the same lane still blocks this one until its centre is this far in, metres.</summary>
-    public float DivergeClear = 6;
+    /// <summary>A car on another way out of the same lane still blocks this one until its back is this far off this one's way, metres (a car's width and room).</summary>
+    public float DivergeClear = 2.6f;
     /// <summary>Give-way horizon: traffic with priority this close in time keeps a car at its line, seconds.</summary>
     public float PriorityHorizon = 4;
     /// <summary>A car indicates a turn from this far before its stop line until it is through, metres.</summary>
     public float IndicateFrom = 30;
+    /// <summary>The bus counts as in a junction while its centre is this near the junction's centre, metres.</summary>
+    public float BusJunctionReach = 20;
+    /// <summary>A bus this near a junction's centre and heading in counts as coming, whatever its speed, metres.</summary>
+    public float BusApproach = 70;
+    /// <summary>How far ahead the bus's coming position is taken at a junction, seconds of its speed.</summary>
+    public float BusJunctionLead = 8;
     /// <summary>Indicator flashes per second.</summary>
     public float BlinkRate = 1.5f;
     /// <summary>How far ahead of its centre and to either side a car looks for people, metres.</summary>
@@ -152,6 +158,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
                     due[i] = Clock.GameTime;
                 }
         }
+        // Looked up here, not when created: the bus may get its body after the traffic is built.
+        playerBody ??= Player.Get<RigidBody>();
         float dt = Clock.DeltaTime;
         var bus = Ground(Player.Position);
         for (int i = 0; i < Cars.Length; i++)
@@ -286,7 +294,31 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         if (aspect == Aspect.Red) return false;
         if (aspect == Aspect.Amber && CarModel.StoppingDistance(v) <= toLine + LineGap) return false;
         if (Road.PriorityTrafficNear(c, PriorityHorizon) || Road.ConflictTaken(c)) return false;
+        if (BusInJunction(i, c.At)) return false;
         return ExitFree(i, c.To) >= ExitRoom;
+    }
+
+    /// <summary>
+    /// Whether the bus is in the junction at <paramref name="node"/>, heading into it from near by, or will be in it
+    /// within BusJunctionLead seconds: it sweeps wide through a junction, so a car waits at its line rather than go
+    /// in beside it. A bus behind the car going its way does not count.
+    /// </summary>
+    bool BusInJunction(int i, Node node)
+    {
+        var car = Cars[i].Object;
+        var forward = Player.Forward;
+        if (Vector3.Dot(forward, car.Forward) > 0.7f && Vector3.Dot(Player.Position - car.Position, car.Forward) < 0) return false;
+        var centre = CityMap.Ground(node);
+        var at = Ground(Player.Position);
+        float reach = BusJunctionReach * BusJunctionReach;
+        float apart = Vector2.Distance(at, centre);
+        if (apart * apart < reach) return true;
+        // Standing or slow, but on its way in: it may pull away any moment, and it does not wait for cars yet.
+        var facing = Vector2.Normalize(Ground(forward) + new Vector2(1e-6f, 0));
+        if (apart < BusApproach && Vector2.Dot(facing, (centre - at) / apart) > 0.8f) return true;
+        if (playerBody is null) return false;
+        var lead = at + Ground(playerBody.Velocity) * BusJunctionLead;
+        return Vector2.DistanceSquared(lead, centre) < reach;
     }
 
     /// <summary>Free metres at the start of <paramref name="lane"/>, less what cars already bound into it will take.</summary>
@@ -323,14 +355,21 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         if (other.Connector is not { } c) return float.NaN;
         if (c == route.C1) return route.StartOf(1) + other.Along;
         if (c == route.C2) return route.StartOf(3) + other.Along;
-        if (other.Along < DivergeClear)
-        {
-            if (c.From == route.L0 && route.C1 is not null) return route.StartOf(1) + other.Along;
-            if (c.From == route.L1 && route.C2 is not null) return route.StartOf(3) + other.Along;
-        }
+        if (c.From == route.L0 && route.C1 is { } first && Overlaps(c, first, other.Along)) return route.StartOf(1) + other.Along;
+        if (c.From == route.L1 && route.C2 is { } second && Overlaps(c, second, other.Along)) return route.StartOf(3) + other.Along;
         if (route.C1 is not null && c.To == route.L1) return route.StartOf(2) - (c.Length - other.Along);
         if (route.C2 is not null && c.To == route.L2) return route.StartOf(4) - (c.Length - other.Along);
         return float.NaN;
+    }
+
+    /// <summary>
+    /// Whether a car <paramref name="along"/> metres into <paramref name="theirs"/> still reaches over
+    /// <paramref name="mine"/>, another way out of the same lane: its back is within DivergeClear of where mine runs.
+    /// </summary>
+    bool Overlaps(Connector theirs, Connector mine, float along)
+    {
+        float back = MathF.Max(0, along - CarHalfLength);
+        return Vector2.DistanceSquared(theirs.PointAt(back), mine.PointAt(back)) < DivergeClear * DivergeClear;
     }
 
     void Write(int i, Lane? lane, Connector? connector, float along)
