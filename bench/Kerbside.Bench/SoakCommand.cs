@@ -124,7 +124,19 @@ static class SoakCommand
                     off[i] = strayed;
                     bool excused = car.Follower.Paused || Vector2.Distance(at, busAt) < NearBus
                         || place.Lane is not null && place.Next is { } next && road.AspectFor(next) != Aspect.Green;
-                    if (place.Speed < Standing && !excused) longest = Math.Max(longest, stood[i] += dt);
+                    if (place.Speed < Standing && !excused)
+                    {
+                        longest = Math.Max(longest, stood[i] += dt);
+                        if (verbose && stood[i] >= 45 && stood[i] - dt < 45)
+                            Console.WriteLine($"{name} t={engine.Clock.GameTime:F1}: car {i} stood 45 s {Describe(ref place)}, held by {spawner.HeldBy(i)}, paused {car.Follower.Paused}, bus {Vector2.Distance(at, busAt):F0} m off");
+                        if (verbose && stood[i] >= 45 && stood[i] - dt < 45 && place.Next is { } waits)
+                            for (int j = 0; j < n; j++)
+                            {
+                                ref var o = ref road.Car(j);
+                                if (j != i && o.OnRoad && o.Committed && o.Next is { } theirs && waits.Conflicts.Any(k => k.Other == theirs))
+                                    Console.WriteLine($"    committed across it: car {j} {Describe(ref o)}, held by {spawner.HeldBy(j)}, paused {spawner.Cars[j].Follower.Paused}");
+                            }
+                    }
                     else stood[i] = 0;
                     for (int j = i + 1; j < n; j++)
                     {

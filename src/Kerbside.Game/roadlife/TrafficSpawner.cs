@@ -4,6 +4,9 @@ using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
 
+/// <summary>What keeps a car at the line before a junction.</summary>
+public enum Hold { None, Light, Priority, Crossing, Bus, NoRoom }
+
 /// <summary>
 /// Drives and keeps a level's traffic. Each car wanders the lane graph (CarRoute) at a speed the intelligent
 /// driver model gives it (CarModel): behind the car ahead on its way, short of a red or amber light it can still
@@ -54,12 +57,16 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     public float DivergeClear = 2.6f;
     /// <summary>Give-way horizon: traffic with priority this close in time keeps a car at its line, seconds.</summary>
     public float PriorityHorizon = 4;
+    /// <summary>A car that has given way at its line this long is let out by those coming across it, seconds.</summary>
+    public float Patience = 20;
     /// <summary>A car indicates a turn from this far before its stop line until it is through, metres.</summary>
     public float IndicateFrom = 30;
     /// <summary>The bus counts as in a junction while its centre is this near the junction's centre, metres.</summary>
     public float BusJunctionReach = 20;
-    /// <summary>A bus this near a junction's centre and heading in counts as coming, whatever its speed, metres.</summary>
+    /// <summary>A bus this near a junction's centre, heading in and moving, counts as coming however slowly it goes, metres.</summary>
     public float BusApproach = 70;
+    /// <summary>Above this the bus is moving, metres per second.</summary>
+    public float BusMoving = 1;
     /// <summary>How far ahead the bus's coming position is taken at a junction, seconds of its speed.</summary>
     public float BusJunctionLead = 8;
     /// <summary>Indicator flashes per second.</summary>
@@ -85,6 +92,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     double[] due = [];
     bool[] away = [];
     bool[] committed = [];
+    Hold[] held = [];
+    float[] waited = [];
     float[] speed = [];
     int[] lampsShown = [];
     SceneObject?[] lampLeft = [], lampRight = [];
@@ -112,6 +121,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         due = new double[n];
         away = new bool[n];
         committed = new bool[n];
+        held = new Hold[n];
+        waited = new float[n];
         speed = new float[n];
         lampsShown = new int[n];
         lampLeft = new SceneObject?[n];
@@ -211,6 +222,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
             if (far < HiddenDistance || far > PlaceWithin || !Clear(i, at)) continue;
             routes[i].Place(lane, along);
             committed[i] = false;
+            waited[i] = 0;
             speed[i] = 0.6f * lane.SpeedLimit;
             Write(i, lane, null, along);
             return true;
@@ -233,7 +245,12 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         var car = Cars[i];
         var follower = car.Follower;
         var route = routes[i];
-        if (route.Advance()) committed[i] = false;
+        if (route.Advance())
+        {
+            committed[i] = false;
+            waited[i] = 0;
+            held[i] = Hold.None;
+        }
         route.Where(out var lane, out var connector, out float along);
         float v = follower.Paused ? 0 : speed[i];
         float pos = follower.Distance;
@@ -250,6 +267,8 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         }
         else desired = CarModel.CornerSpeed(connector!.Radius, connector.SpeedLimit);
         float brake = 0;
+        // Only the first car at the line commits: one queued behind another would hold up those who wait for it.
+        bool first = true;
 
         // The cars ahead on its way: on its lanes and connectors, leaving its lane by another way, or merging in front.
         for (int j = 0; j < Cars.Length; j++)
@@ -257,6 +276,7 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
             if (j == i || away[j]) continue;
             ref var other = ref Road.Car(j);
             if (!other.OnRoad) continue;
+            if (lane is not null && other.Lane == lane && other.Along > along) first = false;
             float at = AlongWay(route, ref other);
             if (float.IsNaN(at) || at <= pos) continue;
             float gap = at - pos - 2 * CarHalfLength;
@@ -269,8 +289,10 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         {
             float toLine = lane.Length - along - CarHalfLength;
             bool go = route.C1 is { } c && MayGo(i, c, v, toLine);
-            if (go && toLine <= CarModel.StoppingDistance(v) + CommitMargin) committed[i] = true;
+            if (go && first && toLine <= CarModel.StoppingDistance(v) + CommitMargin) committed[i] = true;
             else if (!go) brake = MathF.Max(brake, CarModel.Interaction(v, toLine, 0, LineGap));
+            // Time spent first at the line giving way, not counting a red light.
+            waited[i] = first && v < 1 && (held[i] == Hold.Priority || held[i] == Hold.Crossing) ? waited[i] + dt : 0;
         }
 
         float accel = CarModel.Free(v, desired) - brake;
@@ -290,13 +312,41 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     /// </summary>
     bool MayGo(int i, Connector c, float v, float toLine)
     {
-        var aspect = Road.AspectFor(c);
-        if (aspect == Aspect.Red) return false;
-        if (aspect == Aspect.Amber && CarModel.StoppingDistance(v) <= toLine + LineGap) return false;
-        if (Road.PriorityTrafficNear(c, PriorityHorizon) || Road.ConflictTaken(c)) return false;
-        if (BusInJunction(i, c.At)) return false;
-        return ExitFree(i, c.To) >= ExitRoom;
+        held[i] = Why(i, c, v, toLine);
+        return held[i] == Hold.None;
     }
+
+    Hold Why(int i, Connector c, float v, float toLine)
+    {
+        var aspect = Road.AspectFor(c);
+        if (aspect == Aspect.Red) return Hold.Light;
+        if (aspect == Aspect.Amber && CarModel.StoppingDistance(v) <= toLine + LineGap) return Hold.Light;
+        if (Claimed(i, c)) return Hold.Crossing;
+        if (Road.PriorityTrafficNear(c, PriorityHorizon)) return Hold.Priority;
+        if (Road.ConflictTaken(c)) return Hold.Crossing;
+        if (BusInJunction(i, c.At)) return Hold.Bus;
+        return ExitFree(i, c.To) >= ExitRoom ? Hold.None : Hold.NoRoom;
+    }
+
+    /// <summary>
+    /// Whether a car that has given way at a line across <paramref name="c"/> for longer than Patience (and longer
+    /// than car <paramref name="i"/>) is owed its turn: the stream it waits for lets it out, so no one waits for ever.
+    /// </summary>
+    bool Claimed(int i, Connector c)
+    {
+        var conflicts = c.Conflicts;
+        for (int j = 0; j < Cars.Length; j++)
+        {
+            if (j == i || waited[j] < Patience || waited[j] < waited[i] || (waited[j] == waited[i] && j > i)) continue;
+            ref var other = ref Road.Car(j);
+            if (!other.OnRoad || other.Lane is null || other.Next is not { } theirs) continue;
+            for (int k = 0; k < conflicts.Length; k++) if (conflicts[k].Other == theirs) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What last kept car <paramref name="i"/> at its line (None once it may go), for whatever watches the traffic.</summary>
+    public Hold HeldBy(int i) => held[i];
 
     /// <summary>
     /// Whether the bus is in the junction at <paramref name="node"/>, heading into it from near by, or will be in it
@@ -313,10 +363,11 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         float reach = BusJunctionReach * BusJunctionReach;
         float apart = Vector2.Distance(at, centre);
         if (apart * apart < reach) return true;
-        // Standing or slow, but on its way in: it may pull away any moment, and it does not wait for cars yet.
-        var facing = Vector2.Normalize(Ground(forward) + new Vector2(1e-6f, 0));
-        if (apart < BusApproach && Vector2.Dot(facing, (centre - at) / apart) > 0.8f) return true;
         if (playerBody is null) return false;
+        // On its way in and moving, however slowly: it picks up speed and does not wait for cars yet. A bus
+        // standing further off (at a stop, say) holds nobody until it moves.
+        var facing = Vector2.Normalize(Ground(forward) + new Vector2(1e-6f, 0));
+        if (apart < BusApproach && playerBody.Velocity.LengthSquared() > BusMoving * BusMoving && Vector2.Dot(facing, (centre - at) / apart) > 0.8f) return true;
         var lead = at + Ground(playerBody.Velocity) * BusJunctionLead;
         return Vector2.DistanceSquared(lead, centre) < reach;
     }
