@@ -10,8 +10,8 @@ using Raylib_cs;
 namespace Kerbside.Bench;
 
 /// <summary>
-/// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's (or the levels KERBSIDE_RENDER_LEVELS names)
-/// course, at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
+/// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's
+/// course (or those of the levels KERBSIDE_RENDER_LEVELS names), at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
 /// renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
 /// that each figure can be read against what the machine can do at all. Prints one line per case: wall-clock p50
