@@ -3,6 +3,7 @@ using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Art;
 using Kerbside.Game.RoadLife;
+using Kerbside.Game.State;
 using Kerbside.Game.World;
 using Kerbside.Platform;
 
@@ -26,7 +27,7 @@ static class SoakCommand
     /// <summary>A car standing this near the bus is taken to be waiting for it, metres.</summary>
     const float NearBus = 30;
 
-    readonly record struct Figures(string Level, int Contacts, int Departures, double LongestStand, int Violations, int Runs, int Knocks);
+    readonly record struct Figures(string Level, int Contacts, int Departures, double LongestStand, int Violations, int Runs, int Knocks, int Lost);
 
     /// <summary>Print each contact and departure as it happens, with where the cars were.</summary>
     static bool verbose;
@@ -57,12 +58,13 @@ static class SoakCommand
         // A thread each: a level is minutes of steady work that would hold a pool thread all along.
         var figures = Task.WhenAll(runs.Select(r => Task.Factory.StartNew(() => Soak(r.Name, r.Scene, r.Level, minutes, cars),
             TaskCreationOptions.LongRunning))).GetAwaiter().GetResult();
-        Console.WriteLine("level         contacts  departures  longest_stand_s  violations  runs  knocks");
+        // Knocks (cars the bus ran into) and runs lost are the autopilot's to answer for, shown but not judged here.
+        Console.WriteLine("level         contacts  departures  longest_stand_s  violations  runs  lost  knocks");
         bool bad = false;
         foreach (var f in figures)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{f.Level,-12}  {f.Contacts,8}  {f.Departures,10}  {f.LongestStand,15:F1}  {f.Violations,10}  {f.Runs,4}  {f.Knocks,6}"));
+                $"{f.Level,-12}  {f.Contacts,8}  {f.Departures,10}  {f.LongestStand,15:F1}  {f.Violations,10}  {f.Runs,4}  {f.Lost,4}  {f.Knocks,6}"));
             bad |= f.Contacts > 0 || f.Departures > 0 || f.LongestStand > 60 || f.Violations > 0;
         }
         Console.WriteLine(bad ? "soak: FAILED (a figure is not 0, or a stand passed 60 s)" : "soak: all clear");
@@ -98,6 +100,8 @@ static class SoakCommand
             {
                 host.Step();
                 frames--;
+                // A lost run stands the game still until it starts again: nobody moves, and nobody is to blame.
+                if (engine.Clock.TimeScale == 0) continue;
                 var busAt = new Vector2(bus.Position.X, bus.Position.Z);
                 for (int i = 0; i < n; i++)
                 {
@@ -154,7 +158,7 @@ static class SoakCommand
                 }
             }
         }
-        return new Figures(name, contacts, departures, longest, lines.Violations, runs, lines.Knocks);
+        return new Figures(name, contacts, departures, longest, lines.Violations, runs, lines.Knocks, lines.Lost);
     }
 
     static string Describe(ref CarPlace p)
@@ -197,7 +201,7 @@ static class SoakCommand
     /// <summary>Counts the log lines the soak cares about as the game writes them.</summary>
     sealed class LineCounter : TextWriter
     {
-        public int Violations, Knocks;
+        public int Violations, Knocks, Lost;
         /// <summary>The run has been won or lost: time to start the level again.</summary>
         public volatile bool Ended;
 
@@ -209,7 +213,13 @@ static class SoakCommand
             if (value is null) return;
             if (value.StartsWith("violation ", StringComparison.Ordinal)) Violations++;
             else if (value == "tag") Knocks++;
-            else if (value.StartsWith("rating ", StringComparison.Ordinal) || value.StartsWith("failed", StringComparison.Ordinal)) Ended = true;
+            else if (value.StartsWith("rating ", StringComparison.Ordinal)) Ended = true;
+            else if (value is LogLines.LevelFailed or LogLines.TimeRanOut)
+            {
+                // Counted once a run, whichever of the two lines comes first.
+                if (!Ended) Lost++;
+                Ended = true;
+            }
         }
     }
 }
