@@ -10,5 +10,7 @@ if (args.Length > 0 && args[0] == "bare-window") return BootBench.BareWindow(arg
 if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
 // "icon" draws the game's icon and writes the PNG, .ico and .icns files the release packs.
 if (args.Length > 0 && args[0] == "icon") return IconCommand.Run(args[1..]);
+// "soak" drives every level for a long while with more traffic and reports what the traffic must never do.
+if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -11,8 +11,8 @@ namespace Kerbside.Bench;
 
 /// <summary>
 /// Real frames in a real window: a fixed camera path along route level 1's way to its stop and bus-mode level 1's
-/// course, at 1280x720 and 1920x1080 and each graphics quality, timed from swap to swap with the game's own
-/// renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
+/// course (or the levels named on the command line), at 1280x720 and 1920x1080 and each graphics quality, timed from
+/// swap to swap with the game's own renderer (a software rasteriser gets the game's three-quarter 3D view). In the same run, per size: the floor of
 /// an empty window (clear and swap) and a bare loop drawing the same merged city meshes with the same shader, so
 /// that each figure can be read against what the machine can do at all. Prints one line per case: wall-clock p50
 /// and p99, the mean CPU per frame of the drawing thread and of the whole process (see CpuClock), and the draws

@@ -9,6 +9,9 @@ public sealed class GameOptions
     /// <summary>Let the autopilot drive the bus.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Times the usual number of traffic cars on route and bus-mode levels (the soak drives with twice as many).</summary>
+    public float TrafficScale { get; set; } = 1;
+
     /// <summary>Quit when this happens: "won", "failed" or "menu"; null runs on.</summary>
     public string? Until { get; set; }
 

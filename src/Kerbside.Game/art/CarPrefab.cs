@@ -10,6 +10,9 @@ public static partial class Prefabs
 
     static readonly Colour CarTail = new(200, 40, 36);
 
+    /// <summary>An indicator lamp while it flashes on: drawn unshaded, so it shows in daylight.</summary>
+    static readonly Colour Indicator = new(255, 158, 28);
+
     /// <summary>A tail lamp lit at dusk: drawn unshaded, so it glows against the dim street, yet dimmer than a brake lamp.</summary>
     internal static readonly Colour TailGlow = new(156, 18, 16);
 
@@ -21,7 +24,8 @@ public static partial class Prefabs
 
     /// <summary>
     /// A 4.3 m car, nose towards +Z, origin on the ground at its centre. <paramref name="look"/> picks the paint and
-    /// the shape (hatchback, saloon or people carrier). Wheels are pivots named WheelFL, WheelFR, WheelRL, WheelRR.
+    /// the shape (hatchback, saloon or people carrier). Wheels are pivots named WheelFL, WheelFR, WheelRL, WheelRR;
+    /// a car that is not static has indicator lamps under IndicatorL and IndicatorR, switched off.
     /// Parked cars in a level object may be static; traffic must not be.
     /// </summary>
     static readonly Dictionary<(int Shape, Colour Paint), (MeshData Body, MeshData Cabin)> carMeshes = new();
@@ -77,6 +81,14 @@ public static partial class Prefabs
         }
         if (!isStatic)
         {
+            // Indicators, a lamp at each corner on either side, switched on and off by whatever drives the car.
+            foreach (var (name, side) in new[] { ("IndicatorL", -1), ("IndicatorR", 1) })
+            {
+                var lamps = s.Create(name, root);
+                Box(s, lamps, "Front", new(side * 0.8f, 0.6f, end + 0.02f), new(0.18f, 0.1f, 0.04f), Indicator, false, lit: false);
+                Box(s, lamps, "Rear", new(side * 0.84f, 0.62f, -end - 0.02f), new(0.14f, 0.1f, 0.04f), Indicator, false, lit: false);
+                lamps.SetActive(false);
+            }
             var spin = SpinWheels(root, wheels, 0.32f);
             HeadlightPool(s, root, end + 4.2f, new Vector2(3.4f, 8.5f));
             // Parked cars stand dark; those on the move light their tail lamps at dusk and brake lamps as they slow.

@@ -5,10 +5,11 @@ namespace Kerbside.Game.RoadLife;
 
 // Things to be aware of in road life:
 // - A car that a spawner keeps is never destroyed: Destroyed hands it back, the spawner switches it off and
-//   later puts it on its loop again out of the bus's sight. Whatever holds a car must expect it to go off and
-//   come back on.
+//   later puts it on a lane again out of the bus's sight. Whatever holds a car must expect it to go off and
+//   come back on, and to jump from one street to another when it wanders far from the bus.
 // - A car waits in two ways that must not undo each other: the bus in its zone pauses its path follower at
-//   once, while the spawner's waits (people ahead, the bus on the lane round a corner) only ease its speed.
+//   once, while the spawner's driving (the car ahead, lights, give-way lines, people ahead, the bus on the way)
+//   only sets its speed and its path. While paused, the driver counts the car as standing.
 // - Cars know the bus and each other by tag (TrafficControl.PlayerTag, EnemyTag); a part of a body that has
 //   no tag of its own counts as the body's.
 

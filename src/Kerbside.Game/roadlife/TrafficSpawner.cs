@@ -1,35 +1,79 @@
 using System.Numerics;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.RoadLife;
 
+/// <summary>What keeps a car at the line before a junction.</summary>
+public enum Hold { None, Light, Priority, Crossing, Bus, NoRoom }
+
 /// <summary>
-/// Keeps a level's traffic: a knocked-out car comes back a few seconds later, clean, at a point of its own loop
-/// that the bus is far from, so nobody sees it appear. The cars are kept and reused, never made anew.
-/// It also holds a car while someone on foot is in the way ahead (a pedestrian on a crossing), and while the bus
-/// is on, or about to be on, the stretch of lane the car drives next: round a corner that is where the zone
-/// straight ahead does not look, so a car turning in would otherwise cut across the bus. These waits ease the
-/// car to a stand by its speed, without touching the pause the bus's presence in its zone sets.
+/// Drives and keeps a level's traffic. Each car wanders the lane graph (CarRoute) at a speed the intelligent
+/// driver model gives it (CarModel): behind the car ahead on its way, short of a red or amber light it can still
+/// stop for, at a give-way line while traffic with priority is near, and short of a junction whose exit has no
+/// room, so it never stands inside one. It eases to a stand for someone on foot in the way ahead and for the bus on
+/// the lane it drives next (round a corner the zone straight ahead does not look there); the pause the bus in its
+/// zone sets is the car's own (TrafficControl), never touched here. Where each car is goes into the RoadState
+/// every frame. A knocked-out car comes back a few seconds later, and one that wandered far from the bus is moved
+/// near it again, each on a lane with room out of the bus's sight: the cars are reused, never made anew.
 /// </summary>
-public sealed class TrafficSpawner : Component, ICreated, IFrame
+public sealed partial class TrafficSpawner : Component, ICreated, IFrame
 {
-    /// <summary>Candidate points tried along a loop when a car comes back.</summary>
-    const int Candidates = 24;
+    /// <summary>Lanes tried for a place each time a car is put on the road.</summary>
+    const int Tries = 16;
+    /// <summary>Lanes tried for each car's first place: at the start a car left off the road would join it later, which costs a frame its allocations.</summary>
+    const int FirstTries = 400;
 
     /// <summary>The bus: a car comes back only where the bus is at least HiddenDistance away.</summary>
     public SceneObject Player = null!;
-    /// <summary>The cars this spawner keeps, each on a loop of its own.</summary>
+    /// <summary>The cars this spawner keeps.</summary>
     public TrafficControl[] Cars = [];
+    /// <summary>The level's roads: its lane graph and lights; the cars' places are written into it.</summary>
+    public RoadState Road = null!;
     /// <summary>People on foot the cars wait for while they are in the way ahead; empty where nobody walks.</summary>
     [Optional] public SceneObject[] Yield = [];
+    /// <summary>Seeds where the cars are put and which ways they take; the same seed gives the same traffic.</summary>
+    public int Seed = 1;
 
-    /// <summary>Least distance from the bus of the point where a car comes back, metres.</summary>
+    /// <summary>Least distance from the bus of the point where a car is put on the road, metres.</summary>
     public float HiddenDistance = 70;
+    /// <summary>Greatest distance from the bus of the point where a car is put on the road, metres.</summary>
+    public float PlaceWithin = 200;
+    /// <summary>A car further than this from the bus is moved near it again, metres.</summary>
+    public float FarDistance = 250;
+    /// <summary>Least distance from another car of the point where a car is put on the road, metres.</summary>
+    public float PlaceClear = 14;
     /// <summary>Seconds of game time between a car's removal and its return.</summary>
     public float RespawnDelay = 3;
+    /// <summary>How far ahead of its bumper a car heeds other cars, metres.</summary>
+    public float LeadLook = 80;
+    /// <summary>Free length a junction's exit lane must have before a car enters the junction, metres (a car and its standing gap, and room).</summary>
+    public float ExitRoom = 8;
+    /// <summary>A car commits to the junction ahead this far outside its stopping distance, metres: closer, it goes even if the light changes.</summary>
+    public float CommitMargin = 3;
+    /// <summary>How far short of a stop line a car comes to rest, metres.</summary>
+    public float LineGap = 0.5f;
+    /// <summary>A car on another way out of the same lane still blocks this one until its back is this far off this one's way, metres (a car's width and room).</summary>
+    public float DivergeClear = 2.6f;
+    /// <summary>Give-way horizon: traffic with priority this close in time keeps a car at its line, seconds.</summary>
+    public float PriorityHorizon = 4;
+    /// <summary>A car that has given way at its line this long is let out by those coming across it, seconds.</summary>
+    public float Patience = 20;
+    /// <summary>A car indicates a turn from this far before its stop line until it is through, metres.</summary>
+    public float IndicateFrom = 30;
+    /// <summary>The bus counts as in a junction while its centre is this near the junction's centre, metres.</summary>
+    public float BusJunctionReach = 20;
+    /// <summary>A bus this near a junction's centre, heading in and moving, counts as coming however slowly it goes, metres.</summary>
+    public float BusApproach = 70;
+    /// <summary>Above this the bus is moving, metres per second.</summary>
+    public float BusMoving = 1;
+    /// <summary>How far ahead the bus's coming position is taken at a junction, seconds of its speed.</summary>
+    public float BusJunctionLead = 8;
+    /// <summary>Indicator flashes per second.</summary>
+    public float BlinkRate = 1.5f;
     /// <summary>How far ahead of its centre and to either side a car looks for people, metres.</summary>
     public float LookAhead = 9, LookAside = 1.8f;
-    /// <summary>How far along its own lane, past its front, a car looks for the bus, metres.</summary>
+    /// <summary>How far along its own way, past its front, a car looks for the bus, metres.</summary>
     public float LaneLookAhead = 16;
     /// <summary>The bus is on the lane when this close to a point of it, metres (half the bus's width, half a car's, and room).</summary>
     public float LaneClearance = 2.8f;
@@ -38,15 +82,22 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
     /// <summary>How far ahead the bus's coming position is taken, seconds of its speed.</summary>
     public float PlayerLead = 1.2f;
     /// <summary>A car's centre to its front, metres.</summary>
-    public float CarHalfLength = 2.2f;
-    /// <summary>How fast a car slows for a wait of its own and picks up after it, metres per second squared.</summary>
-    public float Braking = 6, Pickup = 2.5f;
+    public float CarHalfLength = RoadState.CarHalfLength;
+    /// <summary>How fast a car slows for someone on foot or the bus ahead, metres per second squared.</summary>
+    public float Braking = 6;
 
     RigidBody? playerBody;
-
-    float[] cruise = [];
+    GameRandom placing = null!;
+    CarRoute[] routes = [];
     double[] due = [];
     bool[] away = [];
+    bool[] committed = [];
+    Hold[] held = [];
+    float[] waited = [];
+    float[] speed = [];
+    int[] lampsShown = [];
+    SceneObject?[] lampLeft = [], lampRight = [];
+    bool placed;
 
     /// <summary>Cars off the road, waiting to come back.</summary>
     public int Away
@@ -59,16 +110,38 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         }
     }
 
+    /// <summary>Car <paramref name="i"/>'s way ahead (for whatever watches the traffic).</summary>
+    public CarRoute RouteOf(int i) => routes[i];
+
     public void Created()
     {
-        cruise = new float[Cars.Length];
-        due = new double[Cars.Length];
-        away = new bool[Cars.Length];
+        if (Road is null) throw new SceneWiringException($"{Object}: TrafficSpawner needs the level's RoadState");
+        int n = Cars.Length;
+        routes = new CarRoute[n];
+        due = new double[n];
+        away = new bool[n];
+        committed = new bool[n];
+        held = new Hold[n];
+        waited = new float[n];
+        speed = new float[n];
+        lampsShown = new int[n];
+        lampLeft = new SceneObject?[n];
+        lampRight = new SceneObject?[n];
+        placing = new GameRandom(Seed * 7919 + 17);
         playerBody = Player.Get<RigidBody>();
-        for (int i = 0; i < Cars.Length; i++)
+        Road.Register(n);
+        int most = CarRoute.MostPoints(Road.Graph);
+        for (int i = 0; i < n; i++)
         {
-            Cars[i].Spawner = this;
-            cruise[i] = Cars[i].Object.Get<PathFollower>()?.Speed ?? 0;
+            var car = Cars[i];
+            car.Spawner = this;
+            // Read from the car itself: its TrafficControl may not have been created yet.
+            var follower = car.Object.Get<PathFollower>() ?? throw new SceneWiringException($"{car.Object}: a traffic car needs a PathFollower");
+            routes[i] = new CarRoute(follower, Seed * 104729 + i * 31 + 5, most);
+            routes[i].Reserve(Road.Graph);
+            var body = car.Object.Children.Count > 1 ? car.Object.Child(1) : car.Object;
+            lampLeft[i] = body.Find("IndicatorL");
+            lampRight[i] = body.Find("IndicatorR");
         }
     }
 
@@ -79,93 +152,282 @@ public sealed class TrafficSpawner : Component, ICreated, IFrame
         car.Object.SetActive(false);
         away[i] = true;
         due[i] = Clock.GameTime + RespawnDelay;
+        Road.Car(i).OnRoad = false;
     }
 
     public void Frame()
     {
+        // The first frame of the level, once the bus stands at its start: spread the cars out of its sight.
+        if (!placed)
+        {
+            placed = true;
+            for (int i = 0; i < Cars.Length; i++)
+                if (!Road.Car(i).OnRoad && !TryPlace(i, FirstTries))
+                {
+                    Cars[i].Object.SetActive(false);
+                    away[i] = true;
+                    due[i] = Clock.GameTime;
+                }
+        }
+        // Looked up here, not when created: the bus may get its body after the traffic is built.
+        playerBody ??= Player.Get<RigidBody>();
+        float dt = Clock.DeltaTime;
+        var bus = Ground(Player.Position);
         for (int i = 0; i < Cars.Length; i++)
         {
             var car = Cars[i];
             if (away[i])
             {
-                if (Clock.GameTime >= due[i]) TryReturn(i);
+                if (Clock.GameTime >= due[i] && TryPlace(i))
+                {
+                    car.Reset();
+                    car.Object.SetActive(true);
+                    away[i] = false;
+                }
                 continue;
             }
-            // These waits ease the car down and up again, unlike the instant stop for the bus in its zone.
-            float target = SomeoneAhead(car.Object) || BusOnLaneAhead(car.Object, car.Follower) ? 0 : cruise[i];
-            float speed = car.Follower.Speed;
-            car.Follower.Speed = Maths.MoveTowards(speed, target, (target < speed ? Braking : Pickup) * Clock.DeltaTime);
+            if (Vector2.DistanceSquared(Ground(car.Object.Position), bus) > FarDistance * FarDistance) TryPlace(i);
+            Drive(i, dt);
         }
     }
 
-    void TryReturn(int i)
+    /// <summary>
+    /// Puts car <paramref name="i"/> on <paramref name="lane"/>, <paramref name="along"/> metres from its start at
+    /// <paramref name="speed"/>, taking <paramref name="next"/> at its end when given (one of the lane's exits): for
+    /// tests and tools that set a scene up. Before the first frame, the car keeps this place.
+    /// </summary>
+    public void Put(int i, Lane lane, float along, float speed, Connector? next = null)
+    {
+        routes[i].Place(lane, along, next);
+        committed[i] = false;
+        this.speed[i] = speed;
+        away[i] = false;
+        Cars[i].Object.SetActive(true);
+        Write(i, lane, null, along);
+    }
+
+    /// <summary>Puts car <paramref name="i"/> on a lane with room, out of the bus's sight and not far from it; false when none was found this time.</summary>
+    bool TryPlace(int i, int tries = Tries)
+    {
+        var lanes = Road.Graph.Lanes;
+        if (lanes.Count == 0) return false;
+        var bus = Ground(Player.Position);
+        for (int t = 0; t < tries; t++)
+        {
+            var lane = lanes[placing.Range(0, lanes.Count)];
+            if (lane.Exits.Length == 0 || lane.Length < 2 * PlaceClear) continue;
+            float along = placing.Range((int)PlaceClear, (int)(lane.Length - PlaceClear));
+            var at = lane.PointAt(along);
+            float far = Vector2.Distance(at, bus);
+            if (far < HiddenDistance || far > PlaceWithin || !Clear(i, at)) continue;
+            routes[i].Place(lane, along);
+            committed[i] = false;
+            waited[i] = 0;
+            speed[i] = 0.6f * lane.SpeedLimit;
+            Write(i, lane, null, along);
+            return true;
+        }
+        return false;
+    }
+
+    bool Clear(int i, Vector2 at)
+    {
+        for (int j = 0; j < Cars.Length; j++)
+        {
+            if (j == i || away[j] || !Road.Car(j).OnRoad) continue;
+            if (Vector2.DistanceSquared(Road.Car(j).Position, at) < PlaceClear * PlaceClear) return false;
+        }
+        return true;
+    }
+
+    void Drive(int i, float dt)
     {
         var car = Cars[i];
-        var path = car.Follower;
-        float length = path.Length;
-        if (length <= 0) return;
-        var bus = Player.Position;
-        float best = -1, bestDistance = 0;
-        for (int k = 0; k < Candidates; k++)
+        var follower = car.Follower;
+        var route = routes[i];
+        if (route.Advance())
         {
-            float along = length * k / Candidates;
-            float d = Vector3.DistanceSquared(path.PointAt(along), bus);
-            if (d > best) { best = d; bestDistance = along; }
+            committed[i] = false;
+            waited[i] = 0;
+            held[i] = Hold.None;
         }
-        if (best < HiddenDistance * HiddenDistance) return;
-        path.JumpTo(bestDistance);
-        car.Reset();
-        car.Object.SetActive(true);
-        away[i] = false;
+        route.Where(out var lane, out var connector, out float along);
+        float v = follower.Paused ? 0 : speed[i];
+        float pos = follower.Distance;
+
+        // Toward the limit, slowing ahead of a corner (or the end of a way that runs out) so as to take it at its speed.
+        float desired;
+        if (lane is not null)
+        {
+            float toLine = lane.Length - along - CarHalfLength;
+            desired = lane.SpeedLimit;
+            desired = route.C1 is { } next
+                ? MathF.Min(desired, CarModel.Approach(CarModel.CornerSpeed(next.Radius, next.SpeedLimit), toLine))
+                : MathF.Min(desired, CarModel.Approach(0, toLine - LineGap));
+        }
+        else desired = CarModel.CornerSpeed(connector!.Radius, connector.SpeedLimit);
+        float brake = 0;
+        // Only the first car at the line commits: one queued behind another would hold up those who wait for it.
+        bool first = true;
+
+        // The cars ahead on its way: on its lanes and connectors, leaving its lane by another way, or merging in front.
+        for (int j = 0; j < Cars.Length; j++)
+        {
+            if (j == i || away[j]) continue;
+            ref var other = ref Road.Car(j);
+            if (!other.OnRoad) continue;
+            if (lane is not null && other.Lane == lane && other.Along > along) first = false;
+            float at = AlongWay(route, ref other);
+            if (float.IsNaN(at) || at <= pos) continue;
+            float gap = at - pos - 2 * CarHalfLength;
+            if (gap > LeadLook) continue;
+            brake = MathF.Max(brake, CarModel.Interaction(v, gap, other.Speed));
+        }
+
+        // The line at the end of its lane: held there unless it may go, committed to the junction once it is close.
+        if (lane is not null && !committed[i])
+        {
+            float toLine = lane.Length - along - CarHalfLength;
+            bool go = route.C1 is { } c && MayGo(i, c, v, toLine);
+            if (go && first && toLine <= CarModel.StoppingDistance(v) + CommitMargin) committed[i] = true;
+            else if (!go) brake = MathF.Max(brake, CarModel.Interaction(v, toLine, 0, LineGap));
+            // Time spent first at the line giving way, not counting a red light.
+            waited[i] = first && v < 1 && (held[i] == Hold.Priority || held[i] == Hold.Crossing) ? waited[i] + dt : 0;
+        }
+
+        float accel = CarModel.Free(v, desired) - brake;
+        // These waits ease the car down whatever the model says, as they always have.
+        if (SomeoneAhead(car.Object) || BusOnLaneAhead(car.Object, follower)) accel = MathF.Min(accel, -Braking);
+        v = follower.Paused ? 0 : CarModel.Step(v, accel, dt);
+        speed[i] = v;
+        follower.Speed = v;
+        Write(i, lane, connector, along);
+        Indicate(i, lane, connector, along);
     }
 
-    bool BusOnLaneAhead(SceneObject car, PathFollower lane)
+    /// <summary>
+    /// Whether the car on <paramref name="i"/>'s lane may enter <paramref name="c"/> now: the light lets it (or
+    /// amber came too late to stop comfortably), nobody it gives way to is near, no car committed across it is
+    /// still there, and the lane beyond has room for it.
+    /// </summary>
+    bool MayGo(int i, Connector c, float v, float toLine)
     {
-        var forward = Player.Forward;
-        // A bus behind the car and going its way follows it; that is the bus's to mind.
-        if (Vector3.Dot(forward, car.Forward) > 0.7f && Vector3.Dot(Player.Position - car.Position, car.Forward) < 0) return false;
-        // The bus as a line from its back to its front, stretched by where its speed takes it shortly.
-        var back = Player.Position - forward * PlayerHalfLength;
-        var front = Player.Position + forward * PlayerHalfLength;
-        if (playerBody is { } body)
+        held[i] = Why(i, c, v, toLine);
+        return held[i] == Hold.None;
+    }
+
+    Hold Why(int i, Connector c, float v, float toLine)
+    {
+        var aspect = Road.AspectFor(c);
+        if (aspect == Aspect.Red) return Hold.Light;
+        if (aspect == Aspect.Amber && CarModel.StoppingDistance(v) <= toLine + LineGap) return Hold.Light;
+        if (Claimed(i, c)) return Hold.Crossing;
+        if (Road.PriorityTrafficNear(c, PriorityHorizon)) return Hold.Priority;
+        if (Road.ConflictTaken(c)) return Hold.Crossing;
+        if (BusInJunction(i, c.At)) return Hold.Bus;
+        return ExitFree(i, c.To) >= ExitRoom ? Hold.None : Hold.NoRoom;
+    }
+
+    /// <summary>
+    /// Whether a car that has given way at a line across <paramref name="c"/> for longer than Patience (and longer
+    /// than car <paramref name="i"/>) is owed its turn: the stream it waits for lets it out, so no one waits for ever.
+    /// </summary>
+    bool Claimed(int i, Connector c)
+    {
+        var conflicts = c.Conflicts;
+        for (int j = 0; j < Cars.Length; j++)
         {
-            var lead = body.Velocity * PlayerLead;
-            if (Vector3.Dot(lead, forward) >= 0) front += lead; else back += lead;
-        }
-        float from = lane.Distance + CarHalfLength;
-        for (float d = 0; d <= LaneLookAhead; d += 2)
-        {
-            float apart = DistanceToSegment(lane.PointAt(from + d), back, front);
-            if (apart < LaneClearance) return true;
-            // The lane's points further on lie no further from this one than the way along it, so a bus this
-            // far off cannot be near any of them: most cars are nowhere near the bus.
-            if (apart - (LaneLookAhead - d) > LaneClearance + 0.01f) return false;
+            if (j == i || waited[j] < Patience || waited[j] < waited[i] || (waited[j] == waited[i] && j > i)) continue;
+            ref var other = ref Road.Car(j);
+            if (!other.OnRoad || other.Lane is null || other.Next is not { } theirs) continue;
+            for (int k = 0; k < conflicts.Length; k++) if (conflicts[k].Other == theirs) return true;
         }
         return false;
     }
 
-    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    /// <summary>What last kept car <paramref name="i"/> at its line (None once it may go), for whatever watches the traffic.</summary>
+    public Hold HeldBy(int i) => held[i];
+
+    /// <summary>Free metres at the start of <paramref name="lane"/>, less what cars already bound into it will take.</summary>
+    float ExitFree(int i, Lane lane)
     {
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
-        float len = ab.LengthSquared();
-        float t = len < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(ap, ab) / len, 0, 1);
-        return (ap - ab * t).Length();
+        float free = lane.Length;
+        float bound = 0;
+        for (int j = 0; j < Cars.Length; j++)
+        {
+            if (j == i || away[j]) continue;
+            ref var other = ref Road.Car(j);
+            if (!other.OnRoad) continue;
+            if (other.Lane == lane) free = MathF.Min(free, other.Along - CarHalfLength);
+            else if (other.Connector is { } oc && oc.To == lane) bound += 2 * CarHalfLength + CarModel.StandGap;
+            else if (other.Committed && other.Next is { } on && on.To == lane && other.Lane == on.From) bound += 2 * CarHalfLength + CarModel.StandGap;
+        }
+        return free - bound;
     }
 
-    bool SomeoneAhead(SceneObject car)
+    /// <summary>
+    /// How far along <paramref name="route"/>'s path another car's centre is, metres; NaN when it is not on the
+    /// way. A car on another way out of one of its lanes counts while it has not yet left the lane's line; one
+    /// merging onto one of its lanes counts by how far it has still to go to reach that lane.
+    /// </summary>
+    float AlongWay(CarRoute route, ref CarPlace other)
     {
-        var at = car.Position;
-        var forward = car.Forward;
-        var right = car.Right;
-        for (int k = 0; k < Yield.Length; k++)
+        if (other.Lane is { } lane)
         {
-            var p = Yield[k];
-            if (!p.ActiveInHierarchy) continue;
-            var d = p.Position - at;
-            float ahead = Vector3.Dot(d, forward), aside = Vector3.Dot(d, right);
-            if (ahead > 0 && ahead < LookAhead && MathF.Abs(aside) < LookAside) return true;
+            if (lane == route.L0) return route.StartOf(0) + other.Along;
+            if (lane == route.L1) return route.StartOf(2) + other.Along;
+            if (lane == route.L2) return route.StartOf(4) + other.Along;
+            return float.NaN;
         }
-        return false;
+        if (other.Connector is not { } c) return float.NaN;
+        if (c == route.C1) return route.StartOf(1) + other.Along;
+        if (c == route.C2) return route.StartOf(3) + other.Along;
+        if (c.From == route.L0 && route.C1 is { } first && Overlaps(c, first, other.Along)) return route.StartOf(1) + other.Along;
+        if (c.From == route.L1 && route.C2 is { } second && Overlaps(c, second, other.Along)) return route.StartOf(3) + other.Along;
+        if (route.C1 is not null && c.To == route.L1) return route.StartOf(2) - (c.Length - other.Along);
+        if (route.C2 is not null && c.To == route.L2) return route.StartOf(4) - (c.Length - other.Along);
+        return float.NaN;
     }
+
+    /// <summary>
+    /// Whether a car <paramref name="along"/> metres into <paramref name="theirs"/> still reaches over
+    /// <paramref name="mine"/>, another way out of the same lane: its back is within DivergeClear of where mine runs.
+    /// </summary>
+    bool Overlaps(Connector theirs, Connector mine, float along)
+    {
+        float back = MathF.Max(0, along - CarHalfLength);
+        return Vector2.DistanceSquared(theirs.PointAt(back), mine.PointAt(back)) < DivergeClear * DivergeClear;
+    }
+
+    void Write(int i, Lane? lane, Connector? connector, float along)
+    {
+        ref var place = ref Road.Car(i);
+        var o = Cars[i].Object;
+        place.OnRoad = true;
+        place.Lane = lane;
+        place.Connector = connector;
+        place.Next = routes[i].C1;
+        place.Along = along;
+        place.Speed = speed[i];
+        place.Committed = connector is not null || committed[i];
+        place.Position = Ground(o.Position);
+        var f = o.Forward;
+        var flat = new Vector2(f.X, f.Z);
+        place.Forward = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
+    }
+
+    /// <summary>Flashes the lamps on the side of a turn from IndicateFrom before its line until the car is through.</summary>
+    void Indicate(int i, Lane? lane, Connector? connector, float along)
+    {
+        var turn = connector?.Turn ?? Turn.Straight;
+        if (lane is not null && routes[i].C1 is { } next && lane.Length - along - CarHalfLength < IndicateFrom) turn = next.Turn;
+        bool lit = (int)(Road.Time * BlinkRate * 2) % 2 == 0;
+        int show = !lit || turn == Turn.Straight ? 0 : turn == Turn.Left ? -1 : 1;
+        if (show == lampsShown[i]) return;
+        lampsShown[i] = show;
+        lampLeft[i]?.SetActive(show < 0);
+        lampRight[i]?.SetActive(show > 0);
+    }
+
+    static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 }

@@ -81,10 +81,10 @@ public static class GameplayScene
             var root = s.Create($"Level{level.Index}");
             waiting.AddRange(BusLevelContent.Build(s, level, root, rig, out manager.Arrows[level.Index]));
             root.Add(new Presentation.TimeOfDay { evening = level.Evening });
-            root.Add(new RoadState { Graph = LevelRoads.BusMode });
-            // Traffic starts as far from the bus as its loops allow, so the bus stands at this level's start meanwhile.
-            bus.Position = level.Start.Position;
-            traffic[level.Index] = Traffic.Populate(s, bus, level.Traffic, route: [.. level.ToBay, .. level.ToFinish], seed: level.Index + 1, parent: root);
+            var road = root.Add(new RoadState { Graph = LevelRoads.BusMode });
+            // Only the level played gets traffic: the others' would never be switched on (their entries stay unset).
+            if (level == playing)
+                traffic[level.Index] = Traffic.Populate(s, bus, road, Traffic.Scaled(level.Traffic, game.Options.TrafficScale), seed: level.Index + 1, parent: root);
             root.SetActive(false);
             manager.Levels[level.Index] = root;
         }

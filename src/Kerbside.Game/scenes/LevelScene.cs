@@ -84,7 +84,7 @@ public static class LevelScene
 
         // Only the chosen level gets traffic: the others' would never be switched on.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
-            Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen]);
+            Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen], game.Options.TrafficScale);
         // The rules are kept on the route levels' streets, not in the parking levels' car parks.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
         {

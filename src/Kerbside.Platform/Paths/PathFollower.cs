@@ -20,22 +20,73 @@ public sealed class PathFollower : Component, IFrame
     const float SampleSpacing = 0.2f;
 
     Vector3[] points = Array.Empty<Vector3>();
+    /// <summary>How many of points are the path's: SetPoints reuses a longer array.</summary>
+    int count;
+    /// <summary>The array SetPoints copies into, kept apart from any array a caller handed over.</summary>
+    Vector3[] owned = Array.Empty<Vector3>();
     /// <summary>For each sample: its point, the distance along the path, and the curve parameter (stretch index plus 0..1).</summary>
     Vector3[] samples = Array.Empty<Vector3>();
     float[] lengths = Array.Empty<float>();
     float[] parameters = Array.Empty<float>();
+    /// <summary>How many entries of the sample arrays are in use (they are reused when a new path fits).</summary>
+    int sampleCount;
+    /// <summary>For each point, the index of the sample that lies on it.</summary>
+    int[] pointSamples = Array.Empty<int>();
     bool tableBuilt;
     bool started;
 
-    /// <summary>The world points the path runs through, in order (y included); at least two.</summary>
+    /// <summary>The world points the path runs through, in order (y included); at least two.
+    /// After SetPoints, reading this makes a copy.</summary>
     public Vector3[] Points
     {
-        get => points;
+        get => count == points.Length ? points : points[..count];
         set
         {
             points = value ?? Array.Empty<Vector3>();
+            count = points.Length;
             tableBuilt = false;
         }
+    }
+
+    /// <summary>
+    /// Makes the path run through a copy of <paramref name="source"/>, reusing the arrays of earlier paths where
+    /// they are big enough, so that a path rebuilt again and again (a car's next few streets) allocates nothing
+    /// once warm. Where the object is along the path is left alone: follow with JumpTo.
+    /// </summary>
+    public void SetPoints(ReadOnlySpan<Vector3> source)
+    {
+        if (owned.Length < source.Length) owned = new Vector3[Math.Max(source.Length, owned.Length * 2)];
+        source.CopyTo(owned);
+        points = owned;
+        count = source.Length;
+        tableBuilt = false;
+    }
+
+    /// <summary>
+    /// Makes room beforehand for paths of up to <paramref name="points"/> points and <paramref name="metres"/> of
+    /// length, so that SetPoints never has to grow its arrays while the game runs.
+    /// </summary>
+    public void Reserve(int points, float metres)
+    {
+        if (owned.Length < points) owned = new Vector3[points];
+        if (pointSamples.Length < points) pointSamples = new int[points];
+        // Each stretch takes at least four samples, and one more for every SampleSpacing of its length.
+        int room = (int)MathF.Ceiling(metres * 1.1f / SampleSpacing) + 5 * points + 1;
+        if (samples.Length >= room) return;
+        var kept = samples[..sampleCount];
+        samples = new Vector3[room];
+        kept.CopyTo(samples, 0);
+        Array.Resize(ref lengths, room);
+        Array.Resize(ref parameters, room);
+    }
+
+    /// <summary>How far along the path its point <paramref name="index"/> lies, metres (the curve passes through every point).</summary>
+    public float DistanceAtPoint(int index)
+    {
+        EnsureTable();
+        if (sampleCount == 0) return 0;
+        if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index), $"the path has {count} points");
+        return lengths[pointSamples[index]];
     }
 
     /// <summary>Speed along the path, metres per second of game time.</summary>
@@ -68,7 +119,7 @@ public sealed class PathFollower : Component, IFrame
         get
         {
             EnsureTable();
-            return lengths.Length == 0 ? 0 : lengths[^1];
+            return sampleCount == 0 ? 0 : lengths[sampleCount - 1];
         }
     }
 
@@ -92,7 +143,7 @@ public sealed class PathFollower : Component, IFrame
         EnsureTable();
         started = true;
         Finished = false;
-        float length = lengths.Length == 0 ? 0 : lengths[^1];
+        float length = sampleCount == 0 ? 0 : lengths[sampleCount - 1];
         Distance = Loop && length > 0 ? ((distance % length) + length) % length : Math.Clamp(distance, 0, length);
         Place();
     }
@@ -104,7 +155,7 @@ public sealed class PathFollower : Component, IFrame
 
     public void Frame()
     {
-        if (Paused || Finished || points.Length < 2) return;
+        if (Paused || Finished || count < 2) return;
         float length = Length;
         Distance += Speed * Clock.DeltaTime;
         if (Distance >= length)
@@ -129,8 +180,8 @@ public sealed class PathFollower : Component, IFrame
     public Vector3 PointAt(float distance)
     {
         EnsureTable();
-        if (points.Length == 0) return Object.Position;
-        if (samples.Length < 2) return points[0];
+        if (count == 0) return Object.Position;
+        if (sampleCount < 2) return points[0];
         int lo = Locate(ref distance, out float along);
         return Vector3.Lerp(samples[lo], samples[lo + 1], along);
     }
@@ -139,7 +190,7 @@ public sealed class PathFollower : Component, IFrame
     public Vector3 DirectionAt(float distance)
     {
         EnsureTable();
-        if (samples.Length < 2) return Vector3.Zero;
+        if (sampleCount < 2) return Vector3.Zero;
         int lo = Locate(ref distance, out float along);
         float g = parameters[lo] + (parameters[lo + 1] - parameters[lo]) * along;
         const float nudge = 1e-3f;
@@ -151,9 +202,9 @@ public sealed class PathFollower : Component, IFrame
     /// <summary>The sample just before a distance (wrapped or clamped to the path) and how far on to the next, 0..1.</summary>
     int Locate(ref float distance, out float along)
     {
-        float length = lengths[^1];
+        float length = lengths[sampleCount - 1];
         distance = Loop && length > 0 ? ((distance % length) + length) % length : Math.Clamp(distance, 0, length);
-        int lo = 0, hi = lengths.Length - 1;
+        int lo = 0, hi = sampleCount - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
@@ -166,7 +217,7 @@ public sealed class PathFollower : Component, IFrame
 
     void Place()
     {
-        if (points.Length == 0) return;
+        if (count == 0) return;
         Object.Position = PointAt(Distance);
         if (!FaceAlong) return;
         var dir = DirectionAt(Distance);
@@ -175,16 +226,15 @@ public sealed class PathFollower : Component, IFrame
         Object.Rotation = Maths.LookRotation(dir);
     }
 
-    int Stretches => Loop ? points.Length : points.Length - 1;
+    int Stretches => Loop ? count : count - 1;
 
     void EnsureTable()
     {
         if (tableBuilt) return;
         tableBuilt = true;
-        if (points.Length < 2)
+        if (count < 2)
         {
-            samples = Array.Empty<Vector3>();
-            lengths = parameters = Array.Empty<float>();
+            sampleCount = 0;
             return;
         }
 
@@ -192,13 +242,22 @@ public sealed class PathFollower : Component, IFrame
         // so the table never blends across a point where the curve's pace changes.
         int total = 0;
         for (int s = 0; s < Stretches; s++) total += SamplesIn(s);
-        samples = new Vector3[total + 1];
-        lengths = new float[total + 1];
-        parameters = new float[total + 1];
+        if (samples.Length < total + 1)
+        {
+            // Room to spare, so that a somewhat longer path next time fits too.
+            int room = total + 1 + total / 2;
+            samples = new Vector3[room];
+            lengths = new float[room];
+            parameters = new float[room];
+        }
+        if (pointSamples.Length < count) pointSamples = new int[Math.Max(count, pointSamples.Length * 2)];
+        sampleCount = total + 1;
         samples[0] = points[0];
+        lengths[0] = parameters[0] = 0;
         int i = 0;
         for (int s = 0; s < Stretches; s++)
         {
+            if (s < count) pointSamples[s] = i;
             int n = SamplesIn(s);
             for (int k = 1; k <= n; k++)
             {
@@ -209,6 +268,7 @@ public sealed class PathFollower : Component, IFrame
                 parameters[i] = s + u;
             }
         }
+        if (!Loop) pointSamples[count - 1] = i;
     }
 
     int SamplesIn(int stretch)
@@ -216,7 +276,7 @@ public sealed class PathFollower : Component, IFrame
 
     Vector3 PointOf(int index)
     {
-        int n = points.Length;
+        int n = count;
         if (Loop) return points[((index % n) + n) % n];
         // Past the ends the curve runs on straight, so it leaves the first and last points along their stretch.
         if (index < 0) return 2 * points[0] - points[1];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Scenes;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Game;
@@ -17,9 +18,7 @@ public class TrafficTests
         public SceneObject Car = null!, Bus = null!, Other = null!, Bin = null!;
         public TrafficControl Control = null!;
         public PathFollower Path = null!;
-        public TrafficSpawner? Spawner;
-
-        public Street(bool kept = false)
+        public Street()
         {
             T = new TestEngine(s =>
             {
@@ -29,13 +28,12 @@ public class TrafficTests
                 var clean = s.Create("clean", Car);
                 Car.Add(new BoxCollider { Moving = true, Size = new Vector3(2, 1.5f, 4) });
                 Car.Add(new BoxCollider { Moving = true, IsTrigger = true, Size = new Vector3(3, 2, 6), Center = new Vector3(0, 1, 5) });
-                Path = Car.Add(new PathFollower { Speed = 5, Loop = kept });
-                Path.Points = kept ? [new(0, 0, 0), new(0, 0, 100), new(6, 0, 100), new(6, 0, 0)] : [Vector3.Zero, new(0, 0, 200)];
+                Path = Car.Add(new PathFollower { Speed = 5 });
+                Path.Points = [Vector3.Zero, new(0, 0, 200)];
                 Control = Car.Add(new TrafficControl { Wheels = [s.Create("wheel", clean)] });
                 Bus = Body(s, "bus", "Player", 12000);
                 Other = Body(s, "other", "Enemy", 1200);
                 Bin = Body(s, "bin", SceneObject.Untagged, 50);
-                if (kept) Spawner = s.Create("spawner").Add(new TrafficSpawner { Player = Bus, Cars = [Control] });
             });
         }
 
@@ -141,124 +139,273 @@ public class TrafficTests
         Assert.Equal(2, st.Tags);
     }
 
-    [Fact]
-    public void A_kept_car_comes_back_clean_out_of_sight_of_the_bus_and_without_allocating()
+    /// <summary>
+    /// Cars of the city's traffic on a lane graph, with the bus, another car's body and a walker parked far away;
+    /// the cars are put on the road anywhere (no hiding from the bus) unless a test says otherwise.
+    /// </summary>
+    sealed class City
     {
-        var st = new Street(kept: true);
-        st.T.Step(10);
-        st.Ahead(st.Bus, 1.5f);
-        st.T.Run(1.1);
-        Assert.False(st.Car.Destroyed);
-        Assert.False(st.Car.ActiveSelf);
-        Assert.Equal(1, st.Spawner!.Away);
+        public readonly TestEngine T;
+        public SceneObject Bus = null!, Walker = null!;
+        public TrafficSpawner Spawner = null!;
+        public RoadState Road = null!;
 
-        // It waits while the bus is near every point of its loop.
-        st.Bus.Position = new Vector3(3, 0, 50);
-        st.T.Run(st.Spawner.RespawnDelay + 1);
-        Assert.False(st.Car.ActiveSelf);
+        public City(int cars, LaneGraph? graph = null)
+        {
+            T = new TestEngine(s =>
+            {
+                var level = s.Create("level");
+                Road = level.Add(new RoadState { Graph = graph ?? LaneGraph.Open });
+                Bus = s.Create("bus");
+                Bus.Tag = "Player";
+                Bus.Position = new Vector3(2000, 0, 2000);
+                Bus.Add(new RigidBody { Mass = 12000, Drag = 50 });
+                Bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
+                Walker = s.Create("walker");
+                Walker.Position = new Vector3(-2000, 0, 2000);
+                Spawner = Traffic.Populate(s, Bus, Road, cars, yieldTo: [Walker], parent: level);
+                Spawner.HiddenDistance = 0;
+                Spawner.PlaceWithin = Spawner.FarDistance = 1e6f;
+            });
+        }
 
-        st.Bus.Position = new Vector3(3, 0, -5);
-        st.T.Step(2);
-        Assert.True(st.Car.ActiveSelf);
-        Assert.Equal(0, st.Spawner.Away);
-        Assert.False(st.Car.Child(0).ActiveSelf);
-        Assert.True(st.Car.Child(1).ActiveSelf);
-        Assert.True(Vector3.Distance(st.Car.Position, st.Bus.Position) >= st.Spawner.HiddenDistance);
+        public SceneObject Car(int i) => Spawner.Cars[i].Object;
 
-        // Driving, waiting for the bus and driving on cost nothing per frame; only a return to the road
-        // (the car's bodies joining the world again) allocates.
+        /// <summary>Whether car <paramref name="i"/> gets on over a few frames.</summary>
+        public bool Moving(int i)
+        {
+            float before = Spawner.Cars[i].Follower.Distance;
+            T.Step(5);
+            return Spawner.Cars[i].Follower.Distance > before;
+        }
+
+        /// <summary>Puts car 1 far from <paramref name="near"/>, standing there for good.</summary>
+        public void ParkAway(Lane near)
+        {
+            var far = Road.Graph.Lanes.First(l => Vector2.Distance(l.Start, near.Start) > 250 && l.Length > 20);
+            Spawner.Put(1, far, 10, 0);
+            Spawner.Cars[1].Follower.Pause();
+        }
+
+        public Lane Longest(Func<Lane, bool>? where = null) => Road.Graph.Lanes.Where(where ?? (_ => true)).MaxBy(l => l.Length)!;
+    }
+
+    [Fact]
+    public void A_car_of_the_city_traffic_waits_for_the_bus_in_its_zone_only_and_a_knock_hands_it_back_a_second_later()
+    {
+        var c = new City(1);
+        var lane = c.Longest();
+        c.T.Step();
+        c.Spawner.Put(0, lane, 10, 5);
+        c.T.Step(30);
+        var car = c.Car(0);
+        var follower = c.Spawner.Cars[0].Follower;
+        Assert.True(c.Moving(0));
+
+        // The bus in the zone stops it at once; while it waits the driver counts it as standing and never resumes it.
+        c.Bus.Position = car.Position + car.Forward * 5;
+        c.T.Step(3);
+        Assert.True(follower.Paused);
+        c.T.Run(2);
+        Assert.False(c.Moving(0));
+        Assert.Equal(0, c.Road.Car(0).Speed);
+
+        // Any other body leaving the zone lets it go, even with the bus still there; it pulls away from a stand.
+        c.Walker.Add(new RigidBody { Mass = 80, Drag = 50 });
+        c.Walker.Add(new BoxCollider { Size = new Vector3(1, 2, 1) });
+        c.Walker.Position = car.Position + car.Forward * 4 + car.Right;
+        c.T.Step(3);
+        c.Walker.Position = new Vector3(-2000, 0, 2000);
+        c.T.Step(3);
+        Assert.False(follower.Paused);
+        // The bus still stands on its way, so it is the driver that keeps it there now, easing off from a stand.
+        c.Bus.Position = new Vector3(2000, 0, 2000);
+        c.T.Step();
+        Assert.InRange(c.Road.Car(0).Speed, 0, 0.5f);
+        Assert.True(c.Moving(0));
+
+        // A knock by the bus swaps the bodies and writes "tag"; a second later the spawner has the car back.
+        c.Bus.Position = car.Position + car.Forward * 1.5f;
+        c.T.Step(3);
+        Assert.Single(c.T.Engine.Log.TimesOf("tag"));
+        Assert.True(car.Child(0).ActiveSelf);
+        Assert.False(car.Child(1).ActiveSelf);
+        c.Bus.Position = new Vector3(2000, 0, 2000);
+        c.T.Run(1.1);
+        Assert.False(car.ActiveSelf);
+        Assert.False(car.Destroyed);
+        Assert.Equal(1, c.Spawner.Away);
+        Assert.False(c.Road.Car(0).OnRoad);
+    }
+
+    [Fact]
+    public void A_kept_car_comes_back_clean_out_of_sight_of_the_bus_and_drives_street_after_street_without_allocating()
+    {
+        var c = new City(4);
+        c.T.Step(2);
+        var car = c.Car(0);
+        c.Bus.Position = car.Position + car.Forward * 1.5f;
+        c.T.Step(3);
+        c.T.Run(1.1);
+        Assert.False(car.ActiveSelf);
+
+        // It comes back once it can be put at least HiddenDistance from the bus, clean and running.
+        c.Spawner.HiddenDistance = 70;
+        c.Spawner.PlaceWithin = 200;
+        c.Bus.Position = Vector3.Zero;
+        c.T.Run(c.Spawner.RespawnDelay + 0.5);
+        Assert.True(car.ActiveSelf);
+        Assert.Equal(0, c.Spawner.Away);
+        Assert.True(car.Child(1).ActiveSelf);
+        Assert.InRange(Vector3.Distance(car.Position, c.Bus.Position), 70, 200);
+
+        // Driving on through junctions, its path rebuilt lane after lane, costs nothing per frame once warm.
+        c.Bus.Position = new Vector3(2000, 0, 2000);
+        c.T.Run(60);
+        var lanes = new HashSet<Lane>();
         Assert.Equal(0, Allocations.Quietest(() =>
         {
-            st.T.Step(30);
-            st.Ahead(st.Bus, 4.5f);
-            st.T.Step(30);
-            st.Away(st.Bus);
-            st.T.Step(30);
+            for (int k = 0; k < 600; k++)
+            {
+                c.T.Step();
+                if (c.Road.Car(0).Lane is { } lane) lanes.Add(lane);
+            }
         }));
-        Assert.True(st.Moving());
+        Assert.True(lanes.Count >= 3, $"the car drove only {lanes.Count} lanes in 50 s");
+        Assert.Equal(1, car.Child(0).Get<AudioSource>()!.PlayCount);
     }
 
-    [Fact]
-    public void A_kept_car_waits_for_someone_crossing_ahead()
+    [Theory]
+    [InlineData("leader")]
+    [InlineData("red light")]
+    [InlineData("give way")]
+    [InlineData("someone crossing")]
+    public void A_car_stops_short_of_what_is_ahead_and_drives_on_when_it_clears(string ahead)
     {
-        SceneObject walker = null!;
-        var st = new Street(kept: true);
-        walker = st.T.Scene.Create("walker");
-        walker.Position = new Vector3(50, 0, 0);
-        st.Spawner!.Yield = [walker];
-        st.T.Step(10);
-        Assert.True(st.Moving());
-        walker.Position = st.Car.Position + st.Car.Forward * 5 + st.Car.Right * 1;
-        st.T.Run(1.5);
-        Assert.False(st.Moving());
-        Assert.True(Vector3.Dot(walker.Position - st.Car.Position, st.Car.Forward) > 2.2f, "the car drove into the walker");
-        walker.Position = st.Car.Position + st.Car.Right * 4;
-        Assert.True(st.Moving());
-    }
-
-    [Fact]
-    public void A_kept_car_holds_short_of_a_corner_while_the_bus_is_on_the_lane_round_it_but_not_for_a_bus_behind()
-    {
-        // The car's loop turns right at (0, 100) into a lane running east: that is where the bus stands.
-        var st = new Street(kept: true);
-        st.Bus.Rotation = Maths.Yaw(90);
-        st.Bus.Position = new Vector3(8, 0, 100);
-        st.T.Step(2);
-        st.Car.Get<PathFollower>()!.JumpTo(88);
-        st.T.Run(1.5);
-        Assert.False(st.Moving());
-        Assert.True(st.Car.Position.Z < 100);
-
-        st.Bus.Position = new Vector3(-300, 0, 300);
-        Assert.True(st.Moving());
-
-        // A bus following in the car's own lane is the bus's to mind.
-        st.Car.Get<PathFollower>()!.JumpTo(20);
-        st.Bus.Rotation = Maths.Yaw(0);
-        st.Bus.Position = st.Car.Position - new Vector3(0, 0, 9);
-        Assert.True(st.Moving());
-        Assert.Equal(0, st.Tags);
-    }
-
-    [Fact]
-    public void City_traffic_takes_loops_beside_the_route_that_never_meet_and_stay_clear_of_obstacles()
-    {
-        var route = new List<Vector3> { new(-120, 0, -80), new(40, 0, -80), new(40, 0, 80) };
-        var obstacle = Kerbside.Game.World.CityMap.OnStreet(new(4, 2), new(4, 3), 40, 5);
-        TrafficSpawner spawner = null!;
-        SceneObject bus = null!;
-        var t = new TestEngine(s =>
+        var c = new City(2);
+        var graph = c.Road.Graph;
+        c.T.Step();
+        float half = RoadState.CarHalfLength;
+        Lane lane;
+        Func<bool> stoppedWell;
+        Action clear;
+        switch (ahead)
         {
-            bus = s.Create("bus");
-            bus.Tag = "Player";
-            bus.Position = route[0];
-            bus.Add(new RigidBody { Mass = 12000 });
-            bus.Add(new BoxCollider { Size = new Vector3(2.5f, 3, 12) });
-            spawner = Traffic.Populate(s, bus, 6, route, avoid: [obstacle]);
-        });
-        t.Step(2);
-
-        // Each loop sampled every 2 m along the curve the car actually drives.
-        var loops = spawner.Cars.Select(c => Enumerable.Range(0, (int)(c.Follower.Length / 2)).Select(k => c.Follower.PointAt(2 * k)).ToArray()).ToArray();
-        Assert.Equal(6, loops.Length);
-        for (int a = 0; a < loops.Length; a++)
-        {
-            Assert.All(loops[a], p => Assert.True(Vector3.Distance(p, obstacle) > 3));
-            // Every loop runs beside the route: some point of it is within a lane of the route's street.
-            Assert.Contains(loops[a], p => MathF.Abs(p.Z + 80) < 6 && p.X > -120 && p.X < 40 || MathF.Abs(p.X - 40) < 6 && p.Z > -80 && p.Z < 80);
-            for (int b = a + 1; b < loops.Length; b++)
-                foreach (var p in loops[a])
-                    Assert.All(loops[b], q => Assert.True(Vector3.Distance(p, q) > 3, $"loops {a} and {b} meet at {p}"));
+            case "leader":
+                // A car standing half-way down a long lane, held by the bus's pause.
+                lane = c.Longest();
+                c.Spawner.Put(1, lane, lane.Length / 2, 0);
+                c.Spawner.Cars[1].Follower.Pause();
+                stoppedWell = () => c.Road.Car(1).Along - c.Road.Car(0).Along - 2 * half is > 1.2f and < 3f;
+                clear = () => c.Spawner.Cars[1].Follower.Resume();
+                break;
+            case "red light":
+                // A lane into lights that stay red for the next quarter-minute.
+                lane = c.Longest(l => LaneGraph.Signalled(l.To) && l.Exits.Length > 0
+                    && Enumerable.Range(0, 16).All(t => SignalPlan.For(l.Exits[0], t) == Aspect.Red));
+                c.ParkAway(lane);
+                stoppedWell = () => lane.Length - c.Road.Car(0).Along - half is > 0 and < 2.5f;
+                clear = () => { };
+                break;
+            case "give way":
+                // A minor arm with a car coming along the major road through the meeting stretch.
+                lane = c.Longest(l => graph.At(l.To).MinorArm(l.From) && l.Exits.Any(e => e.Conflicts.Any(k => e.GivesWayTo(k.Other) && k.Other.Turn == Turn.Straight)));
+                var mine = lane.Exits.First(e => e.Conflicts.Any(k => e.GivesWayTo(k.Other) && k.Other.Turn == Turn.Straight));
+                var theirs = mine.Conflicts.First(k => mine.GivesWayTo(k.Other) && k.Other.Turn == Turn.Straight).Other;
+                c.Spawner.Put(0, lane, lane.Length - 30, 6, mine);
+                c.Spawner.Put(1, theirs.From, MathF.Max(0, theirs.From.Length - 26), theirs.From.SpeedLimit, theirs);
+                c.T.Run(4);
+                Assert.Equal(lane, c.Road.Car(0).Lane);
+                Assert.InRange(lane.Length - c.Road.Car(0).Along - half, 0, 10);
+                c.T.RunUntil(() => c.Road.Car(1).Lane == theirs.To, 10, "the car with priority through");
+                c.T.RunUntil(() => c.Road.Car(0).Connector == mine, 10, "the minor car in");
+                Assert.Empty(c.T.Engine.Log.TimesOf("tag"));
+                return;
+            default:
+                lane = c.Longest();
+                c.ParkAway(lane);
+                stoppedWell = () => Vector3.Dot(c.Walker.Position - c.Car(0).Position, c.Car(0).Forward) > half;
+                clear = () => c.Walker.Position = new Vector3(-2000, 0, 2000);
+                break;
         }
-        Assert.All(spawner.Cars, c => Assert.True(Vector3.Distance(c.Object.Position, bus.Position) > 60));
-        Assert.All(spawner.Cars, c => Assert.Equal(4, c.Wheels.Length));
-        Assert.Empty(SceneValidation.Problems(t.Scene));
+        c.Spawner.Put(0, lane, ahead == "leader" ? 5 : lane.Length - 45, lane.SpeedLimit * 0.8f);
+        if (ahead == "someone crossing")
+        {
+            c.T.Step(2);
+            c.Walker.Position = c.Car(0).Position + c.Car(0).Forward * 8.5f + c.Car(0).Right;
+        }
+        c.T.Run(15);
+        Assert.Equal(lane, c.Road.Car(0).Lane);
+        Assert.False(c.Moving(0), $"still moving for the {ahead}");
+        Assert.True(stoppedWell(), $"stood at {c.Road.Car(0).Along:F1} m of {lane.Length:F1} for the {ahead}");
+        if (ahead == "red light")
+        {
+            c.T.RunUntil(() => c.Road.Car(0).Lane != lane, 40, "green and through");
+            Assert.NotEqual(Aspect.Red, c.Road.AspectFor(c.Road.Car(0).Next!));
+        }
+        else
+        {
+            clear();
+            c.T.Run(2);
+            Assert.True(c.Moving(0));
+        }
+        Assert.Empty(c.T.Engine.Log.TimesOf("tag"));
+    }
 
-        // A knock is heard once, as the wreck shows.
-        var knocked = spawner.Cars[0];
-        bus.Position = knocked.Object.Position;
-        t.Step(3);
-        Assert.True(knocked.Object.Child(0).ActiveSelf);
-        Assert.Equal(1, knocked.Object.Child(0).Get<AudioSource>()!.PlayCount);
+    [Fact]
+    public void Traffic_spreads_out_of_sight_on_the_lanes_and_each_car_indicates_its_turns()
+    {
+        var c = new City(20);
+        c.Spawner.HiddenDistance = 70;
+        c.Spawner.PlaceWithin = 200;
+        c.Bus.Position = Vector3.Zero;
+        c.T.Step(2);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.True(c.Road.Car(i).OnRoad);
+            Assert.InRange(Vector3.Distance(c.Car(i).Position, c.Bus.Position), 70, 200);
+            Assert.Equal(4, c.Spawner.Cars[i].Wheels.Length);
+        }
+        Assert.Empty(SceneValidation.Problems(c.T.Scene));
+
+        // Somebody turns within a minute; its lamps on the turn's side flash and the other side's stay dark.
+        bool seen = false;
+        for (int k = 0; k < 3600 && !seen; k++)
+        {
+            c.T.Step();
+            for (int i = 0; i < 20 && !seen; i++)
+            {
+                ref var place = ref c.Road.Car(i);
+                if (place.Connector is not { Turn: not Turn.Straight } turning) continue;
+                var body = c.Car(i).Child(1);
+                var (on, off) = turning.Turn == Turn.Left ? ("IndicatorL", "IndicatorR") : ("IndicatorR", "IndicatorL");
+                Assert.False(body.Find(off)!.ActiveSelf);
+                var lit = new HashSet<bool>();
+                for (int f = 0; f < 40; f++) { c.T.Step(); lit.Add(body.Find(on)!.ActiveSelf); }
+                seen = lit.Count == 2;
+            }
+        }
+        Assert.True(seen, "no car flashed for a turn");
+        Assert.Empty(c.T.Engine.Log.TimesOf("tag"));
+    }
+
+    [Fact]
+    public void Two_runs_of_a_level_with_the_same_inputs_leave_every_car_in_the_same_place()
+    {
+        static long Run()
+        {
+            var (t, _) = GameFixture.Boot(Kerbside.Game.KerbsideGame.LevelScene, level: 8, options: new Kerbside.Game.GameOptions { Level = 8, Autoplay = true });
+            t.Run(60);
+            var spawner = t.Scene.First<TrafficSpawner>()!;
+            var hash = new HashCode();
+            foreach (var car in spawner.Cars)
+            {
+                hash.Add(car.Object.ActiveSelf);
+                hash.Add(car.Object.Position);
+                hash.Add(car.Object.Rotation);
+            }
+            return hash.ToHashCode();
+        }
+        Assert.Equal(Run(), Run());
     }
 }

@@ -84,4 +84,33 @@ public class PathFollowerTests
         Assert.False(path.Finished);
         Assert.InRange(path.Distance, 0, path.Length);
     }
+
+    [Fact]
+    public void Points_set_from_a_span_give_the_distance_of_each_point_and_a_rebuilt_path_reuses_its_arrays()
+    {
+        var (f, path) = Walker();
+        f.Steps(1);
+        Span<Vector3> buffer = stackalloc Vector3[] { new(0, 0, 0), new(0, 0, 30), new(10, 0, 40), new(40, 0, 40), new(99, 9, 99) };
+        path.SetPoints(buffer[..4]);
+        Assert.Equal(4, path.Points.Length);
+        Assert.Equal(0, path.DistanceAtPoint(0));
+        Assert.InRange(path.DistanceAtPoint(1), 30, 30.5f);
+        Assert.Equal(path.Length, path.DistanceAtPoint(3), 4);
+        // The curve passes through each point at the distance given for it, rounding the corner a little over the chord.
+        for (int k = 0; k < 4; k++) Assert.True(Vector3.Distance(buffer[k], path.PointAt(path.DistanceAtPoint(k))) < 1e-3f);
+        Assert.InRange(path.DistanceAtPoint(2) - path.DistanceAtPoint(1), Vector3.Distance(buffer[1], buffer[2]), 16);
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.DistanceAtPoint(4));
+
+        // Re-based on the new path, it carries on from there; once room is made, a new path of that size costs nothing.
+        path.JumpTo(path.DistanceAtPoint(1));
+        Assert.True(Vector3.Distance(path.Object.Position, buffer[1]) < 1e-3f);
+        path.Reserve(8, 200);
+        var again = new Vector3[] { new(0, 0, 0), new(0, 0, 50), new(20, 0, 70), new(90, 0, 70) };
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            path.SetPoints(again);
+            path.JumpTo(path.DistanceAtPoint(2));
+        }));
+        Assert.True(Vector3.Distance(path.Object.Position, again[2]) < 1e-3f);
+    }
 }
