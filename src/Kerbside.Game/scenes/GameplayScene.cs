@@ -88,6 +88,7 @@ public static class GameplayScene
             manager.Levels[level.Index] = root;
         }
         manager.PssngrWalk = [.. waiting];
+        SignalLamps.Light(s, manager.Levels[playing.Index].Get<RoadState>());
 
         keys.ShowMe.Vehicle = vehicle;
         keys.ShowMe.Pilot = BusAutoDriver.Make(bus, traffic);
