@@ -42,14 +42,17 @@ public sealed class SignalLamps : Component, ICreated, IFrame
 
     public void Created()
     {
+        // Whatever the lamps were left showing, each axis now shows exactly its one aspect.
         shown = new Aspect[Set.Junctions.Length * 2];
-        for (int k = 0; k < shown.Length; k++)
+        for (int slot = 0; slot < shown.Length; slot++)
         {
-            shown[k] = Aspect.Green;
+            shown[slot] = SignalPlan.AspectAt(Set.Junctions[slot / 2], slot % 2 == 0, Road.Time);
             for (int a = 0; a < 3; a++)
-                if (Set.Lamps[k * 3 + a].ActiveSelf) shown[k] = (Aspect)a;
+            {
+                var lamp = Set.Lamps[slot * 3 + a];
+                if (lamp.ActiveSelf != (a == (int)shown[slot])) lamp.SetActive(a == (int)shown[slot]);
+            }
         }
-        Frame();
     }
 
     public void Frame()
