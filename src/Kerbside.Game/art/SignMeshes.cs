@@ -20,20 +20,10 @@ internal static class SignMeshes
     static readonly Colour Metal = new(60, 64, 70), Housing = new(34, 36, 38), Back = new(150, 154, 158);
     static readonly Colour Red = new(206, 34, 30), White = new(246, 246, 242), Ink = new(24, 24, 26);
 
-    /// <summary>Colours of the lamps when lit, red, amber and green by <see cref="Aspect"/>: bright, drawn unlit.</summary>
-    public static readonly Colour[] Lit = new Colour[3];
-    /// <summary>Colours of the lamps when dark.</summary>
-    static readonly Colour[] Dark = new Colour[3];
-
-    static SignMeshes()
-    {
-        Lit[(int)Aspect.Red] = new Colour(255, 48, 36);
-        Lit[(int)Aspect.Amber] = new Colour(255, 176, 24);
-        Lit[(int)Aspect.Green] = new Colour(40, 255, 130);
-        Dark[(int)Aspect.Red] = new Colour(72, 22, 20);
-        Dark[(int)Aspect.Amber] = new Colour(72, 52, 16);
-        Dark[(int)Aspect.Green] = new Colour(16, 56, 36);
-    }
+    /// <summary>Colours of the lamps when lit, by <see cref="Aspect"/> (green, amber, red): bright, drawn unlit.</summary>
+    public static readonly Colour[] Lit = [new(40, 255, 130), new(255, 176, 24), new(255, 48, 36)];
+    /// <summary>Colours of the lamps when dark, by <see cref="Aspect"/>.</summary>
+    static readonly Colour[] Dark = [new(16, 56, 36), new(72, 52, 16), new(72, 22, 20)];
 
     /// <summary>Height of the lamp showing <paramref name="aspect"/>: red on top, green at the bottom, metres.</summary>
     public static float LampHeight(Aspect aspect) => HeadMiddle + aspect switch { Aspect.Red => LampSpacing, Aspect.Amber => 0, _ => -LampSpacing };
@@ -44,6 +34,46 @@ internal static class SignMeshes
     public static readonly MeshData GiveWay = MakeGiveWay();
     /// <summary>The speed-limit discs, 30 and 50 km/h, on posts.</summary>
     public static readonly MeshData Limit30 = MakeLimit("30"), Limit50 = MakeLimit("50");
+
+    /// <summary>
+    /// What each sign looks like from far away: its post and face in a few flat faces, so it draws with the trees' and
+    /// lamps' own stand-ins in the same batch of its ground cell instead of one of its own; null for other meshes.
+    /// </summary>
+    public static MeshData? FarOf(MeshData mesh) => Far.TryGetValue(mesh, out var far) ? far : null;
+
+    static readonly Dictionary<MeshData, MeshData> Far = new(ReferenceEqualityComparer.Instance)
+    {
+        [SignalHead] = FarSignal(),
+        [GiveWay] = FarSign("city-give-way-far", 2.3f, 3, 0.6f, Red),
+        [Limit30] = FarSign("city-limit-30-far", 2.4f, 6, 0.5f, Red),
+        [Limit50] = FarSign("city-limit-50-far", 2.4f, 6, 0.5f, Red),
+    };
+
+    static MeshData FarSignal()
+    {
+        var b = new MeshBuilder("city-signal-far");
+        float top = HeadMiddle + 1.5f * LampSpacing + 0.05f;
+        b.Box(new Vector3(0, top / 2, 0), new Vector3(0.14f, top, 0.14f), CityMap.North, Metal);
+        b.Box(new Vector3(0, HeadMiddle, 0.06f), new Vector3(0.8f, 3 * LampSpacing + 0.34f, 0.12f), CityMap.North, Housing);
+        return b.Mesh;
+    }
+
+    // A post and one flat face of the sign's edge colour, seen from the front.
+    static MeshData FarSign(string name, float middle, int sides, float radius, Colour colour)
+    {
+        var b = new MeshBuilder(name);
+        // The post as one face towards the traffic: from behind, this far off, it is not missed.
+        MeshKit.Quad(b.Mesh, Vector3.UnitZ, Metal, new(-0.05f, 0, 0), new(0.05f, 0, 0), new(0.05f, middle, 0), new(-0.05f, middle, 0));
+        Span<Vector3> ring = stackalloc Vector3[sides];
+        for (int k = 0; k < sides; k++)
+        {
+            // A triangle's point is down; a disc's first corner is at the side.
+            float a = sides == 3 ? MathF.PI / 2 + k * MathF.Tau / 3 + MathF.PI : k * MathF.Tau / sides;
+            ring[k] = new Vector3(MathF.Cos(a) * radius, middle + MathF.Sin(a) * radius, 0.01f);
+        }
+        MeshKit.Face(b.Mesh, Vector3.UnitZ, colour, ring);
+        return b.Mesh;
+    }
 
     /// <summary>Adds one lit lamp, a disc a little larger than the dark one, at <paramref name="centre"/> facing <paramref name="facing"/>.</summary>
     public static void AddLitLamp(MeshData m, Vector3 centre, Vector2 facing, Colour colour) => Disc(m, centre, facing, LampRadius * 1.12f, colour, 12);

@@ -117,7 +117,7 @@ static class LevelHud
         var signals = new SceneObject[2 * Minimap.SignalJunctions.Count];
         for (int i = 0; i < signals.Length; i++)
         {
-            signals[i] = Node(s, panel, i % 2 == 0 ? "SignalNorthSouth" : "SignalEastWest", new(0.5f, 0.5f), Vector2.Zero, i % 2 == 0 ? new(4, 13) : new(13, 4));
+            signals[i] = Node(s, panel, i % 2 == 0 ? "SignalNorthSouth" : "SignalEastWest", new(0.5f, 0.5f), Vector2.Zero, i % 2 == 0 ? new(5, 16) : new(16, 5));
             signals[i].Add(new Image { Colour = Palette.TextDim, Roundness = 0.5f });
         }
         var dots = new SceneObject[90];

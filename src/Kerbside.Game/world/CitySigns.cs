@@ -88,7 +88,10 @@ internal static class CitySigns
 
         void Put(SceneObject under, string name, MeshData mesh, Vector2 at, Vector2 facing)
         {
-            var prop = CityParkAndSquare.Prop(scene, under, name, mesh, at, CityMap.KerbHeight, CityMap.HeadingOf(facing), 1);
+            var prop = scene.Create(name, under);
+            prop.LocalPosition = new Vector3(at.X, CityMap.KerbHeight, at.Y);
+            prop.LocalRotation = Maths.Yaw(CityMap.HeadingOf(facing));
+            prop.Add(new MeshRenderer { Shape = Shape.Mesh, Mesh = mesh, FarMesh = SignMeshes.FarOf(mesh), Static = true });
             // A bus that climbs the kerb still stops at a post.
             prop.Add(new BoxCollider { Size = new Vector3(Post, 2, Post), Center = new Vector3(0, 1, 0) });
             spots.Add(at);
