@@ -15,7 +15,7 @@ internal static class SignMeshes
     /// <summary>Spacing of a head's lamps, top to bottom, and each lamp's radius, metres.</summary>
     public const float LampSpacing = 0.46f, LampRadius = 0.19f;
     /// <summary>How far in front of the foot's line the lamps' faces stand, metres.</summary>
-    public const float LampFront = 0.17f;
+    public const float LampFront = 0.175f;
 
     static readonly Colour Metal = new(60, 64, 70), Housing = new(34, 36, 38), Back = new(150, 154, 158);
     static readonly Colour Red = new(206, 34, 30), White = new(246, 246, 242), Ink = new(24, 24, 26);
@@ -76,25 +76,27 @@ internal static class SignMeshes
     }
 
     /// <summary>Adds one lit lamp, a disc a little larger than the dark one, at <paramref name="centre"/> facing <paramref name="facing"/>.</summary>
-    public static void AddLitLamp(MeshData m, Vector3 centre, Vector2 facing, Colour colour) => Disc(m, centre, facing, LampRadius * 1.12f, colour, 12);
+    public static void AddLitLamp(MeshData m, Vector3 centre, Vector2 facing, Colour colour) => Disc(m, centre, facing, LampRadius * 1.12f, colour, 8);
 
+    // Kept lean: a hundred of these stand in the city, so the board is two faces and each hood one.
     static MeshData MakeSignalHead()
     {
         var b = new MeshBuilder("city-signal");
         var z = CityMap.North;
         float bottom = HeadMiddle - 1.5f * LampSpacing - 0.05f, top = HeadMiddle + 1.5f * LampSpacing + 0.05f;
-        b.Box(new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.4f, 0.26f), z, Metal);
         b.Box(new Vector3(0, top / 2, 0), new Vector3(0.14f, top, 0.14f), z, Metal);
-        // A backboard with a white edge lifts the head off dark walls and dusk.
-        b.Box(new Vector3(0, HeadMiddle, 0.02f), new Vector3(0.92f, top - bottom + 0.36f, 0.04f), z, White);
-        b.Box(new Vector3(0, HeadMiddle, 0.03f), new Vector3(0.8f, top - bottom + 0.24f, 0.04f), z, Housing);
-        b.Box(new Vector3(0, HeadMiddle, 0.09f), new Vector3(0.52f, top - bottom, 0.14f), z, Housing);
+        // A white-edged backboard lifts the head off dark walls and dusk.
+        float bw = 0.46f, bh = (top - bottom) / 2 + 0.18f;
+        MeshKit.Quad(b.Mesh, Vector3.UnitZ, White, new(-bw, HeadMiddle - bh, 0.02f), new(bw, HeadMiddle - bh, 0.02f), new(bw, HeadMiddle + bh, 0.02f), new(-bw, HeadMiddle + bh, 0.02f));
+        MeshKit.Quad(b.Mesh, -Vector3.UnitZ, Housing, new(-bw, HeadMiddle - bh, 0.01f), new(bw, HeadMiddle - bh, 0.01f), new(bw, HeadMiddle + bh, 0.01f), new(-bw, HeadMiddle + bh, 0.01f));
+        b.Box(new Vector3(0, HeadMiddle, 0.095f), new Vector3(0.6f, top - bottom + 0.12f, 0.15f), z, Housing);
         foreach (var aspect in (Aspect[])[Aspect.Red, Aspect.Amber, Aspect.Green])
         {
             float y = LampHeight(aspect);
-            Disc(b.Mesh, new Vector3(0, y, LampFront - 0.005f), z, LampRadius, Dark[(int)aspect], 12);
+            Disc(b.Mesh, new Vector3(0, y, LampFront + 0.005f), z, LampRadius, Dark[(int)aspect], 8);
             // A hood over each lamp, as the real ones shade theirs from the sun.
-            b.Box(new Vector3(0, y + LampRadius + 0.03f, LampFront + 0.08f), new Vector3(0.44f, 0.03f, 0.18f), z, Housing);
+            float hy = y + LampRadius + 0.03f;
+            MeshKit.Quad(b.Mesh, Vector3.UnitY, Housing, new(-0.22f, hy, LampFront), new(0.22f, hy, LampFront), new(0.22f, hy, LampFront + 0.2f), new(-0.22f, hy, LampFront + 0.2f));
         }
         return b.Mesh;
     }
