@@ -84,7 +84,7 @@ internal static class SignMeshes
         var b = new MeshBuilder("city-signal");
         var z = CityMap.North;
         float bottom = HeadMiddle - 1.5f * LampSpacing - 0.05f, top = HeadMiddle + 1.5f * LampSpacing + 0.05f;
-        b.Box(new Vector3(0, top / 2, 0), new Vector3(0.14f, top, 0.14f), z, Metal);
+        Post(b, 0.14f, 0, top);
         // A white-edged backboard lifts the head off dark walls and dusk.
         float bw = 0.46f, bh = (top - bottom) / 2 + 0.18f;
         MeshKit.Quad(b.Mesh, Vector3.UnitZ, White, new(-bw, HeadMiddle - bh, 0.02f), new(bw, HeadMiddle - bh, 0.02f), new(bw, HeadMiddle + bh, 0.02f), new(-bw, HeadMiddle + bh, 0.02f));
@@ -106,7 +106,7 @@ internal static class SignMeshes
         var b = new MeshBuilder("city-give-way");
         var z = CityMap.North;
         const float middle = 2.3f, side = 1.05f;
-        b.Box(new Vector3(0, (middle + 0.2f) / 2, -0.04f), new Vector3(0.09f, middle + 0.2f, 0.09f), z, Metal);
+        Post(b, 0.09f, -0.04f, middle + 0.2f);
         Triangle(b.Mesh, middle, side, 0.01f, Red, front: true);
         Triangle(b.Mesh, middle, side * 0.66f, 0.02f, White, front: true);
         Triangle(b.Mesh, middle, side, -0.01f, Back, front: false);
@@ -126,10 +126,10 @@ internal static class SignMeshes
         var b = new MeshBuilder($"city-limit-{text}");
         var z = CityMap.North;
         const float middle = 2.4f, radius = 0.5f;
-        b.Box(new Vector3(0, (middle + 0.1f) / 2, -0.04f), new Vector3(0.09f, middle + 0.1f, 0.09f), z, Metal);
-        Disc(b.Mesh, new Vector3(0, middle, 0.01f), z, radius, Red, 20);
-        Disc(b.Mesh, new Vector3(0, middle, 0.02f), z, radius * 0.76f, White, 20);
-        Disc(b.Mesh, new Vector3(0, middle, -0.01f), -z, radius, Back, 20);
+        Post(b, 0.09f, -0.04f, middle + 0.1f);
+        Disc(b.Mesh, new Vector3(0, middle, 0.01f), z, radius, Red, 14);
+        Disc(b.Mesh, new Vector3(0, middle, 0.02f), z, radius * 0.76f, White, 14);
+        Disc(b.Mesh, new Vector3(0, middle, -0.01f), -z, radius, Back, 10);
         // The figures in the dot font, each row's run of dots one quad.
         float dot = radius * 1.05f / PixelFont.Measure(text);
         float left = -PixelFont.Measure(text) * dot / 2, topY = middle + PixelFont.Height * dot / 2;
@@ -144,6 +144,13 @@ internal static class SignMeshes
                 col = end;
             }
         return b.Mesh;
+    }
+
+    // A square post from the ground up, its ends left open: one sits on the pavement, the other under its sign.
+    static void Post(MeshBuilder b, float width, float z, float top)
+    {
+        float h = width / 2;
+        b.Walls([new(-h, z - h), new(h, z - h), new(h, z + h), new(-h, z + h)], 0, top, 1, Metal);
     }
 
     static bool On(string text, int x, int row)
