@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kerbside.Game.Art;
+using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
+using Kerbside.Game.World;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Presentation;
@@ -7,8 +10,8 @@ namespace Kerbside.Game.Presentation;
 /// <summary>
 /// A small north-up map round the bus in the bottom-left corner: the way of the current leg as a line of dots,
 /// the bus in the middle with a nose mark on the side it faces, and the goal; a goal off the map waits at its rim,
-/// in its direction. The dots are made
-/// once and moved each frame, so the map never allocates while driving.
+/// in its direction. Every junction with lights carries two bars, north-south and east-west, in the colour its
+/// lights show that way. The dots and bars are made once and moved each frame, so the map never allocates while driving.
 /// </summary>
 public sealed class Minimap : Component, ICreated, IFrame
 {
@@ -32,11 +35,29 @@ public sealed class Minimap : Component, ICreated, IFrame
     /// <summary>Reference pixels from the map's centre to the nose mark.</summary>
     public float NoseDistance = 10;
 
+    /// <summary>The playing level's roads, whose clock the signals run on.</summary>
+    public RoadState Road = null!;
+    /// <summary>Two bars per junction with lights (see <see cref="SignalJunctions"/>), north-south then east-west, each with an Image and a UiRect anchored at the map's centre.</summary>
+    public SceneObject[] Signals = [];
+
+    /// <summary>The junctions whose lights the map shows, in the order of <see cref="Signals"/>.</summary>
+    public static IReadOnlyList<Node> SignalJunctions => CitySigns.Signalled;
+
     Vector2[] points = [];
+    Aspect[] shown = [];
     int count;
     int leg = -1, replans = -1;
 
-    public void Created() => points = new Vector2[Dots.Length];
+    public void Created()
+    {
+        points = new Vector2[Dots.Length];
+        shown = new Aspect[Signals.Length];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            shown[i] = Aspect.Green;
+            Signals[i].Get<Image>()!.Colour = SignMeshes.Lit[(int)Aspect.Green];
+        }
+    }
 
     public void Frame()
     {
@@ -46,6 +67,17 @@ public sealed class Minimap : Component, ICreated, IFrame
         {
             bool show = i < count && Place(Dots[i], points[i] - centre, clamp: false);
             if (Dots[i].ActiveSelf != show) Dots[i].SetActive(show);
+        }
+        var junctions = CitySigns.Signalled;
+        for (int i = 0; i < Signals.Length; i++)
+        {
+            var node = junctions[i / 2];
+            bool show = Place(Signals[i], CityMap.Ground(node) - centre, clamp: false);
+            if (Signals[i].ActiveSelf != show) Signals[i].SetActive(show);
+            var aspect = SignalPlan.AspectAt(node, i % 2 == 0, Road.Time);
+            if (aspect == shown[i]) continue;
+            shown[i] = aspect;
+            Signals[i].Get<Image>()!.Colour = SignMeshes.Lit[(int)aspect];
         }
         var facing = Maths.Ground(Bus.Forward);
         if (facing.LengthSquared() > 1e-6f) Place(Nose, Vector2.Normalize(facing) * (NoseDistance * MetresPerPixel), clamp: false);

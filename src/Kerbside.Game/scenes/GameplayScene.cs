@@ -92,6 +92,7 @@ public static class GameplayScene
         // Each broken rule costs bus mode's clock as well as the third star.
         LevelBus.Rules(bus, vehicle, manager.Levels[playing.Index].Get<RoadState>()!, run, keys.ShowMe.Note, [BusMode.Parking_script.BayTag],
             [Maths.Ground(playing.Bay.Place.Position)], [], countdown);
+        SignalLamps.Light(s, manager.Levels[playing.Index].Get<RoadState>());
 
         keys.ShowMe.Vehicle = vehicle;
         keys.ShowMe.Pilot = BusAutoDriver.Make(bus, traffic);

@@ -113,6 +113,13 @@ static class LevelHud
     static SceneObject MinimapPanel(Scene s, SceneObject canvas, LevelGuide guide, SceneObject bus)
     {
         var panel = Panel(s, canvas, "Minimap", new(0, 1), new(110, -380), new(180, 180), Palette.Panel, 0.2f);
+        // Under the way: a bar along each axis of every junction with lights, in the colour it shows that way.
+        var signals = new SceneObject[2 * Minimap.SignalJunctions.Count];
+        for (int i = 0; i < signals.Length; i++)
+        {
+            signals[i] = Node(s, panel, i % 2 == 0 ? "SignalNorthSouth" : "SignalEastWest", new(0.5f, 0.5f), Vector2.Zero, i % 2 == 0 ? new(5, 16) : new(16, 5));
+            signals[i].Add(new Image { Colour = Palette.TextDim, Roundness = 0.5f });
+        }
         var dots = new SceneObject[90];
         for (int i = 0; i < dots.Length; i++)
         {
@@ -127,7 +134,7 @@ static class LevelHud
         var nose = Node(s, panel, "Nose", new(0.5f, 0.5f), Vector2.Zero, new(6, 6));
         nose.Add(new Image { Colour = Palette.Text, Roundness = 1 });
         Text(s, panel, "North", new(0.5f, 0), new(0, 12), new(30, 20), "N", 16, Palette.TextDim);
-        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose });
+        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose, Signals = signals });
         return panel;
     }
 

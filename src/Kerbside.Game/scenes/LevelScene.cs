@@ -81,6 +81,10 @@ public static class LevelScene
         }
 
         guide.Roads = Roads(manager);
+        // The city's signal lamps and the minimap's marks run on the chosen level's clock.
+        var road = manager.Levels[Math.Clamp(chosen, 0, GamePlay.LevelCount - 1)].Get<RoadState>();
+        Presentation.SignalLamps.Light(s, road);
+        s.First<Presentation.Minimap>()!.Road = road!;
 
         // Only the chosen level gets traffic: the others' would never be switched on.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)

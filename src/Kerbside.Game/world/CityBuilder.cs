@@ -43,8 +43,10 @@ public static class CityBuilder
             }
         }
         CarParkPlanting.Add(scene, parent, meshes, light);
+        var clear = KeepClear();
+        clear.AddRange(CitySigns.Add(scene, scene.Create("Signs and signals", parent), meshes, clear));
         meshes.Emit(scene, scene.Create("City meshes", parent));
-        CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), KeepClear(), light);
+        CityStreetFurniture.Add(scene, scene.Create("Street furniture", parent), clear, light);
         Ground(scene, parent);
         CitySkyline.Build(scene, parent);
     }
@@ -63,7 +65,7 @@ public static class CityBuilder
     }
 
     /// <summary>Pavement spots the levels use, where no lamp or tree may stand.</summary>
-    static List<Vector2> KeepClear()
+    internal static List<Vector2> KeepClear()
     {
         var spots = new List<Vector2>();
         void Add(Vector3 p) => spots.Add(new Vector2(p.X, p.Z));

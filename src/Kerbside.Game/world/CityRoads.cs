@@ -7,7 +7,7 @@ namespace Kerbside.Game.World;
 /// <summary>
 /// Road surfaces and paint: one textured quad per street between junctions (the texture carries the centre
 /// and edge lines), plain asphalt for junctions and the corners their cut kerbs open up, and a paint mesh
-/// with the zebras, the stop lines before them and the car park's bay lines.
+/// with the zebras and the car park's bay lines (the stop and give-way lines are CitySigns').
 /// </summary>
 internal static class CityRoads
 {
@@ -71,9 +71,6 @@ internal static class CityRoads
                 float lateral = (s - (stripes - 1) / 2f) * 1f;
                 paint.Strip(mid + r * lateral, d, CityMap.ZebraLength / 2, 0.25f, PaintHeight, 1, Paint);
             }
-            // Traffic coming towards the junction drives on the left half as seen from it.
-            var stop = mid + d * (CityMap.ZebraLength / 2 + 1.2f) - r * (carriageway / 2);
-            paint.Strip(stop, d, 0.15f, carriageway / 2, PaintHeight, 1, Paint);
         }
     }
 

@@ -18,7 +18,7 @@ internal static class CityStreetFurniture
 
     public static void Add(Scene scene, SceneObject parent, IReadOnlyList<Vector2> keepClear, CityLight light)
     {
-        var zebraEnds = ZebraLandings();
+        var zebraEnds = ZebraEnds;
         var rng = new CityRandom(5);
         var lamps = scene.Create("Lamps", parent);
         var trees = scene.Create("Street trees", parent);
@@ -82,7 +82,8 @@ internal static class CityStreetFurniture
         return p.X > west && p.X < east && p.Y > south && p.Y < north && CityBlocks.Containing(p) is null;
     }
 
-    static bool InEntrance(Vector2 p)
+    /// <summary>True in the car park's entrance and the pavement either side of it.</summary>
+    public static bool InEntrance(Vector2 p)
         => CarPark.Block.Contains(p) && MathF.Abs(p.X - CarPark.EntranceX) < CarPark.EntranceWidth / 2 + 3 && p.Y < CarPark.LotMinZ + 1;
 
     static bool Near(Vector2 p, IReadOnlyList<Vector2> spots, float radius)
@@ -91,6 +92,9 @@ internal static class CityStreetFurniture
             if (Vector2.DistanceSquared(p, spots[i]) < radius * radius) return true;
         return false;
     }
+
+    /// <summary>Where every zebra of the city meets the pavement at either end.</summary>
+    public static readonly IReadOnlyList<Vector2> ZebraEnds = ZebraLandings();
 
     static List<Vector2> ZebraLandings()
     {

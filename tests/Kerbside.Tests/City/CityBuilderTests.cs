@@ -16,11 +16,14 @@ public class CityBuilderTests
     public void The_city_is_static_merged_and_modest()
     {
         var objects = City.Roots.SelectMany(Everything).ToList();
-        Assert.InRange(objects.Count, 500, 2000);
-        var renderers = City.Components.OfType<MeshRenderer>().ToList();
+        Assert.InRange(objects.Count, 500, 2400);
+        // The signal lamps switch with the lights, so they are not merged; they are a few small meshes drawn together.
+        var lamps = City.First<Kerbside.Game.Presentation.SignalLampSet>()!.Lamps.Select(l => l.Get<MeshRenderer>()!).ToHashSet();
+        var renderers = City.Components.OfType<MeshRenderer>().Where(r => !lamps.Contains(r)).ToList();
         // Only a scrolling texture (the fountain's water) may stay unmerged: merging bakes the texture offset in.
         Assert.All(renderers, r => Assert.True(r.Static || r.Object.Get<Kerbside.Game.Presentation.OffsetScript>() is not null, $"{r.Object} is not static"));
         Assert.InRange(renderers.Count(r => !r.Static), 0, 2);
+        Assert.All(lamps, l => Assert.False(l.Lit));
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.InRange(r.Mesh!.VertexCount, 1, 65535));
         Assert.All(renderers.Where(r => r.Mesh is not null), r => Assert.Equal(0, r.Mesh!.Indices.Count % 3));
     }

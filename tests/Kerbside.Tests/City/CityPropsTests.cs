@@ -5,12 +5,16 @@ namespace Kerbside.Tests.City;
 
 public class CityPropsTests
 {
-    public static TheoryData<string> Props => new() { "tree 0", "tree 1", "tree 2", "lamp", "bench" };
+    public static TheoryData<string> Props => new() { "tree 0", "tree 1", "tree 2", "lamp", "bench", "signal", "give way", "limit 30", "limit 50" };
 
     static MeshData Prop(string name) => name switch
     {
         "lamp" => CityProps.Lamp,
         "bench" => CityProps.Bench,
+        "signal" => Kerbside.Game.Art.SignMeshes.SignalHead,
+        "give way" => Kerbside.Game.Art.SignMeshes.GiveWay,
+        "limit 30" => Kerbside.Game.Art.SignMeshes.Limit30,
+        "limit 50" => Kerbside.Game.Art.SignMeshes.Limit50,
         _ => CityProps.Trees[name[^1] - '0'],
     };
 
@@ -20,7 +24,7 @@ public class CityPropsTests
     public void A_far_stand_in_is_cheaper_than_its_prop_and_stays_inside_its_box(string name)
     {
         var prop = Prop(name);
-        var far = CityProps.FarOf(prop);
+        var far = CityProps.FarOf(prop) ?? Kerbside.Game.Art.SignMeshes.FarOf(prop);
         Assert.NotNull(far);
         Assert.True(far.Indices.Count <= prop.Indices.Count / 2, $"{far}: {far.Indices.Count / 3} triangles against {prop.Indices.Count / 3}");
         if (far.VertexCount == 0) return;
