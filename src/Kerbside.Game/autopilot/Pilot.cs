@@ -97,10 +97,6 @@ public sealed class Pilot : Component, IDriver
     public float GiveWaySeconds = 4;
     /// <summary>Seconds of green the bus wants left when its bumper reaches the line, else it stops for the change.</summary>
     public float GreenMargin = 0.5f;
-    /// <summary>Half the side of the square about a junction's centre that a traffic car in it keeps the bus waiting at the line, metres.</summary>
-    public float BoxHalf = 30;
-    /// <summary>Seconds the bus waits at a line for traffic near the junction before it no longer counts that traffic.</summary>
-    public float BoxPatience = 8;
     /// <summary>People this near a zebra's middle line, along the street, are on it or about to cross, metres.</summary>
     public float ZebraReach = 3;
     /// <summary>People on the pavement within this distance of the kerb at a zebra's end are about to cross, metres.</summary>
@@ -159,7 +155,7 @@ public sealed class Pilot : Component, IDriver
     // stretch that asks for it (so a stalk that cancelled itself is left alone until the next stretch).
     int committed = -1;
     // Seconds the bus has stood at the next stop line.
-    float boxWait;
+    float lineWait;
     int wantIndicator, blink = -1, pushedFor = -2;
 
     /// <summary>Index of the leg being driven.</summary>
@@ -429,35 +425,17 @@ public sealed class Pilot : Component, IDriver
         else if (aspect == Aspect.Amber) stop = canStop || eta > SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time);
         else stop = canStop && LaneGraph.Signalled(way.At) && SignalPlan.UntilChange(way.At, way.NorthSouth, roads.Time) < eta + GreenMargin;
         bool yields = way.Rank > 0;
-        stop = stop || canStop && (boxWait <= BoxPatience && BoxTaken(way)
-            || boxWait <= ZebraPatience && (ZebraInUse(path, crossing.Line + ZebraPastLine, way.From) || ZebraInUse(path, crossing.Clear - ZebraPastLine, way.To)))
+        stop = stop || canStop && (lineWait <= ZebraPatience && (ZebraInUse(path, crossing.Line + ZebraPastLine, way.From) || ZebraInUse(path, crossing.Clear - ZebraPastLine, way.To)))
             || roads.ConflictTaken(way) || roads.PriorityTrafficNear(way, GiveWaySeconds + eta) || !ExitHasRoom(way.To, roads);
         if (!stop)
         {
             // Nearer than a comfortable stop: the bus goes through, and nothing of the junction's holds it now.
             if (!canStop || room <= 0.3f) committed = k;
-            boxWait = 0;
+            lineWait = 0;
             return yields && committed != k ? MathF.Sqrt(GiveWaySpeed * GiveWaySpeed + 2 * Deceleration * room) : float.MaxValue;
         }
-        boxWait = v < StillSpeed && room < 1 ? boxWait + Clock.FixedStep : 0;
+        lineWait = v < StillSpeed && room < 1 ? lineWait + Clock.FixedStep : 0;
         return room <= 0.05f ? 0 : MathF.Sqrt(2 * Deceleration * room);
-    }
-
-    // A traffic car (of those it keeps behind) in or near the junction, other than on the bus's own arm behind it:
-    // the bus lets it through before going in, so it never meets one there, whether or not that car keeps the
-    // rules. One that stays (waiting for the bus itself) is given up on after BoxPatience.
-    bool BoxTaken(Connector way)
-    {
-        if (Traffic is not { } cars) return false;
-        var centre = CityMap.Ground(way.At);
-        for (int i = 0; i < cars.Count; i++)
-        {
-            if (!cars[i].ActiveInHierarchy) continue;
-            var d = Maths.Ground(cars[i].Position) - centre;
-            if (MathF.Abs(d.X) >= BoxHalf || MathF.Abs(d.Y) >= BoxHalf || Vector2.Dot(d, way.From.Direction) < -10) continue;
-            return true;
-        }
-        return false;
     }
 
     // Someone on the zebra at progress s of the path (on the street of lane), or at either end of it about to step
