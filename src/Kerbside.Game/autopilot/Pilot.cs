@@ -99,7 +99,7 @@ public sealed class Pilot : Component, IDriver
     public float GreenMargin = 0.5f;
     /// <summary>People this near a zebra's middle line, along the street, are on it or about to cross, metres.</summary>
     public float ZebraReach = 3;
-    /// <summary>People on the pavement within this distance of the kerb at a zebra's end are about to cross, metres.</summary>
+    /// <summary>People on a zebra within this distance of the bus's lane, either side, are in its way or about to be, metres.</summary>
     public float ZebraKerbside = 1.5f;
     /// <summary>Seconds the bus waits at a line for people at a zebra before it no longer counts them (one may wait for the bus).</summary>
     public float ZebraPatience = 20;
@@ -446,7 +446,9 @@ public sealed class Pilot : Component, IDriver
         var at = path.PointAt(s);
         var dir = lane.Direction;
         var street = CityMap.Ground(lane.From);
-        float reach = CityMap.HalfWidth(lane.From, lane.To) + ZebraKerbside;
+        // Only someone in the bus's own lane, or about to step into it, is in its way: a driver lets them clear it
+        // and goes, rather than wait for one who walks to and fro across the whole street.
+        float reach = CityMap.LaneWidth / 2 + ZebraKerbside;
         for (int i = 0; i < people.Count; i++)
         {
             if (!people[i].ActiveInHierarchy) continue;
@@ -454,7 +456,7 @@ public sealed class Pilot : Component, IDriver
             // Along from the zebra's middle, and across from the street's centre-line.
             var d = p - street;
             float along = Vector2.Dot(p - at, dir), across = d.X * dir.Y - d.Y * dir.X;
-            if (MathF.Abs(along) < ZebraReach && MathF.Abs(across) < reach) return true;
+            if (MathF.Abs(along) < ZebraReach && MathF.Abs(across - lane.Lateral) < reach) return true;
         }
         return false;
     }

@@ -9,7 +9,7 @@ namespace Kerbside.Game.World;
 /// </summary>
 public static class BusModeTimes
 {
-    static readonly float[] autopilot = [77.6f, 62.9f, 71.0f, 109.2f, 126.9f, 154.1f, 175.1f, 157.3f, 151.3f, 203.2f, 218.5f, 271.6f];
+    static readonly float[] autopilot = [77.6f, 64.1f, 101.0f, 109.1f, 124.0f, 154.1f, 175.1f, 160.7f, 184.2f, 205.8f, 224.8f, 282.5f];
     /// <summary>The autopilot's times before the roads had rules, with the limits then: a level never leaves less to spare than then.</summary>
     static readonly float[] before = [52.9f, 56.5f, 71.1f, 80.6f, 102.2f, 101.5f, 116.1f, 121.5f, 139.1f, 155.1f, 166.0f, 194.5f];
 

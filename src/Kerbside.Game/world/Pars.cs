@@ -11,9 +11,9 @@ namespace Kerbside.Game.World;
 /// </summary>
 public static class Pars
 {
-    static readonly float[] route = [65, 75, 90, 120, 120, 145, 155, 170, 190, 225];
+    static readonly float[] route = [75, 110, 120, 125, 125, 190, 210, 220, 245, 245];
     static readonly float[] parking = [25, 35, 50, 65, 65];
-    static readonly float[] busMode = [45, 35, 40, 45, 40, 30, 0, 40, 30, 5, 0, 25];
+    static readonly float[] busMode = [35, 45, 30, 35, 35, 20, 25, 25, 35, 30, 20, 0];
     static readonly float[] yard = [15, 25, 25, 45, 50, 35];
 
     /// <summary>The table line of <paramref name="track"/> exactly as this file holds it, for <paramref name="pars"/>.</summary>
