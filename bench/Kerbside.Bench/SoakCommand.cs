@@ -16,7 +16,7 @@ namespace Kerbside.Bench;
 /// straying off its lane or connector, the longest stand of a car that is neither at a red light nor held by the
 /// bus, and the lines the rules wrote about the bus ("violation ..."). Exits 1 when any figure is not 0.
 /// Arguments: --minutes N (game minutes per level, 30 unless given), --cars K (times the usual cars, 2 unless
-/// given), --only route|bus (one kind of level), --verbose (each contact and departure as it happens).
+/// given), --only route|bus (one kind of level), --verbose (each contact, departure and violation as it happens).
 /// </summary>
 static class SoakCommand
 {
@@ -98,8 +98,11 @@ static class SoakCommand
             var last = new Vector2[n];
             while (frames > 0 && !lines.Ended)
             {
+                int violationsBefore = lines.Violations;
                 host.Step();
                 frames--;
+                if (verbose && lines.Violations > violationsBefore)
+                    Console.WriteLine($"{name} t={engine.Clock.GameTime:F1}: {lines.LastViolation}, the bus at ({bus.Position.X:F1}, {bus.Position.Z:F1}) doing {bus.Get<VehicleController>()?.Speed ?? 0:F1} m/s");
                 // A lost run stands the game still until it starts again: nobody moves, and nobody is to blame.
                 if (engine.Clock.TimeScale == 0) continue;
                 var busAt = new Vector2(bus.Position.X, bus.Position.Z);
@@ -202,6 +205,8 @@ static class SoakCommand
     sealed class LineCounter : TextWriter
     {
         public int Violations, Knocks, Lost;
+        /// <summary>The last "violation ..." line.</summary>
+        public string LastViolation = "";
         /// <summary>The run has been won or lost: time to start the level again.</summary>
         public volatile bool Ended;
 
@@ -211,7 +216,11 @@ static class SoakCommand
         public override void WriteLine(string? value)
         {
             if (value is null) return;
-            if (value.StartsWith("violation ", StringComparison.Ordinal)) Violations++;
+            if (value.StartsWith("violation ", StringComparison.Ordinal))
+            {
+                Violations++;
+                LastViolation = value;
+            }
             else if (value == "tag") Knocks++;
             else if (value.StartsWith("rating ", StringComparison.Ordinal)) Ended = true;
             else if (value is LogLines.LevelFailed or LogLines.TimeRanOut)

@@ -78,6 +78,8 @@ public sealed class Pilot : Component, IDriver
     public float PeopleLookAhead = 40;
     /// <summary>Gap the bus keeps to a person in its way, metres.</summary>
     public float PeopleStopGap = 5;
+    /// <summary>Someone walking towards the bus's path is in its way this much further out than PeopleCorridor, metres.</summary>
+    public float PeopleStepIn = 2.5f;
     /// <summary>A move larger than this between two steps is the game setting the bus down elsewhere, metres.</summary>
     public float JumpDistance = 3;
     /// <summary>Within this distance of a leg's end, a bus that stood still StationarySeconds goes on to the next leg, metres.</summary>
@@ -515,7 +517,7 @@ public sealed class Pilot : Component, IDriver
         }
         // Brake so as to stand clear of the zone around them: a person who feels the bus near stops where
         // they are, and one stopped in the road would wait for the bus for ever.
-        return InTheWayLimit(path, at, people, PeopleCorridor, PeopleLookAhead, PeopleStopGap, sameWayOnly: false);
+        return InTheWayLimit(path, at, people, PeopleCorridor, PeopleLookAhead, PeopleStopGap, sameWayOnly: false, PeopleStepIn);
     }
 
     // The speed from which the bus can still stop <paramref name="stopGap"/> short of the nearest of <paramref
@@ -523,7 +525,8 @@ public sealed class Pilot : Component, IDriver
     // With <paramref name="sameWayOnly"/> (traffic) only what faces the way of the path there counts: a car
     // crossing, or waiting to turn in, moves off or waits for the bus, and braking for it could leave both
     // waiting for each other.
-    float InTheWayLimit(PathTracker path, float at, IReadOnlyList<SceneObject> things, float corridor, float lookAhead, float stopGap, bool sameWayOnly)
+    // With <paramref name="stepIn"/> (people) one walking towards the path counts that much further out.
+    float InTheWayLimit(PathTracker path, float at, IReadOnlyList<SceneObject> things, float corridor, float lookAhead, float stopGap, bool sameWayOnly, float stepIn = 0)
     {
         float limit = float.MaxValue;
         float bumper = at + HalfLength;
@@ -531,14 +534,24 @@ public sealed class Pilot : Component, IDriver
         {
             var thing = things[i];
             if (!thing.ActiveInHierarchy) continue;
-            float s = path.Project(Maths.Ground(thing.Position), at, bumper + lookAhead, out float offset);
-            if (MathF.Abs(offset) > corridor) continue;
+            var ground = Maths.Ground(thing.Position);
+            float s = path.Project(ground, at, bumper + lookAhead, out float offset);
+            if (MathF.Abs(offset) > corridor + stepIn) continue;
+            if (MathF.Abs(offset) > corridor && !WalkingTowards(thing, ground - path.PointAt(s))) continue;
             float gap = s - bumper;
             if (gap < 0 || gap > lookAhead) continue;
             if (sameWayOnly && !SameWay(path, s, thing)) continue;
             limit = MathF.Min(limit, MathF.Sqrt(2 * Deceleration * MathF.Max(0, gap - stopGap)));
         }
         return limit;
+    }
+
+    // Someone walking (not stopped) more across than along, towards the path from where they stand off it.
+    static bool WalkingTowards(SceneObject thing, Vector2 fromPath)
+    {
+        if (thing.Get<PathFollower>() is not { Paused: false, Finished: false }) return false;
+        var heading = Maths.Ground(thing.Forward);
+        return Vector2.Dot(heading, -fromPath) > 0.7f * heading.Length() * fromPath.Length();
     }
 
     static bool SameWay(PathTracker path, float s, SceneObject thing)

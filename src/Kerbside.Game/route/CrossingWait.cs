@@ -19,6 +19,8 @@ public sealed class CrossingWait : Component, ITriggerHook, IContactHook, IFrame
     /// <summary>How far the bus must be from someone who stepped back before they walk on again, metres.</summary>
     public const float ClearOf = 9;
     const float StandingSpeed = 0.5f;
+    /// <summary>Someone this far or further ahead of the bus's centre (behind it when reversing) met its leading end, metres.</summary>
+    const float LeadingEnd = 4.5f;
 
     /// <summary>The bus's body.</summary>
     public RigidBody Body = null!;
@@ -47,7 +49,10 @@ public sealed class CrossingWait : Component, ITriggerHook, IContactHook, IFrame
         // Walking into a bus that stands is the walker's doing, not the driver's. The speed is the one the bus met them
         // with: by the time the contact is heard, it has already pushed against them.
         float speed = Object.Get<VehicleController>()?.Speed ?? Body.Velocity.Length();
-        if (MathF.Abs(speed) >= StandingSpeed && Object.Get<RuleWatch>() is { } rules && rules.Judging())
+        // The bus reached them when they meet its leading end; one who walks into its side ran into it.
+        var toPerson = person.Position - Object.Position;
+        float ahead = System.Numerics.Vector3.Dot(toPerson, Object.Forward) * MathF.Sign(speed);
+        if (MathF.Abs(speed) >= StandingSpeed && ahead >= LeadingEnd && Object.Get<RuleWatch>() is { } rules && rules.Judging())
             rules.Broke(RuleWatch.Zebra, StreetNames.Of(Maths.Ground(person.Position)));
     }
 

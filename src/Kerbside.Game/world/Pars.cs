@@ -11,7 +11,7 @@ namespace Kerbside.Game.World;
 /// </summary>
 public static class Pars
 {
-    static readonly float[] route = [75, 110, 120, 125, 125, 190, 210, 220, 245, 245];
+    static readonly float[] route = [75, 150, 120, 125, 125, 190, 210, 220, 245, 295];
     static readonly float[] parking = [25, 35, 50, 65, 65];
     static readonly float[] busMode = [35, 45, 30, 35, 35, 20, 25, 25, 35, 30, 20, 0];
     static readonly float[] yard = [15, 25, 25, 45, 50, 35];
