@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Past this distance from the camera a prop with a far stand-in draws the stand-in, metres, by quality preset.</summary>
     static readonly float[] NearReach = [50, 70, 90];
 
+    /// <summary>A moving thing is drawn while its size is at least this share of its distance (about four pixels across at 720 lines).</summary>
+    const float SmallestSeen = 0.01f;
+
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
 
     readonly WorldShader shader;
@@ -277,7 +280,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void Gather(MeshRenderer r)
     {
         var world = r.Model;
-        if (!frustum.Intersects(r.LocalBounds.Transformed(world))) return;
+        var bounds = r.LocalBounds.Transformed(world);
+        if (!frustum.Intersects(bounds)) return;
+        // A street full of traffic reaches far past where a wheel or a lamp is a pixel or two: what moves is
+        // copied vertex by vertex each frame, so what is too small to see at its distance is left out.
+        float size = Vector3.Distance(bounds.Min, bounds.Max);
+        if (size < SmallestSeen * bounds.DistanceTo(eyePosition)) return;
         var source = Source(r);
         if (source is null) return;
         var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);

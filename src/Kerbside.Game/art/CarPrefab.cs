@@ -22,51 +22,60 @@ public static partial class Prefabs
         new(30, 162, 150), new(242, 142, 42), new(76, 164, 84), new(244, 204, 56), new(132, 84, 172),
     ];
 
+    static readonly Dictionary<(int Shape, Colour Paint), MeshData> carShells = new();
+
+    // Cabin length and where it sits along the car, per shape.
+    static (float Length, float At) CabinOf(int shape) => shape switch { 0 => (2.3f, -0.72f), 1 => (2.0f, -0.2f), _ => (2.9f, -0.42f) };
+
+    const float CarWidth = 1.82f, CarLength = 4.14f, CarBelt = 0.92f, CarRoof = 1.42f;
+
+    /// <summary>
+    /// Everything of a car that neither turns nor lights up, as one mesh per shape and paint: a street of traffic is
+    /// drawn by copying each car's triangles every frame, and one part costs far less to gather than a dozen.
+    /// </summary>
+    static MeshData CarShell(int shape, Colour paint)
+    {
+        lock (carShells)
+        {
+            if (carShells.TryGetValue((shape, paint), out var made)) return made;
+            const float w = CarWidth, len = CarLength, end = len / 2, sill = 0.3f, belt = CarBelt, roof = CarRoof;
+            var (cabin, at) = CabinOf(shape);
+            made = new MeshData($"car-{shape}-{paint}");
+            MeshKit.Append(made, MeshKit.RoundedBlock("body", w, len, sill, belt + 0.06f, 0.42f, 0.1f, paint, paint), Vector3.Zero);
+            MeshKit.Append(made, MeshKit.RoundedBlock("cabin", w - 0.2f, cabin, belt, roof + 0.07f, 0.3f, 0.2f, Glass, paint), new(0, 0, at));
+            MeshKit.Box(made, new(0, (belt + roof) / 2, at - 0.05f), new(w - 0.18f, roof - belt, 0.1f), paint);
+            MeshKit.Box(made, new(0, 0.42f, end + 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim);
+            MeshKit.Box(made, new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim);
+            MeshKit.Box(made, new(0, 0.42f, -end - 0.085f), new(0.5f, 0.11f, 0.01f), new Colour(248, 220, 60));
+            foreach (int side in (ReadOnlySpan<int>)[-1, 1])
+                foreach (float z in (ReadOnlySpan<float>)[1.32f, -1.32f])
+                    MeshKit.Box(made, new(side * (w / 2 + 0.004f), 0.48f, z), new(0.01f, 0.36f, 0.78f), new Colour(26, 26, 28));
+            carShells.Add((shape, paint), made);
+            return made;
+        }
+    }
+
     /// <summary>
     /// A 4.3 m car, nose towards +Z, origin on the ground at its centre. <paramref name="look"/> picks the paint and
     /// the shape (hatchback, saloon or people carrier). Wheels are pivots named WheelFL, WheelFR, WheelRL, WheelRR;
     /// a car that is not static has indicator lamps under IndicatorL and IndicatorR, switched off.
     /// Parked cars in a level object may be static; traffic must not be.
     /// </summary>
-    static readonly Dictionary<(int Shape, Colour Paint), (MeshData Body, MeshData Cabin)> carMeshes = new();
-
-    static (MeshData Body, MeshData Cabin) CarMeshes(int shape, Colour paint, float cabin)
-    {
-        lock (carMeshes)
-        {
-            if (carMeshes.TryGetValue((shape, paint), out var made)) return made;
-            const float w = 1.82f, len = 4.14f, sill = 0.3f, belt = 0.92f, roof = 1.42f;
-            made = (MeshKit.RoundedBlock($"car-body-{shape}", w, len, sill, belt + 0.06f, 0.42f, 0.1f, paint, paint),
-                MeshKit.RoundedBlock($"car-cabin-{shape}", w - 0.2f, cabin, belt, roof + 0.07f, 0.3f, 0.2f, Glass, paint));
-            carMeshes.Add((shape, paint), made);
-            return made;
-        }
-    }
-
     public static SceneObject Car(Scene s, SceneObject? parent, int look, bool isStatic = false)
     {
         var root = s.Create("Car", parent);
         var paint = paints[((look % paints.Length) + paints.Length) % paints.Length];
         int shape = (int)((uint)(look / paints.Length + look) % 3);
-        const float w = 1.82f, len = 4.14f, end = len / 2, belt = 0.92f, roof = 1.42f;
-
-        // Cabin length and where it sits along the car, per shape.
-        (float cabin, float at) = shape switch { 0 => (2.3f, -0.72f), 1 => (2.0f, -0.2f), _ => (2.9f, -0.42f) };
-
-        // A rounded body and a rounded glasshouse with a painted roof, one pair of meshes per shape and paint.
-        var (bodyMesh, cabinMesh) = CarMeshes(shape, paint, cabin);
-        Mesh(s, root, "Body", bodyMesh, Vector3.Zero, Colour.White, isStatic);
-        Mesh(s, root, "Cabin", cabinMesh, new(0, 0, at), Colour.White, isStatic);
-        Box(s, root, "Pillar", new(0, (belt + roof) / 2, at - 0.05f), new(w - 0.18f, roof - belt, 0.1f), paint, isStatic);
-        Box(s, root, "BumperF", new(0, 0.42f, end + 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim, isStatic);
-        Box(s, root, "BumperR", new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim, isStatic);
+        const float end = CarLength / 2;
+        Mesh(s, root, "Body", CarShell(shape, paint), Vector3.Zero, Colour.White, isStatic);
         Box(s, root, "HeadLampL", new(-0.6f, 0.74f, end + 0.01f), new(0.34f, 0.12f, 0.04f), new Colour(255, 250, 226), isStatic, lit: false);
         Box(s, root, "HeadLampR", new(0.6f, 0.74f, end + 0.01f), new(0.34f, 0.12f, 0.04f), new Colour(255, 250, 226), isStatic, lit: false);
         var tailL = Box(s, root, "TailLampL", new(-0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), CarTail, isStatic);
         var tailR = Box(s, root, "TailLampR", new(0.64f, 0.78f, -end - 0.01f), new(0.3f, 0.12f, 0.04f), CarTail, isStatic);
-        Box(s, root, "Plate", new(0, 0.42f, -end - 0.085f), new(0.5f, 0.11f, 0.01f), new Colour(248, 220, 60), isStatic);
-        Box(s, root, "MirrorL", new(-w / 2 - 0.06f, belt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
-        Box(s, root, "MirrorR", new(w / 2 + 0.06f, belt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
+        // The mirrors stand out past the body the car's size and collider are measured by.
+        var (cabin, at) = CabinOf(shape);
+        Box(s, root, "MirrorL", new(-CarWidth / 2 - 0.06f, CarBelt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
+        Box(s, root, "MirrorR", new(CarWidth / 2 + 0.06f, CarBelt + 0.08f, at + cabin / 2 - 0.15f), new(0.12f, 0.1f, 0.14f), paint, isStatic);
 
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         var wheels = new SceneObject[4];
@@ -74,7 +83,6 @@ public static partial class Prefabs
         {
             int side = i % 2 == 0 ? -1 : 1;
             float z = i < 2 ? 1.32f : -1.32f;
-            Box(s, root, "Arch", new(side * (w / 2 + 0.004f), 0.48f, z), new(0.01f, 0.36f, 0.78f), new Colour(26, 26, 28), isStatic);
             var wheel = Wheel(s, root, names[i], new(side * 0.8f, 0.32f, z), 0.64f, 0.24f);
             wheel.Get<MeshRenderer>()!.Static = isStatic;
             wheels[i] = wheel;
@@ -94,7 +102,7 @@ public static partial class Prefabs
             // Parked cars stand dark; those on the move light their tail lamps at dusk and brake lamps as they slow.
             root.Add(new Presentation.TailLamps { lamps = [tailL, tailR], day = CarTail, dusk = TailGlow, brake = BusParts.BrakeColour(true), spin = spin });
         }
-        BlobShadow(s, root, new Vector2(w + 0.8f, len + 1.0f), isStatic);
+        BlobShadow(s, root, new Vector2(CarWidth + 0.8f, CarLength + 1.0f), isStatic);
         return root;
     }
 }

@@ -30,6 +30,33 @@ static class MeshKit
     public static void Quad(MeshData m, Vector3 normal, Colour c, Vector3 a, Vector3 b, Vector3 d, Vector3 e)
         => Face(m, normal, c, [a, b, d, e]);
 
+    /// <summary>An axis-aligned box of one colour, <paramref name="size"/> metres, centred at <paramref name="centre"/>, added to m.</summary>
+    public static void Box(MeshData m, Vector3 centre, Vector3 size, Colour c)
+    {
+        var h = size / 2;
+        for (int axis = 0; axis < 3; axis++)
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                var u = axis == 0 ? Vector3.UnitY : axis == 1 ? Vector3.UnitZ : Vector3.UnitX;
+                var v = Vector3.Cross(n, u);
+                var f = centre + n * sign * Vector3.Dot(h, n);
+                var du = u * Vector3.Dot(h, u);
+                var dv = v * Vector3.Dot(h, v);
+                Quad(m, n * sign, c, f - du - dv, f + du - dv, f + du + dv, f - du + dv);
+            }
+    }
+
+    /// <summary>Adds every triangle of <paramref name="part"/>, moved by <paramref name="offset"/>, to m.</summary>
+    public static void Append(MeshData m, MeshData part, Vector3 offset)
+    {
+        int first = m.VertexCount;
+        for (int i = 0; i < part.VertexCount; i++)
+            m.AddVertex(part.Positions[i] + offset, part.Normals[i], i < part.Uvs.Count ? part.Uvs[i] : Vector2.Zero, part.Colours[i]);
+        for (int i = 0; i + 2 < part.Indices.Count; i += 3)
+            m.AddTriangle(first + part.Indices[i], first + part.Indices[i + 1], first + part.Indices[i + 2]);
+    }
+
     /// <summary>A flat shape lying on the ground (y = 0) and facing up, from convex outlines given in (x, z).</summary>
     public static MeshData Flat(string name, IReadOnlyList<Vector2[]> outlines)
     {
