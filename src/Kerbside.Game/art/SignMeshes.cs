@@ -96,7 +96,7 @@ internal static class SignMeshes
             Disc(b.Mesh, new Vector3(0, y, LampFront + 0.005f), z, LampRadius, Dark[(int)aspect], 8);
             // A hood over each lamp, as the real ones shade theirs from the sun.
             float hy = y + LampRadius + 0.03f;
-            MeshKit.Quad(b.Mesh, Vector3.UnitY, Housing, new(-0.22f, hy, LampFront), new(0.22f, hy, LampFront), new(0.22f, hy, LampFront + 0.2f), new(-0.22f, hy, LampFront + 0.2f));
+            MeshKit.Quad(b.Mesh, Maths.Up, Housing, new(-0.22f, hy, LampFront), new(0.22f, hy, LampFront), new(0.22f, hy, LampFront + 0.2f), new(-0.22f, hy, LampFront + 0.2f));
         }
         return b.Mesh;
     }
@@ -165,12 +165,12 @@ internal static class SignMeshes
 
     static void Disc(MeshData m, Vector3 centre, Vector3 normal, float radius, Colour colour, int sides)
     {
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
+        var across = Vector3.Normalize(Vector3.Cross(Maths.Up, normal));
         Span<Vector3> ring = stackalloc Vector3[sides];
         for (int k = 0; k < sides; k++)
         {
             float a = k * MathF.Tau / sides;
-            ring[k] = centre + across * (MathF.Cos(a) * radius) + Vector3.UnitY * (MathF.Sin(a) * radius);
+            ring[k] = centre + across * (MathF.Cos(a) * radius) + Maths.Up * (MathF.Sin(a) * radius);
         }
         MeshKit.Face(m, normal, colour, ring);
     }

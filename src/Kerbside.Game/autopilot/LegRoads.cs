@@ -111,6 +111,6 @@ public static class LegRoads
     static Vector2 Along(PathTracker path, float s)
     {
         var d = path.PointAt(s + 0.5f) - path.PointAt(s - 0.5f);
-        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.UnitY;
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : CityMap.North;
     }
 }

@@ -413,7 +413,7 @@ public sealed partial class TrafficSpawner : Component, ICreated, IFrame
         place.Position = Ground(o.Position);
         var f = o.Forward;
         var flat = new Vector2(f.X, f.Z);
-        place.Forward = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
+        place.Forward = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : CityMap.North;
     }
 
     /// <summary>Flashes the lamps on the side of a turn from IndicateFrom before its line until the car is through.</summary>

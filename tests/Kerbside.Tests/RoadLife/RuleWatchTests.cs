@@ -82,7 +82,7 @@ public class RuleWatchTests
                 if (distance <= len || k + 2 == path.Count) return (path[k] + dir * MathF.Min(distance, len), dir);
                 distance -= len;
             }
-            return (path[^1], Vector2.UnitY);
+            return (path[^1], new Vector2(0, 1));
         }
     }
 
