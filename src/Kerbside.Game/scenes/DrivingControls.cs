@@ -47,8 +47,12 @@ static class DrivingControls
     // Above the steering, clear of the wheel, the stick and the minimap: a press flips the stalk that way.
     static void Indicators(Scene s, SceneObject set)
     {
-        Hold(s, set, "IndicateLeft", new(0, 1), new(255, -330), new(90, 60), "", Palette.Neutral, Icons.ArrowLeft);
-        Hold(s, set, "IndicateRight", new(0, 1), new(355, -330), new(90, 60), "", Palette.Neutral, Icons.Arrow);
+        // Amber arrows on a dark face, the colour of the lamps they work: they must not read as a second pair of steering arrows.
+        foreach (var (name, x, icon) in new[] { ("IndicateLeft", 255f, Icons.ArrowLeft), ("IndicateRight", 355f, Icons.Arrow) })
+        {
+            var button = Hold(s, set, name, new(0, 1), new(x, -330), new(90, 60), "", Palette.PanelLight, icon);
+            if (button.Find("Icon")?.Get<Image>() is { } arrow) arrow.Colour = Palette.Accent;
+        }
     }
 
     static void Pedals(Scene s, SceneObject set)
