@@ -146,14 +146,14 @@ static class LevelHud
         var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
         var unit = Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
         speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle, Unit = unit });
-        if (vehicle.Object.Get<BusIndicators>() is { } lamps) IndicatorArrows(s, canvas, lamps);
+        if (vehicle.Object.Get<BusIndicators>() is { } lamps) IndicatorArrows(s, speedo, lamps);
         return speedo;
     }
 
-    /// <summary>The indicator arrows beside the speedometer, flashing with the bus's lamps.</summary>
-    static void IndicatorArrows(Scene s, SceneObject canvas, BusIndicators lamps)
+    /// <summary>The indicator arrows beside the speedometer, flashing with the bus's lamps; they go with it when a cut-scene clears it away.</summary>
+    static void IndicatorArrows(Scene s, SceneObject speedo, BusIndicators lamps)
     {
-        var box = Panel(s, canvas, "Indicators", new(1, 1), new(-250, -290), new(90, 46), Palette.Panel, 0.4f);
+        var box = Panel(s, speedo, "Indicators", new(0.5f, 0.5f), new(-140, 0), new(90, 46), Palette.Panel, 0.4f);
         var off = new Colour(90, 84, 70);
         var left = Picture(s, box, "IndicatorLeft", new(0.5f, 0.5f), new(-21, 0), new(32, 32), Icons.ArrowLeft, off).Get<Image>()!;
         var right = Picture(s, box, "IndicatorRight", new(0.5f, 0.5f), new(21, 0), new(32, 32), Icons.Arrow, off).Get<Image>()!;
