@@ -97,6 +97,50 @@ public sealed class InputState
         if (typedCount < typed.Length) typed[typedCount++] = c;
     }
 
+    /// <summary>Copies what the game reads this frame into <paramref name="into"/> (all but its length).</summary>
+    public void Capture(ref FrameInput into)
+    {
+        uint h = 0, p = 0;
+        for (int k = 0; k < held.Length; k++)
+        {
+            if (held[k]) h |= 1u << k;
+            if (pressed[k]) p |= 1u << k;
+        }
+        into.Held = h;
+        into.Pressed = p;
+        into.PointerX = Pointer.X;
+        into.PointerY = Pointer.Y;
+        into.PointerFlags = (byte)((PointerHeld ? FrameInput.PointerHeldBit : 0) | (PointerPressed ? FrameInput.PointerPressedBit : 0)
+            | (PointerReleased ? FrameInput.PointerReleasedBit : 0));
+        into.ScreenWidth = (ushort)Math.Clamp(ScreenSize.X, 0, ushort.MaxValue);
+        into.ScreenHeight = (ushort)Math.Clamp(ScreenSize.Y, 0, ushort.MaxValue);
+        into.PadSteer = PadSteer;
+        into.PadThrottle = PadThrottle;
+        into.PadHandbrake = PadHandbrake;
+        into.Tilt = Tilt;
+    }
+
+    /// <summary>Makes this frame's input exactly <paramref name="from"/>, whatever the devices said: a replay plays through here.</summary>
+    public void Apply(in FrameInput from)
+    {
+        for (int k = 0; k < held.Length; k++)
+        {
+            held[k] = (from.Held & (1u << k)) != 0;
+            pressed[k] = (from.Pressed & (1u << k)) != 0;
+        }
+        typedCount = 0;
+        KeyPressedName = PadPressedName = null;
+        Pointer = new Vector2(from.PointerX, from.PointerY);
+        PointerHeld = (from.PointerFlags & FrameInput.PointerHeldBit) != 0;
+        PointerPressed = (from.PointerFlags & FrameInput.PointerPressedBit) != 0;
+        PointerReleased = (from.PointerFlags & FrameInput.PointerReleasedBit) != 0;
+        ScreenSize = new Vector2(from.ScreenWidth, from.ScreenHeight);
+        PadSteer = from.PadSteer;
+        PadThrottle = from.PadThrottle;
+        PadHandbrake = from.PadHandbrake;
+        Tilt = from.Tilt;
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(held);
