@@ -37,7 +37,7 @@ public sealed class TapeWriter
         if ((mask & SecondsBit) != 0) Signed((long)BitConverter.SingleToUInt32Bits(frame.Seconds) - BitConverter.SingleToUInt32Bits(last.Seconds));
         if ((mask & HeldBit) != 0) Number(frame.Held);
         if ((mask & PressedBit) != 0) Number(frame.Pressed);
-        if ((mask & PointerBit) != 0) { Single(frame.PointerX); Single(frame.PointerY); }
+        if ((mask & PointerBit) != 0) { Place(frame.PointerX, last.PointerX); Place(frame.PointerY, last.PointerY); }
         if ((mask & FlagsBit) != 0) buffer[length++] = frame.PointerFlags;
         if ((mask & ScreenBit) != 0) { Number(frame.ScreenWidth); Number(frame.ScreenHeight); }
         if ((mask & PadBit) != 0) { Single(frame.PadSteer); Single(frame.PadThrottle); buffer[length++] = frame.PadHandbrake ? (byte)1 : (byte)0; }
@@ -94,6 +94,23 @@ public sealed class TapeWriter
     }
 
     void Signed(long v) => Number((ulong)((v << 1) ^ (v >> 63)));
+
+    /// <summary>
+    /// A pointer coordinate: whole pixels (what a mouse gives on an unscaled window) as the step from the last one,
+    /// odd; anything else as its float, after an even 0.
+    /// </summary>
+    void Place(float v, float was)
+    {
+        if (Whole(v) && Whole(was))
+        {
+            Signed((((long)v - (long)was) << 1) | 1);
+            return;
+        }
+        Number(0);
+        Single(v);
+    }
+
+    internal static bool Whole(float v) => MathF.Abs(v) < 1 << 24 && v == MathF.Round(v) && !(v == 0 && float.IsNegative(v));
 
     void Single(float v)
     {
@@ -159,7 +176,7 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         }
         if ((mask & TapeWriter.HeldMask) != 0) { if (!Bits(out f.Held)) return false; }
         if ((mask & TapeWriter.PressedMask) != 0) { if (!Bits(out f.Pressed)) return false; }
-        if ((mask & TapeWriter.Pointer) != 0) { if (!Single(out f.PointerX) || !Single(out f.PointerY)) return false; }
+        if ((mask & TapeWriter.Pointer) != 0) { if (!Place(out f.PointerX, last.PointerX) || !Place(out f.PointerY, last.PointerY)) return false; }
         if ((mask & TapeWriter.Flags) != 0) { if (!Byte(out f.PointerFlags, 7)) return false; }
         if ((mask & TapeWriter.Screen) != 0)
         {
@@ -213,6 +230,18 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         if (!Number(out ulong u)) return false;
         if (u >= 1u << (int)Key.Count) return Fail("a key that does not exist is down");
         v = (uint)u;
+        return true;
+    }
+
+    bool Place(out float v, float was)
+    {
+        v = was;
+        if (!Signed(out long code)) return false;
+        if (code == 0) return Single(out v);
+        if ((code & 1) == 0 || !TapeWriter.Whole(was)) return Fail("a pointer step is malformed");
+        long at = (long)was + (code >> 1);
+        if (Math.Abs(at) >= 1 << 24) return Fail("the pointer is out of range");
+        v = at;
         return true;
     }
 
