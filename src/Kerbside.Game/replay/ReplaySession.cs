@@ -16,10 +16,11 @@ public sealed class ReplaySession
     public const string GameKey = "game", CommitKey = "commit", TrackKey = "track", SceneKey = "scene", LevelKey = "level", SeedKey = "seed",
         ContentKey = "content", DateKey = "date", PlayerKey = "player", OutcomeKey = "outcome", StarsKey = "stars", SecondsKey = "seconds",
         GameSecondsKey = "game-seconds", EndKey = "end", FramesKey = "frames", AutopilotKey = "autopilot", TrafficKey = "traffic",
-        SteeringKey = "steering", SensitivityKey = "sensitivity", UiScaleKey = "ui-scale", QualityKey = "quality", ChecksKey = "checks";
+        SteeringKey = "steering", SensitivityKey = "sensitivity", UiScaleKey = "ui-scale", QualityKey = "quality", ChecksKey = "checks",
+        ControlKey = "control";
 
     static readonly string[] Required = [GameKey, SceneKey, LevelKey, SeedKey, ContentKey, OutcomeKey, StarsKey, SecondsKey, GameSecondsKey, EndKey,
-        FramesKey, AutopilotKey, TrafficKey, SteeringKey, SensitivityKey, UiScaleKey, QualityKey, ChecksKey];
+        FramesKey, AutopilotKey, TrafficKey, SteeringKey, SensitivityKey, UiScaleKey, QualityKey, ChecksKey, ControlKey];
 
     readonly KerbsideGame game;
     readonly string? recordTo;
@@ -62,7 +63,7 @@ public sealed class ReplaySession
         if (file.Header[GameKey] != BuildVersion.Number)
             return $"was recorded by version {file.Header[GameKey]} of the game; this is version {BuildVersion.Number}";
         if (!Int(file, SceneKey, out int scene) || scene < 0 || scene >= sceneCount || !Int(file, LevelKey, out _) || !Int(file, SeedKey, out _)
-            || !Int(file, SteeringKey, out _) || !Int(file, UiScaleKey, out _) || !Int(file, QualityKey, out _)
+            || !Int(file, SteeringKey, out _) || !Int(file, ControlKey, out _) || !Int(file, UiScaleKey, out _) || !Int(file, QualityKey, out _)
             || !float.TryParse(file.Header[TrafficKey], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
             || !float.TryParse(file.Header[SensitivityKey], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
             || !long.TryParse(file.Header[FramesKey], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames != file.FrameCount
@@ -87,6 +88,8 @@ public sealed class ReplaySession
         p.Sensitivity = float.Parse(file.Header[SensitivityKey], CultureInfo.InvariantCulture);
         p.UiScale = Int(file, UiScaleKey, out int ui) ? ui : p.UiScale;
         p.Quality = Int(file, QualityKey, out int quality) ? quality : p.Quality;
+        // The pause panel's steering switch turns on the stored choice; a replay keeps its own store, so it gets it here.
+        if (Int(file, ControlKey, out int control)) engine.Store.SetInt(Keys.Control, control);
     }
 
     /// <summary>Called as each scene starts, before its first frame.</summary>
@@ -125,6 +128,7 @@ public sealed class ReplaySession
             [AutopilotKey] = game.Options.Autoplay ? "1" : "0", [TrafficKey] = Text(game.Options.TrafficScale),
             [SteeringKey] = Text(engine.Preferences.SteeringMode), [SensitivityKey] = Text(engine.Preferences.Sensitivity),
             [UiScaleKey] = Text(engine.Preferences.UiScale), [QualityKey] = Text(engine.Preferences.Quality),
+            [ControlKey] = Text(engine.Store.GetInt(Keys.Control)),
         };
         current = goal.Object.Add(new RunTape { Tape = recording, Hash = hash, Goal = goal, Checks = new List<uint>(4096), StartTime = engine.Clock.GameTime });
         current.Ended = ended => Write(ended, header);
