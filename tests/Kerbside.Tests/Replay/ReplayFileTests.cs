@@ -1,3 +1,4 @@
+using CsCheck;
 using Kerbside.Game;
 using Kerbside.Game.Replay;
 using Kerbside.Platform;
@@ -119,5 +120,36 @@ public class ReplayFileTests : IDisposable
         var moved = new Dictionary<string, string>(file.Header) { [ReplaySession.ContentKey] = "0123456789abcdef" };
         new ReplayFile(moved, file.Frames).Write(path);
         Assert.Equal("was recorded on a level whose content differs from this game's", ReplayRoundTripTests.Replay(path));
+    }
+
+    [Fact]
+    public void Generated_frames_and_flipped_bytes_never_throw_and_what_reads_plays_to_its_end()
+    {
+        // Checksummed files of random frames reach the frame decoder itself; flipped bytes of a good file the outer checks.
+        var frames = Gen.Byte.Array[0, 200].Select(b => new ReplayFile(Header, [.. Frames(3), .. b]).ToBytes());
+        var flipped = Gen.Int[0, Good.Length - 1].Select(Gen.Byte[1, 255], (at, x) =>
+        {
+            byte[] b = Good;
+            b[at] ^= x;
+            return b;
+        });
+        Gen.OneOf(frames, flipped).Sample(bytes =>
+        {
+            var file = ReplayFile.Parse(bytes, out string problem);
+            if (file is null)
+            {
+                Assert.False(string.IsNullOrEmpty(problem));
+                Assert.DoesNotContain('\n', problem);
+                return;
+            }
+            var tape = InputTape.Play(file.Frames);
+            var engine = new Engine(SaveStore.InMemory());
+            engine.Scenes.Register(0, "empty", _ => { });
+            engine.Boot(0);
+            engine.Tape = tape;
+            for (long i = 0; i < file.FrameCount; i++) engine.Frame(1 / 60f);
+            Assert.True(tape.Ended);
+            Assert.Equal(file.FrameCount, tape.Frames);
+        }, iter: 2000, threads: 1);
     }
 }
