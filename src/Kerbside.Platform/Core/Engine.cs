@@ -112,6 +112,8 @@ public sealed class Engine
     public void Frame(float realDelta)
     {
         if (Tape is { } tape) realDelta = tape.Pass(realDelta, Input);
+        // Before the clock moves, so a pause asked for by the host already holds this frame.
+        if (Input.PauseAsked) RequestPause();
         Clock.Advance(realDelta);
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene is loaded; call Boot first");
 

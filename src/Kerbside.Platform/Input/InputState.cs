@@ -37,6 +37,12 @@ public sealed class InputState
     public float PadThrottle { get; set; }
     public bool PadHandbrake { get; set; }
 
+    /// <summary>
+    /// The host asks the game to pause this frame (the window lost focus during play); the engine passes it on at the
+    /// frame's start, so a replay pauses where the recorded run did.
+    /// </summary>
+    public bool PauseAsked { get; set; }
+
     /// <summary>Tilt of the device, -1..1 (left..right); the desktop has none.</summary>
     public float Tilt { get; set; }
 
@@ -66,6 +72,7 @@ public sealed class InputState
         KeyPressedName = PadPressedName = null;
         PointerPressed = false;
         PointerReleased = false;
+        PauseAsked = false;
     }
 
     /// <summary>
@@ -110,8 +117,8 @@ public sealed class InputState
         into.Pressed = p;
         into.PointerX = Pointer.X;
         into.PointerY = Pointer.Y;
-        into.PointerFlags = (byte)((PointerHeld ? FrameInput.PointerHeldBit : 0) | (PointerPressed ? FrameInput.PointerPressedBit : 0)
-            | (PointerReleased ? FrameInput.PointerReleasedBit : 0));
+        into.Flags = (byte)((PointerHeld ? FrameInput.PointerHeldBit : 0) | (PointerPressed ? FrameInput.PointerPressedBit : 0)
+            | (PointerReleased ? FrameInput.PointerReleasedBit : 0) | (PauseAsked ? FrameInput.PauseAskedBit : 0));
         into.ScreenWidth = (ushort)Math.Clamp(ScreenSize.X, 0, ushort.MaxValue);
         into.ScreenHeight = (ushort)Math.Clamp(ScreenSize.Y, 0, ushort.MaxValue);
         into.PadSteer = PadSteer;
@@ -131,9 +138,10 @@ public sealed class InputState
         typedCount = 0;
         KeyPressedName = PadPressedName = null;
         Pointer = new Vector2(from.PointerX, from.PointerY);
-        PointerHeld = (from.PointerFlags & FrameInput.PointerHeldBit) != 0;
-        PointerPressed = (from.PointerFlags & FrameInput.PointerPressedBit) != 0;
-        PointerReleased = (from.PointerFlags & FrameInput.PointerReleasedBit) != 0;
+        PointerHeld = (from.Flags & FrameInput.PointerHeldBit) != 0;
+        PointerPressed = (from.Flags & FrameInput.PointerPressedBit) != 0;
+        PointerReleased = (from.Flags & FrameInput.PointerReleasedBit) != 0;
+        PauseAsked = (from.Flags & FrameInput.PauseAskedBit) != 0;
         ScreenSize = new Vector2(from.ScreenWidth, from.ScreenHeight);
         PadSteer = from.PadSteer;
         PadThrottle = from.PadThrottle;

@@ -13,8 +13,8 @@ public struct FrameInput
     public uint Held, Pressed;
     /// <summary>The pointer, window pixels.</summary>
     public float PointerX, PointerY;
-    /// <summary><see cref="PointerHeldBit"/>, <see cref="PointerPressedBit"/> and <see cref="PointerReleasedBit"/>.</summary>
-    public byte PointerFlags;
+    /// <summary><see cref="PointerHeldBit"/>, <see cref="PointerPressedBit"/>, <see cref="PointerReleasedBit"/> and <see cref="PauseAskedBit"/>.</summary>
+    public byte Flags;
     /// <summary>The window, pixels: the UI lays itself out in it, so a click lands on what it landed on.</summary>
     public ushort ScreenWidth, ScreenHeight;
     /// <summary>The pad's stick and triggers, -1..1, and its hand brake.</summary>
@@ -23,5 +23,5 @@ public struct FrameInput
     /// <summary>The device's tilt, -1..1.</summary>
     public float Tilt;
 
-    public const byte PointerHeldBit = 1, PointerPressedBit = 2, PointerReleasedBit = 4;
+    public const byte PointerHeldBit = 1, PointerPressedBit = 2, PointerReleasedBit = 4, PauseAskedBit = 8, AllFlags = 15;
 }

@@ -38,7 +38,7 @@ public sealed class TapeWriter
         if ((mask & HeldBit) != 0) Number(frame.Held);
         if ((mask & PressedBit) != 0) Number(frame.Pressed);
         if ((mask & PointerBit) != 0) { Place(frame.PointerX, last.PointerX); Place(frame.PointerY, last.PointerY); }
-        if ((mask & FlagsBit) != 0) buffer[length++] = frame.PointerFlags;
+        if ((mask & FlagsBit) != 0) buffer[length++] = frame.Flags;
         if ((mask & ScreenBit) != 0) { Number(frame.ScreenWidth); Number(frame.ScreenHeight); }
         if ((mask & PadBit) != 0) { Single(frame.PadSteer); Single(frame.PadThrottle); buffer[length++] = frame.PadHandbrake ? (byte)1 : (byte)0; }
         if ((mask & TiltBit) != 0) Single(frame.Tilt);
@@ -60,7 +60,7 @@ public sealed class TapeWriter
         if (a.Held != b.Held) mask |= HeldBit;
         if (a.Pressed != b.Pressed) mask |= PressedBit;
         if (!Same(a.PointerX, b.PointerX) || !Same(a.PointerY, b.PointerY)) mask |= PointerBit;
-        if (a.PointerFlags != b.PointerFlags) mask |= FlagsBit;
+        if (a.Flags != b.Flags) mask |= FlagsBit;
         if (a.ScreenWidth != b.ScreenWidth || a.ScreenHeight != b.ScreenHeight) mask |= ScreenBit;
         if (!Same(a.PadSteer, b.PadSteer) || !Same(a.PadThrottle, b.PadThrottle) || a.PadHandbrake != b.PadHandbrake) mask |= PadBit;
         if (!Same(a.Tilt, b.Tilt)) mask |= TiltBit;
@@ -177,7 +177,7 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         if ((mask & TapeWriter.HeldMask) != 0) { if (!Bits(out f.Held)) return false; }
         if ((mask & TapeWriter.PressedMask) != 0) { if (!Bits(out f.Pressed)) return false; }
         if ((mask & TapeWriter.Pointer) != 0) { if (!Place(out f.PointerX, last.PointerX) || !Place(out f.PointerY, last.PointerY)) return false; }
-        if ((mask & TapeWriter.Flags) != 0) { if (!Byte(out f.PointerFlags, 7)) return false; }
+        if ((mask & TapeWriter.Flags) != 0) { if (!Byte(out f.Flags, FrameInput.AllFlags)) return false; }
         if ((mask & TapeWriter.Screen) != 0)
         {
             if (!Number(out ulong w) || !Number(out ulong h)) return false;

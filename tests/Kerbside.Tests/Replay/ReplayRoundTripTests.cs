@@ -80,6 +80,8 @@ public class ReplayRoundTripTests : IDisposable
             input.SetKey(Key.Up, i > 60 && i < 900);
             input.SetKey(Key.Right, i > 400 && i < 520);
             input.SetKey(Key.Space, i > 1000 && i < 1100);
+            // The window loses focus once: the pause it asks for is input too.
+            input.PauseAsked = i == 1200;
             if (tap) input.SetPointer(new(r.X + r.Z / 2, r.Y + r.W / 2), false, wentDown: true, wentUp: true);
             else input.SetPointer(new System.Numerics.Vector2(random.Next(1280), random.Next(720)), false);
             // A window's frames: mostly near 60 a second, now and then a long one.
@@ -87,6 +89,8 @@ public class ReplayRoundTripTests : IDisposable
             engine.Frame(dt);
             input.BeginFrame();
         }
+        // Paused since the window lost focus: the replay must pause there too to end where this did.
+        Assert.Equal(0, engine.Clock.TimeScale);
         session.Finish();
         Assert.Equal(path, session.Written);
         Assert.Null(Replay(path));
