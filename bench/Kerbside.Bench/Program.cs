@@ -12,5 +12,7 @@ if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "icon") return IconCommand.Run(args[1..]);
 // "soak" drives every level for a long while with more traffic and reports what the traffic must never do.
 if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
+// "replay" measures the replay tape's cost a frame and a replay file's size a minute.
+if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

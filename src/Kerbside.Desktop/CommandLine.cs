@@ -43,6 +43,10 @@ internal sealed class CommandLine
     static readonly Option<bool> AutoplayOption = Flag("--autoplay", "the autopilot drives");
     static readonly Option<string> UntilOption = Value("--until", "won|failed|menu", "won, failed or menu", "exit 0 when that happens; exit 1 if --frames or --game-seconds run out first",
         r => Token(r) is "won" or "failed" or "menu" ? Token(r)! : Fail<string>(r, "won, failed or menu"));
+    static readonly Option<string> RecordOption = Value("--record", "file", "a file", "also write each level run to that file as a replay (the last run started is kept)",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a file"));
+    static readonly Option<string> ReplayOption = Value("--replay", "file", "a replay file", "with --headless: re-run the recorded run as fast as it goes and check it ends as recorded (exit 0) or say where it diverged (exit 7)",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a replay file"));
     static readonly Option<bool> VersionFlag = Flag("--version", "print the version and the commit it was built from, and exit");
     static readonly HelpOption HelpFlag = new() { Description = "show this text" };
 
@@ -51,7 +55,7 @@ internal sealed class CommandLine
     const string ExitCodes = """
         exit codes: 0 done (or the --until goal reached), 1 the --until budget ran out, 2 bad usage,
           3 the save folder is in use by another game, 4 the last save failed, 5 the screenshot failed,
-          6 no display to open a window on
+          6 no display to open a window on, 7 a --replay that did not end as recorded
         """;
 
     /// <summary>The usage text: every option with its value and meaning, then the exit codes. Written when first
@@ -84,6 +88,10 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>"won", "failed" or "menu".</summary>
     public string? Until { get; private set; }
+    /// <summary>Where each level run is written as a replay.</summary>
+    public string? Record { get; private set; }
+    /// <summary>The replay to re-run.</summary>
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -137,9 +145,27 @@ internal sealed class CommandLine
         result.Height = Given(parsed, HeightOption);
         result.Autoplay = parsed.GetValue(AutoplayOption);
         result.Until = parsed.GetValue(UntilOption);
+        result.Record = parsed.GetValue(RecordOption);
+        result.Replay = parsed.GetValue(ReplayOption);
         result.Help = parsed.GetResult(HelpFlag) is not null;
         result.Version = parsed.GetValue(VersionFlag);
 
+        if (result.Replay is not null)
+        {
+            // The run's level, driver and settings come from the file; a second say would only contradict it.
+            string? clash = !result.Headless ? "--replay needs --headless"
+                : parsed.GetResult(SceneOption) is { Implicit: false } ? "--replay takes the scene from the file; it cannot be used with --scene"
+                : result.Level is not null ? "--replay takes the level from the file; it cannot be used with --level"
+                : result.Autoplay ? "--replay takes the driver from the file; it cannot be used with --autoplay"
+                : result.Until is not null ? "--replay runs to the recorded end; it cannot be used with --until"
+                : result.Record is not null ? "--replay cannot be used with --record"
+                : null;
+            if (clash is not null)
+            {
+                error = clash;
+                return false;
+            }
+        }
         if (result.Headless && result.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
@@ -158,7 +184,7 @@ internal sealed class CommandLine
             if (root.Options[i] is HelpOption or VersionOption) root.Options.RemoveAt(i);
         foreach (var option in new Option[] { SceneOption, LevelOption, SaveDirOption, HeadlessOption, FramesOption, GameSecondsOption,
                      ScreenshotOption, LogOption, StatsOption, UncappedOption, PrintSaveOption, AdsOption, FullscreenOption, WidthOption,
-                     HeightOption, AutoplayOption, UntilOption, VersionFlag, HelpFlag })
+                     HeightOption, AutoplayOption, UntilOption, RecordOption, ReplayOption, VersionFlag, HelpFlag })
             root.Options.Add(option);
         return root;
     }

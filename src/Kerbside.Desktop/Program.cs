@@ -1,4 +1,5 @@
 using Kerbside.Game;
+using Kerbside.Game.Replay;
 using Kerbside.Platform;
 
 namespace Kerbside.Desktop;
@@ -7,7 +8,7 @@ namespace Kerbside.Desktop;
 internal static class Program
 {
     /// <summary>Exit codes beyond the run's own 0 (done) and 1 (the --until budget ran out).</summary>
-    public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5, NoDisplay = 6;
+    public const int BadUsage = 2, SaveFolderInUse = 3, SaveFailed = 4, ScreenshotFailed = 5, NoDisplay = 6, ReplayDiverged = 7;
 
     static int Main(string[] args)
     {
@@ -48,6 +49,10 @@ internal static class Program
         // Checked before the save folder's lock is taken: a log that would block or wipe a kept file never starts a run.
         if (cli.Log is { } logTarget && OutputTargets.LogProblem(logTarget, keptFolders) is { } logProblem) return Refuse(logProblem);
         if (cli.Screenshot is { } shot && OutputTargets.KeptProblem("--screenshot", shot, keptFolders) is { } shotProblem) return Refuse(shotProblem);
+        if (cli.Record is { } recordTo && OutputTargets.KeptProblem("--record", recordTo, keptFolders) is { } recordProblem) return Refuse(recordProblem);
+        ReplayFile? replay = null;
+        // Read and checked before anything opens: a bad file is one line and nothing touched.
+        if (cli.Replay is { } replayPath && (replay = ReplayFile.Read(replayPath, out string replayProblem)) is null) return Refuse($"--replay: {replayProblem}");
 
         SaveStore store;
         try
@@ -76,6 +81,7 @@ internal static class Program
         engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;
         var keeper = cli.Headless ? null : new SettingsKeeper(settings, settingsPath, engine);
         var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
+        if (replay is not null) ReplaySession.Apply(replay, options, engine);
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
         if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
         engine.Links = new SystemLinkOpener(engine.Log.Write);
@@ -84,7 +90,15 @@ internal static class Program
         var game = new KerbsideGame(engine, options);
         game.Register();
 
-        if (StartProblem(cli, engine.Scenes, out int sceneIndex) is { } startProblem) return UsageError(startProblem);
+        int sceneIndex;
+        if (replay is not null)
+        {
+            if (ReplaySession.Problem(replay, engine.Scenes.Indices.Count) is { } unplayable) return Refuse($"--replay: {cli.Replay} {unplayable}");
+            game.Replay = ReplaySession.Replaying(game, replay);
+            sceneIndex = ReplaySession.SceneOf(replay);
+        }
+        else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
+        if (cli.Record is { } recordPath) game.Replay = ReplaySession.Recording(game, recordPath);
 
         TextWriter? log;
         try
@@ -113,7 +127,7 @@ internal static class Program
         try
         {
             code = cli.Headless
-                ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex)
+                ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex, replay is null ? null : () => game.Replay!.Done)
                 : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
         }
         catch (SceneWiringException wiring)
@@ -124,6 +138,7 @@ internal static class Program
         }
         finally
         {
+            if (cli.Record is not null) game.Replay?.Finish();
             SaveAtQuit(engine.Store);
             keeper?.Save();
             log?.Flush();
@@ -131,6 +146,17 @@ internal static class Program
         }
 
         if (limits.Failure is { } failure) Console.Error.WriteLine($"kerbside: {failure}");
+        if (cli.Record is not null && game.Replay?.WriteProblem is { } notWritten) Console.Error.WriteLine($"kerbside: --record: {GameLog.Escape(notWritten)}");
+        if (replay is not null && game.Replay is { } replayed)
+        {
+            if (replayed.Refused is { } refused) return Refuse($"--replay: {cli.Replay} {refused}");
+            if (replayed.Divergence() is { } parted)
+            {
+                Console.Error.WriteLine($"kerbside: --replay: {parted}");
+                return ReplayDiverged;
+            }
+            Console.WriteLine($"replay: {cli.Replay} ended as recorded");
+        }
         if (store.Unsaved)
         {
             // Wins over the run's own outcome: progress lost is what the caller most needs to know.
@@ -226,6 +252,8 @@ internal static class Program
     /// </summary>
     static SaveStore OpenStore(CommandLine cli)
     {
+        // A replay re-runs a run already played: it keeps its bests and coins to itself.
+        if (cli.Replay is not null) return SaveStore.InMemory();
         if (cli.SaveDir is { } folder) return SaveStore.Open(folder, progress: KerbsideGame.ProgressKeys);
         if (cli.Headless) return SaveStore.InMemory();
         return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), progress: KerbsideGame.ProgressKeys);

@@ -33,6 +33,9 @@ public sealed class KerbsideGame
     public Engine Engine { get; }
     public GameOptions Options { get; }
 
+    /// <summary>Records the level runs, or replays one; null for an ordinary session. Set before the first scene boots.</summary>
+    public Replay.ReplaySession? Replay { get; set; }
+
     /// <summary>Set once the condition of Options.Until has happened.</summary>
     public bool GoalReached { get; internal set; }
 
@@ -58,5 +61,6 @@ public sealed class KerbsideGame
         if (booted && Options.Until == "menu" && scene.BuildIndex == MenuScene) GoalReached = true;
         booted = true;
         Retrying.SceneStarted(Engine, scene);
+        Replay?.SceneStarted(scene);
     }
 }

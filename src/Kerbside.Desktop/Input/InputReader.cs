@@ -89,7 +89,8 @@ internal sealed class InputReader
         {
             // Keys released while another window has focus never reach us; let go of everything.
             StopListening(input);
-            engine.RequestPause();
+            // Through the frame's input, so a recorded run pauses again on replay.
+            input.PauseAsked = true;
             return;
         }
 

@@ -49,6 +49,9 @@ public sealed class Engine
     /// <summary>The local date and time; a steady one running with real time unless the host installs the device's.</summary>
     public ILocalCalendar Calendar { get; set; }
 
+    /// <summary>Set while a run is recorded or replayed: every frame's input and length pass through it first.</summary>
+    public InputTape? Tape { get; set; }
+
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>Set when the game asked to quit; the host ends the loop after the frame.</summary>
@@ -108,6 +111,9 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds. See Hooks.cs for the order.</summary>
     public void Frame(float realDelta)
     {
+        if (Tape is { } tape) realDelta = tape.Pass(realDelta, Input);
+        // Before the clock moves, so a pause asked for by the host already holds this frame.
+        if (Input.PauseAsked) RequestPause();
         Clock.Advance(realDelta);
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene is loaded; call Boot first");
 

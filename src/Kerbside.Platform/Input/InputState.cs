@@ -37,6 +37,12 @@ public sealed class InputState
     public float PadThrottle { get; set; }
     public bool PadHandbrake { get; set; }
 
+    /// <summary>
+    /// The host asks the game to pause this frame (the window lost focus during play); the engine passes it on at the
+    /// frame's start, so a replay pauses where the recorded run did.
+    /// </summary>
+    public bool PauseAsked { get; set; }
+
     /// <summary>Tilt of the device, -1..1 (left..right); the desktop has none.</summary>
     public float Tilt { get; set; }
 
@@ -66,6 +72,7 @@ public sealed class InputState
         KeyPressedName = PadPressedName = null;
         PointerPressed = false;
         PointerReleased = false;
+        PauseAsked = false;
     }
 
     /// <summary>
@@ -95,6 +102,51 @@ public sealed class InputState
     public void Type(char c)
     {
         if (typedCount < typed.Length) typed[typedCount++] = c;
+    }
+
+    /// <summary>Copies what the game reads this frame into <paramref name="into"/> (all but its length).</summary>
+    public void Capture(ref FrameInput into)
+    {
+        uint h = 0, p = 0;
+        for (int k = 0; k < held.Length; k++)
+        {
+            if (held[k]) h |= 1u << k;
+            if (pressed[k]) p |= 1u << k;
+        }
+        into.Held = h;
+        into.Pressed = p;
+        into.PointerX = Pointer.X;
+        into.PointerY = Pointer.Y;
+        into.Flags = (byte)((PointerHeld ? FrameInput.PointerHeldBit : 0) | (PointerPressed ? FrameInput.PointerPressedBit : 0)
+            | (PointerReleased ? FrameInput.PointerReleasedBit : 0) | (PauseAsked ? FrameInput.PauseAskedBit : 0));
+        into.ScreenWidth = (ushort)Math.Clamp(ScreenSize.X, 0, ushort.MaxValue);
+        into.ScreenHeight = (ushort)Math.Clamp(ScreenSize.Y, 0, ushort.MaxValue);
+        into.PadSteer = PadSteer;
+        into.PadThrottle = PadThrottle;
+        into.PadHandbrake = PadHandbrake;
+        into.Tilt = Tilt;
+    }
+
+    /// <summary>Makes this frame's input exactly <paramref name="from"/>, whatever the devices said: a replay plays through here.</summary>
+    public void Apply(in FrameInput from)
+    {
+        for (int k = 0; k < held.Length; k++)
+        {
+            held[k] = (from.Held & (1u << k)) != 0;
+            pressed[k] = (from.Pressed & (1u << k)) != 0;
+        }
+        typedCount = 0;
+        KeyPressedName = PadPressedName = null;
+        Pointer = new Vector2(from.PointerX, from.PointerY);
+        PointerHeld = (from.Flags & FrameInput.PointerHeldBit) != 0;
+        PointerPressed = (from.Flags & FrameInput.PointerPressedBit) != 0;
+        PointerReleased = (from.Flags & FrameInput.PointerReleasedBit) != 0;
+        PauseAsked = (from.Flags & FrameInput.PauseAskedBit) != 0;
+        ScreenSize = new Vector2(from.ScreenWidth, from.ScreenHeight);
+        PadSteer = from.PadSteer;
+        PadThrottle = from.PadThrottle;
+        PadHandbrake = from.PadHandbrake;
+        Tilt = from.Tilt;
     }
 
     public void ReleaseAll()

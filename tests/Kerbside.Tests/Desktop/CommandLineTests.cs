@@ -98,18 +98,33 @@ public class CommandLineTests
         string usage = CommandLine.Usage.ReplaceLineEndings(" ");
         Assert.Matches(@"0 is the\s+menu's\s+level 1", usage);
         Assert.Contains("6 no display", usage);
+        Assert.Contains("7 a --replay that did not end as recorded", usage);
     }
 
     [Fact]
     public void UsageListsEveryOption()
     {
         foreach (string option in new[] { "--scene", "--level", "--save-dir", "--headless", "--frames", "--game-seconds", "--screenshot",
-            "--log", "--stats", "--print-save", "--ads", "--fullscreen", "--width", "--height", "--autoplay", "--until", "--version", "--help" })
+            "--log", "--stats", "--print-save", "--ads", "--fullscreen", "--width", "--height", "--autoplay", "--until", "--record", "--replay", "--version", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage);
             CommandLine.TryParse([option, "placeholder"], out _, out string error);
             Assert.DoesNotContain("unknown option", error);
         }
+    }
+
+    [Theory]
+    [InlineData("--replay needs --headless", "--replay", "a.kreplay")]
+    [InlineData("--replay takes the scene from the file; it cannot be used with --scene", "--headless", "--replay", "a.kreplay", "--scene", "1")]
+    [InlineData("--replay takes the level from the file; it cannot be used with --level", "--headless", "--replay", "a.kreplay", "--level", "1")]
+    [InlineData("--replay takes the driver from the file; it cannot be used with --autoplay", "--headless", "--replay", "a.kreplay", "--autoplay")]
+    [InlineData("--replay runs to the recorded end; it cannot be used with --until", "--headless", "--replay", "a.kreplay", "--until", "won")]
+    [InlineData("--replay cannot be used with --record", "--headless", "--replay", "a.kreplay", "--record", "b.kreplay")]
+    [InlineData("--record needs a file", "--record", "--headless")]
+    public void A_replay_takes_its_run_from_the_file_alone(string expected, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
     }
 
     [Theory]
