@@ -40,16 +40,17 @@ public static partial class Prefabs
             if (carShells.TryGetValue((shape, paint), out var made)) return made;
             const float w = CarWidth, len = CarLength, end = len / 2, sill = 0.3f, belt = CarBelt, roof = CarRoof;
             var (cabin, at) = CabinOf(shape);
-            made = new MeshData($"car-{shape}-{paint}");
+            var b = new World.MeshBuilder($"car-{shape}-{paint}");
+            made = b.Mesh;
             MeshKit.Append(made, MeshKit.RoundedBlock("body", w, len, sill, belt + 0.06f, 0.42f, 0.1f, paint, paint), Vector3.Zero);
             MeshKit.Append(made, MeshKit.RoundedBlock("cabin", w - 0.2f, cabin, belt, roof + 0.07f, 0.3f, 0.2f, Glass, paint), new(0, 0, at));
-            MeshKit.Box(made, new(0, (belt + roof) / 2, at - 0.05f), new(w - 0.18f, roof - belt, 0.1f), paint);
-            MeshKit.Box(made, new(0, 0.42f, end + 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim);
-            MeshKit.Box(made, new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), Trim);
-            MeshKit.Box(made, new(0, 0.42f, -end - 0.085f), new(0.5f, 0.11f, 0.01f), new Colour(248, 220, 60));
+            b.Box(new(0, (belt + roof) / 2, at - 0.05f), new(w - 0.18f, roof - belt, 0.1f), World.CityMap.North, paint);
+            b.Box(new(0, 0.42f, end + 0.02f), new(w + 0.02f, 0.18f, 0.12f), World.CityMap.North, Trim);
+            b.Box(new(0, 0.42f, -end - 0.02f), new(w + 0.02f, 0.18f, 0.12f), World.CityMap.North, Trim);
+            b.Box(new(0, 0.42f, -end - 0.085f), new(0.5f, 0.11f, 0.01f), World.CityMap.North, new Colour(248, 220, 60));
             foreach (int side in (ReadOnlySpan<int>)[-1, 1])
                 foreach (float z in (ReadOnlySpan<float>)[1.32f, -1.32f])
-                    MeshKit.Box(made, new(side * (w / 2 + 0.004f), 0.48f, z), new(0.01f, 0.36f, 0.78f), new Colour(26, 26, 28));
+                    b.Box(new(side * (w / 2 + 0.004f), 0.48f, z), new(0.01f, 0.36f, 0.78f), World.CityMap.North, new Colour(26, 26, 28));
             carShells.Add((shape, paint), made);
             return made;
         }

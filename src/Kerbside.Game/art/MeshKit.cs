@@ -30,25 +30,6 @@ static class MeshKit
     public static void Quad(MeshData m, Vector3 normal, Colour c, Vector3 a, Vector3 b, Vector3 d, Vector3 e)
         => Face(m, normal, c, [a, b, d, e]);
 
-    static readonly Vector3[] BoxAxes = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1)];
-
-    /// <summary>An axis-aligned box of one colour, <paramref name="size"/> metres, centred at <paramref name="centre"/>, added to m.</summary>
-    public static void Box(MeshData m, Vector3 centre, Vector3 size, Colour c)
-    {
-        var h = size / 2;
-        for (int axis = 0; axis < 3; axis++)
-            for (int sign = -1; sign <= 1; sign += 2)
-            {
-                var n = BoxAxes[axis];
-                var u = BoxAxes[(axis + 1) % 3];
-                var v = Vector3.Cross(n, u);
-                var f = centre + n * sign * Vector3.Dot(h, n);
-                var du = u * Vector3.Dot(h, u);
-                var dv = v * Vector3.Dot(h, v);
-                Quad(m, n * sign, c, f - du - dv, f + du - dv, f + du + dv, f - du + dv);
-            }
-    }
-
     /// <summary>Adds every triangle of <paramref name="part"/>, moved by <paramref name="offset"/>, to m.</summary>
     public static void Append(MeshData m, MeshData part, Vector3 offset)
     {
