@@ -19,10 +19,10 @@ public static class RoadPlanner
         foreach (var o in obstacles)
         {
             if (o.Kind != ObstacleKind.Barrier) continue;
-            var (a, b, distance, _) = NearestStreet(new Vector2(o.Pose.Position.X, o.Pose.Position.Z));
-            if (distance > BarrierReach) continue;
-            closed.Add((a, b));
-            closed.Add((b, a));
+            if (LaneGraph.Open.Locate(new Vector2(o.Pose.Position.X, o.Pose.Position.Z), CityMap.North) is not { } place) continue;
+            if (MathF.Abs(place.Lateral) > BarrierReach) continue;
+            closed.Add((place.A, place.B));
+            closed.Add((place.B, place.A));
         }
         return closed;
     }
@@ -33,13 +33,9 @@ public static class RoadPlanner
     /// </summary>
     public static List<Vector3>? Plan(Vector3 position, Vector3 forward, StopSite site, float endAlong, LaneGraph roads)
     {
-        var p = new Vector2(position.X, position.Z);
-        var (a, b, _, along) = NearestStreet(p);
-        if (Vector2.Dot(new Vector2(forward.X, forward.Z), CityMap.Direction(a, b)) < 0)
-        {
-            (a, b) = (b, a);
-            along = CityMap.Pitch - along;
-        }
+        if (roads.Locate(new Vector2(position.X, position.Z), new Vector2(forward.X, forward.Z)) is not { } place) return null;
+        var (a, b) = (place.A, place.B);
+        float along = Math.Clamp(place.Along, 0, CityMap.Pitch);
         var target = (site.From, site.To);
         // Already on the stop's street and short of the stop: straight on.
         if ((a, b) == target && along < endAlong - CityMap.PullLength - 2) return Lane(along, [a, b], endAlong);
@@ -108,20 +104,5 @@ public static class RoadPlanner
         foreach (var lane in lanes)
             foreach (var c in lane.Exits)
                 if (seen.Add(c.To.To)) yield return c.To.To;
-    }
-
-    /// <summary>The street whose middle line is nearest to p: its nodes, the distance and how far along from a.</summary>
-    static (Node A, Node B, float Distance, float Along) NearestStreet(Vector2 p)
-    {
-        (Node, Node, float, float) best = (default, default, float.MaxValue, 0);
-        foreach (var (a, b) in CityMap.Streets())
-        {
-            var ga = CityMap.Ground(a);
-            var d = CityMap.Direction(a, b);
-            float t = Math.Clamp(Vector2.Dot(p - ga, d), 0, CityMap.Pitch);
-            float distance = Vector2.Distance(p, ga + d * t);
-            if (distance < best.Item3) best = (a, b, distance, t);
-        }
-        return best;
     }
 }
