@@ -36,6 +36,12 @@ public sealed class KerbsideGame
     /// <summary>Records the level runs, or replays one; null for an ordinary session. Set before the first scene boots.</summary>
     public Replay.ReplaySession? Replay { get; set; }
 
+    /// <summary>
+    /// Opens the replay viewer on a replay file, over whatever is on screen; the host sets it when it can show one (a
+    /// window), so a null means replays cannot be watched here and the game offers no way to.
+    /// </summary>
+    public Action<string>? WatchReplay { get; set; }
+
     /// <summary>Set once the condition of Options.Until has happened.</summary>
     public bool GoalReached { get; internal set; }
 
