@@ -4,7 +4,7 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Keys the game and the UI read. The desktop maps its keyboard onto these, and the gamepad's start and
-/// select buttons onto the last two.
+/// select buttons onto the last two. At most 64 of them: a replay's tape keeps a frame's keys as one 64-bit word.
 /// </summary>
 public enum Key
 {
@@ -107,11 +107,11 @@ public sealed class InputState
     /// <summary>Copies what the game reads this frame into <paramref name="into"/> (all but its length).</summary>
     public void Capture(ref FrameInput into)
     {
-        uint h = 0, p = 0;
+        ulong h = 0, p = 0;
         for (int k = 0; k < held.Length; k++)
         {
-            if (held[k]) h |= 1u << k;
-            if (pressed[k]) p |= 1u << k;
+            if (held[k]) h |= 1ul << k;
+            if (pressed[k]) p |= 1ul << k;
         }
         into.Held = h;
         into.Pressed = p;
@@ -132,8 +132,8 @@ public sealed class InputState
     {
         for (int k = 0; k < held.Length; k++)
         {
-            held[k] = (from.Held & (1u << k)) != 0;
-            pressed[k] = (from.Pressed & (1u << k)) != 0;
+            held[k] = (from.Held & (1ul << k)) != 0;
+            pressed[k] = (from.Pressed & (1ul << k)) != 0;
         }
         typedCount = 0;
         KeyPressedName = PadPressedName = null;

@@ -10,7 +10,7 @@ public struct FrameInput
     /// <summary>The frame's real length, seconds.</summary>
     public float Seconds;
     /// <summary>One bit per <see cref="Key"/>: held at the frame's end, and went down during it.</summary>
-    public uint Held, Pressed;
+    public ulong Held, Pressed;
     /// <summary>The pointer, window pixels.</summary>
     public float PointerX, PointerY;
     /// <summary><see cref="PointerHeldBit"/>, <see cref="PointerPressedBit"/>, <see cref="PointerReleasedBit"/> and <see cref="PauseAskedBit"/>.</summary>

@@ -224,12 +224,10 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         return true;
     }
 
-    bool Bits(out uint v)
+    bool Bits(out ulong v)
     {
-        v = 0;
-        if (!Number(out ulong u)) return false;
-        if (u >= 1u << (int)Key.Count) return Fail("a key that does not exist is down");
-        v = (uint)u;
+        if (!Number(out v)) return false;
+        if (v >> (int)Key.Count != 0) return Fail("a key that does not exist is down");
         return true;
     }
 

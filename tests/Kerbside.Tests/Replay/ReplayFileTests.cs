@@ -16,7 +16,7 @@ public class ReplayFileTests : IDisposable
     {
         var w = new TapeWriter(64);
         for (int i = 0; i < count; i++)
-            w.Add(new FrameInput { Seconds = 1 / 60f, Held = i > 5 ? 1u : 0, ScreenWidth = 1280, ScreenHeight = 720 });
+            w.Add(new FrameInput { Seconds = 1 / 60f, Held = i > 5 ? TopKey : 0, ScreenWidth = 1280, ScreenHeight = 720 });
         var bytes = w.ToArray().ToList();
         if (extraRepeats is ulong n)
             for (ulong v = n << 1; ; v >>= 7)
@@ -26,6 +26,9 @@ public class ReplayFileTests : IDisposable
             }
         return bytes.ToArray();
     }
+
+    // The last key there is, so a key table grown past 32 keys is known to round-trip.
+    const ulong TopKey = 1ul << ((int)Key.Count - 1) | 1;
 
     static readonly Dictionary<string, string> Header = new() { ["game"] = "1.0.0", ["level"] = "0" };
 
@@ -85,7 +88,7 @@ public class ReplayFileTests : IDisposable
         for (int i = 0; i < 100; i++)
         {
             Assert.True(reader.Next(out var f));
-            Assert.Equal(i > 5 ? 1u : 0, f.Held);
+            Assert.Equal(i > 5 ? TopKey : 0, f.Held);
             Assert.Equal(1 / 60f, f.Seconds);
         }
         Assert.False(reader.Next(out _));
