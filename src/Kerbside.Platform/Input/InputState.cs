@@ -32,9 +32,10 @@ public sealed class InputState
     /// <summary>Window size in pixels; the UI lays itself out in it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>Gamepad left stick x (steer) and the triggers mapped to -1..1 (brake..throttle).</summary>
-    public float PadSteer { get; set; }
-    public float PadThrottle { get; set; }
+    /// <summary>Gamepad left stick x (steer) and the triggers mapped to -1..1 (brake..throttle), in whole axis steps.</summary>
+    public float PadSteer { get => padSteer; set => padSteer = AxisSteps.Round(value); }
+    public float PadThrottle { get => padThrottle; set => padThrottle = AxisSteps.Round(value); }
+    float padSteer, padThrottle, tilt;
     public bool PadHandbrake { get; set; }
 
     /// <summary>
@@ -43,8 +44,8 @@ public sealed class InputState
     /// </summary>
     public bool PauseAsked { get; set; }
 
-    /// <summary>Tilt of the device, -1..1 (left..right); the desktop has none.</summary>
-    public float Tilt { get; set; }
+    /// <summary>Tilt of the device, -1..1 (left..right), in whole axis steps; the desktop has none.</summary>
+    public float Tilt { get => tilt; set => tilt = AxisSteps.Round(value); }
 
     /// <summary>The host's name of the first keyboard key that went down this frame, for rebinding; null when none.</summary>
     public string? KeyPressedName { get; set; }

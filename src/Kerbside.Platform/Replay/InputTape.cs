@@ -46,9 +46,10 @@ public sealed class InputTape
         if (writer is not null)
         {
             input.Capture(ref frame);
-            frame.Seconds = realDelta;
+            // The run plays the rounded length, so the tape holds exactly what decided it.
+            frame.Seconds = FrameTicks.Round(realDelta);
             writer.Add(frame);
-            return realDelta;
+            return frame.Seconds;
         }
         if (!reader!.Next(out frame))
         {

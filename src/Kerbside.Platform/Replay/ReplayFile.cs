@@ -12,7 +12,7 @@ namespace Kerbside.Platform;
 public sealed class ReplayFile
 {
     /// <summary>The format this build writes and the only one it reads.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     static ReadOnlySpan<byte> Mark => "KERBRPLY"u8;
     const int ChecksumBytes = 32;

@@ -3,8 +3,8 @@ namespace Kerbside.Platform;
 /// <summary>
 /// The frames of a run as bytes. Each token is a variable-length number: an even one n repeats the previous frame
 /// n/2 times (a run of frames with nothing new); an odd one carries a mask of what changed, then only those fields.
-/// Frame lengths are stored as the difference of their float bits from the last, so a steady frame rate costs
-/// nothing and a windowed run's jitter a few bytes.
+/// Frame lengths are whole ticks (<see cref="FrameTicks"/>) stored as the difference from the last, so a steady frame
+/// rate costs nothing and a windowed run's jitter about a byte.
 /// </summary>
 public sealed class TapeWriter
 {
@@ -34,14 +34,19 @@ public sealed class TapeWriter
         FlushRepeats();
         Room(48);
         Number(((ulong)mask << 1) | 1);
-        if ((mask & SecondsBit) != 0) Signed((long)BitConverter.SingleToUInt32Bits(frame.Seconds) - BitConverter.SingleToUInt32Bits(last.Seconds));
+        if ((mask & SecondsBit) != 0) Signed(FrameTicks.Of(frame.Seconds) - FrameTicks.Of(last.Seconds));
         if ((mask & HeldBit) != 0) Number(frame.Held);
         if ((mask & PressedBit) != 0) Number(frame.Pressed);
         if ((mask & PointerBit) != 0) { Place(frame.PointerX, last.PointerX); Place(frame.PointerY, last.PointerY); }
         if ((mask & FlagsBit) != 0) buffer[length++] = frame.Flags;
         if ((mask & ScreenBit) != 0) { Number(frame.ScreenWidth); Number(frame.ScreenHeight); }
-        if ((mask & PadBit) != 0) { Single(frame.PadSteer); Single(frame.PadThrottle); buffer[length++] = frame.PadHandbrake ? (byte)1 : (byte)0; }
-        if ((mask & TiltBit) != 0) Single(frame.Tilt);
+        if ((mask & PadBit) != 0)
+        {
+            Axis(frame.PadSteer, last.PadSteer);
+            Axis(frame.PadThrottle, last.PadThrottle);
+            buffer[length++] = frame.PadHandbrake ? (byte)1 : (byte)0;
+        }
+        if ((mask & TiltBit) != 0) Axis(frame.Tilt, last.Tilt);
         last = frame;
     }
 
@@ -56,14 +61,15 @@ public sealed class TapeWriter
     {
         if (first) return 0xFF;
         int mask = 0;
-        if (BitConverter.SingleToUInt32Bits(a.Seconds) != BitConverter.SingleToUInt32Bits(b.Seconds)) mask |= SecondsBit;
+        if (FrameTicks.Of(a.Seconds) != FrameTicks.Of(b.Seconds)) mask |= SecondsBit;
         if (a.Held != b.Held) mask |= HeldBit;
         if (a.Pressed != b.Pressed) mask |= PressedBit;
         if (!Same(a.PointerX, b.PointerX) || !Same(a.PointerY, b.PointerY)) mask |= PointerBit;
         if (a.Flags != b.Flags) mask |= FlagsBit;
         if (a.ScreenWidth != b.ScreenWidth || a.ScreenHeight != b.ScreenHeight) mask |= ScreenBit;
-        if (!Same(a.PadSteer, b.PadSteer) || !Same(a.PadThrottle, b.PadThrottle) || a.PadHandbrake != b.PadHandbrake) mask |= PadBit;
-        if (!Same(a.Tilt, b.Tilt)) mask |= TiltBit;
+        if (AxisSteps.Of(a.PadSteer) != AxisSteps.Of(b.PadSteer) || AxisSteps.Of(a.PadThrottle) != AxisSteps.Of(b.PadThrottle)
+            || a.PadHandbrake != b.PadHandbrake) mask |= PadBit;
+        if (AxisSteps.Of(a.Tilt) != AxisSteps.Of(b.Tilt)) mask |= TiltBit;
         return mask;
     }
 
@@ -112,6 +118,9 @@ public sealed class TapeWriter
 
     internal static bool Whole(float v) => MathF.Abs(v) < 1 << 24 && v == MathF.Round(v) && !(v == 0 && float.IsNegative(v));
 
+    // A stick moves a little from frame to frame: its steps' difference is a byte or two where a float is four.
+    void Axis(float v, float was) => Signed(AxisSteps.Of(v) - AxisSteps.Of(was));
+
     void Single(float v)
     {
         BitConverter.TryWriteBytes(buffer.AsSpan(length), v);
@@ -130,6 +139,7 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
 
     int at;
     FrameInput last;
+    long lastTicks;
     long repeats;
     bool started;
 
@@ -170,9 +180,10 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         if ((mask & TapeWriter.Seconds) != 0)
         {
             if (!Signed(out long d)) return false;
-            long bits = (long)BitConverter.SingleToUInt32Bits(last.Seconds) + d;
-            if (bits < 0 || bits > uint.MaxValue) return Fail("a frame length is out of range");
-            f.Seconds = BitConverter.UInt32BitsToSingle((uint)bits);
+            long ticks = lastTicks + d;
+            if (ticks < 0 || ticks > FrameTicks.Longest) return Fail("a frame length is out of range");
+            lastTicks = ticks;
+            f.Seconds = FrameTicks.Seconds(ticks);
         }
         if ((mask & TapeWriter.HeldMask) != 0) { if (!Bits(out f.Held)) return false; }
         if ((mask & TapeWriter.PressedMask) != 0) { if (!Bits(out f.Pressed)) return false; }
@@ -187,10 +198,10 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         }
         if ((mask & TapeWriter.Pad) != 0)
         {
-            if (!Single(out f.PadSteer) || !Single(out f.PadThrottle) || !Byte(out byte hand, 1)) return false;
+            if (!Axis(out f.PadSteer, last.PadSteer) || !Axis(out f.PadThrottle, last.PadThrottle) || !Byte(out byte hand, 1)) return false;
             f.PadHandbrake = hand == 1;
         }
-        if ((mask & TapeWriter.Tilt) != 0) { if (!Single(out f.Tilt)) return false; }
+        if ((mask & TapeWriter.Tilt) != 0) { if (!Axis(out f.Tilt, last.Tilt)) return false; }
         if (!float.IsFinite(f.Seconds) || f.Seconds < 0) return Fail("a frame length is not a time");
         last = frame = f;
         Frames++;
@@ -240,6 +251,16 @@ public sealed class TapeReader(byte[] bytes, long limit = TapeReader.MaxFrames)
         long at = (long)was + (code >> 1);
         if (Math.Abs(at) >= 1 << 24) return Fail("the pointer is out of range");
         v = at;
+        return true;
+    }
+
+    bool Axis(out float v, float was)
+    {
+        v = was;
+        if (!Signed(out long d)) return false;
+        long steps = AxisSteps.Of(was) + d;
+        if (Math.Abs(steps) > AxisSteps.PerUnit) return Fail("a stick reading is out of range");
+        v = AxisSteps.Value((int)steps);
         return true;
     }
 

@@ -38,7 +38,7 @@ public class ReplayFileTests : IDisposable
     {
         { "truncated", "is cut short or damaged" },
         { "bit-flipped", "checksum does not match" },
-        { "unknown version", "is a replay of format 9; this game reads format 1 only" },
+        { "unknown version", "is a replay of format 9; this game reads format 2 only" },
         { "not a replay", "is not a replay" },
         { "empty", "is not a replay" },
         { "absurdly long", "the run is longer than" },
@@ -75,6 +75,36 @@ public class ReplayFileTests : IDisposable
         Assert.DoesNotContain('\n', problem);
         Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void Rounded_frame_lengths_and_stick_readings_come_back_exactly_and_a_headless_frame_is_untouched()
+    {
+        // A headless run is 1/60 s a frame; recording must not change the game it plays.
+        Assert.Equal(1f / 60, FrameTicks.Round(1f / 60));
+        Assert.Equal(1f / 30, FrameTicks.Round(1f / 30));
+        var w = new TapeWriter(64);
+        var random = new Random(4);
+        var sent = new List<FrameInput>();
+        for (int i = 0; i < 500; i++)
+        {
+            var f = new FrameInput
+            {
+                Seconds = FrameTicks.Round((float)(1 / 144.0 + (random.NextDouble() - 0.5) * 0.001)),
+                PadSteer = AxisSteps.Round((float)(random.NextDouble() * 2 - 1)), PadThrottle = AxisSteps.Round(i % 7 == 0 ? 1 : -0.3f),
+                Tilt = AxisSteps.Round(i * 0.001f), ScreenWidth = 1280, ScreenHeight = 720,
+            };
+            sent.Add(f);
+            w.Add(f);
+        }
+        var reader = new TapeReader(w.ToArray());
+        foreach (var f in sent)
+        {
+            Assert.True(reader.Next(out var got), reader.Problem);
+            Assert.Equal((f.Seconds, f.PadSteer, f.PadThrottle, f.Tilt), (got.Seconds, got.PadSteer, got.PadThrottle, got.Tilt));
+        }
+        Assert.Equal(0.5f, AxisSteps.Round(0.5f));
+        Assert.Equal(AxisSteps.Round(0.4f), AxisSteps.Round(AxisSteps.Round(0.4f)));
     }
 
     [Fact]
