@@ -12,7 +12,9 @@ if (args.Length > 0 && args[0] == "pars") return ParsCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "icon") return IconCommand.Run(args[1..]);
 // "soak" drives every level for a long while with more traffic and reports what the traffic must never do.
 if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
-// "replay" measures the replay tape's cost a frame and a replay file's size a minute.
+// "replay" measures the replay tape's cost a frame and a replay file's size a minute; "replay levels" records and
+// replays the autopilot's run of every level.
+if (args.Length > 1 && args[0] == "replay" && args[1] == "levels") return ReplayLevelsCommand.Run();
 if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
