@@ -168,8 +168,11 @@ public static class ReplayLibrary
         return null;
     }
 
-    /// <summary>Keeps the shelf to its rule: removes what ReplayShelf says; a line per file that could not go.</summary>
-    internal static List<string> Tidy(string saveFolder)
+    /// <summary>
+    /// Keeps the shelf to its rule: removes what ReplayShelf says, never <paramref name="written"/> (the run just
+    /// put there, which the debrief offers); a line per file that could not go.
+    /// </summary>
+    internal static List<string> Tidy(string saveFolder, string? written = null)
     {
         var listing = List(saveFolder);
         // A replay this build cannot play is kept apart from the playable runs of its level: it never stands in for their best.
@@ -177,7 +180,7 @@ public static class ReplayLibrary
             r.Recorded, r.Won, r.Stars, r.Seconds)).ToList();
         var problems = new List<string>();
         foreach (string path in ReplayShelf.ToRemove(shelf))
-            if (Delete(path) is { } problem) problems.Add(problem);
+            if (path != written && Delete(path) is { } problem) problems.Add(problem);
         return problems;
     }
 

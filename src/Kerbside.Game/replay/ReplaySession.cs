@@ -200,7 +200,7 @@ public sealed class ReplaySession
         Shelved = shelved;
         Written ??= shelved;
         LastReplay.Of(engine).Wrote(run.Scene, shelved);
-        foreach (string problem in ReplayLibrary.Tidy(saveFolder)) engine.Log.Write("replay: " + problem);
+        foreach (string problem in ReplayLibrary.Tidy(saveFolder, shelved)) engine.Log.Write("replay: " + problem);
     }
 
     bool WriteTo(ReplayFile file, string path)

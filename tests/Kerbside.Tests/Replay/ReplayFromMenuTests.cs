@@ -69,12 +69,21 @@ public class ReplayFromMenuTests
         string? shelved = session.Shelved;
         Assert.NotNull(shelved);
         Assert.Equal(shelved, LastReplay.Of(engine).For(level));
-        var entry = Assert.Single(ReplayLibrary.List(temp.Path).Replays);
+        var entry = Assert.Single(ReplayLibrary.List(temp.Path, engine).Replays);
         Assert.Equal("route 1", entry.Level);
         Assert.Equal(ending == "won" ? "won" : "unfinished", entry.Outcome);
         Assert.StartsWith(Path.Combine(temp.Path, "replays", "route-1-"), shelved);
 
         Assert.Null(ReplayRoundTripTests.Replay(shelved));
+        if (ending == "won")
+        {
+            // A quicker win of a level built otherwise (another build's content) is no best this game can play.
+            var file = ReplayFile.Read(shelved, out _)!;
+            var moved = new Dictionary<string, string>(file.Header) { [ReplaySession.ContentKey] = "0123456789abcdef", [ReplaySession.SecondsKey] = "1" };
+            new ReplayFile(moved, file.Frames).Write(Path.Combine(ReplayLibrary.FolderOf(temp.Path), "other.kreplay"));
+            Assert.Equal(shelved, ReplayLibrary.BestOf(engine, KerbsideGame.LevelScene, 0));
+            Assert.Equal(shelved, ReplayLibrary.BestOf(new Engine(SaveStore.OpenReadOnly(temp.Path)), KerbsideGame.LevelScene, 0));
+        }
         var runner = ReplayRunner.Start(ReplayFile.Read(shelved, out _)!, out string problem);
         Assert.True(runner is not null, problem);
         runner.RunTo(long.MaxValue);
