@@ -33,7 +33,8 @@ public class ReplayFromMenuTests
         store.SetInt(Kerbside.Game.State.Keys.FirstTime, 1);
         store.SetString(Kerbside.Game.State.Keys.Name, "Kerb");
         var engine = new Engine(store);
-        var game = new KerbsideGame(engine, new GameOptions { Autoplay = ending == "won" });
+        var watched = new List<string>();
+        var game = new KerbsideGame(engine, new GameOptions { Autoplay = ending == "won" }) { WatchReplay = watched.Add };
         game.Register();
         var session = ReplaySession.For(game, store, null)!;
         game.Replay = session;
@@ -77,6 +78,13 @@ public class ReplayFromMenuTests
         Assert.Null(ReplayRoundTripTests.Replay(shelved));
         if (ending == "won")
         {
+            // The debrief offers the run just kept.
+            for (int i = 0; i < 120; i++) Frame();
+            var offer = level.All<Kerbside.Game.Presentation.WatchReplayOffer>().Single(o => o.Object.ActiveInHierarchy);
+            Assert.True(offer.Button.ActiveInHierarchy);
+            offer.Button.Get<Button>()!.Click();
+            Assert.Equal([shelved], watched);
+
             // A quicker win of a level built otherwise (another build's content) is no best this game can play.
             var file = ReplayFile.Read(shelved, out _)!;
             var moved = new Dictionary<string, string>(file.Header) { [ReplaySession.ContentKey] = "0123456789abcdef", [ReplaySession.SecondsKey] = "1" };
