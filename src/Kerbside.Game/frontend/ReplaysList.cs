@@ -152,7 +152,7 @@ public sealed class ReplaysList : Component, IFrame
             1 => "1 file on the shelf cannot be read; the log says why.",
             int n => string.Create(CultureInfo.InvariantCulture, $"{n} files on the shelf cannot be read; the log says why."),
         };
-        string noWatch = canWatch || listing.Replays.Count == 0 ? "" : "Replays can be watched in the game's window.";
+        string noWatch = canWatch || listing.Replays.Count == 0 ? "" : "Watching replays is not offered here.";
         Notice.Text = unread.Length > 0 && noWatch.Length > 0 ? unread + " " + noWatch : unread + noWatch;
         Notice.Object.SetActive(Notice.Text.Length > 0);
     }

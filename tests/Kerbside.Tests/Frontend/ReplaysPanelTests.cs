@@ -105,7 +105,7 @@ public class ReplaysPanelTests
         ButtonAt(t, "Canvas/MenuPanel/Body/Play/Modes/ReplaysButton").Click();
         Assert.Equal("Bus mode 4", list.Levels[0].Text);
         Assert.False(list.Watches[0].Object.ActiveSelf);
-        Assert.Equal("1 file on the shelf cannot be read; the log says why. Replays can be watched in the game's window.", list.Notice.Text);
+        Assert.Equal("1 file on the shelf cannot be read; the log says why. Watching replays is not offered here.", list.Notice.Text);
         Assert.Contains(t.Engine.Log.Lines, l => l.Text.StartsWith("replays: ", StringComparison.Ordinal) && l.Text.Contains("junk.kreplay is not a replay"));
     }
 }
