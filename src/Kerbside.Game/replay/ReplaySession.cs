@@ -65,7 +65,7 @@ public sealed class ReplaySession
     /// <summary>The last run written onto the shelf, its path; null before any.</summary>
     public string? Shelved { get; private set; }
 
-    /// <summary>Why the last recording could not be written; null when it was.</summary>
+    /// <summary>Why the last recording could not be written to the --record file; null when it was.</summary>
     public string? WriteProblem { get; private set; }
 
     /// <summary>Replaying: why the replay cannot run in this game (another version, another level's content); null when it can.</summary>
@@ -192,32 +192,34 @@ public sealed class ReplaySession
         var counted = new ReplayFile(h, frames);
         h[FramesKey] = Text(counted.FrameCount);
         var file = new ReplayFile(h, frames);
-        if (recordTo is not null && WriteTo(file, recordTo)) Written = recordTo;
+        if (recordTo is not null && (WriteProblem = WriteTo(file, recordTo)) is null) Written = recordTo;
         // A run left in its first seconds is not worth a place on the shelf.
         if (saveFolder is null || (run.End.Outcome == "unfinished" && run.End.GameSeconds < ShortestKept)) return;
         string? shelved = ReplayLibrary.Place(saveFolder, file);
-        if (shelved is null || !WriteTo(file, shelved)) return;
+        if (shelved is null) engine.Log.Write($"replay: the replays folder of {saveFolder} has no free name left for this run");
+        // A shelf that cannot be written to costs the player only this replay: the log says why.
+        if (shelved is null || WriteTo(file, shelved) is not null) return;
         Shelved = shelved;
-        Written ??= shelved;
+        if (recordTo is null) Written = shelved;
         LastReplay.Of(engine).Wrote(run.Scene, shelved);
         foreach (string problem in ReplayLibrary.Tidy(saveFolder, shelved)) engine.Log.Write("replay: " + problem);
     }
 
-    bool WriteTo(ReplayFile file, string path)
+    /// <summary>Writes <paramref name="file"/> to <paramref name="path"/>; why it could not be, or null.</summary>
+    string? WriteTo(ReplayFile file, string path)
     {
         var engine = game.Engine;
         try
         {
             file.Write(path);
-            WriteProblem = null;
             engine.Log.Write($"replay: recorded {file.Header[FramesKey]} frames to {path}");
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteProblem = $"cannot write the replay to {path} ({e.Message.ReplaceLineEndings(" ")})";
-            engine.Log.Write("replay: " + WriteProblem);
-            return false;
+            string problem = $"cannot write the replay to {path} ({e.Message.ReplaceLineEndings(" ")})";
+            engine.Log.Write("replay: " + problem);
+            return problem;
         }
     }
 
