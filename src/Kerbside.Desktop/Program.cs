@@ -98,7 +98,8 @@ internal static class Program
             sceneIndex = ReplaySession.SceneOf(replay);
         }
         else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
-        if (cli.Record is { } recordPath) game.Replay = ReplaySession.Recording(game, recordPath);
+        // Every run of an ordinary session goes on the save folder's replays shelf (and to --record's file when given).
+        if (replay is null) game.Replay = ReplaySession.For(game, store, cli.Record);
 
         TextWriter? log;
         try
@@ -138,7 +139,7 @@ internal static class Program
         }
         finally
         {
-            if (cli.Record is not null) game.Replay?.Finish();
+            if (replay is null) game.Replay?.Finish();
             SaveAtQuit(engine.Store);
             keeper?.Save();
             log?.Flush();

@@ -48,7 +48,7 @@ public sealed class KerbsideGame
     public void Register()
     {
         // The menu starts the level scene, so it takes that scene's levels.
-        Engine.Scenes.Register(MenuScene, MenuName, s => MainMenuScene.Build(s, Options), GamePlay.LevelCount);
+        Engine.Scenes.Register(MenuScene, MenuName, s => MainMenuScene.Build(s, Options, this), GamePlay.LevelCount);
         Engine.Scenes.Register(LevelScene, LevelName, s => Scenes.LevelScene.Build(s, this), GamePlay.LevelCount);
         Engine.Scenes.Register(LoadingScene, LoadingName, Scenes.LoadingScene.Build);
         Engine.Scenes.Register(SelectionScene, SelectionName, Scenes.SelectionScene.Build);

@@ -22,28 +22,50 @@ public sealed class ReplaySession
     static readonly string[] Required = [GameKey, SceneKey, LevelKey, SeedKey, ContentKey, OutcomeKey, StarsKey, SecondsKey, GameSecondsKey, EndKey,
         FramesKey, AutopilotKey, TrafficKey, SteeringKey, SensitivityKey, UiScaleKey, QualityKey, ChecksKey, ControlKey];
 
+    /// <summary>A run left part way that lasted less than this is not kept on the shelf, game seconds.</summary>
+    public const double ShortestKept = 10;
+
     readonly KerbsideGame game;
     readonly string? recordTo;
+    readonly string? saveFolder;
     readonly ReplayFile? replay;
     RunTape? current;
 
-    ReplaySession(KerbsideGame game, string? recordTo, ReplayFile? replay)
+    ReplaySession(KerbsideGame game, string? recordTo, string? saveFolder, ReplayFile? replay)
     {
         this.game = game;
         this.recordTo = recordTo;
+        this.saveFolder = saveFolder;
         this.replay = replay;
     }
 
     /// <summary>Records every level run of <paramref name="game"/> to <paramref name="path"/> (the last one started is what the file keeps).</summary>
-    public static ReplaySession Recording(KerbsideGame game, string path) => new(game, path, null);
+    public static ReplaySession Recording(KerbsideGame game, string path) => new(game, path, null, null);
+
+    /// <summary>
+    /// Records every level run of <paramref name="game"/> onto the replays shelf of <paramref name="saveFolder"/> (and,
+    /// when given, to <paramref name="alsoTo"/> as well, as <see cref="Recording(KerbsideGame, string)"/> does).
+    /// </summary>
+    public static ReplaySession Recording(KerbsideGame game, string? alsoTo, string saveFolder) => new(game, alsoTo, saveFolder, null);
+
+    /// <summary>
+    /// The session of an ordinary game: its runs go to the shelf of the save folder <paramref name="store"/> lives in,
+    /// and to <paramref name="recordTo"/> when given; null when neither (a save kept in memory, no --record).
+    /// </summary>
+    public static ReplaySession? For(KerbsideGame game, SaveStore store, string? recordTo) =>
+        store.FilePath is { } save ? Recording(game, recordTo, Path.GetDirectoryName(Path.GetFullPath(save))!)
+        : recordTo is not null ? Recording(game, recordTo) : null;
 
     /// <summary>Replays <paramref name="file"/>; the game must be made with <see cref="OptionsFor"/> and booted into <see cref="SceneOf"/>.</summary>
-    public static ReplaySession Replaying(KerbsideGame game, ReplayFile file) => new(game, null, file);
+    public static ReplaySession Replaying(KerbsideGame game, ReplayFile file) => new(game, null, null, file);
 
-    /// <summary>The last recording written, its path; null before any.</summary>
+    /// <summary>The last recording written, its path (the --record file when there is one, else the shelf's); null before any.</summary>
     public string? Written { get; private set; }
 
-    /// <summary>Why the last recording could not be written; null when it was.</summary>
+    /// <summary>The last run written onto the shelf, its path; null before any.</summary>
+    public string? Shelved { get; private set; }
+
+    /// <summary>Why the last recording could not be written to the --record file; null when it was.</summary>
     public string? WriteProblem { get; private set; }
 
     /// <summary>Replaying: why the replay cannot run in this game (another version, another level's content); null when it can.</summary>
@@ -115,8 +137,9 @@ public sealed class ReplaySession
             current = goal.Object.Add(new RunTape { Tape = tape, Hash = hash, Goal = goal, Checks = ParseChecks(replay.Header[ChecksKey]), StartTime = engine.Clock.GameTime });
             return;
         }
-        if (recordTo is null) return;
+        if (recordTo is null && saveFolder is null) return;
         current?.Tape.Stop();
+        LastReplay.Of(engine).Started(scene, game);
         int runSeed = unchecked((int)(engine.Clock.FrameCount * 7919) ^ RunState.Of(engine).LevelNo);
         engine.Random.Reset(runSeed);
         var recording = InputTape.Record();
@@ -130,8 +153,14 @@ public sealed class ReplaySession
             [UiScaleKey] = Text(engine.Preferences.UiScale), [QualityKey] = Text(engine.Preferences.Quality),
             [ControlKey] = Text(engine.Store.GetInt(Keys.Control)),
         };
+        ReplayLibrary.Seen(engine, header);
         current = goal.Object.Add(new RunTape { Tape = recording, Hash = hash, Goal = goal, Checks = new List<uint>(4096), StartTime = engine.Clock.GameTime });
         current.Ended = ended => Write(ended, header);
+        // A run left part way (the menu, a restart) ends with its scene; one of a few seconds is not worth keeping.
+        current.Left = left =>
+        {
+            if (pending is not null) Write(left, header);
+        };
         pending = header;
     }
 
@@ -159,29 +188,49 @@ public sealed class ReplaySession
         Ending(run, h);
         h[ChecksKey] = string.Concat(run.Checks.Select(c => c.ToString("x8", CultureInfo.InvariantCulture)));
         pending = null;
+        var frames = run.Tape.Bytes();
+        var counted = new ReplayFile(h, frames);
+        h[FramesKey] = Text(counted.FrameCount);
+        var file = new ReplayFile(h, frames);
+        if (recordTo is not null && (WriteProblem = WriteTo(file, recordTo)) is null) Written = recordTo;
+        // A run left in its first seconds is not worth a place on the shelf.
+        if (saveFolder is null || (run.End.Outcome == "unfinished" && run.End.GameSeconds < ShortestKept)) return;
+        string? shelved = ReplayLibrary.Place(saveFolder, file);
+        if (shelved is null) engine.Log.Write($"replay: the replays folder of {saveFolder} has no free name left for this run");
+        // A shelf that cannot be written to costs the player only this replay: the log says why.
+        if (shelved is null || WriteTo(file, shelved) is not null) return;
+        Shelved = shelved;
+        if (recordTo is null) Written = shelved;
+        LastReplay.Of(engine).Wrote(run.Scene, shelved);
+        foreach (string problem in ReplayLibrary.Tidy(saveFolder, shelved)) engine.Log.Write("replay: " + problem);
+    }
+
+    /// <summary>Writes <paramref name="file"/> to <paramref name="path"/>; why it could not be, or null.</summary>
+    string? WriteTo(ReplayFile file, string path)
+    {
+        var engine = game.Engine;
         try
         {
-            var file = new ReplayFile(h, run.Tape.Bytes());
-            h[FramesKey] = Text(file.FrameCount);
-            new ReplayFile(h, file.Frames).Write(recordTo!);
-            Written = recordTo;
-            WriteProblem = null;
-            engine.Log.Write($"replay: recorded {h[FramesKey]} frames to {recordTo}");
+            file.Write(path);
+            engine.Log.Write($"replay: recorded {file.Header[FramesKey]} frames to {path}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteProblem = $"cannot write the replay to {recordTo} ({e.Message.ReplaceLineEndings(" ")})";
-            engine.Log.Write("replay: " + WriteProblem);
+            string problem = $"cannot write the replay to {path} ({e.Message.ReplaceLineEndings(" ")})";
+            engine.Log.Write("replay: " + problem);
+            return problem;
         }
     }
 
     static void Ending(RunTape run, Dictionary<string, string> into)
     {
-        into[OutcomeKey] = run.Outcome;
-        into[StarsKey] = Text(run.Stars);
-        into[SecondsKey] = Text(run.DrivingSeconds);
-        into[GameSecondsKey] = run.GameSeconds.ToString("R", CultureInfo.InvariantCulture);
-        into[EndKey] = Hex(run.Hash.Poses());
+        var end = run.End;
+        into[OutcomeKey] = end.Outcome;
+        into[StarsKey] = Text(end.Stars);
+        into[SecondsKey] = Text(end.DrivingSeconds);
+        into[GameSecondsKey] = end.GameSeconds.ToString("R", CultureInfo.InvariantCulture);
+        into[EndKey] = Hex(end.Poses);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Kerbside.Game.Replay;
 /// compares (replaying) the vehicles' poses, so a replay that goes astray says where; at the run's outcome it ends
 /// the recording. Runs late in the frame, after everything that moves the vehicles.
 /// </summary>
-public sealed class RunTape : Component, ILateFrame
+public sealed class RunTape : Component, ILateFrame, IDisabledHook
 {
     /// <summary>Frames between two pose checks.</summary>
     public const int CheckEvery = 60;
@@ -26,6 +26,8 @@ public sealed class RunTape : Component, ILateFrame
     public double StartTime;
     /// <summary>Called once when the recorded run ends with its outcome.</summary>
     public Action<RunTape>? Ended;
+    /// <summary>Called once when the recorded run's scene ends before its outcome (the player left it).</summary>
+    public Action<RunTape>? Left;
 
     /// <summary>Replaying: the first check that did not match, or -1.</summary>
     public int DivergedAt { get; private set; } = -1;
@@ -42,7 +44,22 @@ public sealed class RunTape : Component, ILateFrame
     /// <summary>Game seconds since the tape started.</summary>
     public double GameSeconds => Clock.GameTime - StartTime;
 
+    /// <summary>How the run ended: as its scene was leaving when it was left, else as it stands now.</summary>
+    public TapeEnd End => left ?? new TapeEnd(Outcome, Stars, DrivingSeconds, GameSeconds, Hash.Poses());
+
     bool done;
+    TapeEnd? left;
+
+    // Taken as the scene goes, before later scenes change the run's state, on the recording and the replay alike.
+    public void OnDisabled()
+    {
+        if (!Scene.Unloaded || left is not null) return;
+        left = End;
+        if (done || Tape.Playing || Tape.Stopped) return;
+        done = true;
+        Tape.Stop();
+        Left?.Invoke(this);
+    }
 
     public void LateFrame()
     {
@@ -63,3 +80,6 @@ public sealed class RunTape : Component, ILateFrame
         }
     }
 }
+
+/// <summary>What a run ended with: outcome, stars, driving and game seconds, and the vehicles' poses' hash.</summary>
+public readonly record struct TapeEnd(string Outcome, int Stars, float DrivingSeconds, double GameSeconds, ulong Poses);

@@ -33,7 +33,7 @@ public static class MainMenuScene
     /// <summary>The bottom bar: room between its buttons and inside its edge, and the narrowest link, reference pixels.</summary>
     const float BarGap = 8, BarPadding = 12, LinkMinWidth = 60;
 
-    public static void Build(Scene s, GameOptions options)
+    public static void Build(Scene s, GameOptions options, KerbsideGame? game = null)
     {
         MenuBackdrop.Build(s);
 
@@ -137,7 +137,11 @@ public static class MainMenuScene
             StarRow.Add(s, menu.LevelButtonA[index], Tracks.Parking, index, StarsAnchor, StarsOffset, StarSize, Palette.Panel);
         }
 
-        Button(s, play, "BusMode", new(0.5f, 0.5f), Vector2.Zero, new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);
+        // "Replays" stands beside "Bus mode", in a row that takes their size.
+        var modeRow = UiBuild.Flow(s, play, "Modes", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Row, TrackGap, fit: true);
+        Button(s, modeRow, "BusMode", new(0.5f, 0.5f), Vector2.Zero, new(300, 62), "Bus mode", Palette.Go, menu.BusMode, 30);
+        Action? replays = null;
+        Button(s, modeRow, "ReplaysButton", new(0.5f, 0.5f), Vector2.Zero, new(200, 62), "Replays", Palette.Neutral, () => replays!(), 28);
 
         // Bottom bar: switches, control modes, links, quit
         // One row that takes its buttons' size: a longer caption or another link widens it instead of covering the next.
@@ -197,6 +201,7 @@ public static class MainMenuScene
 
         profile = ProfilePanel.Build(s, root, canvas, menu, click);
         garage = GaragePanel.Build(s, root, canvas, click);
+        replays = ReplaysPanel.Build(s, root, canvas, click, () => game?.WatchReplay);
 
         // Loading overlay, shown by the loading step
         var loading = FullScreen(s, canvas, "LoadingPanel", new Colour(14, 22, 40, 250));

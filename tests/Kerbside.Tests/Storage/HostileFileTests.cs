@@ -432,3 +432,103 @@ public class HostileSavedTimeTests
         }, iter: 200, threads: 1, print: d => d.ToString("O"));
     }
 }
+
+/// <summary>
+/// The replays shelf full of what a crash, a full disk or a hostile tester leaves: listing it, finding a best and
+/// deleting never throw or hang, each bad file is one line, and the save beside it is untouched.
+/// </summary>
+public class HostileReplayFileTests
+{
+    public static TheoryData<string> Classes() =>
+    [
+        "truncated", "bit-flipped", "unknown format", "another game version", "huge", "not a replay", "empty", "directory", "FIFO",
+        "symlink to a device", "unreadable file",
+    ];
+
+    [TheoryNeeding(Need.Unix)]
+    [UnsupportedOSPlatform("windows")]
+    [MemberData(nameof(Classes))]
+    public void Every_class_of_bad_replay_is_one_line_and_leaves_the_save_and_the_good_runs_as_they_were(string kind)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File(SaveStore.FileName), """{ "int": { "coins": 1400 } }""");
+        byte[] save = File.ReadAllBytes(temp.File(SaveStore.FileName));
+        string good = Kerbside.Tests.Replay.ShelfFiles.Put(temp.Path, KerbsideGame.YardScene, 2, 0, stars: 2);
+        byte[] bytes = File.ReadAllBytes(good);
+        string bad = Path.Combine(Kerbside.Game.Replay.ReplayLibrary.FolderOf(temp.Path), "yard-3-20270104-100000.kreplay");
+        switch (kind)
+        {
+            case "truncated": File.WriteAllBytes(bad, bytes[..^40]); break;
+            case "bit-flipped": File.WriteAllBytes(bad, bytes.Select((b, i) => i == bytes.Length / 2 ? (byte)(b ^ 4) : b).ToArray()); break;
+            case "unknown format": File.WriteAllBytes(bad, bytes.Select((b, i) => i == 8 ? (byte)7 : b).ToArray()); break;
+            case "another game version":
+                Kerbside.Tests.Replay.ShelfFiles.Put(temp.Path, KerbsideGame.YardScene, 2, 5, stars: 3, version: "0.1.0", name: Path.GetFileName(bad));
+                break;
+            case "huge":
+                using (var big = File.Create(bad)) { big.Write(bytes); big.SetLength(3L << 30); }
+                break;
+            case "not a replay": File.WriteAllText(bad, "{ \"coins\": 9 }"); break;
+            case "empty": File.WriteAllBytes(bad, []); break;
+            case "directory": Directory.CreateDirectory(bad); break;
+            case "FIFO": Process.Start("mkfifo", bad)!.WaitForExit(); break;
+            case "symlink to a device": File.CreateSymbolicLink(bad, "/dev/zero"); break;
+            case "unreadable file": File.WriteAllBytes(bad, bytes); File.SetUnixFileMode(bad, UnixFileMode.None); break;
+            default: throw new ArgumentException(kind);
+        }
+        var header = Kerbside.Platform.ReplayFile.Read(good, out _)!.Header;
+        if (kind == "unreadable file")
+        {
+            // Only the bad file is out of reach: the shelf and the good run are opened to the test's other user.
+            File.SetUnixFileMode(Path.GetDirectoryName(good)!, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(good, (UnixFileMode)0b110_100_100);
+        }
+        using var asNobody = kind == "unreadable file" ? new NobodysFileAccess(temp.Path) : null;
+        var engine = new Engine(SaveStore.OpenReadOnly(temp.Path));
+        // The good run's made-up level counts as this game's own, so it can be a best.
+        Kerbside.Game.Replay.ReplayLibrary.Seen(engine, header);
+
+        var listing = Kerbside.Game.Replay.ReplayLibrary.List(temp.Path, engine);
+        string? best = Kerbside.Game.Replay.ReplayLibrary.BestOf(engine, KerbsideGame.YardScene, 2);
+
+        Assert.Equal(good, best);
+        if (kind == "another game version")
+        {
+            Assert.Empty(listing.Problems);
+            Assert.StartsWith("recorded by version 0.1.0 of the game", listing.Replays.Single(r => r.Path == bad).NotPlayable);
+        }
+        else
+        {
+            Assert.Equal(good, Assert.Single(listing.Replays).Path);
+            string line = Assert.Single(listing.Problems);
+            Assert.Contains(bad, line);
+            Assert.DoesNotContain('\n', line);
+        }
+        string? refused = Kerbside.Game.Replay.ReplayLibrary.Delete(bad);
+        Assert.Equal(kind == "directory" || (kind == "unreadable file" && Machine.IsRoot), refused is not null);
+        Assert.Equal(save, File.ReadAllBytes(temp.File(SaveStore.FileName)));
+        Assert.Equal(bytes, File.ReadAllBytes(good));
+    }
+
+    [Fact]
+    public void Every_bit_flip_and_truncation_of_a_replay_on_the_shelf_is_one_line_and_nothing_else()
+    {
+        using var temp = new TempFolder(inMemory: true);
+        string good = Kerbside.Tests.Replay.ShelfFiles.Put(temp.Path, KerbsideGame.LevelScene, 0, 0);
+        byte[] bytes = File.ReadAllBytes(good);
+        void Case(byte[] damaged)
+        {
+            File.WriteAllBytes(good, damaged);
+            var listing = Kerbside.Game.Replay.ReplayLibrary.List(temp.Path);
+            Assert.Empty(listing.Replays);
+            Assert.DoesNotContain('\n', Assert.Single(listing.Problems));
+            Assert.Equal(damaged, File.ReadAllBytes(good));
+        }
+        for (int bit = 0; bit < bytes.Length * 8; bit++)
+        {
+            var flipped = (byte[])bytes.Clone();
+            flipped[bit / 8] ^= (byte)(1 << bit % 8);
+            Case(flipped);
+        }
+        for (int length = 0; length < bytes.Length; length++) Case(bytes[..length]);
+    }
+}

@@ -96,6 +96,7 @@ public class PanelLayoutTests
     [InlineData("Canvas/MenuPanel/CreditsPanel")]
     [InlineData("Canvas/ProfilePanel")]
     [InlineData("Canvas/MenuPanel/QuitConfirm")]
+    [InlineData("Canvas/ReplaysPanel")]
     public void A_menu_panel_box_is_on_screen_at_every_text_size_and_nothing_in_it_overlaps(string panel)
     {
         var store = SaveStore.InMemory();

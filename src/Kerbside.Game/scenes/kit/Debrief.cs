@@ -54,6 +54,7 @@ public static class Debrief
         }
         var best = Text(s, column, "Best", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
         var ping = outcome.Panel.Add(new AudioSource { Clip = SoundBank.Star });
+        WatchOffer(s, outcome);
         return outcome.Panel.Add(new DebriefFill
         {
             Stars = starImages, NewBest = newBest, Rows = rows, Marks = marks, Texts = texts, Contacts = contacts, Broken = broken, Best = best, Ping = ping,
@@ -69,6 +70,16 @@ public static class Debrief
     {
         var why = Text(s, outcome.Column, "Why", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight + 4), "", NoteFont, Palette.Text);
         var tip = Text(s, outcome.Column, "Tip", new(0.5f, 0), Vector2.Zero, new(LineWidth, LineHeight), "", LineFont, Palette.TextDim);
+        WatchOffer(s, outcome);
         return outcome.Panel.Add(new FailureNote { Why = why, Tip = tip, ByClock = byClock, Guide = guide, Bus = bus });
+    }
+
+    /// <summary>"Watch replay" under the debrief's lines, shown once the run's replay is written and can be watched here.</summary>
+    static void WatchOffer(Scene s, HudPanels.Outcome outcome)
+    {
+        WatchReplayOffer offer = null!;
+        var button = Button(s, outcome.Column, "WatchReplay", new(0.5f, 0), Vector2.Zero, new(260, 56), "Watch replay", Palette.Neutral, () => offer.Watch(), 24);
+        button.SetActive(false);
+        offer = outcome.Panel.Add(new WatchReplayOffer { Button = button });
     }
 }
