@@ -16,7 +16,7 @@ public sealed class StepKeys : Component, IFrame
         var input = Engine.Input;
         // The settings screen may be taking a key to bind; behind the pause panel no button can be reached either.
         if (Scene.Ui.FocusedField is not null || Scene.Ui.ModalShown || Clock.TimeScale == 0) return;
-        if (input.Pressed(Key.K)) Press(Manager.StartBtn);
+        if (input.Pressed(Key.T)) Press(Manager.StartBtn);
         else if (input.Pressed(Key.O)) Press(Manager.DoorOpnBtn);
         else if (input.Pressed(Key.U)) Press(Manager.DoorCloseBtn);
     }

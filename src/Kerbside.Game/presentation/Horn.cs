@@ -24,7 +24,7 @@ public sealed class Horn : Component, ICreated, IFrame
     /// <summary>The horn's sound.</summary>
     public AudioSource Sound = null!;
     /// <summary>The people on the level's crossings, each walking a PathFollower over and back.</summary>
-    public SceneObject[] People = [];
+    [Optional] public SceneObject[] People = [];
 
     double[] waitUntil = [];
     bool[] held = [];
@@ -40,7 +40,7 @@ public sealed class Horn : Component, ICreated, IFrame
 
     public void Frame()
     {
-        if (Engine.Input.Pressed(Key.G) && !Scene.Ui.ModalShown && Scene.Ui.FocusedField is null) Blow();
+        if (Engine.Input.Pressed(Key.N) && !Scene.Ui.ModalShown && Scene.Ui.FocusedField is null) Blow();
         for (int i = 0; i < held.Length; i++)
         {
             if (!held[i]) continue;

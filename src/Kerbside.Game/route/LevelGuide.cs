@@ -38,6 +38,9 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     Piece[][][] pieces = [];
     Piece[]? replanned;
+    // The leg at the last check: a way left on the leg being followed is a missed turn, while the first check of a
+    // new leg (the passengers just aboard) plans its way without a word.
+    int checkedLeg = -1;
     int replannedLevel = -1, replannedLeg = -1;
     float checkIn;
 
@@ -51,7 +54,9 @@ public sealed class LevelGuide : Component, ICreated, IFrame
     {
         if (!Run.Driving || (checkIn -= Clock.DeltaTime) > 0) return;
         checkIn = CheckSeconds;
-        if (OffTheWay(Bus.Position) && Replan(Bus.Position, Bus.Forward)) TellChanged();
+        bool sameLeg = checkedLeg == Leg;
+        checkedLeg = Leg;
+        if (OffTheWay(Bus.Position) && Replan(Bus.Position, Bus.Forward) && sameLeg) TellChanged();
     }
 
     // Made only when the way changes, a few times a level at most.

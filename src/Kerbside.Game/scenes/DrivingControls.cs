@@ -62,11 +62,11 @@ static class DrivingControls
     /// <summary>Names of the horn and headlight buttons in every set; the bus's horn and switch are wired to them by <see cref="WireBusButtons"/>.</summary>
     public const string HornButton = "Horn", HeadlightsButton = "Headlights";
 
-    // Above the pedals, clear of the minimap and the speedometer.
+    // Above the brake and the hand brake, under the speedometer.
     static void BusButtons(Scene s, SceneObject set)
     {
-        Button(s, set, HornButton, new(1, 1), new(-90, -250), new(110, 60), "Horn", Palette.PanelLight, static () => { }, 24);
-        Button(s, set, HeadlightsButton, new(1, 1), new(-210, -250), new(110, 60), "Lights", Palette.PanelLight, static () => { }, 24);
+        Button(s, set, HornButton, new(1, 1), new(-220, -200), new(110, 50), "Horn", Palette.PanelLight, static () => { }, 24);
+        Button(s, set, HeadlightsButton, new(1, 1), new(-345, -180), new(100, 50), "Lights", Palette.PanelLight, static () => { }, 24);
     }
 
     /// <summary>Makes every set's horn and headlight buttons sound <paramref name="horn"/> and turn <paramref name="lights"/>.</summary>

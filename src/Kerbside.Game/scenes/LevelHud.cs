@@ -135,8 +135,8 @@ static class LevelHud
         nose.Add(new Image { Colour = Palette.Text, Roundness = 1 });
         // Kept towards north on the rim by the map, which turns with the bus when the setting asks.
         var north = Text(s, panel, "North", new(0.5f, 0.5f), new(0, -78), new(30, 20), "N", 16, Palette.TextDim);
-        // Just under the map: where the way turns next.
-        var turn = Text(s, panel, "NextTurn", new(0.5f, 1), new(0, 20), new(170, 34), "", 26, Palette.Accent, shadow: true);
+        // Along the map's foot: where the way turns next.
+        var turn = Text(s, panel, "NextTurn", new(0.5f, 1), new(0, -16), new(150, 28), "", 22, Palette.Accent, shadow: true);
         turn.Object.SetActive(false);
         panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose, Signals = signals, North = north.Object, NextTurn = turn });
         return panel;

@@ -58,7 +58,7 @@ public sealed class Bindings
     [
         [Platform.Key.Up, Platform.Key.W], [Platform.Key.Down, Platform.Key.S], [Platform.Key.Left, Platform.Key.A],
         [Platform.Key.Right, Platform.Key.D], [Platform.Key.Space], [Platform.Key.R], [Platform.Key.F5], [Platform.Key.H],
-        [Platform.Key.Q], [Platform.Key.E], [Platform.Key.G], [Platform.Key.L], [Platform.Key.K], [Platform.Key.O], [Platform.Key.U],
+        [Platform.Key.Q], [Platform.Key.E], [Platform.Key.N], [Platform.Key.L], [Platform.Key.T], [Platform.Key.O], [Platform.Key.U],
     ];
 
     public Bindings() => RestoreDefaults();
@@ -117,9 +117,9 @@ public sealed class Bindings
         SetKeys(GameAction.ShowMe, "H", null);
         SetKeys(GameAction.IndicateLeft, "Q", null);
         SetKeys(GameAction.IndicateRight, "E", null);
-        SetKeys(GameAction.Horn, "G", null);
+        SetKeys(GameAction.Horn, "N", null);
         SetKeys(GameAction.Headlights, "L", null);
-        SetKeys(GameAction.StartEngine, "K", null);
+        SetKeys(GameAction.StartEngine, "T", null);
         SetKeys(GameAction.OpenDoor, "O", null);
         SetKeys(GameAction.CloseDoor, "U", null);
         pad[(int)GameAction.Handbrake] = "RightFaceDown";
