@@ -30,13 +30,18 @@ static class BusControlsHud
     public static StopBell Wire(Scene s, SceneObject bus, SceneObject canvas, SceneObject controls, ShowBriefly? notice,
         SceneObject[] people, Vector3 stop, Func<bool> armed)
     {
-        var horn = bus.Get<Horn>()!;
-        horn.People = people;
-        var lights = bus.Get<HeadlightSwitch>()!;
-        lights.Notice = notice;
-        DrivingControls.WireBusButtons(controls, horn, lights);
+        bus.Get<Horn>()!.People = people;
+        WireButtons(bus, controls, notice);
         var ding = bus.Add(new AudioSource { Clip = CabSounds.StopBell, Volume = 0.7f });
         return bus.Add(new StopBell { Bus = bus, Stop = stop, Armed = armed, Ding = ding, Lamp = BellLamp(s, canvas) });
+    }
+
+    /// <summary>The on-screen horn and headlight buttons of <paramref name="controls"/> to the bus's horn and switch, which says its changes on <paramref name="notice"/>.</summary>
+    public static void WireButtons(SceneObject bus, SceneObject controls, ShowBriefly? notice)
+    {
+        var lights = bus.Get<HeadlightSwitch>()!;
+        lights.Notice = notice;
+        DrivingControls.WireBusButtons(controls, bus.Get<Horn>()!, lights);
     }
 
     /// <summary>The stop-request lamp: a red lamp and its words under the read-outs on the right, lit while the stop is asked for.</summary>

@@ -276,4 +276,29 @@ public class BusControlsTests
         Assert.True(notice.ActiveSelf);
         Assert.Equal(expected, notice.Find("Text")!.Get<Label>()!.Text);
     }
+
+    [Theory]
+    [InlineData(false, 90, 1, 0)]
+    [InlineData(false, 180, 0, 1)]
+    [InlineData(true, 90, 0, -1)]
+    [InlineData(true, 225, 0, -1)]
+    public void The_minimap_keeps_north_up_or_turns_so_the_bus_faces_up(bool turns, float heading, float x, float y)
+    {
+        var (t, _) = GameFixture.Boot(1, level: 0);
+        t.Engine.Preferences.Set(Settings.MinimapTurns, turns);
+        var m = t.Scene.First<GamePlay>()!;
+        m.StartBtn.Get<Button>()!.Click();
+        m.Player.Rotation = Maths.Yaw(heading);
+        t.Step();
+        var map = t.Scene.First<Minimap>()!;
+        Assert.Equal(turns, map.Turns);
+        var nose = map.Nose.Get<UiRect>()!;
+        var at = Vector2.Normalize((nose.OffsetMin + nose.OffsetMax) / 2);
+        // Screen y grows downwards: up the map is -1.
+        Assert.Equal(x, at.X, 2);
+        Assert.Equal(y, at.Y, 2);
+        var north = map.North!.Get<UiRect>()!;
+        var n = Vector2.Normalize((north.OffsetMin + north.OffsetMax) / 2);
+        Assert.Equal(turns ? -MathF.Sin(heading * MathF.PI / 180) : 0, n.X, 2);
+    }
 }
