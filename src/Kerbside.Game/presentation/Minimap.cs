@@ -59,6 +59,9 @@ public sealed class Minimap : Component, ICreated, IFrame
     int leg = -1, replans = -1;
     // The turn of the map this frame: cosine and sine of the bus's heading when it turns, else north-up.
     float cos = 1, sin;
+    // Real seconds until the next turn is looked for again: a few times a second is enough for a caption in 10 m steps.
+    float turnCheckIn;
+    const float TurnCheckSeconds = 0.2f;
 
     public void Created()
     {
@@ -107,8 +110,9 @@ public sealed class Minimap : Component, ICreated, IFrame
         }
         if (facing.LengthSquared() > 1e-6f) Place(Nose, Vector2.Normalize(facing) * (NoseDistance * MetresPerPixel), clamp: false);
         if (North is not null) Place(North, new Vector2(0, NorthDistance * MetresPerPixel), clamp: false);
-        if (NextTurn is not null)
+        if (NextTurn is not null && (turnCheckIn -= Clock.RealDeltaTime) <= 0)
         {
+            turnCheckIn = TurnCheckSeconds;
             bool turn = Guide.NextTurn(Bus.Position, out int side, out float metres);
             if (NextTurn.Object.ActiveSelf != turn) NextTurn.Object.SetActive(turn);
             if (turn) NextTurn.Text = NextTurns.Caption(side, metres);
