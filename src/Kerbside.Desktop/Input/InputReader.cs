@@ -23,6 +23,7 @@ internal sealed class InputReader
         KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
         KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H, KeyboardKey.I,
         KeyboardKey.Q, KeyboardKey.E,
+        KeyboardKey.N, KeyboardKey.L, KeyboardKey.T, KeyboardKey.O, KeyboardKey.U,
     ];
     const int FirstPadKey = (int)Key.PadStart;
 

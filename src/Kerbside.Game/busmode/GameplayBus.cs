@@ -1,4 +1,5 @@
 using Kerbside.Game.Frontend;
+using Kerbside.Game.Presentation;
 using Kerbside.Game.Rating;
 using Kerbside.Game.RoadLife;
 using Kerbside.Game.Route;
@@ -103,6 +104,10 @@ public sealed class GameplayBus : Component, IFirstFrame
     [MinLength(1)] public SceneObject[] ConverText = [];
     /// <summary>A fixed name of the manager that the scene leaves empty and nothing reads.</summary>
     [Optional] public SceneObject[] L6char = [];
+    /// <summary>Lowers the bus's door side in the stop bay once it stands, and raises it as the door closes.</summary>
+    [Optional] public Kneel? Kneel;
+    /// <summary>The stop bell, answered as the door opens in the bay.</summary>
+    [Optional] public StopBell? Bell;
 
     readonly List<PassengerAI> boarding = new();
     int count;
@@ -252,6 +257,7 @@ public sealed class GameplayBus : Component, IFirstFrame
     {
         Body.Drag = StopBayDrag;
         Run.HoldForCutScene();
+        Kneel?.LowerWhenStanding();
     }
 
     /// <summary>The failed panel showed (the countdown ran out).</summary>
@@ -261,6 +267,9 @@ public sealed class GameplayBus : Component, IFirstFrame
     public void DoorOpen()
     {
         DoorOpnBtn.SetActive(false);
+        // Opened before the bus quite stood, it kneels now.
+        Kneel?.Lower();
+        Bell?.Answered();
         Front_Door.SetBool("close", false);
         Front_Door.SetBool("open", true);
         BusDoor.Get<AudioSource>()?.PlayOnce(Door);
@@ -300,6 +309,7 @@ public sealed class GameplayBus : Component, IFirstFrame
         Front_Door.SetBool("open", false);
         Front_Door.SetBool("close", true);
         BusDoor.Get<AudioSource>()?.PlayOnce(Door_Close);
+        Kneel?.RaiseIn(Art.BusParts.DoorSeconds);
         Pick_Camera.SetBool("Back", false);
         Pick_Camera.Object.SetActive(false);
         Camer.SetActive(true);

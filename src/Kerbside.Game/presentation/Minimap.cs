@@ -8,9 +8,10 @@ using Kerbside.Platform;
 namespace Kerbside.Game.Presentation;
 
 /// <summary>
-/// A small north-up map round the bus in the bottom-left corner: the way of the current leg as a line of dots,
-/// the bus in the middle with a nose mark on the side it faces, and the goal; a goal off the map waits at its rim,
-/// in its direction. Every junction with lights carries two bars, north-south and east-west, in the colour its
+/// A small map round the bus in the bottom-left corner, north-up or (by the "minimap_turns" setting) turned with
+/// the bus so ahead is up: the way of the current leg as a line of dots, the bus in the middle with a nose mark on
+/// the side it faces, the goal (off the map it waits at its rim, in its direction) and the next turn as an arrow
+/// with its distance. Every junction with lights carries two bars, north-south and east-west, in the colour its
 /// lights show that way. The dots and bars are made once and moved each frame, so the map never allocates while driving.
 /// </summary>
 public sealed class Minimap : Component, ICreated, IFrame
@@ -35,6 +36,15 @@ public sealed class Minimap : Component, ICreated, IFrame
     /// <summary>Reference pixels from the map's centre to the nose mark.</summary>
     public float NoseDistance = 10;
 
+    /// <summary>The "N" on the rim, kept towards north as the map turns.</summary>
+    [Optional] public SceneObject? North;
+    /// <summary>Reference pixels from the map's centre to the "N".</summary>
+    public float NorthDistance = 78;
+    /// <summary>The next turn's arrow and distance ("→ 120 m"); hidden when the way runs straight on to its end.</summary>
+    [Optional] public Label? NextTurn;
+    /// <summary>Whether the map turns with the bus; read from the setting each frame, so a change shows at once.</summary>
+    public bool Turns { get; private set; }
+
     /// <summary>The playing level's roads, whose clock the signals run on.</summary>
     public RoadState Road = null!;
     /// <summary>Two bars per junction with lights (see <see cref="SignalJunctions"/>), north-south then east-west, each with an Image and a UiRect anchored at the map's centre.</summary>
@@ -47,6 +57,11 @@ public sealed class Minimap : Component, ICreated, IFrame
     Aspect[] shown = [];
     int count;
     int leg = -1, replans = -1;
+    // The turn of the map this frame: cosine and sine of the bus's heading when it turns, else north-up.
+    float cos = 1, sin;
+    // Real seconds until the next turn is looked for again: a few times a second is enough for a caption in 10 m steps.
+    float turnCheckIn;
+    const float TurnCheckSeconds = 0.2f;
 
     public void Created()
     {
@@ -63,6 +78,20 @@ public sealed class Minimap : Component, ICreated, IFrame
     {
         if (Guide.Leg != leg || Guide.Replans != replans) Sample();
         var centre = Maths.Ground(Bus.Position);
+        var facing = Maths.Ground(Bus.Forward);
+        Turns = Engine.Preferences.Get(Settings.MinimapTurns);
+        if (Turns && facing.LengthSquared() > 1e-6f)
+        {
+            var f = Vector2.Normalize(facing);
+            // Turned by the heading, the bus's nose points up the screen.
+            cos = f.Y;
+            sin = f.X;
+        }
+        else
+        {
+            cos = 1;
+            sin = 0;
+        }
         for (int i = 0; i < Dots.Length; i++)
         {
             bool show = i < count && Place(Dots[i], points[i] - centre, clamp: false);
@@ -79,17 +108,25 @@ public sealed class Minimap : Component, ICreated, IFrame
             shown[i] = aspect;
             Signals[i].Get<Image>()!.Colour = SignMeshes.Lit[(int)aspect];
         }
-        var facing = Maths.Ground(Bus.Forward);
         if (facing.LengthSquared() > 1e-6f) Place(Nose, Vector2.Normalize(facing) * (NoseDistance * MetresPerPixel), clamp: false);
+        if (North is not null) Place(North, new Vector2(0, NorthDistance * MetresPerPixel), clamp: false);
+        if (NextTurn is not null && (turnCheckIn -= Clock.RealDeltaTime) <= 0)
+        {
+            turnCheckIn = TurnCheckSeconds;
+            bool turn = Guide.NextTurn(Bus.Position, out int side, out float metres);
+            if (NextTurn.Object.ActiveSelf != turn) NextTurn.Object.SetActive(turn);
+            if (turn) NextTurn.Text = NextTurns.Caption(side, metres);
+        }
         bool haveGoal = Guide.Goal(out var goal);
         if (Goal.ActiveSelf != haveGoal) Goal.SetActive(haveGoal);
         if (haveGoal) Place(Goal, goal - centre, clamp: true);
     }
 
-    // North-up: east is right and north is up on the screen.
+    // North-up, east is right and north is up on the screen; turned, the bus's heading is taken off first.
     bool Place(SceneObject dot, Vector2 metres, bool clamp)
     {
-        var px = new Vector2(metres.X, -metres.Y) / MetresPerPixel;
+        var turned = new Vector2(metres.X * cos - metres.Y * sin, metres.X * sin + metres.Y * cos);
+        var px = new Vector2(turned.X, -turned.Y) / MetresPerPixel;
         float length = px.Length();
         if (length > Radius)
         {

@@ -10,7 +10,8 @@ namespace Kerbside.Game.Route;
 /// Knows the way of the level being played: the lane line from the start to the pick-up stop and on to the
 /// drop-off stop (or into a parking bay), and which of those legs the bus is on. The reset key puts the bus
 /// back on it; the guidance on screen draws and measures it. A bus that leaves the way (a wrong turn, a stop
-/// driven past) gets a new one along the streets from where it is, checked twice a second.
+/// driven past) gets a new one along the streets from where it is, checked twice a second, and the driver is told
+/// ("Route changed: next right in 120 m").
 /// </summary>
 public sealed class LevelGuide : Component, ICreated, IFrame
 {
@@ -26,6 +27,8 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     /// <summary>Per level index: its legs in order, each a lane line of world points.</summary>
     public IReadOnlyList<Vector3>[][] Legs = [];
+    /// <summary>Says that the way changed, and where it turns next.</summary>
+    [Optional] public Presentation.ShowBriefly? Notice;
     /// <summary>The vehicle the level is driven in.</summary>
     public SceneObject Bus = null!;
     /// <summary>The level run: the bus is on its second leg once the passengers are aboard.</summary>
@@ -35,17 +38,58 @@ public sealed class LevelGuide : Component, ICreated, IFrame
 
     Piece[][][] pieces = [];
     Piece[]? replanned;
+    // The leg at the last check: a way left on the leg being followed is a missed turn, while the first check of a
+    // new leg (the passengers just aboard) plans its way without a word.
+    int checkedLeg = -1;
     int replannedLevel = -1, replannedLeg = -1;
     float checkIn;
 
     /// <summary>Times the way was planned afresh since the level started; what draws the way redraws on a change.</summary>
     public int Replans { get; private set; }
 
+    /// <summary>What the driver was last told of a changed way; null until the way first changes.</summary>
+    public string? ChangedNote { get; private set; }
+
     public void Frame()
     {
         if (!Run.Driving || (checkIn -= Clock.DeltaTime) > 0) return;
         checkIn = CheckSeconds;
-        if (OffTheWay(Bus.Position)) Replan(Bus.Position, Bus.Forward);
+        bool sameLeg = checkedLeg == Leg;
+        checkedLeg = Leg;
+        if (OffTheWay(Bus.Position) && Replan(Bus.Position, Bus.Forward) && sameLeg) TellChanged();
+    }
+
+    // Made only when the way changes, a few times a level at most.
+    void TellChanged()
+    {
+        ChangedNote = NextTurn(Bus.Position, out int side, out float metres)
+            ? string.Create(CultureInfo.InvariantCulture, $"Route changed: next {(side > 0 ? "right" : "left")} in {NextTurns.Rounded(metres)} m")
+            : "Route changed: straight on to the stop";
+        Notice?.Show(ChangedNote);
+    }
+
+    /// <summary>
+    /// The next turn of the current leg ahead of a bus at <paramref name="at"/>: its side (1 right, -1 left) and the
+    /// metres along the way to it. False when the leg runs straight on to its end.
+    /// </summary>
+    public bool NextTurn(Vector3 at, out int side, out float metres)
+    {
+        side = 0;
+        metres = 0;
+        var legPieces = Current();
+        if (legPieces is null || legPieces.Length == 0) return false;
+        var ground = Maths.Ground(at);
+        int best = 0;
+        float bestOffset = float.MaxValue, bestS = 0;
+        for (int p = 0; p < legPieces.Length; p++)
+        {
+            float s = legPieces[p].Path.Project(ground, out float offset);
+            if (MathF.Abs(offset) >= bestOffset) continue;
+            bestOffset = MathF.Abs(offset);
+            best = p;
+            bestS = s;
+        }
+        return NextTurns.Find(legPieces[best].Path, bestS, out side, out metres);
     }
 
     bool OffTheWay(Vector3 at)

@@ -29,6 +29,7 @@ public sealed partial class Player
         Door.SetBool("open", true);
         Door.SetBool("close", false);
         Door_sound.Play();
+        Bell?.Answered();
         if (together)
         {
             passengers[0].SetActive(true);

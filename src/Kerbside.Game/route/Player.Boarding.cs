@@ -89,6 +89,8 @@ public sealed partial class Player
         yield return Wait.Seconds(2);
 
         CutToDoorCamera();
+        // The bus stands by now: it kneels while the camera shows the door, done well before the door opens.
+        Kneel?.Lower();
         yield return Wait.Seconds(4);
     }
 
@@ -99,6 +101,8 @@ public sealed partial class Player
         Door.SetBool("close", true);
         Log.Write(LogLines.DoorClosed);
         yield return Wait.Seconds(2);
+        // Shut: the bus rises as the next step begins, taking no time of its own.
+        Kneel?.Raise();
     }
 
     /// <summary>Sets the bus down on a stopping place. Its velocity is kept; the drag of 6 brings it to rest.</summary>

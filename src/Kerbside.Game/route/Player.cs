@@ -55,6 +55,10 @@ public sealed partial class Player : Component, ICreated, ITriggerHook, IContact
     [Optional] public MeshRenderer? DestinationSign;
     /// <summary>What the display shows once the last passengers are off.</summary>
     [Optional] public TextureData? OutOfService;
+    /// <summary>Lowers the door side at the stops, inside the cut-scenes' steps.</summary>
+    [Optional] public Kneel? Kneel;
+    /// <summary>The stop bell, answered as the door opens at the drop-off.</summary>
+    [Optional] public StopBell? Bell;
     /// <summary>Owner of the outcome flows.</summary>
     public GamePlay Manager = null!;
     /// <summary>Remaining chances; 3 at creation, lowered by 1 per hit and never clamped.</summary>

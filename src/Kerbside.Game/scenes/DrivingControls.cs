@@ -17,20 +17,24 @@ static class DrivingControls
         Hold(s, buttons, "Right", new(0, 1), new(230, -90), new(120, 120), "", Palette.Panel, Icons.Arrow);
         Pedals(s, buttons);
         Indicators(s, buttons);
+        BusButtons(s, buttons);
 
         // A desktop has no tilt sensor, so the tilt mode steers with the stick like the joystick mode.
         var tilt = Set(s, controls, VehicleSettings.Tilt);
         Pad(s, tilt, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
         Indicators(s, tilt);
+        BusButtons(s, tilt);
 
         var wheel = Set(s, controls, VehicleSettings.SteeringWheel);
         Pad(s, wheel, "Wheel", new(0, 1), new(160, -160), 240, DragPadKind.Wheel);
         Pedals(s, wheel);
         Indicators(s, wheel);
+        BusButtons(s, wheel);
 
         var stick = Set(s, controls, VehicleSettings.Joystick);
         Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
         Indicators(s, stick);
+        BusButtons(s, stick);
 
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
         controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
@@ -52,6 +56,26 @@ static class DrivingControls
         {
             var button = Hold(s, set, name, new(0, 1), new(x, -330), new(90, 60), "", Palette.PanelLight, icon);
             if (button.Find("Icon")?.Get<Image>() is { } arrow) arrow.Colour = Palette.Accent;
+        }
+    }
+
+    /// <summary>Names of the horn and headlight buttons in every set; the bus's horn and switch are wired to them by <see cref="WireBusButtons"/>.</summary>
+    public const string HornButton = "Horn", HeadlightsButton = "Headlights";
+
+    // Above the brake and the hand brake, under the speedometer.
+    static void BusButtons(Scene s, SceneObject set)
+    {
+        Button(s, set, HornButton, new(1, 1), new(-220, -200), new(110, 50), "Horn", Palette.PanelLight, static () => { }, 24);
+        Button(s, set, HeadlightsButton, new(1, 1), new(-345, -180), new(100, 50), "Lights", Palette.PanelLight, static () => { }, 24);
+    }
+
+    /// <summary>Makes every set's horn and headlight buttons sound <paramref name="horn"/> and turn <paramref name="lights"/>.</summary>
+    public static void WireBusButtons(SceneObject controls, Horn horn, HeadlightSwitch lights)
+    {
+        foreach (var set in controls.Children)
+        {
+            if (set.Find(HornButton)?.Get<Platform.Button>() is { } h) h.OnClick = horn.Blow;
+            if (set.Find(HeadlightsButton)?.Get<Platform.Button>() is { } l) l.OnClick = lights.Cycle;
         }
     }
 

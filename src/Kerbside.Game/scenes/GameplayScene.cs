@@ -93,6 +93,11 @@ public static class GameplayScene
         LevelBus.Rules(bus, vehicle, manager.Levels[playing.Index].Get<RoadState>()!, run, keys.ShowMe.Note, [BusMode.Parking_script.BayTag],
             [Maths.Ground(playing.Bay.Place.Position)], [], countdown);
         SignalLamps.Light(s, manager.Levels[playing.Index].Get<RoadState>());
+        // The bell rings as the stop bay comes near, until its door opens; the bus kneels there.
+        manager.Kneel = bus.Get<Kneel>();
+        manager.Bell = BusControlsHud.Wire(s, bus, manager.DriveCanvas.Parent!, manager.DriveCanvas, keys.ShowMe.Note, [], playing.Bay.Place.Position,
+            () => run.Driving && !run.PickedUp);
+        managerObject.Add(new StepKeys { Manager = manager });
 
         keys.ShowMe.Vehicle = vehicle;
         keys.ShowMe.Pilot = BusAutoDriver.Make(bus, traffic);

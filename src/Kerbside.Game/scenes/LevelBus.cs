@@ -46,6 +46,7 @@ static class LevelBus
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
         driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
         Presentation.ContactFeel.Fit(bus, driveCam, BusParts.Size);
+        BusControlsHud.AddToBus(bus);
         return (rig, vehicle, driveCam);
     }
 

@@ -133,8 +133,12 @@ static class LevelHud
         me.Add(new Image { Colour = Palette.Text, Roundness = 0.3f });
         var nose = Node(s, panel, "Nose", new(0.5f, 0.5f), Vector2.Zero, new(6, 6));
         nose.Add(new Image { Colour = Palette.Text, Roundness = 1 });
-        Text(s, panel, "North", new(0.5f, 0), new(0, 12), new(30, 20), "N", 16, Palette.TextDim);
-        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose, Signals = signals });
+        // Kept towards north on the rim by the map, which turns with the bus when the setting asks.
+        var north = Text(s, panel, "North", new(0.5f, 0.5f), new(0, -78), new(30, 20), "N", 16, Palette.TextDim);
+        // Along the map's foot: where the way turns next.
+        var turn = Text(s, panel, "NextTurn", new(0.5f, 1), new(0, -16), new(150, 28), "", 22, Palette.Accent, shadow: true);
+        turn.Object.SetActive(false);
+        panel.Add(new Minimap { Guide = guide, Bus = bus, Dots = dots, Goal = goal, Nose = nose, Signals = signals, North = north.Object, NextTurn = turn });
         return panel;
     }
 

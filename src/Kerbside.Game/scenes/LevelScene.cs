@@ -89,6 +89,19 @@ public static class LevelScene
         // Only the chosen level gets traffic: the others' would never be switched on.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
             Traffic.ForRoute(s, rig.Root, manager.Levels[chosen], RouteLevels.All[chosen], game.Options.TrafficScale);
+        // The horn, the headlights and, on a route level, the bell as the bus nears the drop-off with its passengers aboard.
+        player.Kneel = rig.Root.Get<Presentation.Kneel>();
+        guide.Notice = keys.ShowMe.Note;
+        {
+            var routeRun = manager.Run;
+            bool route = chosen >= 0 && chosen < RouteLevels.All.Count;
+            var people = route ? manager.Levels[chosen].Children.Where(o => o.Tag == Autopilot.Pilot.PeopleTag).ToArray() : [];
+            var dropOff = route ? RouteLevels.All[chosen].DropOff.Place.Position : Vector3.Zero;
+            var bell = BusControlsHud.Wire(s, rig.Root, s.First<RouteHud>()!.Object, manager.controls, keys.ShowMe.Note, people, dropOff,
+                () => route && routeRun.Driving && routeRun.PickedUp);
+            player.Bell = bell;
+        }
+
         // The rules are kept on the route levels' streets, not in the parking levels' car parks.
         if (chosen >= 0 && chosen < RouteLevels.All.Count)
         {

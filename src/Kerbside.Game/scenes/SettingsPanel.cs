@@ -38,9 +38,9 @@ public static class SettingsPanel
     [
         [Settings.MasterVolume, Settings.MusicVolume, Settings.EffectsVolume],
         [Settings.Width, Settings.Fullscreen, Settings.Vsync, Settings.FrameCap, Settings.Quality, Settings.Antialiasing, Settings.UiScale],
-        [Settings.SteeringMode, Settings.Sensitivity, Settings.Units],
+        [Settings.SteeringMode, Settings.Sensitivity, Settings.Units, Settings.Headlights],
         [],
-        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion],
+        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MinimapTurns],
     ];
 
     /// <summary>Builds the screen with <paramref name="rows"/> on its tabs (the game's <see cref="Rows"/>, or a test's).</summary>

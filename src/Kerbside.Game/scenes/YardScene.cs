@@ -78,6 +78,8 @@ public static class YardScene
         var guide = managerObject.Add(new Route.LevelGuide { Bus = player, Legs = Ways(), Run = manager.Run });
         var keys = LevelCommands.Add(managerObject, player, manager.Run, run.Retry, null, guide);
         YardHud.Build(s, n, manager, run, parking, bus, keys);
+        // The yard's bus has a horn and headlights too; there are no stops to kneel or ring at.
+        if (bus is not null) BusControlsHud.WireButtons(player, manager.controls, keys.ShowMe.Note);
 
         var starts = s.Create("StartPoints");
         manager.startpos = new SceneObject[Tracks.YardCount];

@@ -63,6 +63,14 @@ public static class Settings
     public static readonly SwitchSetting ReducedMotion = Declare(new SwitchSetting("reduced_motion", false, "Reduced motion",
         "Keep the camera still when the bus hits something or climbs a kerb."));
 
+    // The bus's own controls and finding the way
+    public static readonly ChoiceSetting Headlights = Declare(new ChoiceSetting("headlights", HeadlightModes.Auto,
+        [new(HeadlightModes.Auto, "auto", "Automatic"), new(HeadlightModes.On, "on", "On"), new(HeadlightModes.Off, "off", "Off")],
+        "Headlights", "The bus's headlights at the start of a level: lit at dusk, always or never; the headlights key changes them while driving.",
+        "\"auto\", \"on\" or \"off\""));
+    public static readonly SwitchSetting MinimapTurns = Declare(new SwitchSetting("minimap_turns", false, "Minimap turns",
+        "Turn the minimap with the bus, so ahead is always up; off keeps north up."));
+
     /// <summary>All of the above, in the file's order.</summary>
     public static IReadOnlyList<Setting> All => all;
 
@@ -77,3 +85,4 @@ public static class Settings
 
     static string Whole(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
+

@@ -9,6 +9,7 @@ namespace Kerbside.Platform;
 public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I, Q, E,
+    N, L, T, O, U,
     PadStart, PadSelect,
     Count
 }
