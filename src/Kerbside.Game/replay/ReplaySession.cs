@@ -17,10 +17,10 @@ public sealed class ReplaySession
         ContentKey = "content", DateKey = "date", PlayerKey = "player", OutcomeKey = "outcome", StarsKey = "stars", SecondsKey = "seconds",
         GameSecondsKey = "game-seconds", EndKey = "end", FramesKey = "frames", AutopilotKey = "autopilot", TrafficKey = "traffic",
         SteeringKey = "steering", SensitivityKey = "sensitivity", UiScaleKey = "ui-scale", QualityKey = "quality", ChecksKey = "checks",
-        ControlKey = "control";
+        ControlKey = "control", KeyTableKey = "keys";
 
     static readonly string[] Required = [GameKey, SceneKey, LevelKey, SeedKey, ContentKey, OutcomeKey, StarsKey, SecondsKey, GameSecondsKey, EndKey,
-        FramesKey, AutopilotKey, TrafficKey, SteeringKey, SensitivityKey, UiScaleKey, QualityKey, ChecksKey, ControlKey];
+        FramesKey, AutopilotKey, TrafficKey, SteeringKey, SensitivityKey, UiScaleKey, QualityKey, ChecksKey, ControlKey, KeyTableKey];
 
     /// <summary>A run left part way that lasted less than this is not kept on the shelf, game seconds.</summary>
     public const double ShortestKept = 10;
@@ -84,6 +84,9 @@ public sealed class ReplaySession
             if (!file.Header.ContainsKey(key)) return $"is damaged: it does not say its {key}";
         if (file.Header[GameKey] != BuildVersion.Number)
             return $"was recorded by version {file.Header[GameKey]} of the game; this is version {BuildVersion.Number}";
+        // A build of the same number whose keys were reordered would read every frame's keys wrongly.
+        if (file.Header[KeyTableKey] != KeyTable)
+            return "was recorded by a build of the game that numbers its keys differently";
         if (!Int(file, SceneKey, out int scene) || scene < 0 || scene >= sceneCount || !Int(file, LevelKey, out _) || !Int(file, SeedKey, out _)
             || !Int(file, SteeringKey, out _) || !Int(file, ControlKey, out _) || !Int(file, UiScaleKey, out _) || !Int(file, QualityKey, out _)
             || !float.TryParse(file.Header[TrafficKey], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
@@ -151,7 +154,7 @@ public sealed class ReplaySession
             [AutopilotKey] = game.Options.Autoplay ? "1" : "0", [TrafficKey] = Text(game.Options.TrafficScale),
             [SteeringKey] = Text(engine.Preferences.SteeringMode), [SensitivityKey] = Text(engine.Preferences.Sensitivity),
             [UiScaleKey] = Text(engine.Preferences.UiScale), [QualityKey] = Text(engine.Preferences.Quality),
-            [ControlKey] = Text(engine.Store.GetInt(Keys.Control)),
+            [ControlKey] = Text(engine.Store.GetInt(Keys.Control)), [KeyTableKey] = KeyTable,
         };
         ReplayLibrary.Seen(engine, header);
         current = goal.Object.Add(new RunTape { Tape = recording, Hash = hash, Goal = goal, Checks = new List<uint>(4096), StartTime = engine.Clock.GameTime });
@@ -253,6 +256,9 @@ public sealed class ReplaySession
                 return $"the replay diverged in its last {current.Tape.Frames % RunTape.CheckEvery} frames: its {key} is {now[key]}, recorded {replay.Header[key]}";
         return null;
     }
+
+    /// <summary>A fingerprint of the keys a tape's frames number, in their order.</summary>
+    public static readonly string KeyTable = Hex(RunHash.Text(string.Join(",", Enum.GetNames<Key>())));
 
     static List<uint> ParseChecks(string hex)
     {

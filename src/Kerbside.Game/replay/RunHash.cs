@@ -61,6 +61,9 @@ public sealed class RunHash
         return h;
     }
 
+    /// <summary>The fingerprint of <paramref name="text"/>.</summary>
+    public static ulong Text(string text) => Mix(Offset, text);
+
     static ulong Mix(ulong h, string text)
     {
         foreach (char c in text) h = Mix(h, c);

@@ -147,6 +147,8 @@ public class ReplayFileTests : IDisposable
 
         var older = new Dictionary<string, string>(file.Header) { [ReplaySession.GameKey] = "0.9.0" };
         Assert.StartsWith("was recorded by version 0.9.0 of the game", ReplaySession.Problem(new ReplayFile(older, file.Frames), engine.Scenes.Indices.Count));
+        var rekeyed = new Dictionary<string, string>(file.Header) { [ReplaySession.KeyTableKey] = "0123456789abcdef" };
+        Assert.Equal("was recorded by a build of the game that numbers its keys differently", ReplaySession.Problem(new ReplayFile(rekeyed, file.Frames), engine.Scenes.Indices.Count));
         var lying = new Dictionary<string, string>(file.Header) { [ReplaySession.FramesKey] = "31" };
         Assert.Equal("is damaged: its header does not match its frames", ReplaySession.Problem(new ReplayFile(lying, file.Frames), engine.Scenes.Indices.Count));
 

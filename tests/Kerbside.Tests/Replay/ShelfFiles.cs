@@ -22,7 +22,7 @@ static class ShelfFiles
             [ReplaySession.StarsKey] = Text(outcome == "won" ? stars : 0), [ReplaySession.SecondsKey] = seconds.ToString("R", CultureInfo.InvariantCulture),
             [ReplaySession.GameSecondsKey] = "1", [ReplaySession.EndKey] = "0000000000000000", [ReplaySession.FramesKey] = "20",
             [ReplaySession.AutopilotKey] = "0", [ReplaySession.TrafficKey] = "1", [ReplaySession.SteeringKey] = "0", [ReplaySession.SensitivityKey] = "1",
-            [ReplaySession.UiScaleKey] = "100", [ReplaySession.QualityKey] = "2", [ReplaySession.ChecksKey] = "", [ReplaySession.ControlKey] = "0",
+            [ReplaySession.UiScaleKey] = "100", [ReplaySession.QualityKey] = "2", [ReplaySession.ChecksKey] = "", [ReplaySession.ControlKey] = "0", [ReplaySession.KeyTableKey] = ReplaySession.KeyTable,
             [ReplaySession.DateKey] = Start.AddMinutes(minute).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
             [ReplaySession.PlayerKey] = "Kerb",
         };
