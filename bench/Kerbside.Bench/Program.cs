@@ -14,5 +14,7 @@ if (args.Length > 0 && args[0] == "icon") return IconCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
 // "replay" measures the replay tape's cost a frame and a replay file's size a minute.
 if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..]);
+// "seek" times playing a replay headless, a parked runner's memory and the viewer's seeks in one replay file.
+if (args.Length > 0 && args[0] == "seek") return SeekCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
