@@ -58,7 +58,7 @@ static class SeekCommand
         kept.Clear();
         Say($"a parked runner holds {each / 1048576.0:F1} MB of managed memory; at {spacing} frames apart this run keeps {frames / spacing + 1} ({(frames / spacing + 1) * each / 1048576.0:F0} MB)");
 
-        using var viewer = ReplayViewer.Open(args[0], out problem) ?? throw new InvalidOperationException(problem);
+        using var viewer = ReplayViewer.Open(args[0], out problem, spacing) ?? throw new InvalidOperationException(problem);
         var fill = Stopwatch.StartNew();
         viewer.Snapshots!.WaitFilled(TimeSpan.FromMinutes(2));
         Say($"{viewer.Snapshots.Slots} runners parked every {spacing} frames, filled in {fill.Elapsed.TotalSeconds:F1} s");
@@ -84,7 +84,7 @@ static class SeekCommand
         }
         Say($"seek with snapshots: to the end {Median(toEnd) * 1000:F0} ms median (worst {toEnd.Max() * 1000:F0}), to random frames {Median(random) * 1000:F0} ms (worst {random.Max() * 1000:F0}); twenty back-to-back random seeks {Median(hurried) * 1000:F0} ms median, worst {hurried.Max() * 1000:F0}");
 
-        using var bare = ReplayViewer.Open(args[0], out _, snapshots: false)!;
+        using var bare = ReplayViewer.Open(args[0], out _, spacing: 0)!;
         var fresh = new List<double>();
         for (int i = 0; i < 3; i++)
         {

@@ -22,7 +22,7 @@ public sealed class ReplayViewer : IDisposable
     /// <summary>The speed a viewer opens at, as an index into <see cref="Speeds"/>.</summary>
     public const int NormalSpeed = 2;
     /// <summary>Most recorded frames played in one window frame; a window that falls behind drops the rest rather than spiral.</summary>
-    const int MostStepsAFrame = 12;
+    const int MostStepsAFrame = 16;
 
     // Recorded seconds before each frame, and at the end: startOf[f] is the time shown at frame f.
     readonly double[] startOf;
@@ -33,21 +33,22 @@ public sealed class ReplayViewer : IDisposable
     Scene? vehicleOf;
     SceneObject? vehicle;
 
-    ReplayViewer(string path, ReplayFile file, ReplayRunner runner, bool snapshots)
+    ReplayViewer(string path, ReplayFile file, ReplayRunner runner, ReplaySnapshots? snapshots)
     {
         Path = path;
         File = file;
         Runner = runner;
         startOf = StartTimes(file);
-        if (snapshots) this.snapshots = new ReplaySnapshots(file);
+        this.snapshots = snapshots;
     }
 
     /// <summary>
     /// A viewer at the start of the run in <paramref name="path"/>; null with one line saying why when the file is not a
-    /// replay this build can play. Nothing is written anywhere either way. With <paramref name="snapshots"/> parked
-    /// runners are made in the background for quick seeks.
+    /// replay this build can play. Nothing is written anywhere either way. Runners are parked every
+    /// <paramref name="spacing"/> frames (none at 0) for quick seeks, made by <paramref name="workers"/> threads
+    /// (-1 as many as suit the machine, 0 none: <see cref="ReplaySnapshots.FillNow"/> then makes them).
     /// </summary>
-    public static ReplayViewer? Open(string path, out string problem, bool snapshots = true)
+    public static ReplayViewer? Open(string path, out string problem, long spacing = ReplaySnapshots.DefaultSpacing, int workers = -1)
     {
         var file = ReplayFile.Read(path, out problem);
         if (file is null) return null;
@@ -68,7 +69,7 @@ public sealed class ReplayViewer : IDisposable
             return null;
         }
         problem = "";
-        return new ReplayViewer(path, file, runner, snapshots);
+        return new ReplayViewer(path, file, runner, spacing > 0 ? new ReplaySnapshots(file, spacing, workers) : null);
     }
 
     public string Path { get; }
