@@ -12,6 +12,11 @@ public sealed class ReplaySnapshots : IDisposable
 {
     /// <summary>Frames between parked runners by default: about 35 s of a 60 Hz run.</summary>
     public const long DefaultSpacing = 2_000;
+    /// <summary>
+    /// Most runners parked: each holds about 10 MB (a bus-mode level), so a very long run spaces them wider rather
+    /// than keep hundreds.
+    /// </summary>
+    public const int MostParked = 24;
     /// <summary>Most threads filling at once; the window keeps the rest of the machine.</summary>
     const int MostWorkers = 3;
     /// <summary>Frames a worker plays between looks at whether it should stop.</summary>
@@ -30,8 +35,8 @@ public sealed class ReplaySnapshots : IDisposable
     public ReplaySnapshots(ReplayFile file, long spacing = DefaultSpacing, int workers = -1)
     {
         this.file = file;
-        Spacing = Math.Max(1, spacing);
-        int slots = (int)Math.Min(int.MaxValue - 1, file.FrameCount / Spacing + 1);
+        Spacing = Math.Max(Math.Max(1, spacing), (file.FrameCount + MostParked - 2) / (MostParked - 1));
+        int slots = (int)(file.FrameCount / Spacing + 1);
         parked = new ReplayRunner?[slots];
         making = new bool[slots];
         int count = workers < 0 ? Math.Clamp(Environment.ProcessorCount / 2, 1, MostWorkers) : workers;
