@@ -52,6 +52,8 @@ internal sealed class ReplayScreen : IDisposable
     readonly Action<string> log;
     readonly string? saveReplays;
     Rectangle timeline, titleRow;
+    // The runner whose end was last logged.
+    ReplayRunner? endTold;
     bool dragging, orbiting, seekPressed;
     // Keys that went down this frame, by the window's key code.
     readonly bool[] tapped = new bool[512];
@@ -128,6 +130,12 @@ internal sealed class ReplayScreen : IDisposable
         }
         else Viewer.Advance(seconds);
         SteerFree(seconds);
+        if (Viewer.Runner.Done && !ReferenceEquals(endTold, Viewer.Runner))
+        {
+            // Watched to its end, the run is checked as --headless checks it: drawing and the free camera must not move it.
+            endTold = Viewer.Runner;
+            log("replay: " + (Viewer.Runner.Session.Divergence() ?? "the run ended as recorded"));
+        }
     }
 
     void Keys()
