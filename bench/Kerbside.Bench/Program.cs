@@ -16,5 +16,7 @@ if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
 // replays the autopilot's run of every level.
 if (args.Length > 1 && args[0] == "replay" && args[1] == "levels") return ReplayLevelsCommand.Run();
 if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..]);
+// "seek" times playing a replay headless, a parked runner's memory and the viewer's seeks in one replay file.
+if (args.Length > 0 && args[0] == "seek") return SeekCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

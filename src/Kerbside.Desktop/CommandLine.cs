@@ -45,7 +45,7 @@ internal sealed class CommandLine
         r => Token(r) is "won" or "failed" or "menu" ? Token(r)! : Fail<string>(r, "won, failed or menu"));
     static readonly Option<string> RecordOption = Value("--record", "file", "a file", "also write each level run to that file as a replay (the last run started is kept)",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a file"));
-    static readonly Option<string> ReplayOption = Value("--replay", "file", "a replay file", "with --headless: re-run the recorded run as fast as it goes and check it ends as recorded (exit 0) or say where it diverged (exit 7)",
+    static readonly Option<string> ReplayOption = Value("--replay", "file", "a replay file", "open the game in the replay viewer on that run (a bad file exits 2); with --headless: re-run it as fast as it goes and check it ends as recorded (exit 0) or say where it diverged (exit 7)",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a replay file"));
     static readonly Option<bool> VersionFlag = Flag("--version", "print the version and the commit it was built from, and exit");
     static readonly HelpOption HelpFlag = new() { Description = "show this text" };
@@ -153,8 +153,7 @@ internal sealed class CommandLine
         if (result.Replay is not null)
         {
             // The run's level, driver and settings come from the file; a second say would only contradict it.
-            string? clash = !result.Headless ? "--replay needs --headless"
-                : parsed.GetResult(SceneOption) is { Implicit: false } ? "--replay takes the scene from the file; it cannot be used with --scene"
+            string? clash = parsed.GetResult(SceneOption) is { Implicit: false } ? "--replay takes the scene from the file; it cannot be used with --scene"
                 : result.Level is not null ? "--replay takes the level from the file; it cannot be used with --level"
                 : result.Autoplay ? "--replay takes the driver from the file; it cannot be used with --autoplay"
                 : result.Until is not null ? "--replay runs to the recorded end; it cannot be used with --until"

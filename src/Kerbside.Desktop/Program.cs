@@ -53,6 +53,10 @@ internal static class Program
         ReplayFile? replay = null;
         // Read and checked before anything opens: a bad file is one line and nothing touched.
         if (cli.Replay is { } replayPath && (replay = ReplayFile.Read(replayPath, out string replayProblem)) is null) return Refuse($"--replay: {replayProblem}");
+        // Watched, it opens over the ordinary game; a file this build cannot play is refused before the save is opened.
+        ReplayViewer? watch = null;
+        if (replay is not null && !cli.Headless && (watch = ReplayViewer.Open(cli.Replay!, out string watchProblem)) is null) return Refuse($"--replay: {watchProblem}");
+        using var watched = watch;
 
         SaveStore store;
         try
@@ -81,7 +85,9 @@ internal static class Program
         engine.Vehicles.ControlMode = settings.Preferences.SteeringMode;
         var keeper = cli.Headless ? null : new SettingsKeeper(settings, settingsPath, engine);
         var options = new GameOptions { Level = cli.Level, Autoplay = cli.Autoplay, Until = cli.Until };
-        if (replay is not null) ReplaySession.Apply(replay, options, engine);
+        // Checked headless is a re-run of the file in this engine; watched, the viewer plays it in one of its own.
+        var checkReplay = cli.Headless ? replay : null;
+        if (checkReplay is not null) ReplaySession.Apply(checkReplay, options, engine);
         foreach (var (command, link) in settings.Links) options.Links[command] = link;
         if (cli.PlaceholderAds) engine.Ads = new PlaceholderAds();
         engine.Links = new SystemLinkOpener(engine.Log.Write);
@@ -91,11 +97,11 @@ internal static class Program
         game.Register();
 
         int sceneIndex;
-        if (replay is not null)
+        if (checkReplay is not null)
         {
-            if (ReplaySession.Problem(replay, engine.Scenes.Indices.Count) is { } unplayable) return Refuse($"--replay: {cli.Replay} {unplayable}");
-            game.Replay = ReplaySession.Replaying(game, replay);
-            sceneIndex = ReplaySession.SceneOf(replay);
+            if (ReplaySession.Problem(checkReplay, engine.Scenes.Indices.Count) is { } unplayable) return Refuse($"--replay: {cli.Replay} {unplayable}");
+            game.Replay = ReplaySession.Replaying(game, checkReplay);
+            sceneIndex = ReplaySession.SceneOf(checkReplay);
         }
         else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
         // Every run of an ordinary session goes on the save folder's replays shelf (and to --record's file when given).
@@ -129,7 +135,7 @@ internal static class Program
         {
             code = cli.Headless
                 ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex, replay is null ? null : () => game.Replay!.Done)
-                : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex);
+                : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex, watch);
         }
         catch (SceneWiringException wiring)
         {
@@ -148,7 +154,7 @@ internal static class Program
 
         if (limits.Failure is { } failure) Console.Error.WriteLine($"kerbside: {failure}");
         if (cli.Record is not null && game.Replay?.WriteProblem is { } notWritten) Console.Error.WriteLine($"kerbside: --record: {GameLog.Escape(notWritten)}");
-        if (replay is not null && game.Replay is { } replayed)
+        if (checkReplay is not null && game.Replay is { } replayed)
         {
             if (replayed.Refused is { } refused) return Refuse($"--replay: {cli.Replay} {refused}");
             if (replayed.Divergence() is { } parted)
@@ -253,8 +259,9 @@ internal static class Program
     /// </summary>
     static SaveStore OpenStore(CommandLine cli)
     {
-        // A replay re-runs a run already played: it keeps its bests and coins to itself.
-        if (cli.Replay is not null) return SaveStore.InMemory();
+        // A replay checked headless re-runs a run already played: it keeps its bests and coins to itself. One watched
+        // plays in the viewer's own engine, over the player's ordinary game and save.
+        if (cli.Replay is not null && cli.Headless) return SaveStore.InMemory();
         if (cli.SaveDir is { } folder) return SaveStore.Open(folder, progress: KerbsideGame.ProgressKeys);
         if (cli.Headless) return SaveStore.InMemory();
         return SaveStore.Open(SaveStore.DefaultFolder(KerbsideGame.FolderName), progress: KerbsideGame.ProgressKeys);

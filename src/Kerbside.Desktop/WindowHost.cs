@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game;
+using Kerbside.Game.Replay;
 using Kerbside.Platform;
 using Raylib_cs;
 
@@ -42,12 +43,21 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     // Presses and releases shorter than a frame; why they are not seen, if they are not, is logged once the log is up.
     readonly QuickClicks clicks = new();
 
-    public int Run(int scene)
+    // The replay viewer while it is open, drawn instead of the game, whose engine runs no frames meanwhile.
+    ReplayScreen? replay;
+    // A replay the game asked to show; opened after its frame, so the frame that asked ends as it would.
+    string? replayAsked;
+    readonly ReplayNotice replayNotice = new();
+    // The scene the renderers last merged; the viewer's runner (or the game's again) is merged when it differs.
+    Scene? merged;
+
+    /// <summary>Runs the window from <paramref name="scene"/>; with <paramref name="watch"/> the replay viewer is open over it from the first frame.</summary>
+    public int Run(int scene, ReplayViewer? watch = null)
     {
         var building = new SceneBuildAhead(engine, scene);
         try
         {
-            return RunWindow(building);
+            return RunWindow(building, watch);
         }
         finally
         {
@@ -55,7 +65,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         }
     }
 
-    int RunWindow(SceneBuildAhead building)
+    int RunWindow(SceneBuildAhead building, ReplayViewer? watch)
     {
         using (var display = DisplayCheck.Connect())
         {
@@ -110,12 +120,16 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
             saveNotice = new SaveNotice(engine.Store);
             engine.SceneStarted += SceneStarted;
+            game.WatchReplay = path => replayAsked = path;
             engine.Boot(building.Take());
+            if (watch is not null) ShowReplay(watch);
             Loop();
             stats.LoopEnded();
         }
         finally
         {
+            game.WatchReplay = null;
+            replay?.Dispose();
             engine.SceneStarted -= SceneStarted;
             engine.Audio.Output = SilentOutput.Instance;
             sound?.Dispose();
@@ -152,12 +166,49 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     void SceneStarted(Scene scene)
     {
         loadGarbage = true;
-        renderer!.SceneStarted(scene);
-        ui!.SceneStarted(scene);
+        Merge(scene);
         if (sound is null) return;
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is AudioSource { Clip: { } clip }) sound.Preload(clip);
+    }
+
+    void Merge(Scene scene)
+    {
+        merged = scene;
+        renderer!.SceneStarted(scene);
+        ui!.SceneStarted(scene);
+    }
+
+    /// <summary>Opens the viewer on <paramref name="path"/> over the game, or says on screen and in the log why not.</summary>
+    void OpenReplay(string path)
+    {
+        var viewer = ReplayViewer.Open(path, out string problem);
+        if (viewer is null)
+        {
+            engine.Log.Write("replay: " + problem);
+            replayNotice.Show(problem);
+            return;
+        }
+        ShowReplay(viewer);
+    }
+
+    void ShowReplay(ReplayViewer viewer)
+    {
+        string saveReplays = Path.Combine(cli.SaveDir ?? SaveStore.DefaultFolder(KerbsideGame.FolderName), "replays");
+        replay = new ReplayScreen(viewer, saveReplays, clicks, engine.Log.Write);
+        // The replayed run is silent, and the game's own sounds hold still under it.
+        sound?.SetMasterVolume(0);
+    }
+
+    void CloseReplay(InputReader input)
+    {
+        replay!.Dispose();
+        replay = null;
+        sound?.SetMasterVolume(engine.Audio.OutputVolume);
+        // What was held to leave the viewer (Esc, the button's click) is not the game's press.
+        input.StopListening(engine);
+        engine.Log.Write("replay: the viewer closed");
     }
 
     void Loop()
@@ -192,8 +243,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (wasFocused && !focused) engine.Store.Save();
             wasFocused = focused;
 
-            input.Read(engine, ads);
-            engine.Frame(Raylib.GetFrameTime());
+            if (replay is not null) replay.Update(Raylib.GetFrameTime());
+            else
+            {
+                input.Read(engine, ads);
+                engine.Frame(Raylib.GetFrameTime());
+            }
             stats.FrameDone();
             bool last = limits.AfterFrame(engine, game);
             DrawFrame(capture: last && cli.Screenshot is not null);
@@ -205,6 +260,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             }
             afterFrame();
             if (last) return;
+            if (replay is { Closed: true }) CloseReplay(input);
+            if (replayAsked is { } asked && replay is null)
+            {
+                replayAsked = null;
+                OpenReplay(asked);
+            }
         }
     }
 
@@ -249,10 +310,12 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     void DrawFrame(bool capture)
     {
-        var scene = engine.ActiveScene!;
+        var watched = replay?.Viewer;
+        var scene = watched?.Scene ?? engine.ActiveScene!;
+        if (!ReferenceEquals(scene, merged)) Merge(scene);
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
-        var camera = Camera.Active(scene);
+        var camera = watched is not null ? watched.View : Camera.Active(scene);
         if (camera is not null && viewScale < 1)
         {
             // Drawn smaller off screen first, then stretched over the window under the UI.
@@ -268,16 +331,56 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (viewScale < 1) viewTarget!.Blit(window);
             else renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
         }
-        ui!.Draw(scene, window, engine.Clock.RealTime);
-        ads?.Draw(ui, window);
+        if (replay is null)
+        {
+            ui!.Draw(scene, window, engine.Clock.RealTime);
+            ads?.Draw(ui, window);
+        }
+        else DrawReplay(replay, scene, window);
         saveNotice?.Draw(ui!, window);
+        replayNotice.Draw(ui!, window);
         if (capture) SaveScreenshot(cli.Screenshot!);
         Raylib.EndDrawing();
     }
 
+    // The run's own HUD as it was recorded, never clickable (its input is its tape), then the viewer's controls.
+    void DrawReplay(ReplayScreen screen, Scene scene, Vector2 window)
+    {
+        var run = screen.Viewer.Runner.Engine;
+        if (!screen.Clean)
+        {
+            ui!.Draw(scene, window, run.Clock.RealTime);
+            // Drawing laid the run's UI out for this window; its next frame finds it as recorded.
+            scene.Ui.Layout(run.Input.ScreenSize);
+        }
+        if (screen.ShotAsked) ShotOfReplay(screen);
+        screen.Draw(ui!, window);
+    }
+
+    // Beside the replay; when its folder takes none, in the save folder's replays.
+    static void ShotOfReplay(ReplayScreen screen)
+    {
+        string path = screen.ShotPath(inSaveFolder: false);
+        string? failure = WriteScreen(path);
+        if (failure is not null && screen.HasSaveFolder)
+        {
+            path = screen.ShotPath(inSaveFolder: true);
+            failure = WriteScreen(path);
+        }
+        screen.Tell(failure is null ? $"Screenshot saved to {path}" : $"The screenshot could not be saved ({failure})");
+    }
+
     // The frame is encoded in memory and then replaces the file whole, so a full disk or a folder in the way never
     // leaves a 0-byte or half-written PNG behind, and the failure is known for the exit code.
-    unsafe void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
+    {
+        if (WriteScreen(path) is not { } failure) return;
+        screenshotFailed = true;
+        Console.Error.WriteLine($"kerbside: could not write the screenshot to {path} ({failure})");
+    }
+
+    /// <summary>What is drawn so far this frame as a PNG at <paramref name="path"/>; why it was not written, or null.</summary>
+    static unsafe string? WriteScreen(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -299,11 +402,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         {
             Raylib.UnloadImage(image);
         }
-        if (failure is not null)
-        {
-            screenshotFailed = true;
-            Console.Error.WriteLine($"kerbside: could not write the screenshot to {path} ({failure})");
-        }
+        return failure;
     }
 
 }

@@ -226,6 +226,9 @@ internal sealed class InputReader
         input.SetKey(key, down, edge);
     }
 
+    /// <summary>The game stops hearing the window until what is held now is let go (the replay viewer closing over it).</summary>
+    public void StopListening(Engine engine) => StopListening(engine.Input);
+
     void StopListening(InputState input)
     {
         input.ReleaseAll();

@@ -114,7 +114,7 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--replay needs --headless", "--replay", "a.kreplay")]
+    [InlineData("--replay takes the scene from the file; it cannot be used with --scene", "--replay", "a.kreplay", "--scene", "1")]
     [InlineData("--replay takes the scene from the file; it cannot be used with --scene", "--headless", "--replay", "a.kreplay", "--scene", "1")]
     [InlineData("--replay takes the level from the file; it cannot be used with --level", "--headless", "--replay", "a.kreplay", "--level", "1")]
     [InlineData("--replay takes the driver from the file; it cannot be used with --autoplay", "--headless", "--replay", "a.kreplay", "--autoplay")]

@@ -32,5 +32,17 @@ public class ReplayProcessTests
         (code, _, stderr) = GameProcess.Run(temp.Path, "--headless", "--replay", path);
         Assert.Equal(2, code);
         Assert.Equal($"kerbside: --replay: {path} is cut short or damaged", stderr.Trim());
+
+        // To be watched, a file is refused the same way before any window opens, and no save is written.
+        string saves = temp.File("saves");
+        (code, _, stderr) = GameProcess.Run(temp.Path, "--replay", path, "--save-dir", saves);
+        Assert.Equal(2, code);
+        Assert.Equal($"kerbside: --replay: {path} is cut short or damaged", stderr.Trim());
+        var other = new Dictionary<string, string>(file.Header) { [ReplaySession.GameKey] = "0.1.0" };
+        new ReplayFile(other, file.Frames).Write(path);
+        (code, _, stderr) = GameProcess.Run(temp.Path, "--replay", path, "--save-dir", saves);
+        Assert.Equal(2, code);
+        Assert.Equal($"kerbside: --replay: {path} was recorded by version 0.1.0 of the game; this is version {BuildVersion.Number}", stderr.Trim());
+        Assert.Empty(Directory.Exists(saves) ? Directory.GetFileSystemEntries(saves) : []);
     }
 }
