@@ -105,7 +105,7 @@ internal static class Program
         }
         else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
         // Every run of an ordinary session goes on the save folder's replays shelf (and to --record's file when given).
-        if (replay is null) game.Replay = ReplaySession.For(game, store, cli.Record);
+        if (checkReplay is null) game.Replay = ReplaySession.For(game, store, cli.Record);
 
         TextWriter? log;
         try
@@ -134,7 +134,7 @@ internal static class Program
         try
         {
             code = cli.Headless
-                ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex, replay is null ? null : () => game.Replay!.Done)
+                ? new HeadlessRun(engine, game, limits, stats, AfterFrame).Run(sceneIndex, checkReplay is null ? null : () => game.Replay!.Done)
                 : new WindowHost(engine, game, settings, cli, limits, stats, AfterFrame).Run(sceneIndex, watch);
         }
         catch (SceneWiringException wiring)
@@ -145,7 +145,7 @@ internal static class Program
         }
         finally
         {
-            if (replay is null) game.Replay?.Finish();
+            if (checkReplay is null) game.Replay?.Finish();
             SaveAtQuit(engine.Store);
             keeper?.Save();
             log?.Flush();
