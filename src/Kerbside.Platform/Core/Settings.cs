@@ -63,6 +63,13 @@ public static class Settings
     public static readonly SwitchSetting ReducedMotion = Declare(new SwitchSetting("reduced_motion", false, "Reduced motion",
         "Keep the camera still when the bus hits something or climbs a kerb."));
 
+    // Racing: best is on by default because it races the player's own best, shows nothing until a level has been
+    // won once and needs one quick re-run at load; the autopilot's line would show a first-timer the way round.
+    public static readonly ChoiceSetting Ghosts = Declare(new ChoiceSetting("ghosts", 1,
+        [new(0, "off", "Off"), new(1, "best", "Best run"), new(2, "gold", "Autopilot"), new(3, "both", "Both")],
+        "Ghosts", "Translucent buses in bus mode and the yard: the level's best stored run, the autopilot's run (gold), both or none.",
+        "\"off\", \"best\", \"gold\" or \"both\""));
+
     /// <summary>All of the above, in the file's order.</summary>
     public static IReadOnlyList<Setting> All => all;
 

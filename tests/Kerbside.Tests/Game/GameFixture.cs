@@ -20,9 +20,10 @@ static class GameFixture
     /// The real game on a headless engine, booted into <paramref name="scene"/> with the given level index;
     /// <paramref name="setUp"/> sets the engine up before the scene is built (the menu's choices, say).
     /// </summary>
-    public static (TestEngine t, KerbsideGame game) Boot(int scene, int level = 0, SaveStore? store = null, GameOptions? options = null, Action<Engine>? setUp = null)
+    public static (TestEngine t, KerbsideGame game) Boot(int scene, int level = 0, SaveStore? store = null, GameOptions? options = null, Action<Engine>? setUp = null,
+        Engine? engine = null)
     {
-        var engine = new Engine(store ?? SaveStore.InMemory());
+        engine ??= new Engine(store ?? SaveStore.InMemory());
         setUp?.Invoke(engine);
         var game = new KerbsideGame(engine, options ?? new GameOptions());
         game.Register();
