@@ -53,6 +53,11 @@ internal static class Program
         ReplayFile? replay = null;
         // Read and checked before anything opens: a bad file is one line and nothing touched.
         if (cli.Replay is { } replayPath && (replay = ReplayFile.Read(replayPath, out string replayProblem)) is null) return Refuse($"--replay: {replayProblem}");
+        if (cli.Ghost is { } ghostPath)
+        {
+            if (ReplayFile.Read(ghostPath, out string ghostProblem) is null) return Refuse($"--ghost: {ghostProblem}");
+            GhostRace.FindBest = (_, _, _) => ghostPath;
+        }
 
         SaveStore store;
         try

@@ -22,11 +22,14 @@ public static class GhostSplit
         return (tenths > 0 ? "+" : "\u2212") + size + " s";
     }
 
+    /// <summary>The line's colour behind and ahead: the palette's stop and go, lightened to read on a dark panel.</summary>
+    public static readonly Colour Behind = new(255, 118, 108), Ahead = new(112, 232, 140);
+
     /// <summary>Red behind, green ahead, plain when level.</summary>
     public static Colour ColourOf(float gap)
     {
         float tenths = MathF.Round(gap * 10, MidpointRounding.AwayFromZero);
-        return tenths > 0 ? Palette.Stop : tenths < 0 ? Palette.Go : Palette.Text;
+        return tenths > 0 ? Behind : tenths < 0 ? Ahead : Palette.Text;
     }
 }
 

@@ -158,7 +158,7 @@ public class GhostTests : IDisposable
         float gap = GhostSplit.Gap(player, ghost);
         Assert.Equal(said, GhostSplit.Text(gap));
         var colour = GhostSplit.ColourOf(gap);
-        Assert.Equal(said[0] == '+' ? Kerbside.Game.Scenes.Kit.Palette.Stop : said[0] == '\u2212' ? Kerbside.Game.Scenes.Kit.Palette.Go : Kerbside.Game.Scenes.Kit.Palette.Text, colour);
+        Assert.Equal(said[0] == '+' ? GhostSplit.Behind : said[0] == '\u2212' ? GhostSplit.Ahead : Kerbside.Game.Scenes.Kit.Palette.Text, colour);
     }
 
     [Fact]
