@@ -149,13 +149,11 @@ static class RenderBench
     {
         string best = Path.Combine(Path.GetTempPath(), $"kerbside-bench-ghost-{Environment.ProcessId}.kreplay");
         RecordBest(level, best);
-        var before = Kerbside.Game.Replay.GhostRace.FindBest;
-        Kerbside.Game.Replay.GhostRace.FindBest = (_, _, _) => best;
         try
         {
             foreach (int ghosts in new[] { Kerbside.Game.Replay.GhostRace.Off, Kerbside.Game.Replay.GhostRace.Both })
             {
-                var (engine, camera) = Boot(KerbsideGame.GameplayScene, level, renderer, autoplay: true, ghosts);
+                var (engine, camera) = Boot(KerbsideGame.GameplayScene, level, renderer, autoplay: true, ghosts, best);
                 var s = engine.ActiveScene!;
                 var race = s.First<Kerbside.Game.Replay.GhostRace>()!;
                 while (race.Learning) Thread.Sleep(5);
@@ -186,7 +184,6 @@ static class RenderBench
         }
         finally
         {
-            Kerbside.Game.Replay.GhostRace.FindBest = before;
             File.Delete(best);
         }
     }
@@ -206,11 +203,11 @@ static class RenderBench
         if (session.Written is null) throw new InvalidOperationException($"render bench: the autopilot did not finish bus-mode level {level + 1}");
     }
 
-    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer, bool autoplay = false, int? ghosts = null)
+    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer, bool autoplay = false, int? ghosts = null, string? best = null)
     {
         var engine = new Engine(SaveStore.InMemory());
         if (ghosts is int g) engine.Preferences.Set(Settings.Ghosts, g);
-        var game = new KerbsideGame(engine, new GameOptions { Level = level, Autoplay = autoplay });
+        var game = new KerbsideGame(engine, new GameOptions { Level = level, Autoplay = autoplay }) { FindBest = (_, _, _) => best };
         game.Register();
         engine.SceneStarted += renderer.SceneStarted;
         engine.Boot(scene);

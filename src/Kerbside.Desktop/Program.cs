@@ -53,11 +53,7 @@ internal static class Program
         ReplayFile? replay = null;
         // Read and checked before anything opens: a bad file is one line and nothing touched.
         if (cli.Replay is { } replayPath && (replay = ReplayFile.Read(replayPath, out string replayProblem)) is null) return Refuse($"--replay: {replayProblem}");
-        if (cli.Ghost is { } ghostPath)
-        {
-            if (ReplayFile.Read(ghostPath, out string ghostProblem) is null) return Refuse($"--ghost: {ghostProblem}");
-            GhostRace.FindBest = (_, _, _) => ghostPath;
-        }
+        if (cli.Ghost is { } ghostPath && ReplayFile.Read(ghostPath, out string ghostProblem) is null) return Refuse($"--ghost: {ghostProblem}");
 
         SaveStore store;
         try
@@ -104,6 +100,7 @@ internal static class Program
         }
         else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
         if (cli.Record is { } recordPath) game.Replay = ReplaySession.Recording(game, recordPath);
+        if (cli.Ghost is { } raced) game.FindBest = (_, _, _) => raced;
 
         TextWriter? log;
         try

@@ -25,13 +25,7 @@ public sealed class GhostRace : Component, IFirstFrame, ILateFrame, IDisabledHoo
     /// <summary>Ghost numbers: the best stored run and the autopilot's.</summary>
     public const int Best = 0, Gold = 1;
 
-    /// <summary>
-    /// The replay file of the best stored won run of (engine, scene, level), or null when there is none. The
-    /// replay shelf answers it; until it is wired there is no best ghost.
-    /// </summary>
-    public static Func<Engine, int, int, string?> FindBest = (_, _, _) => null;
-
-    /// <summary>The player's game: its traffic is the autopilot's run's too.</summary>
+    /// <summary>The player's game: its traffic is the autopilot's run's too, and it finds the level's best stored run.</summary>
     public KerbsideGame Game = null!;
     /// <summary>Builds a fresh copy of the player's vehicle's art (the bus in its livery, or the service car), to haunt.</summary>
     public Func<Scene, SceneObject> Art = null!;
@@ -41,9 +35,10 @@ public sealed class GhostRace : Component, IFirstFrame, ILateFrame, IDisabledHoo
     GhostHud? hud;
     CancellationTokenSource? cancel;
 
-    sealed class Ghost(string name, Task<(GhostTrack? track, string problem)> learning, SceneObject body)
+    sealed class Ghost(string name, GhostSource source, Task<(GhostTrack? track, string problem)> learning, SceneObject body)
     {
         public readonly string Name = name;
+        public readonly GhostSource Source = source;
         public readonly Task<(GhostTrack? track, string problem)> Learning = learning;
         public readonly SceneObject Body = body;
         public GhostTrack? Track;
@@ -75,23 +70,40 @@ public sealed class GhostRace : Component, IFirstFrame, ILateFrame, IDisabledHoo
         int scene = Scene.BuildIndex, level = RunState.Of(Engine).LevelNo;
         cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        if (mode is BestOnly or Both && FindBest(Engine, scene, level) is { } path)
-            ghosts[Best] = Start("best run", GhostArt.Best, () => (GhostLearner.FromReplay(path, token, out string p), p), token);
-        if (mode is GoldOnly or Both)
+        var p = Engine.Preferences;
+        // The engine's random choices pick chatter and faces, never where a vehicle goes; any seed gives the same line.
+        var conditions = new GhostConditions(Game.Options.TrafficScale, p.Quality, p.SteeringMode, p.Sensitivity, p.UiScale, level + 1);
+        if (mode is BestOnly or Both && Game.FindBest(Engine, scene, level) is { } path)
         {
-            var p = Engine.Preferences;
-            // The engine's random choices pick chatter and faces, never where a vehicle goes; any seed gives the same line.
-            var conditions = new GhostConditions(Game.Options.TrafficScale, p.Quality, p.SteeringMode, p.Sensitivity, p.UiScale, level + 1);
-            ghosts[Gold] = Start("autopilot", GhostArt.Gold, () => (GhostLearner.Autopilot(scene, level, conditions, token, out string why), why), token);
+            var source = new GhostSource(scene, level, path, Written(path), default);
+            ghosts[Best] = Start("best run", GhostArt.Best, source, () => (GhostLearner.FromReplay(path, token, out string why), why), token);
         }
+        if (mode is GoldOnly or Both)
+            ghosts[Gold] = Start("autopilot", GhostArt.Gold, new GhostSource(scene, level, null, 0, conditions),
+                () => (GhostLearner.Autopilot(scene, level, conditions, token, out string why), why), token);
     }
 
-    Ghost Start(string name, Colour tint, Func<(GhostTrack?, string)> learn, CancellationToken token)
+    Ghost Start(string name, Colour tint, GhostSource source, Func<(GhostTrack?, string)> learn, CancellationToken token)
     {
         var body = GhostArt.Haunt(Art(Scene), tint);
         body.SetActive(false);
-        var task = Task.Factory.StartNew(learn, token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        return new Ghost(name, task, body);
+        var task = GhostCache.Of(Engine).Find(source) is { } known
+            ? Task.FromResult<(GhostTrack?, string)>((known, ""))
+            : Task.Factory.StartNew(learn, token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return new Ghost(name, source, task, body);
+    }
+
+    // A best run written again under the same name is another run.
+    static long Written(string path)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path).Ticks;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return 0;
+        }
     }
 
     public void LateFrame()
@@ -128,6 +140,7 @@ public sealed class GhostRace : Component, IFirstFrame, ILateFrame, IDisabledHoo
             return false;
         }
         g.Track = track;
+        GhostCache.Of(Engine).Keep(g.Source, track);
         g.Body.SetActive(true);
         hud?.ShowKey(i);
         Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ghost: the {g.Name} drives ({track.Count} poses, {track.Duration:0.0} s)"));

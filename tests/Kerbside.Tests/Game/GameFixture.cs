@@ -20,10 +20,9 @@ static class GameFixture
     /// The real game on a headless engine, booted into <paramref name="scene"/> with the given level index;
     /// <paramref name="setUp"/> sets the engine up before the scene is built (the menu's choices, say).
     /// </summary>
-    public static (TestEngine t, KerbsideGame game) Boot(int scene, int level = 0, SaveStore? store = null, GameOptions? options = null, Action<Engine>? setUp = null,
-        Engine? engine = null)
+    public static (TestEngine t, KerbsideGame game) Boot(int scene, int level = 0, SaveStore? store = null, GameOptions? options = null, Action<Engine>? setUp = null)
     {
-        engine ??= new Engine(store ?? SaveStore.InMemory());
+        var engine = new Engine(store ?? SaveStore.InMemory());
         setUp?.Invoke(engine);
         var game = new KerbsideGame(engine, options ?? new GameOptions());
         game.Register();

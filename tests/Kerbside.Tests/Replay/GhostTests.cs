@@ -2,15 +2,13 @@ using System.Numerics;
 using Kerbside.Game;
 using Kerbside.Game.Replay;
 using Kerbside.Game.Scenes;
-using Kerbside.Tests.Game;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Replay;
 
 /// <summary>
 /// Ghosts learned from recorded runs and from the autopilot: where they drive, that they leave the player's run
-/// alone, what a gate says, and that racing them costs a frame nothing. One class, so the tests that point the
-/// best-run finder at their own file do so one at a time.
+/// alone, what a gate says, and that racing them costs a frame nothing.
 /// </summary>
 public class GhostTests : IDisposable
 {
@@ -49,17 +47,14 @@ public class GhostTests : IDisposable
         return path;
     }
 
-    /// <summary>Points the best-run finder at <paramref name="path"/> for <paramref name="engine"/> alone, for the using block.</summary>
-    static IDisposable BestFor(Engine engine, string path)
+    /// <summary>The real game racing <paramref name="ghosts"/>, the best one <paramref name="best"/>, with the autopilot at the wheel; booted, no frame run.</summary>
+    static (Engine engine, HeadlessHost host) Race(int scene, int level, int ghosts, string? best)
     {
-        var before = GhostRace.FindBest;
-        GhostRace.FindBest = (e, s, l) => ReferenceEquals(e, engine) ? path : before(e, s, l);
-        return new Restore(() => GhostRace.FindBest = before);
-    }
-
-    sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
+        var engine = NewEngine(ghosts);
+        var game = new KerbsideGame(engine, new GameOptions { Autoplay = true, Level = level }) { FindBest = (_, _, _) => best };
+        game.Register();
+        engine.Boot(scene);
+        return (engine, new HeadlessHost(engine));
     }
 
     static void WaitForGhosts(GhostRace race)
@@ -103,13 +98,8 @@ public class GhostTests : IDisposable
         string best = Record(KerbsideGame.GameplayScene, 0);
         (ulong poses, long frames, Engine engine) Play(int ghosts)
         {
-            var engine = NewEngine(ghosts);
-            using var finder = BestFor(engine, best);
-            var game = new KerbsideGame(engine, new GameOptions { Autoplay = true, Level = 0 });
-            game.Register();
-            engine.Boot(KerbsideGame.GameplayScene);
+            var (engine, host) = Race(KerbsideGame.GameplayScene, 0, ghosts, best);
             var hash = new RunHash(engine.ActiveScene!);
-            var host = new HeadlessHost(engine);
             host.Step();
             var race = engine.ActiveScene!.First<GhostRace>()!;
             // Held between two frames, so the ghosts are on the road from the start; the frames themselves are the same.
@@ -186,9 +176,9 @@ public class GhostTests : IDisposable
     {
         string bad = Path.Combine(folder, "bad.kreplay");
         File.WriteAllText(bad, "not a replay at all");
-        var engine = NewEngine(GhostRace.BestOnly);
-        using var finder = BestFor(engine, bad);
-        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, 0, options: new GameOptions { Autoplay = true, Level = 0 }, engine: engine);
+        var (engine, host) = Race(KerbsideGame.GameplayScene, 0, GhostRace.BestOnly, bad);
+        var t = new TestEngine(engine);
+        t.Step();
         var race = t.Scene.First<GhostRace>()!;
         WaitForGhosts(race);
         t.Step(3);
@@ -201,9 +191,9 @@ public class GhostTests : IDisposable
     public void Racing_both_ghosts_makes_nothing_per_frame()
     {
         string best = Record(KerbsideGame.GameplayScene, 11);
-        var engine = NewEngine(GhostRace.Both);
-        using var finder = BestFor(engine, best);
-        var (t, _) = GameFixture.Boot(KerbsideGame.GameplayScene, 11, options: new GameOptions { Autoplay = true, Level = 11 }, engine: engine);
+        var (engine, _) = Race(KerbsideGame.GameplayScene, 11, GhostRace.Both, best);
+        var t = new TestEngine(engine);
+        t.Step();
         var race = t.Scene.First<GhostRace>()!;
         WaitForGhosts(race);
         t.Step(600);
