@@ -63,8 +63,8 @@ public static class Settings
     public static readonly SwitchSetting ReducedMotion = Declare(new SwitchSetting("reduced_motion", false, "Reduced motion",
         "Keep the camera still when the bus hits something or climbs a kerb."));
 
-    // Racing: best is on by default because it races the player's own best, shows nothing until a level has been
-    // won once and needs one quick re-run at load; the autopilot's line would show a first-timer the way round.
+    // Racing. Best by default: it races the player's own best, shows nothing until a level has been won once and
+    // costs one quick re-run at load; the autopilot's ghost would lead a newcomer round the course for them.
     public static readonly ChoiceSetting Ghosts = Declare(new ChoiceSetting("ghosts", 1,
         [new(0, "off", "Off"), new(1, "best", "Best run"), new(2, "gold", "Autopilot"), new(3, "both", "Both")],
         "Ghosts", "Translucent buses in bus mode and the yard: the level's best stored run, the autopilot's run (gold), both or none.",

@@ -188,6 +188,23 @@ public class GhostTests : IDisposable
     }
 
     [Fact]
+    public void A_retry_races_the_ghosts_it_learned_from_its_first_frame()
+    {
+        var (engine, host) = Race(KerbsideGame.YardScene, 0, GhostRace.GoldOnly, null);
+        host.Step();
+        WaitForGhosts(engine.ActiveScene!.First<GhostRace>()!);
+        host.Step();
+        var learned = engine.ActiveScene!.First<GhostRace>()!.TrackOf(GhostRace.Gold);
+        Assert.NotNull(learned);
+
+        engine.Scenes.Load(KerbsideGame.YardScene);
+        host.Step(2);
+        var again = engine.ActiveScene!.First<GhostRace>()!;
+        Assert.Same(learned, again.TrackOf(GhostRace.Gold));
+        Assert.True(again.BodyOf(GhostRace.Gold)!.ActiveSelf);
+    }
+
+    [Fact]
     public void Racing_both_ghosts_makes_nothing_per_frame()
     {
         string best = Record(KerbsideGame.GameplayScene, 11);
