@@ -151,17 +151,19 @@ static class RenderBench
         RecordBest(level, best);
         try
         {
-            foreach (int ghosts in new[] { Kerbside.Game.Replay.GhostRace.Off, Kerbside.Game.Replay.GhostRace.Both })
+            // Off, both on once learned, and both on from the first frame while they are learned on their threads.
+            foreach (var (ghosts, wait, label) in new[] { (Kerbside.Game.Replay.GhostRace.Off, true, "off"), (Kerbside.Game.Replay.GhostRace.Both, true, "both"),
+                         (Kerbside.Game.Replay.GhostRace.Both, false, "both, learning") })
             {
-                var (engine, camera) = Boot(KerbsideGame.GameplayScene, level, renderer, autoplay: true, ghosts, best);
+                var (engine, camera) = Boot(KerbsideGame.GameplayScene, level, renderer, autoplay: true, ghosts, best, warm: wait);
                 var s = engine.ActiveScene!;
                 var race = s.First<Kerbside.Game.Replay.GhostRace>()!;
-                while (race.Learning) Thread.Sleep(5);
+                while (wait && race.Learning) Thread.Sleep(5);
                 var bus = s.First<Kerbside.Game.BusMode.GameplayBus>()!.Player;
                 var sky = new Color(s.Lighting.Sky.R, s.Lighting.Sky.G, s.Lighting.Sky.B, (byte)255);
                 const int quality = 2;
                 engine.Device.QualityLevel = quality;
-                var times = Time(frames, () =>
+                var times = Time(frames, warm: wait, frame: () =>
                 {
                     engine.Frame(1 / 60f);
                     camera.Position = bus.Position - bus.Forward * 15 + new Vector3(0, 6, 0);
@@ -179,7 +181,8 @@ static class RenderBench
                     else renderer.Draw(s, cam, window, quality);
                     Raylib.EndDrawing();
                 });
-                Report($"bus-mode {level + 1}, ghosts {(ghosts == 0 ? "off" : "both")}", w, h, "2", times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+                Report($"bus-mode {level + 1}, ghosts {label}", w, h, "2", times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+                if (!wait && race.Learning) Console.WriteLine("  (the ghosts were still being learned when the timed frames ended)");
             }
         }
         finally
@@ -203,7 +206,8 @@ static class RenderBench
         if (session.Written is null) throw new InvalidOperationException($"render bench: the autopilot did not finish bus-mode level {level + 1}");
     }
 
-    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer, bool autoplay = false, int? ghosts = null, string? best = null)
+    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer, bool autoplay = false, int? ghosts = null, string? best = null,
+        bool warm = true)
     {
         var engine = new Engine(SaveStore.InMemory());
         if (ghosts is int g) engine.Preferences.Set(Settings.Ghosts, g);
@@ -215,7 +219,7 @@ static class RenderBench
         // A camera of its own, above every other, flown along the level's way.
         var camera = engine.ActiveScene!.Create("BenchCam");
         camera.Add(new Camera { FieldOfView = 60, Depth = 100 });
-        for (int i = 0; i < WarmFrames; i++) engine.Frame(1 / 60f);
+        for (int i = 0; warm && i < WarmFrames; i++) engine.Frame(1 / 60f);
         return (engine, camera);
     }
 
@@ -243,9 +247,9 @@ static class RenderBench
     /// <summary>Wall time of each frame, and the CPU per frame of the drawing thread and of the whole process.</summary>
     readonly record struct Timing(double[] Frames, double MainCpu, double AllCpu);
 
-    static Timing Time(int frames, Action frame)
+    static Timing Time(int frames, Action frame, bool warm = true)
     {
-        for (int i = 0; i < WarmFrames; i++) frame();
+        for (int i = 0; warm && i < WarmFrames; i++) frame();
         var times = new double[frames];
         double main0 = CpuClock.ThreadMs, all0 = CpuClock.ProcessMs;
         var clock = Stopwatch.StartNew();

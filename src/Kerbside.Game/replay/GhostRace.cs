@@ -144,6 +144,9 @@ public sealed class GhostRace : Component, IFirstFrame, ILateFrame, IDisabledHoo
         g.Body.SetActive(true);
         hud?.ShowKey(i);
         Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ghost: the {g.Name} drives ({track.Count} poses, {track.Duration:0.0} s)"));
+        // A learning run leaves a whole city behind. Swept now, in the background, while the player most likely still
+        // reads the instructions, it does not come due later as one long pause in the middle of the drive.
+        if (!Learning) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         return true;
     }
 
