@@ -18,7 +18,8 @@ namespace Kerbside.Bench;
 /// and p99, the mean CPU per frame of the drawing thread and of the whole process (see CpuClock), and the draws
 /// and triangles of the last frame. Arguments: timed frames per case, then optionally one size ("1280x720"; without
 /// one, each size runs in a child process) and the levels to fly ("route:9,busmode:11", level indices; route 0 and
-/// bus mode 0 by default).
+/// bus mode 0 by default). "ghosts:11" races bus-mode level 12 with the autopilot at the wheel twice in the same
+/// run, the ghosts off and then both on (the best one the autopilot's own recorded run), seen from behind the bus.
 /// </summary>
 static class RenderBench
 {
@@ -60,6 +61,11 @@ static class RenderBench
             using var target = new ViewTarget();
             foreach (var (name, scene, level, path) in cases)
             {
+                if (name.StartsWith("ghosts", StringComparison.Ordinal))
+                {
+                    GhostCase(level, frames, w, h, renderer, target, software, window);
+                    continue;
+                }
                 var (engine, camera) = Boot(scene, level, renderer);
                 var sky = new Color(engine.ActiveScene!.Lighting.Sky.R, engine.ActiveScene.Lighting.Sky.G, engine.ActiveScene.Lighting.Sky.B, (byte)255);
                 for (int quality = 0; quality <= 2; quality++)
@@ -125,6 +131,8 @@ static class RenderBench
                 throw new ArgumentException($"render bench: \"{item}\" is not track:index (route:9, busmode:11)");
             if (parts[0] == "route" && n < RouteLevels.All.Count)
                 cases.Add(($"route level {n + 1}", KerbsideGame.LevelScene, n, RouteLevels.All[n].ToPickUp));
+            else if (parts[0] == "ghosts" && n < BusModeLevels.All.Count)
+                cases.Add(($"ghosts {n + 1}", KerbsideGame.GameplayScene, n, BusModeLevels.All[n].ToBay));
             else if (parts[0] == "busmode" && n < BusModeLevels.All.Count)
                 cases.Add(($"bus-mode level {n + 1}", KerbsideGame.GameplayScene, n, BusModeLevels.All[n].ToBay));
             else throw new ArgumentException($"render bench: no level \"{item}\" (route:0-{RouteLevels.All.Count - 1}, busmode:0-{BusModeLevels.All.Count - 1})");
@@ -132,10 +140,78 @@ static class RenderBench
         return cases;
     }
 
-    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer)
+    /// <summary>
+    /// Bus-mode level <paramref name="level"/> driven by the autopilot, ghosts off and then both on, the same frames
+    /// in each: a camera 15 m behind and 6 m above the bus, where the ghosts ride with it (the best one on the very
+    /// same line, the most that is ever blended over the bus).
+    /// </summary>
+    static void GhostCase(int level, int frames, int w, int h, SceneRenderer renderer, ViewTarget target, bool software, Vector2 window)
+    {
+        string best = Path.Combine(Path.GetTempPath(), $"kerbside-bench-ghost-{Environment.ProcessId}.kreplay");
+        RecordBest(level, best);
+        try
+        {
+            // Off, both on once learned, and both on from the first frame while they are learned on their threads.
+            foreach (var (ghosts, wait, label) in new[] { (Kerbside.Game.Replay.GhostRace.Off, true, "off"), (Kerbside.Game.Replay.GhostRace.Both, true, "both"),
+                         (Kerbside.Game.Replay.GhostRace.Both, false, "both, learning") })
+            {
+                var (engine, camera) = Boot(KerbsideGame.GameplayScene, level, renderer, autoplay: true, ghosts, best, warm: wait);
+                var s = engine.ActiveScene!;
+                var race = s.First<Kerbside.Game.Replay.GhostRace>()!;
+                while (wait && race.Learning) Thread.Sleep(5);
+                var bus = s.First<Kerbside.Game.BusMode.GameplayBus>()!.Player;
+                var sky = new Color(s.Lighting.Sky.R, s.Lighting.Sky.G, s.Lighting.Sky.B, (byte)255);
+                const int quality = 2;
+                engine.Device.QualityLevel = quality;
+                var times = Time(frames, warm: wait, frame: () =>
+                {
+                    engine.Frame(1 / 60f);
+                    camera.Position = bus.Position - bus.Forward * 15 + new Vector3(0, 6, 0);
+                    camera.LookAt(bus.Position + new Vector3(0, 2, 0));
+                    var cam = camera.Get<Camera>()!;
+                    if (software)
+                    {
+                        var size = target.Begin(window, 0.75f, sky);
+                        renderer.Draw(s, cam, size, quality);
+                        target.End();
+                    }
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(sky);
+                    if (software) target.Blit(window);
+                    else renderer.Draw(s, cam, window, quality);
+                    Raylib.EndDrawing();
+                });
+                Report($"bus-mode {level + 1}, ghosts {label}", w, h, "2", times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+                if (!wait && race.Learning) Console.WriteLine("  (the ghosts were still being learned when the timed frames ended)");
+            }
+        }
+        finally
+        {
+            File.Delete(best);
+        }
+    }
+
+    // The autopilot's run of the level, recorded headless: the stored best the ghost case races.
+    static void RecordBest(int level, string path)
     {
         var engine = new Engine(SaveStore.InMemory());
-        var game = new KerbsideGame(engine, new GameOptions { Level = level });
+        engine.Preferences.Set(Settings.Ghosts, Kerbside.Game.Replay.GhostRace.Off);
+        var game = new KerbsideGame(engine, new GameOptions { Level = level, Autoplay = true });
+        game.Register();
+        var session = Kerbside.Game.Replay.ReplaySession.Recording(game, path);
+        game.Replay = session;
+        engine.Boot(KerbsideGame.GameplayScene);
+        var host = new HeadlessHost(engine);
+        for (int i = 0; i < 60 * 600 && session.Written is null; i++) host.Step();
+        if (session.Written is null) throw new InvalidOperationException($"render bench: the autopilot did not finish bus-mode level {level + 1}");
+    }
+
+    static (Engine engine, SceneObject camera) Boot(int scene, int level, SceneRenderer renderer, bool autoplay = false, int? ghosts = null, string? best = null,
+        bool warm = true)
+    {
+        var engine = new Engine(SaveStore.InMemory());
+        if (ghosts is int g) engine.Preferences.Set(Settings.Ghosts, g);
+        var game = new KerbsideGame(engine, new GameOptions { Level = level, Autoplay = autoplay }) { FindBest = (_, _, _) => best };
         game.Register();
         engine.SceneStarted += renderer.SceneStarted;
         engine.Boot(scene);
@@ -143,7 +219,7 @@ static class RenderBench
         // A camera of its own, above every other, flown along the level's way.
         var camera = engine.ActiveScene!.Create("BenchCam");
         camera.Add(new Camera { FieldOfView = 60, Depth = 100 });
-        for (int i = 0; i < WarmFrames; i++) engine.Frame(1 / 60f);
+        for (int i = 0; warm && i < WarmFrames; i++) engine.Frame(1 / 60f);
         return (engine, camera);
     }
 
@@ -171,9 +247,9 @@ static class RenderBench
     /// <summary>Wall time of each frame, and the CPU per frame of the drawing thread and of the whole process.</summary>
     readonly record struct Timing(double[] Frames, double MainCpu, double AllCpu);
 
-    static Timing Time(int frames, Action frame)
+    static Timing Time(int frames, Action frame, bool warm = true)
     {
-        for (int i = 0; i < WarmFrames; i++) frame();
+        for (int i = 0; warm && i < WarmFrames; i++) frame();
         var times = new double[frames];
         double main0 = CpuClock.ThreadMs, all0 = CpuClock.ProcessMs;
         var clock = Stopwatch.StartNew();

@@ -47,6 +47,8 @@ internal sealed class CommandLine
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a file"));
     static readonly Option<string> ReplayOption = Value("--replay", "file", "a replay file", "open the game in the replay viewer on that run (a bad file exits 2); with --headless: re-run it as fast as it goes and check it ends as recorded (exit 0) or say where it diverged (exit 7)",
         r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a replay file"));
+    static readonly Option<string> GhostOption = Value("--ghost", "file", "a replay file", "race the run in that replay file as the best ghost in bus mode and the yard (the ghosts setting permitting)",
+        r => Token(r) is { Length: > 0 } v ? v : Fail<string>(r, "a replay file"));
     static readonly Option<bool> VersionFlag = Flag("--version", "print the version and the commit it was built from, and exit");
     static readonly HelpOption HelpFlag = new() { Description = "show this text" };
 
@@ -92,6 +94,8 @@ internal sealed class CommandLine
     public string? Record { get; private set; }
     /// <summary>The replay to re-run.</summary>
     public string? Replay { get; private set; }
+    /// <summary>The replay raced as the best ghost, instead of the level's stored best.</summary>
+    public string? Ghost { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -147,6 +151,7 @@ internal sealed class CommandLine
         result.Until = parsed.GetValue(UntilOption);
         result.Record = parsed.GetValue(RecordOption);
         result.Replay = parsed.GetValue(ReplayOption);
+        result.Ghost = parsed.GetValue(GhostOption);
         result.Help = parsed.GetResult(HelpFlag) is not null;
         result.Version = parsed.GetValue(VersionFlag);
 
@@ -183,7 +188,7 @@ internal sealed class CommandLine
             if (root.Options[i] is HelpOption or VersionOption) root.Options.RemoveAt(i);
         foreach (var option in new Option[] { SceneOption, LevelOption, SaveDirOption, HeadlessOption, FramesOption, GameSecondsOption,
                      ScreenshotOption, LogOption, StatsOption, UncappedOption, PrintSaveOption, AdsOption, FullscreenOption, WidthOption,
-                     HeightOption, AutoplayOption, UntilOption, RecordOption, ReplayOption, VersionFlag, HelpFlag })
+                     HeightOption, AutoplayOption, UntilOption, RecordOption, ReplayOption, GhostOption, VersionFlag, HelpFlag })
             root.Options.Add(option);
         return root;
     }

@@ -57,6 +57,7 @@ internal static class Program
         ReplayViewer? watch = null;
         if (replay is not null && !cli.Headless && (watch = ReplayViewer.Open(cli.Replay!, out string watchProblem)) is null) return Refuse($"--replay: {watchProblem}");
         using var watched = watch;
+        if (cli.Ghost is { } ghostPath && ReplayFile.Read(ghostPath, out string ghostProblem) is null) return Refuse($"--ghost: {ghostProblem}");
 
         SaveStore store;
         try
@@ -106,6 +107,7 @@ internal static class Program
         else if (StartProblem(cli, engine.Scenes, out sceneIndex) is { } startProblem) return UsageError(startProblem);
         // Every run of an ordinary session goes on the save folder's replays shelf (and to --record's file when given).
         if (checkReplay is null) game.Replay = ReplaySession.For(game, store, cli.Record);
+        if (cli.Ghost is { } raced) game.FindBest = (_, _, _) => raced;
 
         TextWriter? log;
         try

@@ -42,6 +42,12 @@ public sealed class KerbsideGame
     /// </summary>
     public Action<string>? WatchReplay { get; set; }
 
+    /// <summary>
+    /// The replay file of the best stored won run of (engine, scene index, level), or null when there is none: the run
+    /// the best ghost races. The replay shelf answers it; --ghost names a file of its own.
+    /// </summary>
+    public Func<Engine, int, int, string?> FindBest { get; set; } = Kerbside.Game.Replay.ReplayLibrary.BestOf;
+
     /// <summary>Set once the condition of Options.Until has happened.</summary>
     public bool GoalReached { get; internal set; }
 

@@ -46,6 +46,8 @@ internal sealed unsafe class TextFont : IDisposable
         // · × © ° … – — ‘ ’ “ ” • → ← ↑ ↓ € ✓ ✗ and the replacement marks
         list.AddRange([0xB7, 0xD7, 0xA9, 0xB0, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
             0x2192, 0x2190, 0x2191, 0x2193, 0x20AC, 0x2713, 0x2717, 0xFFFD, 0x25A1]);
+        // − (a gate's lead on a ghost)
+        list.Add(0x2212);
         return list;
     }
 

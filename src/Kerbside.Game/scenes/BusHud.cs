@@ -59,6 +59,8 @@ static class BusHud
             manager.ConverText[i] = line;
         }
 
+        Replay.GhostHud.Build(s, canvas);
+
         // Driving controls, one layout per control mode; the countdown sits on them so it stops while they are hidden.
         var controls = s.Create("DriveCanvas", canvas);
         controls.Add(new UiRect().Fill());

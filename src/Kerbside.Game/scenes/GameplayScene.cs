@@ -104,6 +104,7 @@ public static class GameplayScene
         if (game.Options.Autoplay) BusAutoDriver.Attach(bus, vehicle, manager, traffic);
         failed.Add(new BusModeFailed { Manager = manager });
         managerObject.Add(new GoalWatcher { Game = game, Won = () => run.Won, Failed = () => run.Failed });
+        managerObject.Add(new Replay.GhostRace { Game = game, Art = g => Prefabs.Bus(g, null, Garage.ChosenLook(g.Engine.Store)).Root });
         // Last, so the cameras know every tree and lamp the scene put up: the drive camera closes in past them, and the
         // door camera at the bay is framed clear of the street's walls, awnings and crowns, as at the route levels' stops.
         var sight = SightLines.Of(s);

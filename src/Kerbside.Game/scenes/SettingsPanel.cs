@@ -38,7 +38,7 @@ public static class SettingsPanel
     [
         [Settings.MasterVolume, Settings.MusicVolume, Settings.EffectsVolume],
         [Settings.Width, Settings.Fullscreen, Settings.Vsync, Settings.FrameCap, Settings.Quality, Settings.Antialiasing, Settings.UiScale],
-        [Settings.SteeringMode, Settings.Sensitivity, Settings.Units, Settings.Headlights],
+        [Settings.SteeringMode, Settings.Sensitivity, Settings.Units, Settings.Headlights, Settings.Ghosts],
         [],
         [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MinimapTurns],
     ];

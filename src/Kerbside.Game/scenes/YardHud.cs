@@ -35,6 +35,7 @@ static class YardHud
         var task = Panel(s, canvas, "Task", new(0.5f, 0), new(0, 46), new(460, 60), Palette.Panel, 0.5f);
         Text(s, task, "Text", new(0.5f, 0.5f), Vector2.Zero, new(440, 40), Task, 24, Palette.Text);
         HitFeedback(s, canvas, parking);
+        Replay.GhostHud.Build(s, canvas, splitsTop: 190);
 
         // The bus drives from the on-screen controls too; the service car only from the keys and the pad.
         var controls = s.Create("Controls", canvas);

@@ -102,6 +102,7 @@ public static class YardScene
         if (feed is not null) feed.Enabled = false;
         if (game.Options.Autoplay && chosen is not null) Autoplay(chosen, player, bus, car);
         managerObject.Add(new GoalWatcher { Game = game, Won = () => manager.Run.Won, Failed = () => manager.Run.Failed });
+        managerObject.Add(new Replay.GhostRace { Game = game, Art = car is null ? g => Prefabs.Bus(g, null, Garage.ChosenLook(g.Engine.Store)).Root : ServiceCarArt });
         // Last, so the cameras know every tree and lamp the scene put up.
         var sight = SightLines.Of(s);
         sight.Guide(s);
@@ -111,13 +112,8 @@ public static class YardScene
     /// <summary>The small service car: body, one-stick driving from the input axes, and its own chase camera.</summary>
     static (SceneObject car, SceneObject driveCam, SimpleCarController controller) ServiceCar(Scene s)
     {
-        // A white people carrier with an amber light bar and a stripe along its sides: the yard's own runabout.
-        var car = Prefabs.Car(s, null, look: 2);
+        var car = ServiceCarArt(s);
         car.Tag = TrafficControl.PlayerTag;
-        var amber = new Colour(250, 170, 30);
-        Prefabs.Box(s, car, "LightBar", new(0, 1.52f, -0.3f), new(1.1f, 0.12f, 0.28f), amber, false, lit: false);
-        Prefabs.Box(s, car, "StripeL", new(-0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
-        Prefabs.Box(s, car, "StripeR", new(0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
         var size = Prefabs.CarSize;
         car.Add(new RigidBody { Mass = CarMass, AngularDrag = 0.5f });
         car.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
@@ -129,6 +125,17 @@ public static class YardScene
         cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight, PivotHeight = size.Y + 0.8f, TargetSize = size });
         ContactFeel.Fit(car, cam, size);
         return (car, cam, controller);
+    }
+
+    /// <summary>The service car's looks alone: a white people carrier with an amber light bar and a stripe along its sides, the yard's own runabout.</summary>
+    static SceneObject ServiceCarArt(Scene s)
+    {
+        var car = Prefabs.Car(s, null, look: 2);
+        var amber = new Colour(250, 170, 30);
+        Prefabs.Box(s, car, "LightBar", new(0, 1.52f, -0.3f), new(1.1f, 0.12f, 0.28f), amber, false, lit: false);
+        Prefabs.Box(s, car, "StripeL", new(-0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
+        Prefabs.Box(s, car, "StripeR", new(0.915f, 0.62f, 0), new(0.02f, 0.14f, 3.6f), amber, false);
+        return car;
     }
 
     /// <summary>A level's bay, its lines when the car park has none there, and what stands about.</summary>

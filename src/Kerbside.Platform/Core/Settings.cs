@@ -71,6 +71,13 @@ public static class Settings
     public static readonly SwitchSetting MinimapTurns = Declare(new SwitchSetting("minimap_turns", false, "Minimap turns",
         "Turn the minimap with the bus, so ahead is always up; off keeps north up."));
 
+    // Racing. Best by default: it races the player's own best, shows nothing until a level has been won once and
+    // costs one quick re-run at load; the autopilot's ghost would lead a newcomer round the course for them.
+    public static readonly ChoiceSetting Ghosts = Declare(new ChoiceSetting("ghosts", 1,
+        [new(0, "off", "Off"), new(1, "best", "Best run"), new(2, "gold", "Autopilot"), new(3, "both", "Both")],
+        "Ghosts", "Translucent buses in bus mode and the yard: the level's best stored run, the autopilot's run (gold), both or none.",
+        "\"off\", \"best\", \"gold\" or \"both\""));
+
     /// <summary>All of the above, in the file's order.</summary>
     public static IReadOnlyList<Setting> All => all;
 
