@@ -74,8 +74,8 @@ public sealed class GhostHud : Component
         for (int g = 0; g < 2; g++)
         {
             var row = Picture(s, root, $"Key{g}", new(0, 0), new(136, 112 + g * 38), new(180, 34), null, Palette.Panel);
-            Picture(s, row, "Swatch", new(0, 0.5f), new(18, 0), new(20, 20), null, tints[g]);
-            Text(s, row, "Name", new(0, 0.5f), new(98, 0), new(140, 30), KeyNames[g], 20, Palette.Text, TextAlign.Left);
+            Picture(s, row, "Swatch", new(0, 0.5f), new(24, 0), new(20, 20), null, tints[g]);
+            Text(s, row, "Name", new(0, 0.5f), new(106, 0), new(136, 30), KeyNames[g], 20, Palette.Text, TextAlign.Left);
             row.SetActive(false);
             hud.KeyRows[g] = row;
 
