@@ -32,6 +32,8 @@ static class DrivingControls
         Pad(s, stick, "Stick", new(0, 1), new(150, -150), 200, DragPadKind.Stick);
         Indicators(s, stick);
 
+        foreach (var set in new[] { buttons, tilt, wheel, stick }) ViewButton(s, set);
+
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
         controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
     }
@@ -54,6 +56,14 @@ static class DrivingControls
             if (button.Find("Icon")?.Get<Image>() is { } arrow) arrow.Colour = Palette.Accent;
         }
     }
+
+    // Over the hand brake, clear of the pedals and the speed read-out: steps the player's view as the view key does.
+    static void ViewButton(Scene s, SceneObject set) =>
+        Button(s, set, "View", new(1, 1), new(-340, -175), new(90, 60), "View", Palette.Neutral, () =>
+        {
+            foreach (var views in s.All<PlayerViews>())
+                if (views.Live) views.Cycle();
+        }, 22);
 
     static void Pedals(Scene s, SceneObject set)
     {

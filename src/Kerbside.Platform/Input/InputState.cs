@@ -8,7 +8,7 @@ namespace Kerbside.Platform;
 /// </summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I, Q, E,
+    Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I, Q, E, Z, X, B,
     PadStart, PadSelect,
     Count
 }
@@ -36,6 +36,13 @@ public sealed class InputState
     public float PadSteer { get; set; }
     public float PadThrottle { get; set; }
     public bool PadHandbrake { get; set; }
+
+    /// <summary>
+    /// Gamepad right stick, -1..1 each way (x right, y down), and the mouse's right button: they only turn the player's
+    /// view, so a replay's tape does not keep them.
+    /// </summary>
+    public System.Numerics.Vector2 PadLook { get; set; }
+    public bool PointerLookHeld { get; set; }
 
     /// <summary>
     /// The host asks the game to pause this frame (the window lost focus during play); the engine passes it on at the
@@ -155,5 +162,7 @@ public sealed class InputState
         SetPointer(Pointer, false);
         PadSteer = PadThrottle = 0;
         PadHandbrake = false;
+        PadLook = default;
+        PointerLookHeld = false;
     }
 }
