@@ -17,6 +17,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     TextureCache? textures;
     SceneRenderer? renderer;
+    MirrorPictures? mirrors;
     UiRenderer? ui;
     AdOverlay? ads;
     SaveNotice? saveNotice;
@@ -106,6 +107,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
             textures = new TextureCache(cheapFiltering: driver.Software);
             renderer = new SceneRenderer(textures);
+            mirrors = new MirrorPictures(renderer, textures);
             ui = new UiRenderer(textures);
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
             saveNotice = new SaveNotice(engine.Store);
@@ -122,6 +124,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (sound is not null) Raylib.CloseAudioDevice();
             ui?.Dispose();
             viewTarget?.Dispose();
+            mirrors?.Dispose();
             renderer?.Dispose();
             textures?.Dispose();
             Raylib.CloseWindow();
@@ -153,6 +156,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         loadGarbage = true;
         renderer!.SceneStarted(scene);
+        mirrors!.SceneStarted(scene);
         ui!.SceneStarted(scene);
         if (sound is null) return;
         var components = scene.Components;
@@ -253,6 +257,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
         var camera = Camera.Active(scene);
+        if (camera is not null) mirrors!.Draw(scene, window, engine.Device.QualityLevel);
         if (camera is not null && viewScale < 1)
         {
             // Drawn smaller off screen first, then stretched over the window under the UI.
@@ -267,6 +272,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         {
             if (viewScale < 1) viewTarget!.Blit(window);
             else renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
+            mirrors!.DrawInsets(window);
         }
         ui!.Draw(scene, window, engine.Clock.RealTime);
         ads?.Draw(ui, window);

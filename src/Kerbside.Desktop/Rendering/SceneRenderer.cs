@@ -171,13 +171,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly float[] ViewScale = [0.55f, 0.75f, 1f];
 
     /// <summary>Draws the 3D view into the current frame.</summary>
-    public void Draw(Scene scene, Camera camera, Vector2 screen, int quality)
+    public void Draw(Scene scene, Camera camera, Vector2 screen, int quality) =>
+        Draw(scene, camera.Object, camera.FieldOfView, camera.Near, camera.Far, screen, quality);
+
+    /// <summary>Draws the 3D view from <paramref name="eye"/> with that lens (degrees, metres) into the current frame or picture.</summary>
+    public void Draw(Scene scene, SceneObject eye, float fieldOfView, float near, float far, Vector2 screen, int quality)
     {
         quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
         float viewScale = ViewScale[quality];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        var eye = camera.Object;
-        var projection = ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale);
+        var projection = ViewMatrices.Projection(fieldOfView, aspect, near, far * viewScale);
         var view = ViewMatrices.View(eye);
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
         eyePosition = eye.Position;
@@ -185,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         nearReach = NearReach[quality];
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
-        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         // Every mesh runs clockwise seen from outside in our left-handed world; the view mirrors that to GL's
@@ -204,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < alone.Count; i++)
             if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
         DrawBatches(seeThrough: false);
-        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
+        sky.Draw(scene.Lighting, eye, fieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
         // otherwise fight over the same depth and show as flickering stripes from afar.
         Rlgl.DrawRenderBatchActive();

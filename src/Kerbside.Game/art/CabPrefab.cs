@@ -90,6 +90,19 @@ public static class CabPrefab
         Prefabs.Box(s, cab, "CeilingLamps", new(0, 2.595f, -0.5f), new(0.3f, 0.01f, 9.5f), new Colour(250, 240, 210, Lighting.NightLightAlpha), false, lit: false);
         cab.SetActive(false);
 
+        // The mirrors' glass on their backs, each with an eye just behind it looking back along the bus and a little out.
+        foreach (int side in new[] { -1, 1 })
+        {
+            var at = new Vector3(side * 1.26f, 2.3f, Front + 0.205f);
+            var pane = Prefabs.Box(s, bus, "MirrorGlass", at, new(0.19f, 0.32f, 0.004f), new Colour(200, 200, 200), false, lit: false);
+            // Seen in the glass the world is turned left for right.
+            pane.TextureScale = new Vector2(-1, 1);
+            pane.TextureOffset = new Vector2(1, 0);
+            var eye = Prefabs.Empty(s, bus, "MirrorEye", at + new Vector3(side * 0.02f, 0, -0.02f));
+            eye.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI - side * 7 * Maths.Deg2Rad, 4 * Maths.Deg2Rad, 0);
+            bus.Add(new MirrorView { Views = views, Side = side, Eye = eye, Glass = pane });
+        }
+
         var glass = new List<MeshRenderer>();
         foreach (var part in bus.Children)
             if (part.Name is "Windscreen" or "SideGlass" or "RearWindow" && part.Get<MeshRenderer>() is { } r) glass.Add(r);

@@ -217,6 +217,29 @@ public class PlayerViewsTests
         Assert.Equal(0, look.Angles.X, 1f);
     }
 
+    [Theory]
+    [InlineData(PlayerView.Chase, true, true, true)]
+    [InlineData(PlayerView.FarChase, true, true, true)]
+    [InlineData(PlayerView.Chase, false, false, false)]
+    [InlineData(PlayerView.Cab, true, true, false)]
+    [InlineData(PlayerView.Cab, false, true, false)]
+    [InlineData(PlayerView.DoorSide, true, false, false)]
+    [InlineData(PlayerView.TopDown, true, false, false)]
+    public void The_mirrors_are_drawn_in_the_chase_views_and_the_cab_and_inset_only_in_the_chase_views(PlayerView view, bool insets, bool wanted, bool inset)
+    {
+        var (t, views) = Driving(KerbsideGame.LevelScene, 0, e => e.Preferences.Set(Settings.MirrorInsets, insets));
+        views.Show(view);
+        t.Step();
+        var mirrors = t.Scene.All<MirrorView>().ToList();
+        Assert.Equal([-1, 1], mirrors.Select(m => m.Side).Order());
+        Assert.All(mirrors, m => Assert.Equal((wanted, inset, wanted), (m.Wanted, m.Inset, m.Glass.Texture == m.Picture)));
+
+        // Never under a cut-scene's camera.
+        views.Object.SetActive(false);
+        t.Step();
+        Assert.All(mirrors, m => Assert.False(m.Wanted));
+    }
+
     sealed class Vec3Near(float within) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= within;
