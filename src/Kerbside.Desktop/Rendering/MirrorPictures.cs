@@ -50,7 +50,7 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
     public void Draw(Scene scene, Vector2 window, int quality)
     {
         frame++;
-        int height = Math.Clamp((int)MathF.Round(MirrorView.PictureHeight * window.Y / 720f), 80, 480);
+        int height = Math.Clamp((int)MathF.Round(MirrorView.PictureHeight * Scale(window)), 80, 480);
         int width = height * MirrorView.PictureWidth / MirrorView.PictureHeight;
         var size = new Vector2(width, height);
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
@@ -63,7 +63,7 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
             textures.Lend(m.Picture, target.Texture);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(sky);
-            renderer.Draw(scene, m.Eye, m.FieldOfView, 0.3f, m.Far, size, MirrorQuality);
+            renderer.Draw(scene, m.Eye, m.FieldOfView, 0.3f, m.Far, size, MirrorQuality, 1 + i);
             Raylib.EndTextureMode();
         }
     }
@@ -71,7 +71,7 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
     /// <summary>The insets at the top corners, over the 3D view and under the heads-up display.</summary>
     public void DrawInsets(Vector2 window)
     {
-        float k = window.Y / 720f;
+        float k = Scale(window);
         var size = InsetSize * k;
         for (int i = 0; i < mirrors.Count; i++)
         {
@@ -84,6 +84,9 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, -target.Texture.Width, -target.Texture.Height), at, Vector2.Zero, 0, Color.White);
         }
     }
+
+    // As the heads-up display scales: by the window's height, or its width where the window is narrow.
+    static float Scale(Vector2 window) => MathF.Max(0.25f, MathF.Min(window.X / 1280f, window.Y / 720f));
 
     public void Dispose()
     {

@@ -63,13 +63,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RendererList? movingFrom;
     int movingVersion = -1;
     MeshBatch builder = new();
-    readonly MovingBatch batch = new();
+    // One moving batch per picture drawn in a frame (the view, then the two mirrors): a pass that wrote into GPU
+    // chunks another pass of the frame still reads would wait for that pass to be drawn.
+    readonly MovingBatch[] passes = [new(), new(), new()];
+    MovingBatch batch;
     readonly List<MeshRenderer> alone = new();
     readonly Action<Mesh, Texture2D, bool> drawStream;
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
+        batch = passes[0];
         drawStream = (mesh, texture, lit) => DrawMesh(mesh, texture, Colour.White, lit, PlainUv, Matrix4x4.Identity);
         shader = new WorldShader();
         if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
@@ -88,8 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
         merged.Clear();
-        batch.Clear();
+        foreach (var b in passes) b.Clear();
         movingVersion = -1;
+        posedFrame = -1;
         textures.Sweep();
         SweepMeshes();
 
@@ -172,11 +177,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws the 3D view into the current frame.</summary>
     public void Draw(Scene scene, Camera camera, Vector2 screen, int quality) =>
-        Draw(scene, camera.Object, camera.FieldOfView, camera.Near, camera.Far, screen, quality);
+        Draw(scene, camera.Object, camera.FieldOfView, camera.Near, camera.Far, screen, quality, 0);
 
-    /// <summary>Draws the 3D view from <paramref name="eye"/> with that lens (degrees, metres) into the current frame or picture.</summary>
-    public void Draw(Scene scene, SceneObject eye, float fieldOfView, float near, float far, Vector2 screen, int quality)
+    /// <summary>
+    /// Draws the 3D view from <paramref name="eye"/> with that lens (degrees, metres) into the current frame or picture;
+    /// <paramref name="pass"/> numbers the pictures of one frame (0 the view, 1 and 2 the mirrors).
+    /// </summary>
+    public void Draw(Scene scene, SceneObject eye, float fieldOfView, float near, float far, Vector2 screen, int quality, int pass)
     {
+        batch = passes[Math.Clamp(pass, 0, passes.Length - 1)];
         quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
         float viewScale = ViewScale[quality];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
@@ -202,7 +211,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
         RefreshMoving(scene.Renderers);
-        for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
+        Pose(scene.Engine.Clock.FrameCount);
+        for (int i = 0; i < moving.Count; i++) Gather(moving[i], worlds[i], boxes[i]);
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
@@ -279,11 +289,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Puts a moving renderer in view into the frame's batch; one too big for it is drawn on its own.
-    void Gather(MeshRenderer r)
+    // Where each moving renderer stands this frame, found once for all the frame's pictures: a pose is a walk up its object's parents.
+    Matrix4x4[] worlds = [];
+    Bounds[] boxes = [];
+    long posedFrame = -1;
+    int posedVersion = -1;
+
+    void Pose(long frame)
     {
-        var world = r.Model;
-        var bounds = r.LocalBounds.Transformed(world);
+        if (frame == posedFrame && posedVersion == movingVersion) return;
+        posedFrame = frame;
+        posedVersion = movingVersion;
+        if (worlds.Length < moving.Count)
+        {
+            // Grown to the busiest scene seen, then kept.
+            worlds = new Matrix4x4[moving.Count + moving.Count / 2];
+            boxes = new Bounds[worlds.Length];
+        }
+        for (int i = 0; i < moving.Count; i++)
+        {
+            worlds[i] = moving[i].Model;
+            boxes[i] = moving[i].LocalBounds.Transformed(worlds[i]);
+        }
+    }
+
+    // Puts a moving renderer in view into the frame's batch; one too big for it is drawn on its own.
+    void Gather(MeshRenderer r, in Matrix4x4 world, in Bounds bounds)
+    {
         if (!frustum.Intersects(bounds)) return;
         // A street full of traffic reaches far past where a wheel or a lamp is a pixel or two: what moves is
         // copied vertex by vertex each frame, so what is too small to see at its distance is left out.
@@ -353,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
         meshes.Clear();
-        batch.Dispose();
+        foreach (var b in passes) b.Dispose();
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
         Raylib.MemFree(material.Maps);

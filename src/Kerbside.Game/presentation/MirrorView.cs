@@ -23,8 +23,8 @@ public sealed class MirrorView : Component, ILateFrame
     public MeshRenderer Glass = null!;
     /// <summary>How much the mirror sees, degrees of the picture's height.</summary>
     public float FieldOfView = 26;
-    /// <summary>How far the mirror sees, metres.</summary>
-    public float Far = 220;
+    /// <summary>How far the mirror sees, metres (the desktop's lowest reach takes a little over half of it, fog and all).</summary>
+    public float Far = 150;
 
     /// <summary>The picture as the glass's texture: the desktop puts the drawn picture in its place.</summary>
     public TextureData Picture { get; } = MakePicture();
