@@ -189,9 +189,17 @@ static class RenderBench
         Raylib.InitWindow(1280, 720, "Kerbside mirror memory");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("mirror memory: no window"); return 1; }
         Raylib.SetTargetFPS(0);
-        bool software = GraphicsDriver.Inspect().Software;
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        using var textures = new TextureCache(cheapFiltering: software);
+        // Freed before the window closes: the GPU's copies go with its context.
+        MirrorMemoryRun(changes, on, window);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void MirrorMemoryRun(int changes, bool on, Vector2 window)
+    {
+        // Memory is the question here, not how the textures are filtered.
+        using var textures = new TextureCache(cheapFiltering: true);
         using var renderer = new SceneRenderer(textures);
         using var mirrors = new MirrorPictures(renderer, textures);
         var engine = new Engine(SaveStore.InMemory());
@@ -224,8 +232,6 @@ static class RenderBench
         var (held, made, freed) = mirrors.Counts;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"mirror memory, mirrors {(on ? "on" : "off")}: after 20 scene changes {at20 / 1048576.0:F1} MB, after {changes} {atEnd / 1048576.0:F1} MB ({(atEnd - at20) / 1048576.0:+0.0;-0.0} MB); pictures made {made}, freed {freed}, held {held}"));
-        Raylib.CloseWindow();
-        return 0;
     }
 
     static long Settled()

@@ -63,7 +63,7 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
             textures.Lend(m.Picture, target.Texture);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(sky);
-            renderer.Draw(scene, m.Eye, m.FieldOfView, 0.3f, m.Far, size, MirrorQuality, 1 + i);
+            renderer.Draw(scene, m.Eye, new SceneRenderer.Lens(m.FieldOfView, 0.3f, m.Far), size, MirrorQuality, 1 + i);
             Raylib.EndTextureMode();
         }
     }

@@ -55,6 +55,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshData[] unitShapes = new MeshData[4];
     readonly Mesh[] unitMeshes = new Mesh[4];
     readonly List<Batch> batches = new();
+    // The same static geometry again, merged by small cells of the ground whatever its size: a mirror sees a short way
+    // behind, and drawing the city-wide meshes once more for each mirror would shade the whole city's vertices twice more.
+    readonly List<Batch> nearBatches = new();
+    /// <summary>Side of a ground cell the mirrors' copy of the static geometry is merged by, metres.</summary>
+    const float NearCellSize = 48;
     readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<MeshData, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
@@ -91,6 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
+        foreach (var b in nearBatches) Raylib.UnloadMesh(b.Mesh);
+        nearBatches.Clear();
         merged.Clear();
         foreach (var b in passes) b.Clear();
         movingVersion = -1;
@@ -99,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SweepMeshes();
 
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        var near = new Dictionary<BatchKey, List<MeshRenderer>>();
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -116,6 +124,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Group(key with { Reach = Reach.Far }).Add(r);
             }
             else Group(key).Add(r);
+            var cell = key with { CellX = (int)MathF.Floor(box.Centre.X / NearCellSize), CellZ = (int)MathF.Floor(box.Centre.Z / NearCellSize) };
+            if (!near.TryGetValue(cell, out var nearList)) near.Add(cell, nearList = new List<MeshRenderer>());
+            nearList.Add(r);
         }
 
         List<MeshRenderer> Group(BatchKey key)
@@ -140,6 +151,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool prop = key.CellX != NoCell;
             foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop, key.Reach));
         }
+        foreach (var (key, list) in near)
+        {
+            builder.Textured = key.Texture is not null;
+            var bounds = Bounds.Empty;
+            foreach (var r in list)
+            {
+                var model = r.Model;
+                builder.Add(Source(r)!, model, r.Colour, r.TextureScale, r.TextureOffset);
+                bounds = bounds.Union(Source(r)!.Bounds.Transformed(model));
+            }
+            var texture = textures.Get(key.Texture);
+            foreach (var mesh in builder.Finish()) nearBatches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, false, Reach.Always));
+        }
+        nearBatches.Sort((x, y) => y.Bounds.Max.Y.CompareTo(x.Bounds.Max.Y));
         // Solid things are drawn nearest and tallest first, so that the depth test turns away the pixels they hide
         // before they are shaded: props (small, spread round the camera) first, then the city tallest first,
         // which leaves the ground, drawn last, to fill only what shows of it.
@@ -177,19 +202,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws the 3D view into the current frame.</summary>
     public void Draw(Scene scene, Camera camera, Vector2 screen, int quality) =>
-        Draw(scene, camera.Object, camera.FieldOfView, camera.Near, camera.Far, screen, quality, 0);
+        Draw(scene, camera.Object, new Lens(camera.FieldOfView, camera.Near, camera.Far), screen, quality, 0);
+
+    /// <summary>A camera's field of view (degrees) and its near and far clip distances (metres).</summary>
+    public readonly record struct Lens(float FieldOfView, float Near, float Far);
 
     /// <summary>
-    /// Draws the 3D view from <paramref name="eye"/> with that lens (degrees, metres) into the current frame or picture;
+    /// Draws the 3D view from <paramref name="eye"/> through <paramref name="camera"/> into the current frame or picture;
     /// <paramref name="pass"/> numbers the pictures of one frame (0 the view, 1 and 2 the mirrors).
     /// </summary>
-    public void Draw(Scene scene, SceneObject eye, float fieldOfView, float near, float far, Vector2 screen, int quality, int pass)
+    public void Draw(Scene scene, SceneObject eye, Lens camera, Vector2 screen, int quality, int pass)
     {
         batch = passes[Math.Clamp(pass, 0, passes.Length - 1)];
         quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
         float viewScale = ViewScale[quality];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        var projection = ViewMatrices.Projection(fieldOfView, aspect, near, far * viewScale);
+        var projection = ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale);
         var view = ViewMatrices.View(eye);
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
         eyePosition = eye.Position;
@@ -197,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         nearReach = NearReach[quality];
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
-        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(eye.Position, eye.Position + eye.Forward, Maths.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         // Every mesh runs clockwise seen from outside in our left-handed world; the view mirrors that to GL's
@@ -216,14 +244,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
-        DrawBatches(seeThrough: false);
-        sky.Draw(scene.Lighting, eye, fieldOfView, screen, (float)scene.Engine.Clock.GameTime);
+        if (pass == 0) DrawBatches(seeThrough: false);
+        else DrawNear(seeThrough: false, camera.Far * viewScale);
+        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
         // otherwise fight over the same depth and show as flickering stripes from afar.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawBatches(seeThrough: true);
+        if (pass == 0) DrawBatches(seeThrough: true);
+        else DrawNear(seeThrough: true, camera.Far * viewScale);
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].SeeThrough) DrawRenderer(alone[i]);
@@ -272,6 +302,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(batches[i].Mesh, batches[i].Texture, Colour.White, batches[i].Lit, PlainUv, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // A mirror's pass: the cells in its view within its reach, metres.
+    void DrawNear(bool seeThrough, float reach)
+    {
+        for (int i = 0; i < nearBatches.Count; i++)
+        {
+            var b = nearBatches[i];
+            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds) || b.Bounds.DistanceTo(eyePosition) > reach) continue;
+            DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
+        }
     }
 
     void DrawBatches(bool seeThrough)
@@ -382,6 +423,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
+        foreach (var b in nearBatches) Raylib.UnloadMesh(b.Mesh);
+        nearBatches.Clear();
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
         meshes.Clear();
