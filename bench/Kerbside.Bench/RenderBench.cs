@@ -208,7 +208,10 @@ static class RenderBench
         engine.SceneStarted += renderer.SceneStarted;
         engine.SceneStarted += mirrors.SceneStarted;
         engine.Boot(KerbsideGame.LevelScene);
-        long at20 = 0;
+        // The working set swings by tens of megabytes from one scene to the next (the collector, the rasteriser's
+        // buffers), so each figure is the median of the ten scenes up to it.
+        var early = new List<long>();
+        var late = new List<long>();
         for (int i = 1; i <= changes; i++)
         {
             var scene = engine.ActiveScene!;
@@ -224,14 +227,21 @@ static class RenderBench
                 if (on) mirrors.DrawInsets(window);
                 Raylib.EndDrawing();
             }
-            if (i == 20) at20 = Settled();
+            if (i > 10 && i <= 20) early.Add(Settled());
+            if (i > changes - 10) late.Add(Settled());
             engine.Scenes.Load(i % 2 == 0 ? KerbsideGame.LevelScene : KerbsideGame.GameplayScene);
             engine.Frame(1 / 60f);
         }
-        long atEnd = Settled();
+        long at20 = Median(early), atEnd = Median(late);
         var (held, made, freed) = mirrors.Counts;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"mirror memory, mirrors {(on ? "on" : "off")}: after 20 scene changes {at20 / 1048576.0:F1} MB, after {changes} {atEnd / 1048576.0:F1} MB ({(atEnd - at20) / 1048576.0:+0.0;-0.0} MB); pictures made {made}, freed {freed}, held {held}"));
+    }
+
+    static long Median(List<long> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
     static long Settled()
