@@ -3,6 +3,8 @@ using Kerbside.Bench;
 
 // "render" times real frames in a window (run it under a display, e.g. xvfb-run -a); anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
+// "mirror-memory" changes scene 200 times with the mirrors on and prints the process's memory after 20 and after all.
+if (args.Length > 0 && args[0] == "mirror-memory") return RenderBench.MirrorMemory(args[1..]);
 // "boot" times start-up and memory of the built game beside a bare window ("bare-window" is its child process).
 if (args.Length > 0 && args[0] == "boot") return BootBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window") return BootBench.BareWindow(args[1..]);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Kerbside.Desktop;
 using Kerbside.Game;
+using Kerbside.Game.Presentation;
 using Kerbside.Game.World;
 using Kerbside.Platform;
 using Raylib_cs;
@@ -59,6 +60,7 @@ static class RenderBench
             using var textures = new TextureCache(cheapFiltering: software);
             using var renderer = new SceneRenderer(textures);
             using var target = new ViewTarget();
+            using var mirrors = new MirrorPictures(renderer, textures);
             foreach (var (name, scene, level, path) in cases)
             {
                 if (name.StartsWith("ghosts", StringComparison.Ordinal))
@@ -67,6 +69,7 @@ static class RenderBench
                     continue;
                 }
                 var (engine, camera) = Boot(scene, level, renderer);
+                mirrors.SceneStarted(engine.ActiveScene!);
                 var sky = new Color(engine.ActiveScene!.Lighting.Sky.R, engine.ActiveScene.Lighting.Sky.G, engine.ActiveScene.Lighting.Sky.B, (byte)255);
                 for (int quality = 0; quality <= 2; quality++)
                 {
@@ -92,6 +95,7 @@ static class RenderBench
                     });
                     Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
                 }
+                Views(name, w, h, frames, engine, camera, path, renderer, mirrors, target, window, sky, software);
                 int bareStep = 0;
                 Report($"{name}, bare meshes", w, h, "-", Time(frames, () =>
                 {
@@ -105,6 +109,154 @@ static class RenderBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Each of the player's views at the highest quality from the real player's camera, the bus carried along the way
+    /// at 10 m/s, with the mirrors' pictures (and the insets in the chase views) drawn and not, in the same run.
+    /// </summary>
+    static void Views(string name, int w, int h, int frames, Engine engine, SceneObject flyCam, IReadOnlyList<Vector3> path, SceneRenderer renderer,
+        MirrorPictures mirrors, ViewTarget target, Vector2 window, Color sky, bool software)
+    {
+        const int quality = 2;
+        var scene = engine.ActiveScene!;
+        var views = scene.First<PlayerViews>()!;
+        var bus = views.Target;
+        engine.Device.QualityLevel = quality;
+        engine.Preferences.Set(Settings.MirrorInsets, true);
+        flyCam.SetActive(false);
+        // Off and on take turns in short rounds over the same stretch of the way, so a busy machine's load falls on both alike.
+        const int Rounds = 4;
+        int block = Math.Max(10, frames / Rounds);
+        foreach (var view in Enum.GetValues<PlayerView>())
+        {
+            views.Show(view);
+            bool mirrored = view is not (PlayerView.DoorSide or PlayerView.TopDown);
+            var off = new List<Timing>();
+            var on = new List<Timing>();
+            for (int round = 0; round < Rounds; round++)
+                foreach (bool drawn in mirrored ? new[] { false, true } : [false])
+                {
+                    int step = round * (block + WarmFrames);
+                    var times = Time(block, () =>
+                    {
+                        Carry(bus, path, step++);
+                        engine.Frame(1 / 60f);
+                        var cam = views.Object.Get<Camera>()!;
+                        if (drawn) mirrors.Draw(scene, window, quality);
+                        if (software)
+                        {
+                            var size = target.Begin(window, 0.75f, sky);
+                            renderer.Draw(scene, cam, size, quality);
+                            target.End();
+                        }
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(sky);
+                        if (software) target.Blit(window);
+                        else renderer.Draw(scene, cam, window, quality);
+                        if (drawn) mirrors.DrawInsets(window);
+                        Raylib.EndDrawing();
+                    });
+                    (drawn ? on : off).Add(times);
+                }
+            Report($"{name}, {ViewNames[(int)view]}, mirrors off", w, h, "2", Joined(off), renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+            if (mirrored) Report($"{name}, {ViewNames[(int)view]}, mirrors on", w, h, "2", Joined(on), renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+        }
+        views.Show(PlayerView.Chase);
+        flyCam.SetActive(true);
+    }
+
+    static Timing Joined(List<Timing> parts) =>
+        new([.. parts.SelectMany(p => p.Frames)], parts.Average(p => p.MainCpu), parts.Average(p => p.AllCpu));
+
+    static readonly string[] ViewNames = ["chase", "far chase", "cab", "door side", "top-down"];
+
+    // The bus along the way at 10 m/s, facing along it.
+    static void Carry(SceneObject bus, IReadOnlyList<Vector3> path, int frame)
+    {
+        float along = frame * 10f / 60f;
+        var at = PointAt(path, along);
+        var ahead = PointAt(path, along + 3);
+        bus.Position = at;
+        if (Vector3.DistanceSquared(ahead, at) > 1e-4f) bus.Rotation = Maths.LookRotation(ahead - at with { Y = 0 });
+    }
+
+    /// <summary>
+    /// Process memory with the mirrors on, after 20 and after 200 scene changes between a route level and a bus-mode
+    /// level, each drawn for a few frames from the cab (glass) and the chase view (insets): the pictures must go with their scenes.
+    /// </summary>
+    public static int MirrorMemory(string[] args)
+    {
+        int changes = args.Length > 0 && int.TryParse(args[0], out int c) && c > 20 ? c : 200;
+        // "off" keeps the mirrors dark: the same scene changes, to read the mirrors' share against.
+        bool on = !args.Contains("off");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Kerbside mirror memory");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("mirror memory: no window"); return 1; }
+        Raylib.SetTargetFPS(0);
+        var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Freed before the window closes: the GPU's copies go with its context.
+        MirrorMemoryRun(changes, on, window);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void MirrorMemoryRun(int changes, bool on, Vector2 window)
+    {
+        // Memory is the question here, not how the textures are filtered.
+        using var textures = new TextureCache(cheapFiltering: true);
+        using var renderer = new SceneRenderer(textures);
+        using var mirrors = new MirrorPictures(renderer, textures);
+        var engine = new Engine(SaveStore.InMemory());
+        var game = new KerbsideGame(engine, new GameOptions { Level = 8 });
+        game.Register();
+        engine.SceneStarted += renderer.SceneStarted;
+        engine.SceneStarted += mirrors.SceneStarted;
+        engine.Boot(KerbsideGame.LevelScene);
+        // The working set swings by tens of megabytes from one scene to the next (the collector, the rasteriser's
+        // buffers), so each figure is the median of the ten scenes up to it.
+        var early = new List<long>();
+        var late = new List<long>();
+        for (int i = 1; i <= changes; i++)
+        {
+            var scene = engine.ActiveScene!;
+            var views = scene.First<PlayerViews>();
+            for (int f = 0; f < 6; f++)
+            {
+                views?.Show(f < 3 ? PlayerView.Cab : PlayerView.Chase);
+                engine.Frame(1 / 60f);
+                if (on) mirrors.Draw(scene, window, 2);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.SkyBlue);
+                if (Camera.Active(scene) is { } cam) renderer.Draw(scene, cam, window, 2);
+                if (on) mirrors.DrawInsets(window);
+                Raylib.EndDrawing();
+            }
+            if (i > 10 && i <= 20) early.Add(Settled());
+            if (i > changes - 10) late.Add(Settled());
+            engine.Scenes.Load(i % 2 == 0 ? KerbsideGame.LevelScene : KerbsideGame.GameplayScene);
+            engine.Frame(1 / 60f);
+        }
+        long at20 = Median(early), atEnd = Median(late);
+        var (held, made, freed) = mirrors.Counts;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mirror memory, mirrors {(on ? "on" : "off")}: after 20 scene changes {at20 / 1048576.0:F1} MB, after {changes} {atEnd / 1048576.0:F1} MB ({(atEnd - at20) / 1048576.0:+0.0;-0.0} MB); pictures made {made}, freed {freed}, held {held}"));
+    }
+
+    static long Median(List<long> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
+    }
+
+    static long Settled()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
     }
 
     const string Header = "case                          size       quality  p50_ms  p99_ms  main_cpu  all_cpu  draws  triangles";

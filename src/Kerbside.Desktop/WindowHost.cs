@@ -18,6 +18,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
     TextureCache? textures;
     SceneRenderer? renderer;
+    MirrorPictures? mirrors;
     UiRenderer? ui;
     AdOverlay? ads;
     SaveNotice? saveNotice;
@@ -116,6 +117,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
 
             textures = new TextureCache(cheapFiltering: driver.Software);
             renderer = new SceneRenderer(textures);
+            mirrors = new MirrorPictures(renderer, textures);
             ui = new UiRenderer(textures);
             if (engine.Ads is PlaceholderAds placeholder) ads = new AdOverlay(placeholder);
             saveNotice = new SaveNotice(engine.Store);
@@ -136,6 +138,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
             if (sound is not null) Raylib.CloseAudioDevice();
             ui?.Dispose();
             viewTarget?.Dispose();
+            mirrors?.Dispose();
             renderer?.Dispose();
             textures?.Dispose();
             Raylib.CloseWindow();
@@ -177,6 +180,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
     {
         merged = scene;
         renderer!.SceneStarted(scene);
+        mirrors!.SceneStarted(scene);
         ui!.SceneStarted(scene);
     }
 
@@ -316,6 +320,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
         var camera = watched is not null ? watched.View : Camera.Active(scene);
+        if (camera is not null) mirrors!.Draw(scene, window, engine.Device.QualityLevel);
         if (camera is not null && viewScale < 1)
         {
             // Drawn smaller off screen first, then stretched over the window under the UI.
@@ -330,6 +335,7 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         {
             if (viewScale < 1) viewTarget!.Blit(window);
             else renderer!.Draw(scene, camera, window, engine.Device.QualityLevel);
+            mirrors!.DrawInsets(window);
         }
         if (replay is null)
         {

@@ -24,6 +24,7 @@ internal sealed class InputReader
         KeyboardKey.P, KeyboardKey.R, KeyboardKey.C, KeyboardKey.F5, KeyboardKey.H, KeyboardKey.I,
         KeyboardKey.Q, KeyboardKey.E,
         KeyboardKey.N, KeyboardKey.L, KeyboardKey.T, KeyboardKey.O, KeyboardKey.U,
+        KeyboardKey.Z, KeyboardKey.X, KeyboardKey.B,
     ];
     const int FirstPadKey = (int)Key.PadStart;
 
@@ -125,6 +126,7 @@ internal sealed class InputReader
             input.SetKey(Key.Backspace, false);
             input.SetKey(Key.Backspace, true);
         }
+        input.PointerLookHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left) || tapDown;
         bool pointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left) || tapUp;
@@ -146,6 +148,8 @@ internal sealed class InputReader
             float steer = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
             input.PadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1);
             input.PadThrottle = Math.Clamp(Trigger(GamepadAxis.RightTrigger) - Trigger(GamepadAxis.LeftTrigger), -1, 1);
+            var look = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+            input.PadLook = look.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(look, -Vector2.One, Vector2.One);
             input.PadHandbrake = padOf[(int)GameAction.Handbrake] is var hand && hand != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(Pad, hand);
             PadButton(input, Key.PadStart, GamepadButton.MiddleRight);
             // The select key is the restart's button, wherever the player put it.
@@ -158,6 +162,7 @@ internal sealed class InputReader
         else
         {
             input.PadSteer = input.PadThrottle = 0;
+            input.PadLook = Vector2.Zero;
             input.PadHandbrake = false;
             SetFresh(input, Key.PadStart, false, false);
             SetFresh(input, Key.PadSelect, false, false);

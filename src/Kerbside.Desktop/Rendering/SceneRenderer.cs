@@ -55,6 +55,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshData[] unitShapes = new MeshData[4];
     readonly Mesh[] unitMeshes = new Mesh[4];
     readonly List<Batch> batches = new();
+    // The same static geometry again, merged by small cells of the ground whatever its size: a mirror sees a short way
+    // behind, and drawing the city-wide meshes once more for each mirror would shade the whole city's vertices twice more.
+    readonly List<Batch> nearBatches = new();
+    /// <summary>Side of a ground cell the mirrors' copy of the static geometry is merged by, metres.</summary>
+    const float NearCellSize = 48;
     readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<MeshData, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
@@ -63,13 +68,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RendererList? movingFrom;
     int movingVersion = -1;
     MeshBatch builder = new();
-    readonly MovingBatch batch = new();
+    // One moving batch per picture drawn in a frame (the view, then the two mirrors): a pass that wrote into GPU
+    // chunks another pass of the frame still reads would wait for that pass to be drawn.
+    readonly MovingBatch[] passes = [new(), new(), new()];
+    MovingBatch batch;
     readonly List<MeshRenderer> alone = new();
     readonly Action<Mesh, Texture2D, bool> drawStream;
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
+        batch = passes[0];
         drawStream = (mesh, texture, lit) => DrawMesh(mesh, texture, Colour.White, lit, PlainUv, Matrix4x4.Identity);
         shader = new WorldShader();
         if (!shader.Valid) Console.Error.WriteLine("kerbside: the 3D shader did not compile; drawing without light and fog");
@@ -87,13 +96,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
+        foreach (var b in nearBatches) Raylib.UnloadMesh(b.Mesh);
+        nearBatches.Clear();
         merged.Clear();
-        batch.Clear();
+        foreach (var b in passes) b.Clear();
         movingVersion = -1;
+        posedFrame = -1;
         textures.Sweep();
         SweepMeshes();
 
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        var near = new Dictionary<BatchKey, List<MeshRenderer>>();
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -111,6 +124,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Group(key with { Reach = Reach.Far }).Add(r);
             }
             else Group(key).Add(r);
+            var cell = key with { CellX = (int)MathF.Floor(box.Centre.X / NearCellSize), CellZ = (int)MathF.Floor(box.Centre.Z / NearCellSize) };
+            if (!near.TryGetValue(cell, out var nearList)) near.Add(cell, nearList = new List<MeshRenderer>());
+            nearList.Add(r);
         }
 
         List<MeshRenderer> Group(BatchKey key)
@@ -135,6 +151,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool prop = key.CellX != NoCell;
             foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop, key.Reach));
         }
+        foreach (var (key, list) in near)
+        {
+            builder.Textured = key.Texture is not null;
+            var bounds = Bounds.Empty;
+            foreach (var r in list)
+            {
+                var model = r.Model;
+                builder.Add(Source(r)!, model, r.Colour, r.TextureScale, r.TextureOffset);
+                bounds = bounds.Union(Source(r)!.Bounds.Transformed(model));
+            }
+            var texture = textures.Get(key.Texture);
+            foreach (var mesh in builder.Finish()) nearBatches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, false, Reach.Always));
+        }
+        nearBatches.Sort((x, y) => y.Bounds.Max.Y.CompareTo(x.Bounds.Max.Y));
         // Solid things are drawn nearest and tallest first, so that the depth test turns away the pixels they hide
         // before they are shaded: props (small, spread round the camera) first, then the city tallest first,
         // which leaves the ground, drawn last, to fill only what shows of it.
@@ -171,12 +201,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly float[] ViewScale = [0.55f, 0.75f, 1f];
 
     /// <summary>Draws the 3D view into the current frame.</summary>
-    public void Draw(Scene scene, Camera camera, Vector2 screen, int quality)
+    public void Draw(Scene scene, Camera camera, Vector2 screen, int quality) =>
+        Draw(scene, camera.Object, new Lens(camera.FieldOfView, camera.Near, camera.Far), screen, quality, 0);
+
+    /// <summary>A camera's field of view (degrees) and its near and far clip distances (metres).</summary>
+    public readonly record struct Lens(float FieldOfView, float Near, float Far);
+
+    /// <summary>
+    /// Draws the 3D view from <paramref name="eye"/> through <paramref name="camera"/> into the current frame or picture;
+    /// <paramref name="pass"/> numbers the pictures of one frame (0 the view, 1 and 2 the mirrors).
+    /// </summary>
+    public void Draw(Scene scene, SceneObject eye, Lens camera, Vector2 screen, int quality, int pass)
     {
+        batch = passes[Math.Clamp(pass, 0, passes.Length - 1)];
         quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
         float viewScale = ViewScale[quality];
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        var eye = camera.Object;
         var projection = ViewMatrices.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far * viewScale);
         var view = ViewMatrices.View(eye);
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
@@ -199,18 +239,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // What moves is nearest the camera, the bus above all: drawn first, it hides the most.
         RefreshMoving(scene.Renderers);
-        for (int i = 0; i < moving.Count; i++) Gather(moving[i]);
+        Pose(scene.Engine.Clock.FrameCount);
+        for (int i = 0; i < moving.Count; i++) Gather(moving[i], worlds[i], boxes[i]);
         batch.Draw(seeThrough: false, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
-        DrawBatches(seeThrough: false);
+        if (pass == 0) DrawBatches(seeThrough: false);
+        else DrawNear(seeThrough: false, camera.Far * viewScale);
         sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
         // otherwise fight over the same depth and show as flickering stripes from afar.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawBatches(seeThrough: true);
+        if (pass == 0) DrawBatches(seeThrough: true);
+        else DrawNear(seeThrough: true, camera.Far * viewScale);
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].SeeThrough) DrawRenderer(alone[i]);
@@ -261,6 +304,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    // A mirror's pass: the cells in its view within its reach, metres.
+    void DrawNear(bool seeThrough, float reach)
+    {
+        for (int i = 0; i < nearBatches.Count; i++)
+        {
+            var b = nearBatches[i];
+            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds) || b.Bounds.DistanceTo(eyePosition) > reach) continue;
+            DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
+        }
+    }
+
     void DrawBatches(bool seeThrough)
     {
         for (int i = 0; i < batches.Count; i++)
@@ -276,11 +330,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Puts a moving renderer in view into the frame's batch; one too big for it is drawn on its own.
-    void Gather(MeshRenderer r)
+    // Where each moving renderer stands this frame, found once for all the frame's pictures: a pose is a walk up its object's parents.
+    Matrix4x4[] worlds = [];
+    Bounds[] boxes = [];
+    long posedFrame = -1;
+    int posedVersion = -1;
+
+    void Pose(long frame)
     {
-        var world = r.Model;
-        var bounds = r.LocalBounds.Transformed(world);
+        if (frame == posedFrame && posedVersion == movingVersion) return;
+        posedFrame = frame;
+        posedVersion = movingVersion;
+        if (worlds.Length < moving.Count)
+        {
+            // Grown to the busiest scene seen, then kept.
+            worlds = new Matrix4x4[moving.Count + moving.Count / 2];
+            boxes = new Bounds[worlds.Length];
+        }
+        for (int i = 0; i < moving.Count; i++)
+        {
+            worlds[i] = moving[i].Model;
+            boxes[i] = moving[i].LocalBounds.Transformed(worlds[i]);
+        }
+    }
+
+    // Puts a moving renderer in view into the frame's batch; one too big for it is drawn on its own.
+    void Gather(MeshRenderer r, in Matrix4x4 world, in Bounds bounds)
+    {
         if (!frustum.Intersects(bounds)) return;
         // A street full of traffic reaches far past where a wheel or a lamp is a pixel or two: what moves is
         // copied vertex by vertex each frame, so what is too small to see at its distance is left out.
@@ -347,10 +423,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
+        foreach (var b in nearBatches) Raylib.UnloadMesh(b.Mesh);
+        nearBatches.Clear();
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
         meshes.Clear();
-        batch.Dispose();
+        foreach (var b in passes) b.Dispose();
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         // The material's shader is ours and its texture Raylib's default: free only the maps array, then the shader.
         Raylib.MemFree(material.Maps);

@@ -19,6 +19,8 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     readonly Dictionary<TextureData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // Pictures drawn on the GPU (the mirrors') standing in for a game texture; their owner frees them.
+    readonly Dictionary<TextureData, Texture2D> lent = new(ReferenceEqualityComparer.Instance);
     readonly List<TextureData> stale = new();
     readonly bool cheapFiltering;
 
@@ -37,6 +39,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(TextureData? data)
     {
         if (data is null) return White;
+        if (lent.Count > 0 && lent.TryGetValue(data, out var picture)) return picture;
         if (entries.TryGetValue(data, out var entry))
         {
             entry.Used = true;
@@ -46,6 +49,11 @@ internal sealed unsafe class TextureCache : IDisposable
         entries.Add(data, entry);
         return entry.Texture;
     }
+
+    /// <summary>Draws <paramref name="picture"/> wherever <paramref name="data"/> is asked for, until <see cref="Unlend"/>.</summary>
+    public void Lend(TextureData data, Texture2D picture) => lent[data] = picture;
+
+    public void Unlend(TextureData data) => lent.Remove(data);
 
     Texture2D Upload(TextureData data)
     {

@@ -36,6 +36,8 @@ static class DrivingControls
         Indicators(s, stick);
         BusButtons(s, stick);
 
+        foreach (var set in new[] { buttons, tilt, wheel, stick }) ViewButton(s, set);
+
         controls.Add(new ControlsLayout { Sets = [buttons, tilt, wheel, stick] });
         controls.Add(new CompactControls { Sets = [buttons, tilt, wheel, stick] });
     }
@@ -78,6 +80,14 @@ static class DrivingControls
             if (set.Find(HeadlightsButton)?.Get<Platform.Button>() is { } l) l.OnClick = lights.Cycle;
         }
     }
+
+    // Beside the headlight button, clear of the pedals and the speed read-out: steps the player's view as the view key does.
+    static void ViewButton(Scene s, SceneObject set) =>
+        Button(s, set, "View", new(1, 1), new(-470, -180), new(90, 50), "View", Palette.Neutral, () =>
+        {
+            foreach (var views in s.All<PlayerViews>())
+                if (views.Live) views.Cycle();
+        }, 22);
 
     static void Pedals(Scene s, SceneObject set)
     {

@@ -30,7 +30,7 @@ public static class GameplayScene
         var managerObject = s.Create("GameplayBus");
         var manager = managerObject.Add(new GameplayBus());
 
-        var (rig, vehicle, driveCam) = LevelBus.Drivable(s);
+        var (rig, vehicle, driveCam) = LevelBus.Drivable(s, Settings.BusModeView);
         var bus = rig.Root;
         bus.Add(new BusPlayer { Manager = manager });
         bus.Add(new Parking_script { Manager = manager });

@@ -23,8 +23,11 @@ static class LevelBus
         bus.Add(new BoxCollider { Size = BusParts.Size, Center = new Vector3(0, BusParts.Size.Y / 2, 0) });
     }
 
-    /// <summary>The drivable bus shared by the route and bus-mode scenes: body, vehicle, engine hum, brake lamps and chase camera.</summary>
-    public static (BusParts rig, VehicleController vehicle, SceneObject driveCam) Drivable(Scene s)
+    /// <summary>
+    /// The drivable bus shared by the route and bus-mode scenes: body, vehicle, engine hum, brake lamps, the cab, and the chase
+    /// camera with the player's views, which keep their choice in <paramref name="view"/> (the route track's unless told).
+    /// </summary>
+    public static (BusParts rig, VehicleController vehicle, SceneObject driveCam) Drivable(Scene s, ChoiceSetting? view = null)
     {
         // Every track's bus wears the livery chosen in the garage.
         var rig = Prefabs.Bus(s, null, Frontend.Garage.ChosenLook(s.Engine.Store));
@@ -44,11 +47,21 @@ static class LevelBus
         // Chase camera: the view while driving.
         var driveCam = s.Create("DriveCam");
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
-        driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
+        var chase = driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
         Presentation.ContactFeel.Fit(bus, driveCam, BusParts.Size);
         BusControlsHud.AddToBus(bus);
+        var views = Views(driveCam, bus, chase, view ?? Settings.RouteView, CabPrefab.Eye, CabPrefab.DoorSide(rig), CabPrefab.DoorSideLook(rig), CabPrefab.TopHeight);
+        CabPrefab.Build(s, rig, vehicle, views);
         return (rig, vehicle, driveCam);
     }
+
+    /// <summary>The player's views on a vehicle's chase camera: where its driver's eye and its door side are, how high the top-down rides.</summary>
+    public static Presentation.PlayerViews Views(SceneObject driveCam, SceneObject vehicle, ChaseCamera chase, ChoiceSetting remembered,
+        Vector3 eye, Vector3 doorSide, Vector3 doorSideLook, float topHeight) =>
+        driveCam.Add(new Presentation.PlayerViews
+        {
+            Target = vehicle, Chase = chase, Remembered = remembered, Eye = eye, DoorSide = doorSide, DoorSideLook = doorSideLook, TopHeight = topHeight,
+        });
 
     /// <summary>
     /// The rule watch on the bus for one level's <paramref name="road"/>, judging while <paramref name="run"/> has the

@@ -150,6 +150,7 @@ static class LevelHud
         var gear = Text(s, speedo, "Gear", new(1, 0.5f), new(-22, -8), new(30, 40), "D", 28, Palette.Accent);
         var unit = Text(s, speedo, "Unit", new(0.5f, 1), new(0, -16), new(150, 24), "km/h", 18, Palette.TextDim);
         speedo.Add(new Speedometer { Label = speedText, Gear = gear, Vehicle = vehicle, Unit = unit });
+        speedo.Add(new CabReadout { Parts = [speedText.Object, gear.Object, unit.Object], Face = speedo.Get<Image>()!, Vehicle = vehicle.Object });
         if (vehicle.Object.Get<BusIndicators>() is { } lamps) IndicatorArrows(s, speedo, lamps);
         return speedo;
     }

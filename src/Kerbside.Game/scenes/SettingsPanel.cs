@@ -40,7 +40,8 @@ public static class SettingsPanel
         [Settings.Width, Settings.Fullscreen, Settings.Vsync, Settings.FrameCap, Settings.Quality, Settings.Antialiasing, Settings.UiScale],
         [Settings.SteeringMode, Settings.Sensitivity, Settings.Units, Settings.Headlights, Settings.Ghosts],
         [],
-        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MinimapTurns],
+        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MinimapTurns,
+            Settings.FarChaseFov, Settings.CabFov, Settings.DoorSideFov, Settings.TopDownFov, Settings.TopDownTurns, Settings.MirrorInsets, Settings.LookToggles],
     ];
 
     /// <summary>Builds the screen with <paramref name="rows"/> on its tabs (the game's <see cref="Rows"/>, or a test's).</summary>

@@ -52,7 +52,7 @@ public static class YardScene
         }
         else
         {
-            var (rig, vehicle, cam) = LevelBus.Drivable(s);
+            var (rig, vehicle, cam) = LevelBus.Drivable(s, Settings.YardView);
             (player, driveCam, bus) = (rig.Root, cam, vehicle);
             if (cam.Get<ChaseCamera>() is { } chase)
             {
@@ -122,8 +122,11 @@ public static class YardScene
 
         var cam = s.Create("DriveCam");
         cam.Add(new Camera { FieldOfView = 60, Depth = 0 });
-        cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight, PivotHeight = size.Y + 0.8f, TargetSize = size });
+        var chase = cam.Add(new ChaseCamera { Target = car, Distance = CarChaseDistance, Height = CarChaseHeight, PivotHeight = size.Y + 0.8f, TargetSize = size });
         ContactFeel.Fit(car, cam, size);
+        // The car has no cab of its own: the cab view is the driver's eye over its bonnet.
+        LevelBus.Views(cam, car, chase, Settings.YardView, new Vector3(-0.38f, 1.2f, 0.05f), new Vector3(size.X / 2 + 0.35f, 0.75f, -0.6f),
+            new Vector3(size.X / 2 + 0.7f, 0.15f, 9), 20);
         return (car, cam, controller);
     }
 

@@ -61,7 +61,34 @@ public static class Settings
     public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("camera.field_of_view", 1, Preferences.MinCameraFactor, Preferences.MaxCameraFactor, 0.1f,
         "Field of view", Percent, "How wide the chase camera sees.", "factor"));
     public static readonly SwitchSetting ReducedMotion = Declare(new SwitchSetting("reduced_motion", false, "Reduced motion",
-        "Keep the camera still when the bus hits something or climbs a kerb."));
+        "Keep the camera still when the bus hits something or climbs a kerb, and the driver's head still in the cab."));
+
+    // The player's views between cut-scenes: the one each track last used (the view key cycles them), how wide each sees,
+    // which way the top-down view turns, how the mirrors and the look keys work.
+    public static readonly ChoiceSetting RouteView = Declare(ViewChoice("view.route", "The view route and parking levels start in: the one last used there."));
+    public static readonly ChoiceSetting BusModeView = Declare(ViewChoice("view.bus_mode", "The view bus-mode levels start in: the one last used there."));
+    public static readonly ChoiceSetting YardView = Declare(ViewChoice("view.yard", "The view the practice yard starts in: the one last used there."));
+    public static readonly WholeSetting FarChaseFov = Declare(ViewWidth("view.far_chase_fov", 55, "Far chase view"));
+    public static readonly WholeSetting CabFov = Declare(ViewWidth("view.cab_fov", 70, "Cab view"));
+    public static readonly WholeSetting DoorSideFov = Declare(ViewWidth("view.door_side_fov", 65, "Door side view"));
+    public static readonly WholeSetting TopDownFov = Declare(ViewWidth("view.top_down_fov", 50, "Top-down view"));
+    public static readonly ChoiceSetting TopDownTurns = Declare(new ChoiceSetting("view.top_down_turns", 0,
+        [new(0, "north_up", "North up"), new(1, "bus_up", "Bus up")], "Top-down turns", "Whether the top-down view keeps north up or turns with the bus.",
+        "\"north_up\" or \"bus_up\""));
+    public static readonly SwitchSetting MirrorInsets = Declare(new SwitchSetting("mirrors.insets", true, "Mirror insets",
+        "Show the two mirrors at the screen's top corners in the chase views."));
+    public static readonly SwitchSetting LookToggles = Declare(new SwitchSetting("look.toggle", false, "Look keys toggle",
+        "Off: look left, right or back while the key is held. On: a press looks, the next press looks ahead again."));
+
+    /// <summary>Views in the order the view key steps through them.</summary>
+    public const int ViewCount = 5;
+
+    static ChoiceSetting ViewChoice(string key, string description) => new(key, 0,
+        [new(0, "chase", "Chase"), new(1, "far_chase", "Far chase"), new(2, "cab", "Cab"), new(3, "door_side", "Door side"), new(4, "top_down", "Top-down")],
+        "", description, "\"chase\", \"far_chase\", \"cab\", \"door_side\" or \"top_down\"");
+
+    static WholeSetting ViewWidth(string key, int initial, string caption) => new(key, initial, 30, 110, 5, caption, v => Whole(v) + "°",
+        caption + ": how wide it sees, degrees of the picture's height.", "whole number of degrees");
 
     // The bus's own controls and finding the way
     public static readonly ChoiceSetting Headlights = Declare(new ChoiceSetting("headlights", HeadlightModes.Auto,

@@ -1,7 +1,7 @@
 namespace Kerbside.Platform;
 
 /// <summary>What the player can rebind: the driving and game actions.</summary>
-public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, ResetBus, Restart, ShowMe, IndicateLeft, IndicateRight, Horn, Headlights, StartEngine, OpenDoor, CloseDoor, Count }
+public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, ResetBus, Restart, ShowMe, IndicateLeft, IndicateRight, Horn, Headlights, StartEngine, OpenDoor, CloseDoor, View, LookLeft, LookRight, LookBack, Count }
 
 /// <summary>
 /// Which keyboard keys (up to two) and which gamepad button do each action. Keys and buttons are kept by the
@@ -47,8 +47,8 @@ public sealed class Bindings
 
     static readonly HashSet<string> KnownKeys = new(KeyNames, StringComparer.Ordinal), KnownPad = new(PadNames, StringComparer.Ordinal);
 
-    static readonly string[] Names = ["Throttle", "Brake", "Steer left", "Steer right", "Hand brake", "Put the bus back", "Restart", "Show me", "Indicate left", "Indicate right", "Horn", "Headlights", "Start engine", "Open door", "Close door"];
-    static readonly string[] Tags = ["throttle", "brake", "steer_left", "steer_right", "handbrake", "reset", "restart", "show_me", "indicate_left", "indicate_right", "horn", "headlights", "start_engine", "open_door", "close_door"];
+    static readonly string[] Names = ["Throttle", "Brake", "Steer left", "Steer right", "Hand brake", "Put the bus back", "Restart", "Show me", "Indicate left", "Indicate right", "Horn", "Headlights", "Start engine", "Open door", "Close door", "Change view", "Look left", "Look right", "Look back"];
+    static readonly string[] Tags = ["throttle", "brake", "steer_left", "steer_right", "handbrake", "reset", "restart", "show_me", "indicate_left", "indicate_right", "horn", "headlights", "start_engine", "open_door", "close_door", "view", "look_left", "look_right", "look_back"];
 
     readonly string?[] keys = new string?[(int)GameAction.Count * KeysPerAction];
     readonly string?[] pad = new string?[(int)GameAction.Count];
@@ -58,7 +58,7 @@ public sealed class Bindings
     [
         [Platform.Key.Up, Platform.Key.W], [Platform.Key.Down, Platform.Key.S], [Platform.Key.Left, Platform.Key.A],
         [Platform.Key.Right, Platform.Key.D], [Platform.Key.Space], [Platform.Key.R], [Platform.Key.F5], [Platform.Key.H],
-        [Platform.Key.Q], [Platform.Key.E], [Platform.Key.N], [Platform.Key.L], [Platform.Key.T], [Platform.Key.O], [Platform.Key.U],
+        [Platform.Key.Q], [Platform.Key.E], [Platform.Key.N], [Platform.Key.L], [Platform.Key.T], [Platform.Key.O], [Platform.Key.U], [Platform.Key.C], [Platform.Key.Z], [Platform.Key.X], [Platform.Key.B],
     ];
 
     public Bindings() => RestoreDefaults();
@@ -122,6 +122,10 @@ public sealed class Bindings
         SetKeys(GameAction.StartEngine, "T", null);
         SetKeys(GameAction.OpenDoor, "O", null);
         SetKeys(GameAction.CloseDoor, "U", null);
+        SetKeys(GameAction.View, "C", null);
+        SetKeys(GameAction.LookLeft, "Z", null);
+        SetKeys(GameAction.LookRight, "X", null);
+        SetKeys(GameAction.LookBack, "B", null);
         pad[(int)GameAction.Handbrake] = "RightFaceDown";
         pad[(int)GameAction.ResetBus] = "RightFaceLeft";
         pad[(int)GameAction.Restart] = "MiddleLeft";
@@ -133,6 +137,8 @@ public sealed class Bindings
         pad[(int)GameAction.StartEngine] = "LeftFaceRight";
         pad[(int)GameAction.OpenDoor] = "LeftFaceDown";
         pad[(int)GameAction.CloseDoor] = "LeftFaceLeft";
+        // Looking round has the right stick; the view has the top face button.
+        pad[(int)GameAction.View] = "RightFaceUp";
         Bump();
     }
 

@@ -9,7 +9,7 @@ namespace Kerbside.Platform;
 public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, Backspace, Tab, P, R, C, F5, H, I, Q, E,
-    N, L, T, O, U,
+    N, L, T, O, U, Z, X, B,
     PadStart, PadSelect,
     Count
 }
@@ -38,6 +38,13 @@ public sealed class InputState
     public float PadThrottle { get => padThrottle; set => padThrottle = AxisSteps.Round(value); }
     float padSteer, padThrottle, tilt;
     public bool PadHandbrake { get; set; }
+
+    /// <summary>
+    /// Gamepad right stick, -1..1 each way (x right, y down), and the mouse's right button: they only turn the player's
+    /// view, so a replay's tape does not keep them.
+    /// </summary>
+    public System.Numerics.Vector2 PadLook { get; set; }
+    public bool PointerLookHeld { get; set; }
 
     /// <summary>
     /// The host asks the game to pause this frame (the window lost focus during play); the engine passes it on at the
@@ -157,5 +164,7 @@ public sealed class InputState
         SetPointer(Pointer, false);
         PadSteer = PadThrottle = 0;
         PadHandbrake = false;
+        PadLook = default;
+        PointerLookHeld = false;
     }
 }

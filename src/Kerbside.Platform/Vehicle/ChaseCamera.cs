@@ -28,6 +28,9 @@ public sealed class ChaseCamera : Component, ILateFrame
     /// <summary>Camera height above the target, metres.</summary>
     public float Height { get; set; } = 4.5f;
 
+    /// <summary>A factor on Distance and Height the player's far view sets; the camera glides out and back as it changes.</summary>
+    public float Reach { get; set; } = 1f;
+
     /// <summary>Height above the target's origin the camera looks at, metres.</summary>
     public float LookHeight { get; set; } = 1.5f;
 
@@ -86,8 +89,8 @@ public sealed class ChaseCamera : Component, ILateFrame
         // The player's camera factors scale what the scene set, so every scene keeps its own framing.
         var prefs = Engine.Preferences;
         if (lens is not null) lens.FieldOfView = baseFieldOfView * prefs.FieldOfView;
-        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -(Distance * prefs.CameraDistance);
-        var wanted = target.Position + behind + new Vector3(0, Height * prefs.CameraHeight, 0);
+        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * -(Distance * Reach * prefs.CameraDistance);
+        var wanted = target.Position + behind + new Vector3(0, Height * Reach * prefs.CameraHeight, 0);
         // The follower's own place stays apart from the arm's, so closing in past a tree never changes how it follows.
         free = snap ? wanted : Vector3.Lerp(free, wanted, follow);
         var look = target.Position + new Vector3(0, LookHeight, 0);

@@ -40,7 +40,7 @@ public class PreferencesFileTests
         var p = first.Preferences;
         Assert.True(p.Bindings.TryBindKey(GameAction.Throttle, 1, "K", out _));
         Assert.True(p.Bindings.TryBindKey(GameAction.Handbrake, 1, "LeftShift", out _));
-        Assert.True(p.Bindings.TryBindPad(GameAction.ResetBus, "RightFaceUp", out _));
+        Assert.True(p.Bindings.TryBindPad(GameAction.ResetBus, "RightThumb", out _));
         (p.MusicVolume, p.FrameCap, p.Quality, p.UiScale, p.SteeringMode, p.Sensitivity, p.FieldOfView) = (0.3f, 144, 1, 130, 3, 1.4f, 0.8f);
         Assert.True(first.TrySave(path, out _));
 
@@ -49,7 +49,7 @@ public class PreferencesFileTests
         Assert.Null(problem);
         Assert.Equal("K", again.Bindings.Key(GameAction.Throttle, 1));
         Assert.Equal("LeftShift", again.Bindings.Key(GameAction.Handbrake, 1));
-        Assert.Equal("RightFaceUp", again.Bindings.Pad(GameAction.ResetBus));
+        Assert.Equal("RightThumb", again.Bindings.Pad(GameAction.ResetBus));
         Assert.Equal((0.3f, 144, 1, 130, 3), (again.MusicVolume, again.FrameCap, again.Quality, again.UiScale, again.SteeringMode));
         Assert.Equal(1.4f, again.Sensitivity, 3);
         Assert.Equal(0.8f, again.FieldOfView, 3);

@@ -63,7 +63,8 @@ public class DeclaredSettingTests
         var names = doc.RootElement.EnumerateObject().Select(e => e.Value.ValueKind == System.Text.Json.JsonValueKind.Object && e.Name is not ("keys" or "gamepad" or "links")
             ? $"{e.Name}{{{string.Join(",", e.Value.EnumerateObject().Select(i => i.Name))}}}" : e.Name);
         Assert.Equal("width height fullscreen vsync antialiasing uncapped frame_cap quality ui_scale volume{master,music,effects} steering sensitivity "
-            + "speed_units keys gamepad camera{distance,height,field_of_view} reduced_motion headlights minimap_turns ghosts links", string.Join(" ", names));
+            + "speed_units keys gamepad camera{distance,height,field_of_view} reduced_motion "
+            + "view{route,bus_mode,yard,far_chase_fov,cab_fov,door_side_fov,top_down_fov,top_down_turns} mirrors{insets} look{toggle} headlights minimap_turns ghosts links", string.Join(" ", names));
 
         var onScreen = SettingsPanel.Rows.SelectMany(page => page).ToList();
         Assert.Equal(Settings.All.Where(s => s.Caption.Length > 0), onScreen.Distinct().OrderBy(s => Settings.All.ToList().IndexOf(s)));

@@ -67,7 +67,7 @@ public class BindingsTests
 
         Assert.True(b.TryBindKey(GameAction.ShowMe, 0, "G", out _));
         Assert.True(b.TryBindKey(GameAction.Handbrake, 1, "H", out _));
-        Assert.True(b.TryBindPad(GameAction.ShowMe, "RightFaceUp", out _));
+        Assert.True(b.TryBindPad(GameAction.ShowMe, "RightThumb", out _));
         Assert.True(b.TryBindPad(GameAction.ResetBus, "RightFaceRight", out _));
         Assert.False(b.TryBindKey(GameAction.ShowMe, 1, "H", out string? refusal));
         Assert.StartsWith("H already does Hand brake", refusal);
