@@ -6,8 +6,8 @@ namespace Kerbside.Game.Presentation;
 /// <summary>
 /// The stop-request bell: once it is armed (the passengers aboard on a route level, driving on in bus mode) and the
 /// bus comes within <see cref="RingDistance"/> of its stop, a passenger presses it: a two-tone ding, and the lamp
-/// stays lit until the door opens there (<see cref="Answered"/>). It rings once per run. The cab's dashboard lamp reads
-/// <see cref="Requested"/>.
+/// stays lit until the door opens there (<see cref="Answered"/>), on the screen and on the cab's dashboard. It rings
+/// once per run.
 /// </summary>
 public sealed class StopBell : Component, IFrame
 {
@@ -40,13 +40,20 @@ public sealed class StopBell : Component, IFrame
         rung = true;
         Requested = true;
         Ding?.Play();
-        Lamp?.SetActive(true);
+        Show(true);
     }
 
     /// <summary>The door opened at the stop: the request is answered and the lamp goes out.</summary>
     public void Answered()
     {
         Requested = false;
-        Lamp?.SetActive(false);
+        Show(false);
+    }
+
+    void Show(bool lit)
+    {
+        Lamp?.SetActive(lit);
+        // The yard's car has no cab, and a bus built without one has no dashboard lamp either.
+        if (Bus.GetInChildren<StopRequestLamp>() is { } dashboard) dashboard.Lit = lit;
     }
 }

@@ -49,9 +49,10 @@ static class LevelBus
         driveCam.Add(new Camera { FieldOfView = 60, Depth = 0 });
         var chase = driveCam.Add(new ChaseCamera { Target = bus, Distance = ChaseDistance, Height = ChaseHeight, PivotHeight = BusParts.Size.Y + 0.8f, TargetSize = BusParts.Size });
         Presentation.ContactFeel.Fit(bus, driveCam, BusParts.Size);
-        BusControlsHud.AddToBus(bus);
         var views = Views(driveCam, bus, chase, view ?? Settings.RouteView, CabPrefab.Eye, CabPrefab.DoorSide(rig), CabPrefab.DoorSideLook(rig), CabPrefab.TopHeight);
         CabPrefab.Build(s, rig, vehicle, views);
+        // After the cab, so the cab kneels with the body.
+        BusControlsHud.AddToBus(bus);
         return (rig, vehicle, driveCam);
     }
 

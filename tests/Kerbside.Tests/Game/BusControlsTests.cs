@@ -84,6 +84,8 @@ public class BusControlsTests
         t.Step();
         Assert.Equal(rings, bell.Requested);
         Assert.Equal(rings, t.Scene.Find("StopRequested")!.ActiveSelf);
+        var dashboard = p.Object.GetInChildren<StopRequestLamp>()!;
+        Assert.Equal(rings, dashboard.Lit);
         if (!rings) return;
 
         // The lamp stays lit up to the stop and goes out as the door opens there.
@@ -93,6 +95,7 @@ public class BusControlsTests
         t.RunUntil(() => p.Door.GetBool("open") && !p.Door.GetBool("close"), 1, "the door open at the drop-off");
         Assert.False(bell.Requested);
         Assert.False(t.Scene.Find("StopRequested")!.ActiveSelf);
+        Assert.False(dashboard.Lit);
     }
 
     [Theory]
