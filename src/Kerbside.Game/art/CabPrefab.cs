@@ -29,7 +29,7 @@ public static class CabPrefab
     static readonly Vector3 WheelHub = new(-0.62f, 1.56f, Front - 0.78f);
     const float WheelLean = 55, WheelRadius = 0.22f;
 
-    static readonly Colour Dash = new(78, 82, 92), Lining = new(196, 198, 192), Floor = new(84, 88, 96), Grip = new(38, 38, 42),
+    static readonly Colour Dash = new(118, 122, 134), Lining = new(196, 198, 192), Floor = new(84, 88, 96), Grip = new(38, 38, 42),
         Dial = new(18, 20, 24), Needle = new(250, 120, 40), LampOff = new(40, 40, 44);
 
     /// <summary>Builds the cab into <paramref name="rig"/> and its working parts onto the bus.</summary>
