@@ -52,7 +52,10 @@ public static class ReplayLibrary
     }
 
     /// <summary>Reads every replay in <paramref name="saveFolder"/>'s shelf; <paramref name="engine"/>, when given, knows levels' content.</summary>
-    public static ShelfListing List(string saveFolder, Engine? engine = null)
+    public static ShelfListing List(string saveFolder, Engine? engine = null) => List(saveFolder, engine, null);
+
+    // namePrefix: only the files whose names start so (one level's runs) are read.
+    static ShelfListing List(string saveFolder, Engine? engine, string? namePrefix)
     {
         string folder = FolderOf(saveFolder);
         var replays = new List<ShelfEntry>();
@@ -61,7 +64,7 @@ public static class ReplayLibrary
         string[] paths;
         try
         {
-            paths = Directory.GetFileSystemEntries(folder, "*" + Extension);
+            paths = Directory.GetFileSystemEntries(folder, (namePrefix ?? "") + "*" + Extension);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,7 +177,10 @@ public static class ReplayLibrary
     /// </summary>
     internal static List<string> Tidy(string saveFolder, string? written = null)
     {
-        var listing = List(saveFolder);
+        // Under the limit only the level of the run just written can have a run to let go, so only its files are read:
+        // the end of a run does not wait on reading the whole shelf.
+        string? level = written is not null && Count(saveFolder) <= ReplayShelf.MaxFiles ? LevelPart(Path.GetFileName(written)) : null;
+        var listing = List(saveFolder, null, level);
         // A replay this build cannot play is kept apart from the playable runs of its level: it never stands in for their best.
         var shelf = listing.Replays.Select(r => new ShelvedReplay(r.Path, r.Playable ? r.Level : r.Level + " (" + r.NotPlayable + ")",
             r.Recorded, r.Won, r.Stars, r.Seconds)).ToList();
@@ -182,6 +188,25 @@ public static class ReplayLibrary
         foreach (string path in ReplayShelf.ToRemove(shelf))
             if (path != written && Delete(path) is { } problem) problems.Add(problem);
         return problems;
+    }
+
+    static int Count(string saveFolder)
+    {
+        try
+        {
+            return Directory.GetFileSystemEntries(FolderOf(saveFolder), "*" + Extension).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return int.MaxValue;
+        }
+    }
+
+    // "route-3-" of "route-3-20270104-093012-2.kreplay", as Place names a run; null for a name it did not give.
+    static string? LevelPart(string name)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(name, @"^(.+-)(\d{8}-\d{6}|undated)(-\d+)?\.kreplay$");
+        return m.Success ? m.Groups[1].Value : null;
     }
 
     /// <summary>Notes the content hash of the level a run was recorded on, with the settings that built it.</summary>

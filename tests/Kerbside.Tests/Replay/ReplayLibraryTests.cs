@@ -48,6 +48,24 @@ public class ReplayLibraryTests
     }
 
     [Fact]
+    public void Under_the_limit_a_new_run_lets_go_of_its_own_level_s_superseded_run_and_no_other_level_s()
+    {
+        using var temp = new TempFolder();
+        // Route 10's files start "route-10-": they are no runs of route 1.
+        string tenBest = Put(temp.Path, KerbsideGame.LevelScene, 9, 0, stars: 3, seconds: 60);
+        string tenLast = Put(temp.Path, KerbsideGame.LevelScene, 9, 1, outcome: "failed");
+        string best = Put(temp.Path, KerbsideGame.LevelScene, 0, 2, stars: 3, seconds: 60);
+        string superseded = Put(temp.Path, KerbsideGame.LevelScene, 0, 3, outcome: "failed");
+        string written = Put(temp.Path, KerbsideGame.LevelScene, 0, 4, outcome: "failed");
+
+        Assert.Empty(ReplayLibrary.Tidy(temp.Path, written));
+
+        var left = Directory.GetFiles(ReplayLibrary.FolderOf(temp.Path)).ToHashSet();
+        Assert.Equal(new HashSet<string> { tenBest, tenLast, best, written }, left);
+        Assert.DoesNotContain(superseded, left);
+    }
+
+    [Fact]
     public void The_list_reads_each_header_marks_what_cannot_play_skips_damage_and_finds_a_level_s_best()
     {
         using var temp = new TempFolder();
