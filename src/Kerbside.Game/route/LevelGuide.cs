@@ -78,36 +78,37 @@ public sealed class LevelGuide : Component, ICreated, IFrame
         metres = 0;
         var legPieces = Current();
         if (legPieces is null || legPieces.Length == 0) return false;
-        var ground = Maths.Ground(at);
+        int best = Nearest(legPieces, Maths.Ground(at), out float bestS, out _);
+        return NextTurns.Find(legPieces[best].Path, bestS, out side, out metres);
+    }
+
+    // The piece of the leg nearest the ground point, with how far along it that point lies and how far off it, metres.
+    static int Nearest(Piece[] legPieces, Vector2 ground, out float along, out float off)
+    {
         int best = 0;
-        float bestOffset = float.MaxValue, bestS = 0;
+        along = 0;
+        off = float.MaxValue;
         for (int p = 0; p < legPieces.Length; p++)
         {
             float s = legPieces[p].Path.Project(ground, out float offset);
-            if (MathF.Abs(offset) >= bestOffset) continue;
-            bestOffset = MathF.Abs(offset);
+            if (MathF.Abs(offset) >= off) continue;
+            off = MathF.Abs(offset);
             best = p;
-            bestS = s;
+            along = s;
         }
-        return NextTurns.Find(legPieces[best].Path, bestS, out side, out metres);
+        return best;
     }
 
     bool OffTheWay(Vector3 at)
     {
         var legPieces = Current();
         if (legPieces is null) return false;
+        if (legPieces.Length == 0) return true;
         var ground = Maths.Ground(at);
-        float best = float.MaxValue;
-        bool pastEnd = false;
-        for (int p = 0; p < legPieces.Length; p++)
-        {
-            var path = legPieces[p].Path;
-            float s = path.Project(ground, out float offset);
-            if (MathF.Abs(offset) >= best) continue;
-            best = MathF.Abs(offset);
-            pastEnd = p == legPieces.Length - 1 && s >= path.Length - 0.5f && Vector2.Distance(ground, path.PointAt(path.Length)) > Overshot;
-        }
-        return best > OffRoute || pastEnd;
+        int nearest = Nearest(legPieces, ground, out float s, out float off);
+        var path = legPieces[nearest].Path;
+        bool pastEnd = nearest == legPieces.Length - 1 && s >= path.Length - 0.5f && Vector2.Distance(ground, path.PointAt(path.Length)) > Overshot;
+        return off > OffRoute || pastEnd;
     }
 
     /// <summary>
@@ -230,16 +231,7 @@ public sealed class LevelGuide : Component, ICreated, IFrame
         var legPieces = Current();
         if (legPieces is null || legPieces.Length == 0) return false;
         var ground = Maths.Ground(at);
-        int best = 0;
-        float bestOffset = float.MaxValue, bestS = 0;
-        for (int p = 0; p < legPieces.Length; p++)
-        {
-            float s = legPieces[p].Path.Project(ground, out float offset);
-            if (MathF.Abs(offset) >= bestOffset) continue;
-            bestOffset = MathF.Abs(offset);
-            best = p;
-            bestS = s;
-        }
+        int best = Nearest(legPieces, ground, out float bestS, out float bestOffset);
         var path = legPieces[best].Path;
         remaining = path.Length - bestS + bestOffset;
         for (int p = best + 1; p < legPieces.Length; p++) remaining += legPieces[p].Path.Length;
