@@ -14,7 +14,7 @@ namespace Kerbside.Game.Scenes;
 public static class SettingsPanel
 {
     public const string RootName = "SettingsScreen";
-    public static readonly string[] TabNames = ["Sound", "Display", "Controls", "Keys", "Camera"];
+    public static readonly string[] TabNames = ["Sound", "Display", "Controls", "Keys", "Bus keys", "Camera", "Views"];
 
     /// <summary>Window sizes offered when not full-screen.</summary>
     public static readonly (int w, int h)[] WindowSizes = [(800, 600), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
@@ -40,8 +40,10 @@ public static class SettingsPanel
         [Settings.Width, Settings.Fullscreen, Settings.Vsync, Settings.FrameCap, Settings.Quality, Settings.Antialiasing, Settings.UiScale],
         [Settings.SteeringMode, Settings.Sensitivity, Settings.Units, Settings.Headlights, Settings.Ghosts],
         [],
-        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MinimapTurns,
-            Settings.FarChaseFov, Settings.CabFov, Settings.DoorSideFov, Settings.TopDownFov, Settings.TopDownTurns, Settings.MirrorInsets, Settings.LookToggles],
+        [],
+        [Settings.CameraDistance, Settings.CameraHeight, Settings.FieldOfView, Settings.ReducedMotion, Settings.MirrorInsets, Settings.LookToggles,
+            Settings.MinimapTurns],
+        [Settings.FarChaseFov, Settings.CabFov, Settings.DoorSideFov, Settings.TopDownFov, Settings.TopDownTurns],
     ];
 
     /// <summary>Builds the screen with <paramref name="rows"/> on its tabs (the game's <see cref="Rows"/>, or a test's).</summary>
@@ -78,15 +80,17 @@ public static class SettingsPanel
         var builder = new RowBuilder(s, screen);
         for (int page = 0; page < rows.Length && page < TabNames.Length; page++)
         {
-            if (page == KeysPage) continue;
+            if (page is KeysPage or BusKeysPage) continue;
             var grid = UiBuild.Flow(s, screen.Pages[page], "Rows", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Grid, 12,
                 fit: true, columns: RowBuilder.Columns);
             for (int i = 0; i < rows[page].Length; i++) builder.Declared(grid, rows[page][i]);
         }
         Note(s, screen.Pages[0], "The menu's sound and music switches still turn all sound or the music off.");
         Note(s, screen.Pages[2], "Keyboard and gamepad always drive too; the Keys tab rebinds them.");
-        Note(s, screen.Pages[4], "100 % is each view as the game frames it.");
-        KeyTable(s, screen, screen.Pages[KeysPage]);
+        Note(s, screen.Pages[5], "100 % is each view as the game frames it.");
+        // A page holds about ten actions at the panel's full size; the bus's own and the view's go on a page of their own.
+        KeyTable(s, screen, screen.Pages[KeysPage], 0, GameAction.Horn);
+        KeyTable(s, screen, screen.Pages[BusKeysPage], GameAction.Horn, GameAction.Count);
 
         // Footer
         screen.Message = Line(s, box, "Message", new(820, 34), "", Palette.Accent);
@@ -101,12 +105,15 @@ public static class SettingsPanel
         return screen;
     }
 
-    const int KeysPage = 3;
-    /// <summary>The room the pages keep between them, reference pixels: the Display page's rows and the key table fill it.</summary>
-    static readonly Vector2 PageSize = new(820, 470);
+    const int KeysPage = 3, BusKeysPage = 4;
+    /// <summary>
+    /// The room the pages keep between them, reference pixels: a key table of ten actions fills it. Every page takes the
+    /// same room, so the panel is laid out at one size whichever page shows and its tabs stay put.
+    /// </summary>
+    static readonly Vector2 PageSize = new(820, 560);
 
-    /// <summary>The key table: per action its caption, its key slots side by side and its gamepad button.</summary>
-    static void KeyTable(Scene s, SettingsScreen screen, SceneObject page)
+    /// <summary>The key table of the actions from <paramref name="first"/> up to <paramref name="end"/>: per action its caption, its key slots side by side and its gamepad button.</summary>
+    static void KeyTable(Scene s, SettingsScreen screen, SceneObject page, GameAction first, GameAction end)
     {
         var prefs = s.Engine.Preferences;
         var table = UiBuild.Flow(s, page, "Table", UiBuild.At(UiBuild.Centre, Vector2.Zero, Vector2.Zero), FlowKind.Grid, 10, fit: true, columns: 3);
@@ -117,7 +124,7 @@ public static class SettingsPanel
         }, 22);
         Text(s, table, "KeyHeading", new(0.5f, 0.5f), Vector2.Zero, new(250, 30), "Keys", 22, Palette.TextDim);
         Text(s, table, "PadHeading", new(0.5f, 0.5f), Vector2.Zero, new(170, 30), "Gamepad", 22, Palette.TextDim);
-        for (var a = (GameAction)0; a < GameAction.Count; a++)
+        for (var a = first; a < end; a++)
         {
             var action = a;
             UiBuild.Label(s, table, $"{a}Caption", Stretched(42), Bindings.NameOf(a), 24, Palette.Text, TextAlign.Left);

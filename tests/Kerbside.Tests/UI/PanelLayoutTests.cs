@@ -217,7 +217,7 @@ public class PanelLayoutTests
         if (pageObject.Find("Table") is { } table)
         {
             AssertLaidOut(scene, table, window);
-            AssertLaidOut(scene, table.Find("ThrottleKeys")!, window);
+            AssertLaidOut(scene, table.Children.First(c => c.Name.EndsWith("Keys", StringComparison.Ordinal)), window);
         }
     }
 
