@@ -143,7 +143,6 @@ static class RenderBench
                         Carry(bus, path, step++);
                         engine.Frame(1 / 60f);
                         var cam = views.Object.Get<Camera>()!;
-                        if (drawn) mirrors.Draw(scene, window, quality);
                         if (software)
                         {
                             var size = target.Begin(window, 0.75f, sky);
@@ -156,6 +155,8 @@ static class RenderBench
                         else renderer.Draw(scene, cam, window, quality);
                         if (drawn) mirrors.DrawInsets(window);
                         Raylib.EndDrawing();
+                        // As the window draws them: after the frame is shown, for the next one.
+                        if (drawn) mirrors.Draw(scene, window, quality);
                     });
                     (drawn ? on : off).Add(times);
                 }
@@ -226,12 +227,12 @@ static class RenderBench
             {
                 views?.Show(f < 3 ? PlayerView.Cab : PlayerView.Chase);
                 engine.Frame(1 / 60f);
-                if (on) mirrors.Draw(scene, window, 2);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.SkyBlue);
                 if (Camera.Active(scene) is { } cam) renderer.Draw(scene, cam, window, 2);
                 if (on) mirrors.DrawInsets(window);
                 Raylib.EndDrawing();
+                if (on) mirrors.Draw(scene, window, 2);
             }
             if (i > 10 && i <= 20) early.Add(Settled());
             if (i > changes - 10) late.Add(Settled());

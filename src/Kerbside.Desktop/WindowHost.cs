@@ -320,7 +320,6 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
         var camera = watched is not null ? watched.View : Camera.Active(scene);
-        if (camera is not null) mirrors!.Draw(scene, window, engine.Device.QualityLevel);
         if (camera is not null && viewScale < 1)
         {
             // Drawn smaller off screen first, then stretched over the window under the UI.
@@ -347,6 +346,8 @@ internal sealed class WindowHost(Engine engine, KerbsideGame game, DesktopSettin
         replayNotice.Draw(ui!, window);
         if (capture) SaveScreenshot(cli.Screenshot!);
         Raylib.EndDrawing();
+        // After the frame is shown: the next one shows these pictures (see MirrorPictures).
+        if (camera is not null) mirrors!.Draw(scene, window, engine.Device.QualityLevel);
     }
 
     // The run's own HUD as it was recorded, never clickable (its input is its tape), then the viewer's controls.

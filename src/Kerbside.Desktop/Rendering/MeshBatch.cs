@@ -31,7 +31,14 @@ internal sealed class MeshBatch
     /// Adds <paramref name="source"/> transformed by <paramref name="transform"/> (row-vector convention), its vertex
     /// colours multiplied by <paramref name="tint"/> and its texture coordinates scaled, then offset.
     /// </summary>
-    public void Add(MeshData source, Matrix4x4 transform, Colour tint, Vector2 uvScale, Vector2 uvOffset)
+    public void Add(MeshData source, Matrix4x4 transform, Colour tint, Vector2 uvScale, Vector2 uvOffset) =>
+        Add(source, transform, tint, uvScale, uvOffset, null);
+
+    /// <summary>
+    /// As <see cref="Add(MeshData, Matrix4x4, Colour, Vector2, Vector2)"/>, but only the triangles that start at the
+    /// given places in the source's index list; all of them when <paramref name="triangles"/> is null.
+    /// </summary>
+    public void Add(MeshData source, Matrix4x4 transform, Colour tint, Vector2 uvScale, Vector2 uvOffset, List<int>? triangles)
     {
         int n = source.VertexCount;
         if (n == 0 || source.Indices.Count < 3) return;
@@ -40,8 +47,10 @@ internal sealed class MeshBatch
         Array.Fill(remap, -1, 0, n);
 
         var src = source.Indices;
-        for (int t = 0; t + 2 < src.Count; t += 3)
+        int count = triangles?.Count ?? src.Count / 3;
+        for (int k0 = 0; k0 < count; k0++)
         {
+            int t = triangles is null ? k0 * 3 : triangles[k0];
             if (vertexCount + 3 > MaxVertices)
             {
                 Flush();

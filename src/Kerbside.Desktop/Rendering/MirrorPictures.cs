@@ -6,12 +6,16 @@ using Raylib_cs;
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// Draws the bus's mirrors: the scene seen from each wanted mirror's eye into a small picture of its own, lent to the
-/// texture cache in place of the mirror's glass texture, and shown as insets at the screen's top corners when the
-/// game asks for them. A mirror shows the world turned left for right, so the insets are drawn flipped.
+/// Draws the bus's mirrors: the scene seen from each wanted mirror's eye into its share of one small texture (the
+/// pictures side by side), lent to the texture cache in place of the mirror's glass texture, and shown as insets at
+/// the screen's top corners when the game asks for them. A mirror shows the world turned left for right, so the
+/// insets are drawn flipped.
 ///
 /// Things to be aware of:
-/// - The pictures are drawn before the frame's own view and outside any other picture: GL draws into one at a time.
+/// - The pictures are drawn after the frame is shown, outside any other picture, so the view and the insets show the
+///   last frame's: a software rasteriser then fills them while the next frame is worked out, and nothing in the frame
+///   waits for a picture it reads (or writes into one it is still reading). One texture for both is one switch of
+///   target a frame instead of two.
 /// - Below the highest quality each mirror is drawn every other frame, the two in turn, and shows its last picture between.
 /// - The pictures are made for the window's size once and freed when the scene ends (see MirrorSlots).
 /// </summary>
@@ -44,9 +48,10 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
         mirrors.Clear();
         slots.Clear();
         mirrors.AddRange(scene.All<MirrorView>());
+        for (int i = 0; i < mirrors.Count; i++) mirrors[i].ShowShare(i, mirrors.Count);
     }
 
-    /// <summary>Draws the wanted mirrors' pictures, sized for <paramref name="window"/>.</summary>
+    /// <summary>Draws the wanted mirrors' pictures, sized for <paramref name="window"/>; call it after the frame is shown.</summary>
     public void Draw(Scene scene, Vector2 window, int quality)
     {
         frame++;
@@ -54,18 +59,30 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
         int width = height * MirrorView.PictureWidth / MirrorView.PictureHeight;
         var size = new Vector2(width, height);
         var sky = UiRenderer.ToColor(scene.Lighting.Sky);
+        bool begun = false;
         for (int i = 0; i < mirrors.Count; i++)
         {
             var m = mirrors[i];
             if (!m.Wanted || !m.Live) continue;
             if (quality < 2 && ((frame + i) & 1) != 0) continue;
-            var target = slots.Get(i, width, height);
+            var target = slots.Get(0, width * mirrors.Count, height);
             textures.Lend(m.Picture, target.Texture);
-            Raylib.BeginTextureMode(target);
+            if (!begun)
+            {
+                Raylib.BeginTextureMode(target);
+                begun = true;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(i * width, 0, width, height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(i * width, 0, width, height);
+            // Cleared mirror by mirror: below the highest quality the other one keeps its last picture.
             Raylib.ClearBackground(sky);
-            renderer.Draw(scene, m.Eye, new SceneRenderer.Lens(m.FieldOfView, 0.3f, m.Far), size, MirrorQuality, 1 + i);
-            Raylib.EndTextureMode();
+            renderer.Draw(scene, m.Eye, new SceneRenderer.Lens(m.FieldOfView, 0.3f, m.Far), size, MirrorQuality, 1 + i, new Vector2(i * width, 0));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
+        if (begun) Raylib.EndTextureMode();
     }
 
     /// <summary>The insets at the top corners, over the 3D view and under the heads-up display.</summary>
@@ -76,12 +93,13 @@ internal sealed class MirrorPictures(SceneRenderer renderer, TextureCache textur
         for (int i = 0; i < mirrors.Count; i++)
         {
             var m = mirrors[i];
-            if (!m.Inset || !m.Live || slots.Peek(i) is not { } target) continue;
+            if (!m.Inset || !m.Live || slots.Peek(0) is not { } target) continue;
+            int w = target.Texture.Width / mirrors.Count;
             float x = m.Side < 0 ? InsetMargin * k : window.X - InsetMargin * k - size.X;
             var at = new Rectangle(x, InsetTop * k, size.X, size.Y);
             Raylib.DrawRectangleRec(new Rectangle(at.X - 3 * k, at.Y - 3 * k, at.Width + 6 * k, at.Height + 6 * k), new Color(20, 22, 26, 255));
             // Stored bottom row first, and a mirror turns the world left for right: flipped both ways.
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, -target.Texture.Width, -target.Texture.Height), at, Vector2.Zero, 0, Color.White);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(i * w, 0, -w, -target.Texture.Height), at, Vector2.Zero, 0, Color.White);
         }
     }
 

@@ -45,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>A moving thing is drawn while its size is at least this share of its distance (about four pixels across at 720 lines).</summary>
     const float SmallestSeen = 0.01f;
+    /// <summary>The same in a mirror's small picture: what is under about a dozen of its pixels across is left out.</summary>
+    const float SmallestInMirror = 0.03f;
 
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
 
@@ -55,11 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshData[] unitShapes = new MeshData[4];
     readonly Mesh[] unitMeshes = new Mesh[4];
     readonly List<Batch> batches = new();
-    // The same static geometry again, merged by small cells of the ground whatever its size: a mirror sees a short way
-    // behind, and drawing the city-wide meshes once more for each mirror would shade the whole city's vertices twice more.
+    // The same solid static geometry again, merged by cells of the ground whatever its size and a big mesh cut up by
+    // triangle: a mirror sees a short way behind, and drawing the city-wide meshes once more for each mirror would
+    // shade the whole city's vertices twice more.
     readonly List<Batch> nearBatches = new();
     /// <summary>Side of a ground cell the mirrors' copy of the static geometry is merged by, metres.</summary>
-    const float NearCellSize = 48;
+    const float NearCellSize = 96;
     readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<MeshData, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshData> meshesUsed = new(ReferenceEqualityComparer.Instance);
@@ -106,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SweepMeshes();
 
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
-        var near = new Dictionary<BatchKey, List<MeshRenderer>>();
+        var near = new Dictionary<BatchKey, (List<(MeshRenderer, List<int>?)> Parts, Bounds Bounds)>();
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -124,9 +127,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Group(key with { Reach = Reach.Far }).Add(r);
             }
             else Group(key).Add(r);
-            var cell = key with { CellX = (int)MathF.Floor(box.Centre.X / NearCellSize), CellZ = (int)MathF.Floor(box.Centre.Z / NearCellSize) };
-            if (!near.TryGetValue(cell, out var nearList)) near.Add(cell, nearList = new List<MeshRenderer>());
-            nearList.Add(r);
+            if (!r.SeeThrough) Split(r, source, key, box);
+        }
+
+        // A renderer as big as a cell or bigger (a district's walls or roads in one mesh) is cut up by triangle,
+        // each going to the cell its middle stands in: whole, it would reach into every mirror's view.
+        void Split(MeshRenderer r, MeshData source, BatchKey key, Bounds box)
+        {
+            var size = box.Size;
+            if (size.X <= NearCellSize && size.Z <= NearCellSize)
+            {
+                Put(NearCell(key, box.Centre), r, null, box);
+                return;
+            }
+            var model = r.Model;
+            var picked = new Dictionary<BatchKey, (List<int> Triangles, Bounds Bounds)>();
+            var src = source.Indices;
+            for (int t = 0; t + 2 < src.Count; t += 3)
+            {
+                var a = Vector3.Transform(source.Positions[src[t]], model);
+                var b = Vector3.Transform(source.Positions[src[t + 1]], model);
+                var c = Vector3.Transform(source.Positions[src[t + 2]], model);
+                var at = NearCell(key, (a + b + c) / 3);
+                if (!picked.TryGetValue(at, out var p)) p = (new List<int>(), Bounds.Empty);
+                p.Triangles.Add(t);
+                picked[at] = (p.Triangles, p.Bounds.Including(a).Including(b).Including(c));
+            }
+            foreach (var (at, p) in picked) Put(at, r, p.Triangles, p.Bounds);
+        }
+
+        void Put(BatchKey at, MeshRenderer r, List<int>? triangles, Bounds bounds)
+        {
+            if (!near.TryGetValue(at, out var held)) held = (new(), Bounds.Empty);
+            held.Parts.Add((r, triangles));
+            near[at] = (held.Parts, held.Bounds.Union(bounds));
         }
 
         List<MeshRenderer> Group(BatchKey key)
@@ -151,16 +185,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool prop = key.CellX != NoCell;
             foreach (var mesh in builder.Finish()) batches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, prop, key.Reach));
         }
-        foreach (var (key, list) in near)
+        foreach (var (key, (parts, bounds)) in near)
         {
             builder.Textured = key.Texture is not null;
-            var bounds = Bounds.Empty;
-            foreach (var r in list)
-            {
-                var model = r.Model;
-                builder.Add(Source(r)!, model, r.Colour, r.TextureScale, r.TextureOffset);
-                bounds = bounds.Union(Source(r)!.Bounds.Transformed(model));
-            }
+            foreach (var (r, triangles) in parts)
+                builder.Add(Source(r)!, r.Model, r.Colour, r.TextureScale, r.TextureOffset, triangles);
             var texture = textures.Get(key.Texture);
             foreach (var mesh in builder.Finish()) nearBatches.Add(new Batch(key.Switch, texture, key.Lit, key.SeeThrough, mesh, bounds, false, Reach.Always));
         }
@@ -180,6 +209,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         builder = new MeshBatch();
         scene.Engine.Log.Write($"render: {merged.Count} static renderers merged into {batches.Count} meshes of {vertices} vertices; {unmerged} left unmerged");
     }
+
+    static BatchKey NearCell(BatchKey key, Vector3 at) =>
+        key with { CellX = (int)MathF.Floor(at.X / NearCellSize), CellZ = (int)MathF.Floor(at.Z / NearCellSize), Reach = Reach.Always };
 
     // The nearest object at or above o that is switched off now; the root when every one is on.
     static SceneObject SwitchOf(SceneObject o)
@@ -211,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the 3D view from <paramref name="eye"/> through <paramref name="camera"/> into the current frame or picture;
     /// <paramref name="pass"/> numbers the pictures of one frame (0 the view, 1 and 2 the mirrors).
     /// </summary>
-    public void Draw(Scene scene, SceneObject eye, Lens camera, Vector2 screen, int quality, int pass)
+    public void Draw(Scene scene, SceneObject eye, Lens camera, Vector2 screen, int quality, int pass, Vector2 origin = default)
     {
         batch = passes[Math.Clamp(pass, 0, passes.Length - 1)];
         quality = Math.Clamp(quality, 0, ViewScale.Length - 1);
@@ -222,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frustum = new Frustum(ViewMatrices.Clip(projection, view));
         eyePosition = eye.Position;
         propReach = PropReach[quality];
+        smallest = pass > 0 ? SmallestInMirror : SmallestSeen;
         nearReach = NearReach[quality];
 
         // BeginMode3D sets up the 3D state; its matrices are then replaced with ours (see ViewMatrices).
@@ -245,15 +278,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < alone.Count; i++)
             if (!alone[i].SeeThrough) DrawRenderer(alone[i]);
         if (pass == 0) DrawBatches(seeThrough: false);
-        else DrawNear(seeThrough: false, camera.Far * viewScale);
-        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime);
+        else DrawNear(camera.Far * viewScale);
+        sky.Draw(scene.Lighting, eye, camera.FieldOfView, screen, (float)scene.Engine.Clock.GameTime, origin);
         // See-through surfaces test depth but do not write it: two shadows laid over each other on the ground would
         // otherwise fight over the same depth and show as flickering stripes from afar.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (pass == 0) DrawBatches(seeThrough: true);
-        else DrawNear(seeThrough: true, camera.Far * viewScale);
+        // A mirror leaves out the city's see-through skin (shadows and markings laid on the ground): a draw per cell
+        // and material for what a picture that small hardly shows. The mirrors' copy holds none of it.
         batch.Draw(seeThrough: true, drawStream);
         for (int i = 0; i < alone.Count; i++)
             if (alone[i].SeeThrough) DrawRenderer(alone[i]);
@@ -266,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     Frustum frustum;
     Vector3 eyePosition;
-    float propReach, nearReach;
+    float propReach, nearReach, smallest;
 
     /// <summary>Draws made in the last frame; the bench reports it.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -304,13 +338,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    // A mirror's pass: the cells in its view within its reach, metres.
-    void DrawNear(bool seeThrough, float reach)
+    // A mirror's pass: the solid cells in its view within its reach, metres.
+    void DrawNear(float reach)
     {
         for (int i = 0; i < nearBatches.Count; i++)
         {
             var b = nearBatches[i];
-            if (b.SeeThrough != seeThrough || !b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds) || b.Bounds.DistanceTo(eyePosition) > reach) continue;
+            if (!b.Switch.ActiveInHierarchy || !frustum.Intersects(b.Bounds) || b.Bounds.DistanceTo(eyePosition) > reach) continue;
             DrawMesh(b.Mesh, b.Texture, Colour.White, b.Lit, PlainUv, Matrix4x4.Identity);
         }
     }
@@ -361,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A street full of traffic reaches far past where a wheel or a lamp is a pixel or two: what moves is
         // copied vertex by vertex each frame, so what is too small to see at its distance is left out.
         float size = Vector3.Distance(bounds.Min, bounds.Max);
-        if (size < SmallestSeen * bounds.DistanceTo(eyePosition)) return;
+        if (size < smallest * bounds.DistanceTo(eyePosition)) return;
         var source = Source(r);
         if (source is null) return;
         var uv = new Vector4(r.TextureScale, r.TextureOffset.X, r.TextureOffset.Y);

@@ -26,6 +26,7 @@ internal sealed class SkyShader : IDisposable
     const string Fragment = """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 origin;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
@@ -54,7 +55,7 @@ internal sealed class SkyShader : IDisposable
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = (gl_FragCoord.xy - origin) / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + ndc.x * halfView.x * camRight + ndc.y * halfView.y * camUp);
             float up = max(dir.y, 0.0);
             vec3 colour = mix(horizon, zenith, pow(up, 0.55));
@@ -73,13 +74,14 @@ internal sealed class SkyShader : IDisposable
         }
         """;
 
-    readonly int resolution, camRight, camUp, camForward, halfView, zenith, horizon, sunDirection, sunColour, cloudColour, time;
+    readonly int resolution, origin, camRight, camUp, camForward, halfView, zenith, horizon, sunDirection, sunColour, cloudColour, time;
 
     public SkyShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         resolution = Raylib.GetShaderLocation(Shader, "resolution");
+        origin = Raylib.GetShaderLocation(Shader, "origin");
         camRight = Raylib.GetShaderLocation(Shader, "camRight");
         camUp = Raylib.GetShaderLocation(Shader, "camUp");
         camForward = Raylib.GetShaderLocation(Shader, "camForward");
@@ -97,7 +99,7 @@ internal sealed class SkyShader : IDisposable
 
     /// <summary>Fills what the solid scene left empty with the sky as the camera sees it; <paramref name="seconds"/>
     /// drifts the clouds. Call it inside the 3D view, after the solid draws and before the see-through ones.</summary>
-    public void Draw(Lighting lighting, SceneObject eye, float verticalFovDegrees, Vector2 size, float seconds)
+    public void Draw(Lighting lighting, SceneObject eye, float verticalFovDegrees, Vector2 size, float seconds, Vector2 origin = default)
     {
         if (!Valid) return;
         float tanHalf = MathF.Tan(Math.Clamp(verticalFovDegrees, 1, 179) * Maths.Deg2Rad / 2);
@@ -105,6 +107,7 @@ internal sealed class SkyShader : IDisposable
         var rotation = eye.Rotation;
         var sun = lighting.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.SunDirection) : -Maths.Up;
         Raylib.SetShaderValue(Shader, resolution, size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, this.origin, origin, ShaderUniformDataType.Vec2);
         // The view maps the camera's right onto the screen's right (see ViewMatrices).
         Set(camRight, Vector3.Transform(Vector3.UnitX, rotation));
         Set(camUp, Vector3.Transform(Maths.Up, rotation));

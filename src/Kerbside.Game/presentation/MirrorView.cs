@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Platform;
 
 namespace Kerbside.Game.Presentation;
@@ -23,8 +24,9 @@ public sealed class MirrorView : Component, ILateFrame
     public MeshRenderer Glass = null!;
     /// <summary>How much the mirror sees, degrees of the picture's height.</summary>
     public float FieldOfView = 26;
-    /// <summary>How far the mirror sees, metres (the desktop's lowest reach takes a little over half of it, fog and all).</summary>
-    public float Far = 150;
+    /// <summary>How far the mirror sees, metres (the desktop's lowest reach takes a little over half of it, fog and all:
+    /// about 60 m, past which a car behind is a few pixels of the picture).</summary>
+    public float Far = 110;
 
     /// <summary>The picture as the glass's texture: the desktop puts the drawn picture in its place.</summary>
     public TextureData Picture { get; } = MakePicture();
@@ -41,6 +43,16 @@ public sealed class MirrorView : Component, ILateFrame
         Inset = Views.Live && Views.View is PlayerView.Chase or PlayerView.FarChase && Engine.Preferences.Get(Settings.MirrorInsets);
         Wanted = cab || Inset;
         Glass.Texture = Wanted ? Picture : null;
+    }
+
+    /// <summary>
+    /// Shows share <paramref name="index"/> of <paramref name="count"/> pictures laid side by side in one texture on
+    /// the glass, turned left for right as a mirror shows the world.
+    /// </summary>
+    public void ShowShare(int index, int count)
+    {
+        Glass.TextureScale = new Vector2(-1f / count, 1);
+        Glass.TextureOffset = new Vector2((index + 1f) / count, 0);
     }
 
     static TextureData MakePicture()
