@@ -134,6 +134,8 @@ static class RenderBench
             bool mirrored = view is not (PlayerView.DoorSide or PlayerView.TopDown);
             var off = new List<Timing>();
             var on = new List<Timing>();
+            // The view's own draws: the mirrors' passes come after it and would be counted instead.
+            int draws = 0, triangles = 0;
             for (int round = 0; round < Rounds; round++)
                 foreach (bool drawn in mirrored ? new[] { false, true } : [false])
                 {
@@ -153,6 +155,7 @@ static class RenderBench
                         Raylib.ClearBackground(sky);
                         if (software) target.Blit(window);
                         else renderer.Draw(scene, cam, window, quality);
+                        (draws, triangles) = (renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
                         if (drawn) mirrors.DrawInsets(window);
                         Raylib.EndDrawing();
                         // As the window draws them: after the frame is shown, for the next one.
@@ -160,8 +163,8 @@ static class RenderBench
                     });
                     (drawn ? on : off).Add(times);
                 }
-            Report($"{name}, {ViewNames[(int)view]}, mirrors off", w, h, "2", Joined(off), renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
-            if (mirrored) Report($"{name}, {ViewNames[(int)view]}, mirrors on", w, h, "2", Joined(on), renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
+            Report($"{name}, {ViewNames[(int)view]}, mirrors off", w, h, "2", Joined(off), draws, triangles);
+            if (mirrored) Report($"{name}, {ViewNames[(int)view]}, mirrors on", w, h, "2", Joined(on), draws, triangles);
         }
         views.Show(PlayerView.Chase);
         flyCam.SetActive(true);
