@@ -222,6 +222,7 @@ static class RenderBench
         // buffers), so each figure is the median of the ten scenes up to it.
         var early = new List<long>();
         var late = new List<long>();
+        long managedEarly = 0, managedLate = 0;
         for (int i = 1; i <= changes; i++)
         {
             var scene = engine.ActiveScene!;
@@ -239,13 +240,17 @@ static class RenderBench
             }
             if (i > 10 && i <= 20) early.Add(Settled());
             if (i > changes - 10) late.Add(Settled());
+            if (i == 20) managedEarly = GC.GetTotalMemory(true);
+            if (i == changes) managedLate = GC.GetTotalMemory(true);
             engine.Scenes.Load(i % 2 == 0 ? KerbsideGame.LevelScene : KerbsideGame.GameplayScene);
             engine.Frame(1 / 60f);
+            // As the window does once a scene is on screen: the load's garbage and the idle shader compiler go back.
+            LoadMemory.SceneShown(engine.Log);
         }
         long at20 = Median(early), atEnd = Median(late);
         var (held, made, freed) = mirrors.Counts;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"mirror memory, mirrors {(on ? "on" : "off")}: after 20 scene changes {at20 / 1048576.0:F1} MB, after {changes} {atEnd / 1048576.0:F1} MB ({(atEnd - at20) / 1048576.0:+0.0;-0.0} MB); pictures made {made}, freed {freed}, held {held}"));
+            $"mirror memory, mirrors {(on ? "on" : "off")}: after 20 scene changes {at20 / 1048576.0:F1} MB, after {changes} {atEnd / 1048576.0:F1} MB ({(atEnd - at20) / 1048576.0:+0.0;-0.0} MB), managed heap {managedEarly / 1048576.0:F1} MB then {managedLate / 1048576.0:F1} MB; pictures made {made}, freed {freed}, held {held}"));
     }
 
     static long Median(List<long> values)
