@@ -79,18 +79,7 @@ static class RenderBench
                     {
                         Fly(camera, path, step++);
                         engine.Frame(1 / 60f);
-                        var s = engine.ActiveScene!;
-                        var cam = camera.Get<Camera>()!;
-                        if (software)
-                        {
-                            var size = target.Begin(window, 0.75f, sky);
-                            renderer.Draw(s, cam, size, quality);
-                            target.End();
-                        }
-                        Raylib.BeginDrawing();
-                        Raylib.ClearBackground(sky);
-                        if (software) target.Blit(window);
-                        else renderer.Draw(s, cam, window, quality);
+                        DrawView(renderer, target, engine.ActiveScene!, camera.Get<Camera>()!, window, sky, software, quality);
                         Raylib.EndDrawing();
                     });
                     Report(name, w, h, quality.ToString(CultureInfo.InvariantCulture), times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
@@ -115,6 +104,24 @@ static class RenderBench
     /// Each of the player's views at the highest quality from the real player's camera, the bus carried along the way
     /// at 10 m/s, with the mirrors' pictures (and the insets in the chase views) drawn and not, in the same run.
     /// </summary>
+    /// <summary>
+    /// Begins the window's frame with the 3D view drawn as the window host draws it: on a software rasteriser smaller
+    /// off screen first, then stretched over the window. The caller ends the frame.
+    /// </summary>
+    static void DrawView(SceneRenderer renderer, ViewTarget target, Scene scene, Camera cam, Vector2 window, Color sky, bool software, int quality)
+    {
+        if (software)
+        {
+            var size = target.Begin(window, 0.75f, sky);
+            renderer.Draw(scene, cam, size, quality);
+            target.End();
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(sky);
+        if (software) target.Blit(window);
+        else renderer.Draw(scene, cam, window, quality);
+    }
+
     static void Views(string name, int w, int h, int frames, Engine engine, SceneObject flyCam, IReadOnlyList<Vector3> path, SceneRenderer renderer,
         MirrorPictures mirrors, ViewTarget target, Vector2 window, Color sky, bool software)
     {
@@ -144,17 +151,7 @@ static class RenderBench
                     {
                         Carry(bus, path, step++);
                         engine.Frame(1 / 60f);
-                        var cam = views.Object.Get<Camera>()!;
-                        if (software)
-                        {
-                            var size = target.Begin(window, 0.75f, sky);
-                            renderer.Draw(scene, cam, size, quality);
-                            target.End();
-                        }
-                        Raylib.BeginDrawing();
-                        Raylib.ClearBackground(sky);
-                        if (software) target.Blit(window);
-                        else renderer.Draw(scene, cam, window, quality);
+                        DrawView(renderer, target, scene, views.Object.Get<Camera>()!, window, sky, software, quality);
                         (draws, triangles) = (renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
                         if (drawn) mirrors.DrawInsets(window);
                         Raylib.EndDrawing();
@@ -329,17 +326,7 @@ static class RenderBench
                     engine.Frame(1 / 60f);
                     camera.Position = bus.Position - bus.Forward * 15 + new Vector3(0, 6, 0);
                     camera.LookAt(bus.Position + new Vector3(0, 2, 0));
-                    var cam = camera.Get<Camera>()!;
-                    if (software)
-                    {
-                        var size = target.Begin(window, 0.75f, sky);
-                        renderer.Draw(s, cam, size, quality);
-                        target.End();
-                    }
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(sky);
-                    if (software) target.Blit(window);
-                    else renderer.Draw(s, cam, window, quality);
+                    DrawView(renderer, target, s, camera.Get<Camera>()!, window, sky, software, quality);
                     Raylib.EndDrawing();
                 });
                 Report($"bus-mode {level + 1}, ghosts {label}", w, h, "2", times, renderer.DrawnLastFrame, renderer.TrianglesLastFrame);
