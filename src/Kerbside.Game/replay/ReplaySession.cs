@@ -191,10 +191,9 @@ public sealed class ReplaySession
         Ending(run, h);
         h[ChecksKey] = string.Concat(run.Checks.Select(c => c.ToString("x8", CultureInfo.InvariantCulture)));
         pending = null;
-        var frames = run.Tape.Bytes();
-        var counted = new ReplayFile(h, frames);
-        h[FramesKey] = Text(counted.FrameCount);
-        var file = new ReplayFile(h, frames);
+        // The tape counted its frames as it wrote them; no need to read them all back for the number.
+        h[FramesKey] = Text(run.Tape.Frames);
+        var file = new ReplayFile(h, run.Tape.Bytes());
         if (recordTo is not null && (WriteProblem = WriteTo(file, recordTo)) is null) Written = recordTo;
         // A run left in its first seconds is not worth a place on the shelf.
         if (saveFolder is null || (run.End.Outcome == "unfinished" && run.End.GameSeconds < ShortestKept)) return;
